@@ -1,0 +1,4 @@
+namespace Quarry.Engine;
+
+public interface IAdvertService { }
+public sealed class ScriptedAdverts : IAdvertService { }

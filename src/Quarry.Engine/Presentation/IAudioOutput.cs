@@ -1,0 +1,4 @@
+namespace Quarry.Engine;
+
+public interface IAudioOutput { }
+public sealed class SilentAudio : IAudioOutput { }

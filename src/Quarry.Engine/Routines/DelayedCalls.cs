@@ -1,0 +1,50 @@
+namespace Quarry.Engine;
+
+/// <summary>Operations called once after a game-time delay, dropped if their owner's object is gone.</summary>
+public sealed class DelayedCalls
+{
+    private const double Slack = 1e-6;
+
+    private struct Entry
+    {
+        public Component? Owner;
+        public SceneObject? Target;
+        public double Due;
+        public long Frame;
+        public Action? Action;
+    }
+
+    private readonly Clock _clock;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _due = new();
+
+    internal DelayedCalls(Clock clock) => _clock = clock;
+
+    public int Count => _entries.Count;
+
+    internal void Add(Component owner, float seconds, Action action) =>
+        _entries.Add(new Entry { Owner = owner, Due = _clock.Time + seconds, Frame = _clock.Frame, Action = action });
+
+    internal void AddDestroy(SceneObject target, float seconds) =>
+        _entries.Add(new Entry { Target = target, Due = _clock.Time + seconds, Frame = _clock.Frame });
+
+    internal void Tick(World world)
+    {
+        _due.Clear();
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (_clock.Frame > e.Frame && _clock.Time + Slack >= e.Due)
+            {
+                _due.Add(e);
+                _entries.RemoveAt(i);
+            }
+        }
+        for (var i = _due.Count - 1; i >= 0; i--)
+        {
+            var e = _due[i];
+            if (e.Target is not null) world.Destroy(e.Target);
+            else if (e.Owner is { Owner.IsDestroyed: false } && e.Owner.Owner.ActiveInHierarchy) e.Action!();
+        }
+    }
+}

@@ -1,0 +1,103 @@
+namespace Quarry.Engine;
+
+/// <summary>
+/// Advances routines once a frame. A wait that started in frame n resumes at the first later
+/// frame whose clock has reached its end, so at 60 frames a second a 0.01 s wait is one frame.
+/// </summary>
+public sealed class RoutineRunner
+{
+    // Time sums drift by a few ulps; this keeps a 0.1 s wait at 60 frames a second to six frames.
+    private const double Slack = 1e-6;
+
+    private readonly Clock _clock;
+    private readonly List<Routine> _running = new();
+    private readonly List<Routine> _snapshot = new();
+
+    internal RoutineRunner(Clock clock) => _clock = clock;
+
+    public int Count => _running.Count;
+
+    internal Routine Start(Component owner, IEnumerator<Wait> steps)
+    {
+        var routine = new Routine(owner);
+        routine.Frames.Push(steps);
+        if (!owner.Owner.ActiveInHierarchy)
+        {
+            routine.IsRunning = false;
+            return routine;
+        }
+        _running.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        if (!routine.IsRunning) return;
+        routine.IsRunning = false;
+        routine.Frames.Clear();
+    }
+
+    internal void StopOwnedBy(Component owner)
+    {
+        foreach (var r in _running)
+            if (r.Owner == owner) Stop(r);
+    }
+
+    internal void StopOwnedBy(SceneObject obj)
+    {
+        foreach (var r in _running)
+            if (r.Owner.Owner == obj) Stop(r);
+    }
+
+    internal void Tick()
+    {
+        _snapshot.Clear();
+        _snapshot.AddRange(_running);
+        foreach (var r in _snapshot)
+        {
+            if (!r.IsRunning) continue;
+            if (!r.Owner.Owner.ActiveInHierarchy) { Stop(r); continue; }
+            if (IsDue(r)) Advance(r);
+        }
+        _running.RemoveAll(static r => !r.IsRunning);
+    }
+
+    private bool IsDue(Routine r)
+    {
+        if (_clock.Frame <= r.WaitFrame) return false;
+        return r.WaitKind switch
+        {
+            WaitKind.Seconds => _clock.Time + Slack >= r.ResumeAt,
+            WaitKind.RealSeconds => _clock.RealTime + Slack >= r.ResumeAt,
+            _ => true,
+        };
+    }
+
+    private void Advance(Routine r)
+    {
+        while (r.IsRunning)
+        {
+            if (r.Frames.Count == 0) { r.IsRunning = false; return; }
+            var top = r.Frames.Peek();
+            if (!top.MoveNext())
+            {
+                r.Frames.Pop();
+                top.Dispose();
+                continue;
+            }
+            if (!r.IsRunning) return; // the step stopped its own routine
+            if (!r.Owner.Owner.ActiveInHierarchy) { Stop(r); return; }
+            var wait = top.Current;
+            if (wait.Kind == WaitKind.Nested)
+            {
+                if (wait.Inner is not null) r.Frames.Push(wait.Inner);
+                continue;
+            }
+            r.WaitKind = wait.Kind;
+            r.WaitFrame = _clock.Frame;
+            r.ResumeAt = wait.Kind == WaitKind.RealSeconds ? _clock.RealTime + wait.Duration : _clock.Time + wait.Duration;
+            return;
+        }
+    }
+}

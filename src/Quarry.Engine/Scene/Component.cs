@@ -1,0 +1,83 @@
+using System.Collections;
+
+namespace Quarry.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The world calls the hooks; a component never calls
+/// its own hooks. Order within one object follows the order the components were added.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public SceneObject Owner { get; private set; } = null!;
+    public Transform Transform => Owner.Transform;
+
+    /// <summary>The world this component lives in; only valid once spawned.</summary>
+    public World World => Owner.World ?? throw new InvalidOperationException($"'{Owner.Name}' is not in a world yet.");
+
+    public string Name => Owner.Name;
+    public string Tag => Owner.Tag;
+
+    internal bool Created { get; set; }
+    internal bool Started { get; set; }
+    internal bool Live { get; set; }
+    internal bool StartQueued { get; set; }
+
+    /// <summary>The component's own switch; hooks run only while it and its object are active.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Owner.World?.RefreshLive(this);
+        }
+    }
+
+    /// <summary>Enabled, object active in the hierarchy, and spawned.</summary>
+    public bool IsActiveAndEnabled => Live;
+
+    internal void Attach(SceneObject owner) => Owner = owner;
+
+    /// <summary>Once, when the object joins the world (with the level, or when spawned).</summary>
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    /// <summary>Once, before the first frame tick after the component first became live.</summary>
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnPhysics() { }
+    protected internal virtual void OnZoneEnter(Collider other) { }
+    protected internal virtual void OnZoneLeave(Collider other) { }
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>Engine components that take part in frame or physics ticks opt in here, so the
+    /// world only walks components that have something to do.</summary>
+    protected internal virtual bool WantsFrame => true;
+    protected internal virtual bool WantsPhysics => true;
+
+    /// <summary>Starts a routine owned by this component; its first step runs before this returns.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null) World.Routines.Stop(routine);
+    }
+
+    public void StopAllRoutines() => Owner.World?.Routines.StopOwnedBy(this);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, unless this object is gone.</summary>
+    public void CallAfter(float seconds, Action action) => World.Delayed.Add(this, seconds, action);
+
+    public T Single<T>() where T : class => World.Singles.Get<T>();
+    public T? TrySingle<T>() where T : class => World.Singles.TryGet<T>();
+
+    public void Destroy(SceneObject obj, float delay = 0f) => World.Destroy(obj, delay);
+
+    public SceneObject Spawn(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+        => World.Spawn(template, position, rotation, parent);
+
+    public SceneObject Spawn(Template template, Transform parent) => World.Spawn(template, parent);
+}

@@ -1,0 +1,419 @@
+using System.Numerics;
+
+namespace Quarry.Engine;
+
+/// <summary>
+/// The running game: one level of scene objects plus the services they use. One call to
+/// <see cref="Step"/> advances one frame, in this order:
+/// <list type="number">
+/// <item>the clock takes the frame's duration (clamped, scaled) and the input its state;</item>
+/// <item>screen buttons take the pointer (a release over the pressed button clicks it);</item>
+/// <item>first-tick hooks of components that became live since the last frame;</item>
+/// <item>the due physics steps (fixed 0.02 s, at most <see cref="MaxPhysicsStepsPerFrame"/>), each:
+///   physics-tick hooks, agents, body integration, then zone enter and leave events;</item>
+/// <item>first-tick hooks of components that became live during physics;</item>
+/// <item>frame-tick hooks;</item>
+/// <item>timed routines whose wait is over;</item>
+/// <item>tweens;</item>
+/// <item>delayed calls;</item>
+/// <item>removal of destroyed objects, then a requested level reload.</item>
+/// </list>
+/// </summary>
+public sealed class World
+{
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _ticking = new();
+    private readonly List<Component> _tickSnapshot = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<SceneObject> _walk = new();
+    private readonly List<SceneObject> _survivors = new();
+    private Action<World>? _levelBuilder;
+    private bool _building;
+    private bool _reloadRequested;
+    private double _physicsAccumulator;
+
+    public World(int seed = 1, ISavedValues? store = null)
+    {
+        Clock = new Clock();
+        Chance = new Chance(seed);
+        Store = store ?? new MemoryStore();
+        Routines = new RoutineRunner(Clock);
+        Delayed = new DelayedCalls(Clock);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Navigation = new NavigationWorld(this);
+        Screen = new ScreenUi(this);
+        Input = new InputState();
+    }
+
+    public Clock Clock { get; }
+    public Chance Chance { get; }
+    public GameLog Log { get; } = new();
+    public Singles Singles { get; } = new();
+    public ISavedValues Store { get; set; }
+    public InputState Input { get; }
+    public RoutineRunner Routines { get; }
+    public DelayedCalls Delayed { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public NavigationWorld Navigation { get; }
+    public ScreenUi Screen { get; }
+    public IAudioOutput Audio { get; set; } = new SilentAudio();
+    public IAdvertService Adverts { get; set; } = new ScriptedAdverts();
+
+    /// <summary>How many times the level has been (re)loaded.</summary>
+    public int LevelLoads { get; private set; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public int TickingComponents => _ticking.Count;
+
+    // ---------------------------------------------------------------- levels
+
+    /// <summary>Builds the level with <paramref name="builder"/> (which spawns the roots), then wakes it.</summary>
+    public void LoadLevel(Action<World> builder)
+    {
+        _levelBuilder = builder;
+        BuildLevel();
+    }
+
+    /// <summary>Reloads the current level at the end of this frame; survivors stay as they are.</summary>
+    public void ReloadLevel() => _reloadRequested = true;
+
+    /// <summary>Keeps <paramref name="obj"/> (a root) and its children through level reloads.</summary>
+    public void KeepAcrossReloads(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent is not null) root = root.Parent;
+        if (!_survivors.Contains(root)) _survivors.Add(root);
+    }
+
+    private void BuildLevel()
+    {
+        _building = true;
+        var firstNew = _roots.Count;
+        try { _levelBuilder!(this); }
+        finally { _building = false; }
+        LevelLoads++;
+        _walk.Clear();
+        for (var i = firstNew; i < _roots.Count; i++) CollectTree(_roots[i], _walk);
+        WakeObjects(_walk);
+    }
+
+    private void DoReload()
+    {
+        _reloadRequested = false;
+        foreach (var root in _roots.ToArray())
+            if (!_survivors.Contains(root)) Destroy(root);
+        RemoveDestroyed();
+        Navigation.Clear();
+        BuildLevel();
+    }
+
+    // ---------------------------------------------------------------- spawning
+
+    /// <summary>Adds a detached object tree to the level as a root (or under <paramref name="parent"/>) and wakes it.</summary>
+    public SceneObject Spawn(SceneObject obj, Transform? parent = null)
+    {
+        if (obj.World is not null) throw new InvalidOperationException($"'{obj.Name}' is already in a world.");
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent, keepWorldPose: false);
+            if (parent.Owner.IsSpawned) return obj; // joined through the parent change
+        }
+        Attach(obj);
+        return obj;
+    }
+
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var obj = template.Build();
+        var t = obj.Transform;
+        if (parent is null)
+        {
+            t.LocalPosition = position;
+            t.LocalRotation = rotation;
+            Attach(obj);
+            return obj;
+        }
+        // Pose first, parent last: joining a live parent wakes the copy, and its created hook
+        // must already see where it stands.
+        t.LocalPosition = parent.InverseTransformPoint(position);
+        t.LocalRotation = Quaternion.Inverse(parent.Rotation) * rotation;
+        t.SetParent(parent, keepWorldPose: false);
+        if (obj.World is null) Attach(obj);
+        return obj;
+    }
+
+    /// <summary>A copy under <paramref name="parent"/>, at the template's own local pose.</summary>
+    public SceneObject Spawn(Template template, Transform parent)
+    {
+        var obj = template.Build();
+        obj.Transform.SetParent(parent, keepWorldPose: false);
+        if (obj.World is null) Attach(obj);
+        return obj;
+    }
+
+    private void Attach(SceneObject obj)
+    {
+        _walk.Clear();
+        CollectTree(obj, _walk);
+        var batch = _walk.ToArray();
+        foreach (var o in batch) o.World = this;
+        if (obj.Parent is null) _roots.Add(obj);
+        if (!_building) WakeObjects(batch);
+    }
+
+    private static void CollectTree(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.Children) CollectTree(child.Owner, into);
+    }
+
+    /// <summary>Created hooks for every active object first, then enabled hooks, so managers
+    /// registered in their created hook are there for everyone's enabled hook.</summary>
+    private void WakeObjects(IReadOnlyList<SceneObject> objects)
+    {
+        var batch = objects as SceneObject[] ?? objects.ToArray();
+        foreach (var o in batch) o.World = this;
+        foreach (var o in batch)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            for (var i = 0; i < o.Components.Count; i++)
+            {
+                var c = o.Components[i];
+                if (c.Created) continue;
+                c.Created = true;
+                c.OnCreated();
+                if (o.IsDestroyed) break;
+            }
+        }
+        foreach (var o in batch)
+            for (var i = 0; i < o.Components.Count; i++)
+                RefreshLive(o.Components[i]);
+    }
+
+    internal void WakeComponent(Component c)
+    {
+        if (c.Owner.ActiveInHierarchy && !c.Created)
+        {
+            c.Created = true;
+            c.OnCreated();
+        }
+        RefreshLive(c);
+    }
+
+    internal void RefreshLive(Component c)
+    {
+        var o = c.Owner;
+        var shouldLive = c.Enabled && o.IsSpawned && o.ActiveInHierarchy;
+        if (shouldLive && !c.Created)
+        {
+            c.Created = true;
+            c.OnCreated();
+            shouldLive = c.Enabled && o.IsSpawned && o.ActiveInHierarchy;
+        }
+        if (shouldLive == c.Live) return;
+        c.Live = shouldLive;
+        if (shouldLive)
+        {
+            if (c.WantsFrame || c.WantsPhysics) _ticking.Add(c);
+            c.OnEnabled();
+            if (!c.Started && !c.StartQueued && c.Live)
+            {
+                c.StartQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+        else
+        {
+            _ticking.Remove(c);
+            c.OnDisabled();
+        }
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool nowActive)
+    {
+        _walk.Clear();
+        CollectTree(obj, _walk);
+        var batch = _walk.ToArray();
+        if (!nowActive)
+            foreach (var o in batch) Routines.StopOwnedBy(o);
+        if (nowActive) WakeObjects(batch);
+        else
+            foreach (var o in batch)
+                for (var i = 0; i < o.Components.Count; i++) RefreshLive(o.Components[i]);
+    }
+
+    internal void OnHierarchyChanged(SceneObject obj)
+    {
+        if (obj.World is null && obj.Parent is { IsSpawned: true })
+        {
+            Attach(obj);
+            return;
+        }
+        if (obj.Parent is null) { if (!_roots.Contains(obj)) _roots.Add(obj); }
+        else _roots.Remove(obj);
+        OnActiveChanged(obj, obj.ActiveInHierarchy);
+    }
+
+    // ---------------------------------------------------------------- destruction
+
+    /// <summary>Gone at once (inactive, no more hooks or routines), removed at the end of the frame.</summary>
+    public void Destroy(SceneObject obj, float delay = 0f)
+    {
+        if (obj.IsDestroyed) return;
+        if (delay > 0f) { Delayed.AddDestroy(obj, delay); return; }
+        _walk.Clear();
+        CollectTree(obj, _walk);
+        foreach (var o in _walk)
+        {
+            if (o.IsDestroyed) continue;
+            o.IsDestroyed = true;
+            Routines.StopOwnedBy(o);
+            Physics.ForgetObject(o);
+        }
+        _destroyQueue.Add(obj);
+        _survivors.Remove(obj);
+    }
+
+    private void RemoveDestroyed()
+    {
+        for (var q = 0; q < _destroyQueue.Count; q++)
+        {
+            var obj = _destroyQueue[q];
+            _walk.Clear();
+            CollectTree(obj, _walk);
+            foreach (var o in _walk)
+                for (var i = 0; i < o.Components.Count; i++)
+                {
+                    var c = o.Components[i];
+                    if (c.Live)
+                    {
+                        c.Live = false;
+                        _ticking.Remove(c);
+                        c.OnDisabled();
+                    }
+                    if (c.Created) c.OnDestroyed();
+                }
+            if (obj.Parent is { } p && !p.IsDestroyed) p.Transform.Children.Remove(obj.Transform);
+            _roots.Remove(obj);
+        }
+        if (_destroyQueue.Count > 0) Singles.ForgetDestroyed();
+        _destroyQueue.Clear();
+    }
+
+    // ---------------------------------------------------------------- the frame
+
+    public void Step(float seconds)
+    {
+        Clock.BeginFrame(seconds);
+        Input.BeginFrame();
+        Screen.HandlePointer(Input);
+        RunStarts();
+
+        _physicsAccumulator += Clock.FrameDeltaTime;
+        var steps = 0;
+        while (_physicsAccumulator + 1e-9 >= Clock.PhysicsStep && steps < MaxPhysicsStepsPerFrame)
+        {
+            _physicsAccumulator -= Clock.PhysicsStep;
+            steps++;
+            PhysicsTick();
+        }
+        if (steps == MaxPhysicsStepsPerFrame) _physicsAccumulator = Math.Min(_physicsAccumulator, Clock.PhysicsStep);
+
+        RunStarts();
+        Snapshot();
+        foreach (var c in _tickSnapshot)
+            if (c.Live && !c.Owner.IsDestroyed && c.WantsFrame) c.OnFrame();
+
+        Routines.Tick();
+        Tweens.Advance(Clock.FrameDeltaTime, Clock.UnscaledDeltaTime);
+        Delayed.Tick(this);
+        RemoveDestroyed();
+        if (_reloadRequested) DoReload();
+    }
+
+    private void PhysicsTick()
+    {
+        Clock.EnterPhysics();
+        Snapshot();
+        foreach (var c in _tickSnapshot)
+            if (c.Live && !c.Owner.IsDestroyed && c.WantsPhysics) c.OnPhysics();
+        Navigation.Step(Clock.PhysicsStep);
+        Physics.Step(Clock.PhysicsStep);
+        Clock.LeavePhysics();
+    }
+
+    private void Snapshot()
+    {
+        _tickSnapshot.Clear();
+        _tickSnapshot.AddRange(_ticking);
+    }
+
+    private void RunStarts()
+    {
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.StartQueued = false;
+            if (c.Started || !c.Live || c.Owner.IsDestroyed) continue;
+            c.Started = true;
+            c.OnStart();
+        }
+        _startQueue.Clear();
+    }
+
+    // ---------------------------------------------------------------- lookups
+
+    /// <summary>The first live object with this name, depth first over the level.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var hit = FindIn(root, name);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (obj.IsDestroyed) return null;
+        if (obj.Name == name) return obj;
+        foreach (var child in obj.Transform.Children)
+        {
+            var hit = FindIn(child.Owner, name);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    public void FindAll<T>(List<T> into, bool includeInactive = true) where T : class
+    {
+        foreach (var root in _roots)
+            if (!root.IsDestroyed) root.GetComponentsInChildren(into, includeInactive);
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = true) where T : class
+    {
+        var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Every object of the level, depth first, into <paramref name="into"/>.</summary>
+    public void AllObjects(List<SceneObject> into)
+    {
+        foreach (var root in _roots)
+            if (!root.IsDestroyed) CollectTree(root, into);
+    }
+
+    public int CountObjects()
+    {
+        _walk.Clear();
+        AllObjects(_walk);
+        return _walk.Count;
+    }
+}
