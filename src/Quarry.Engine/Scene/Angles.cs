@@ -67,7 +67,9 @@ public static class Angles
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float Between(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return 2f * MathF.Acos(dot) * Rad2Deg;
+        // atan2 of the relative turn stays precise near zero, where acos of a dot product does not.
+        var d = Quaternion.Inverse(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        var axis = new Vector3(d.X, d.Y, d.Z).Length();
+        return 2f * MathF.Atan2(axis, MathF.Abs(d.W)) * Rad2Deg;
     }
 }
