@@ -1,0 +1,9 @@
+namespace Quarry.Game;
+
+/// <summary>The upgrade table of one level.</summary>
+public sealed class GameUpgrades
+{
+    public string name = "";
+    public LevelName levelName;
+    public LevelUpgrades[] levelUpgrades = Array.Empty<LevelUpgrades>();
+}

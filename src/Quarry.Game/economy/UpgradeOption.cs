@@ -1,0 +1,9 @@
+namespace Quarry.Game;
+
+/// <summary>One step of one upgrade kind.</summary>
+public sealed class UpgradeOption
+{
+    public string name = "";
+    public int price;
+    public float value;
+}

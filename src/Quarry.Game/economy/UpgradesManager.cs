@@ -1,0 +1,107 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// Answers upgrade values, prices and levels from the designer's tables and the saved levels,
+/// and carries the upgrade-complete event. Levels are read from the store on every query, so a
+/// level written a moment ago is what the next query sees.
+/// </summary>
+public sealed class UpgradesManager : Component
+{
+    public int MainUpgradeLevel;
+    public GameUpgrades[] GameUpgrades = Array.Empty<GameUpgrades>();
+    public List<Action> OnUpgradeCompleteEvent = new();
+    public int tempPrice;
+    public float tempValue;
+    public bool tempUnlocked;
+
+    protected override bool WantsFrame => false;
+    protected override bool WantsPhysics => false;
+
+    protected override void OnCreated() => World.Singles.Set(this);
+
+    private GameUpgrades? CurrentTable =>
+        MainUpgradeLevel >= 0 && MainUpgradeLevel < GameUpgrades.Length ? GameUpgrades[MainUpgradeLevel] : null;
+
+    /// <summary>The saved key of a kind, such as "MAIN_LEVEL_PlayerSpeed". Without a table the
+    /// level defaults to the first level's name, so levels still have a home.</summary>
+    public string KeyOf(UpgradeName kind) => $"{(CurrentTable?.levelName ?? LevelName.MAIN_LEVEL)}_{kind}";
+
+    public int GetUpgradeLevelNo(UpgradeName kind) => World.Store.GetInt(KeyOf(kind), 0);
+
+    public void SetUpgradeLevelNo(UpgradeName kind, int level) => World.Store.SetInt(KeyOf(kind), level);
+
+    public void IncreaseUpgradeLevel(UpgradeName kind) => SetUpgradeLevelNo(kind, GetUpgradeLevelNo(kind) + 1);
+
+    public float GetUpgradeValue(UpgradeName kind)
+    {
+        var steps = StepsOf(kind);
+        if (steps is null) return tempValue;
+        tempValue = steps.Length == 0 ? 0f : steps[ClampedLevel(kind, steps)].value;
+        return tempValue;
+    }
+
+    public int GetUpgradePrice(UpgradeName kind)
+    {
+        var steps = StepsOf(kind);
+        if (steps is null) return tempPrice;
+        var next = GetUpgradeLevelNo(kind) + 1;
+        // A fully unlocked kind has no next step; nothing more can be bought, so it costs nothing.
+        tempPrice = next >= 1 && next < steps.Length ? steps[next].price : 0;
+        return tempPrice;
+    }
+
+    public bool IsUpgradeFullyUnlocked(UpgradeName kind)
+    {
+        var steps = StepsOf(kind);
+        if (steps is null) return tempUnlocked;
+        tempUnlocked = GetUpgradeLevelNo(kind) >= steps.Length - 1;
+        return tempUnlocked;
+    }
+
+    public void UpgradeCompleted()
+    {
+        // A subscriber may unsubscribe itself while the event runs; every one present at the start is called.
+        var count = OnUpgradeCompleteEvent.Count;
+        if (count == 0) return;
+        var callbacks = OnUpgradeCompleteEvent.ToArray();
+        foreach (var callback in callbacks) callback();
+    }
+
+    public void SubscribeUpgradeComplete(Action callback) => OnUpgradeCompleteEvent.Add(callback);
+
+    public void UnSubscribeUpgradeComplete(Action callback)
+    {
+        var index = OnUpgradeCompleteEvent.LastIndexOf(callback);
+        if (index >= 0) OnUpgradeCompleteEvent.RemoveAt(index);
+    }
+
+    /// <summary>Relabels every record for the table editor: level names, kind names, "Lvl" and the step index.</summary>
+    public void UpdateArrays()
+    {
+        foreach (var table in GameUpgrades)
+        {
+            table.name = table.levelName.ToString();
+            foreach (var entry in table.levelUpgrades)
+            {
+                entry.name = entry.upgradeName.ToString();
+                for (var k = 0; k < entry.UpgradeOption.Length; k++)
+                    entry.UpgradeOption[k].name = "Lvl" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    private UpgradeOption[]? StepsOf(UpgradeName kind)
+    {
+        var table = CurrentTable;
+        if (table is null) return null;
+        foreach (var entry in table.levelUpgrades)
+            if (entry.upgradeName == kind) return entry.UpgradeOption;
+        return null;
+    }
+
+    /// <summary>A saved level outside the table (edited save, shortened table) reads as the nearest step.</summary>
+    private int ClampedLevel(UpgradeName kind, UpgradeOption[] steps) =>
+        Math.Clamp(GetUpgradeLevelNo(kind), 0, steps.Length - 1);
+}
