@@ -1,0 +1,60 @@
+using System.Numerics;
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// Turns the stick into the miner's horizontal velocity, facing and run blend on every physics
+/// tick. Steering is in fixed world axes: up on the stick is always +z.
+/// </summary>
+public sealed class JoystickController : Component
+{
+    // The float nearest to 1e-10: below it the stick counts as centred for turning.
+    private const float TurnThreshold = 9.9999994e-11f;
+
+    public TouchStick? variableJoystick;
+    public PlayerScript? pc;
+    public float rotateValue;
+    private Vector3 direction;
+
+    public Vector3 Direction => direction;
+
+    protected override bool WantsFrame => false;
+
+    protected override void OnCreated() => World.Singles.Set(this);
+
+    protected override void OnStart()
+    {
+        pc = TrySingle<PlayerScript>();
+        variableJoystick ??= World.Input.Stick;
+    }
+
+    protected override void OnPhysics()
+    {
+        if (TrySingle<GameManager>()?.status != STATUS.WALKING || pc is null || variableJoystick is null) return;
+        var h = variableJoystick.Horizontal;
+        var v = variableJoystick.Vertical;
+        pc.animator?.SetFloat("Blend", new Vector2(h, v).Length());
+        ControlPlayer();
+    }
+
+    private void ControlPlayer()
+    {
+        var v = variableJoystick!.Vertical;
+        var h = variableJoystick.Horizontal;
+        direction = Vector3.UnitZ * v + Vector3.UnitX * h;
+        var s = Clock.PhysicsStep;
+        if (pc!.rb is { } body)
+        {
+            var y = body.Velocity.Y;
+            body.Velocity = new Vector3(pc.moveSpeed * h * s, y, v * pc.moveSpeed * s);
+        }
+        if (direction.LengthSquared() >= TurnThreshold)
+        {
+            var t = World.Clock.DeltaTime;
+            var target = Angles.LookRotation(direction, Vector3.UnitY);
+            var turn = Math.Clamp(rotateValue * t, 0f, 1f);
+            pc.Transform.Rotation = Quaternion.Slerp(pc.Transform.Rotation, target, turn);
+        }
+    }
+}

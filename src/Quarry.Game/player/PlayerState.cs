@@ -1,0 +1,11 @@
+namespace Quarry.Game;
+
+/// <summary>What the miner is busy with.</summary>
+public enum PlayerState
+{
+    IDLE = 0,
+    BUYING = 1,
+    STACKING = 2,
+    DROPPING = 3,
+    HITTING = 4,
+}

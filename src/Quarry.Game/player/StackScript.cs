@@ -1,0 +1,186 @@
+using System.Numerics;
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// The stack of rock pieces on the miner's back, and the miner's hub for every zone that
+/// concerns rocks and statues. Mining, crushing and delivery add their reactions in the other
+/// parts of this class.
+/// </summary>
+public sealed partial class StackScript : Component
+{
+    public const float JumpPower = 4f;
+    public const float JumpSeconds = 0.5f;
+    public const float SpinSeconds = 0.3f;
+    public const float PanelSeconds = 0.3f;
+    public const float PanelHold = 1f;
+
+    public PlayerScript? pc;
+    public float stackingSpeed;
+    public List<SceneObject> allRocks = new();
+    public List<SceneObject> Stack = new();
+    public int carryLimit;
+    public float hitSpeed;
+    public Vector3 currentPosition;
+    public Vector3 Threshold;
+    public float horizontalDelay = 0.1f;
+    public bool canSway;
+    public Ease easeType = Ease.Default;
+    public SceneObject? trail;
+    public Template? hitParticles;
+    public Transform? hitPos;
+    public Vector3 axis;
+    public float offsetDistance = 0.1f;
+    public SceneObject? maxPanel;
+    public Transform? statuePos;
+    public SceneObject? pickAxe;
+    public SceneObject? myStatue;
+    public bool isCarrying;
+    public Template? stoneCrushParticles;
+    public bool once = true;
+
+    protected override bool WantsPhysics => false;
+
+    protected override void OnCreated() => World.Singles.Set(this);
+
+    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(CheckUpgrade);
+
+    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(CheckUpgrade);
+
+    protected override void OnStart()
+    {
+        pc = Owner.GetComponent<PlayerScript>();
+        CheckUpgrade();
+        StartRoutine(Sway());
+    }
+
+    protected override void OnFrame()
+    {
+        if (World.Input.KeyPressed(Key.D)) Fall();
+    }
+
+    public void CheckUpgrade()
+    {
+        var upgrades = TrySingle<UpgradesManager>();
+        if (upgrades is null) return;
+        carryLimit = (int)upgrades.GetUpgradeValue(UpgradeName.PlayerCapacity);
+        hitSpeed = upgrades.GetUpgradeValue(UpgradeName.CrushRockSpeed);
+    }
+
+    protected override void OnZoneEnter(Collider other)
+    {
+        switch (other.Tag)
+        {
+            case ZoneTags.Rock:
+                if (Stack.Count < carryLimit) PickUp(other);
+                else ShowMaxPanel();
+                break;
+            case ZoneTags.ThrowRocks: EnterThrowZone(other); break;
+            case ZoneTags.HitTrigger: EnterHitZone(other); break;
+            case ZoneTags.StatueTrigger: EnterStatueZone(other); break;
+            case ZoneTags.Counter: EnterCounter(other); break;
+        }
+    }
+
+    protected override void OnZoneLeave(Collider other)
+    {
+        switch (other.Tag)
+        {
+            case ZoneTags.PickRocks:
+                SetIdle();
+                break;
+            case ZoneTags.ThrowRocks:
+                SetIdle();
+                LeaveThrowZone(other);
+                break;
+            case ZoneTags.HitTrigger: LeaveHitZone(other); break;
+        }
+    }
+
+    private void SetIdle()
+    {
+        if (pc is not null) pc.playerState = PlayerState.IDLE;
+    }
+
+    // Reactions owned by mining, crushing and delivery.
+    partial void EnterThrowZone(Collider zone);
+    partial void LeaveThrowZone(Collider zone);
+    partial void EnterHitZone(Collider zone);
+    partial void LeaveHitZone(Collider zone);
+    partial void EnterStatueZone(Collider zone);
+    partial void EnterCounter(Collider zone);
+
+    private void PickUp(Collider zone)
+    {
+        var piece = zone.Owner;
+        zone.Enabled = false;
+        World.Tweens.KillAll(piece.Transform);
+        if (!Stack.Contains(piece)) Stack.Add(piece);
+        piece.Transform.SetParent(Transform, keepWorldPose: true);
+        World.Tweens.JumpLocalTo(piece.Transform, currentPosition, JumpPower, 1, JumpSeconds)
+            .WhenStarted(() => RockSpin(piece.Transform));
+        currentPosition += Threshold;
+    }
+
+    /// <summary>A random whole-degree tumble, played twice from the same start, so it ends one turn on.</summary>
+    public void RockSpin(Transform piece)
+    {
+        var chance = World.Chance;
+        var turn = new Vector3(chance.Range(0, 360), chance.Range(0, 360), chance.Range(0, 360));
+        World.Tweens.RotateLocalBy(piece, turn, SpinSeconds).Loops(2, LoopKind.Restart);
+    }
+
+    private void ShowMaxPanel()
+    {
+        if (maxPanel is null) return;
+        var panel = maxPanel;
+        panel.SetActive(true);
+        World.Tweens.ScaleTo(panel.Transform, Vector3.One, PanelSeconds).Ease(Ease.OutBack)
+            .WhenDone(() => World.Tweens.ScaleTo(panel.Transform, Vector3.Zero, PanelSeconds).Delay(PanelHold).Ease(Ease.InBack)
+                .WhenDone(() => panel.SetActive(false)));
+    }
+
+    /// <summary>Each piece chases the one below it along x and z, one frame's target at a time.</summary>
+    private IEnumerator<Wait> Sway()
+    {
+        while (true)
+        {
+            if (canSway)
+                for (var i = 1; i < Stack.Count; i++)
+                {
+                    var piece = Stack[i];
+                    var below = Stack[i - 1];
+                    if (piece.IsDestroyed || below.IsDestroyed) continue;
+                    var target = below.Transform.Position;
+                    World.Tweens.MoveAxisTo(piece.Transform, Axis.X, target.X, horizontalDelay).Ease(easeType);
+                    World.Tweens.MoveAxisTo(piece.Transform, Axis.Z, target.Z, horizontalDelay).Ease(easeType);
+                }
+            yield return Wait.Seconds(0f);
+        }
+    }
+
+    /// <summary>Throws every carried piece off under physics; they still count as carried.</summary>
+    public void Fall()
+    {
+        pc?.animator?.SetTrigger("Fall");
+        foreach (var piece in Stack)
+        {
+            canSway = false;
+            if (piece.IsDestroyed) continue;
+            piece.Transform.SetParent(null, keepWorldPose: true);
+            piece.AddComponent(new SphereCollider { Radius = 0.25f });
+            var body = piece.AddComponent(new Body());
+            body.AddExplosionForce(10f, piece.Transform.Position, 50f, 10f, ForceKind.Force);
+        }
+    }
+
+    public void TurnOnTrail() => trail?.SetActive(true);
+    public void TurnOffTrail() => trail?.SetActive(false);
+
+    public void GenParticles()
+    {
+        if (hitParticles is null || hitPos is null) return;
+        World.Spawn(hitParticles, hitPos.Position, hitPos.Rotation);
+    }
+}
