@@ -1,10 +1,112 @@
+using System.Numerics;
+
 namespace Quarry.Engine;
 
+/// <summary>
+/// Starts and advances the world's tweens, once a frame after timed routines.
+/// A tween first advances in the frame after the one in which it was started, wherever it was
+/// started (a frame tick, a routine, another tween's callback, between frames): one rule that
+/// does not depend on where in the frame the start happened, and that lets callbacks start
+/// tweens while the list is being walked. Its clock starts at the end of the frame it was
+/// started in, so a tween chained from another's done callback carries on with no time lost.
+/// Tweens of inactive objects keep running; only destruction or a kill stops them.
+/// </summary>
 public sealed class TweenRunner
 {
     private readonly World _world;
+    private readonly List<Tween> _tweens = new();
 
     internal TweenRunner(World world) => _world = world;
 
-    internal void Advance(float dt, float unscaledDt) { }
+    /// <summary>Tweens that are waiting for their delay or running.</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in _tweens)
+                if (t.IsActive && t.Owner is not { IsDestroyed: true }) n++;
+            return n;
+        }
+    }
+
+    public Tween MoveTo(Transform target, Vector3 position, float duration) =>
+        Add(new PathTween(target, position, 0f, 1, duration, snap: false, local: false));
+
+    public Tween MoveLocalTo(Transform target, Vector3 localPosition, float duration) =>
+        Add(new PathTween(target, localPosition, 0f, 1, duration, snap: false, local: true));
+
+    /// <summary>Moves one world coordinate to <paramref name="value"/>; the other two stay free for other tweens.</summary>
+    public Tween MoveAxisTo(Transform target, Axis axis, float value, float duration) =>
+        Add(new AxisMoveTween(target, axis, value, duration));
+
+    /// <summary><paramref name="jumps"/> hops to a world point, each peaking <paramref name="power"/> above the straight path.</summary>
+    public Tween JumpTo(Transform target, Vector3 position, float power, int jumps, float duration, bool snap = false) =>
+        Add(new PathTween(target, position, power, jumps, duration, snap, local: false));
+
+    public Tween JumpLocalTo(Transform target, Vector3 localPosition, float power, int jumps, float duration, bool snap = false) =>
+        Add(new PathTween(target, localPosition, power, jumps, duration, snap, local: true));
+
+    public Tween ScaleTo(Transform target, Vector3 scale, float duration) =>
+        Add(new ScaleTween(target, scale, duration));
+
+    /// <summary>Turns to world Euler angles, the short way round.</summary>
+    public Tween RotateTo(Transform target, Vector3 degrees, float duration) =>
+        Add(new RotateTween(target, degrees, duration, local: false));
+
+    public Tween RotateLocalTo(Transform target, Vector3 degrees, float duration) =>
+        Add(new RotateTween(target, degrees, duration, local: true));
+
+    /// <summary>Adds <paramref name="degrees"/> to the world Euler angles it begins with, the full amount on each axis.</summary>
+    public Tween RotateBy(Transform target, Vector3 degrees, float duration) =>
+        Add(new TurnTween(target, degrees, duration, local: false));
+
+    public Tween RotateLocalBy(Transform target, Vector3 degrees, float duration) =>
+        Add(new TurnTween(target, degrees, duration, local: true));
+
+    /// <summary>From what <paramref name="get"/> says when it begins to <paramref name="to"/>; dies with <paramref name="owner"/> if given.</summary>
+    public Tween FloatTo(Func<float> get, Action<float> set, float to, float duration, SceneObject? owner = null) =>
+        Add(new FloatTween(get, set, to, duration, owner));
+
+    public Tween IntTo(Func<int> get, Action<int> set, int to, float duration, SceneObject? owner = null) =>
+        Add(new IntTween(get, set, to, duration, owner));
+
+    /// <summary>Stops every tween of the transform's object where it is, with no done callbacks; returns how many.</summary>
+    public int KillAll(Transform target)
+    {
+        var killed = 0;
+        foreach (var t in _tweens)
+        {
+            if (t.Owner != target.Owner || !t.IsActive) continue;
+            t.Kill();
+            killed++;
+        }
+        return killed;
+    }
+
+    private Tween Add(Tween tween)
+    {
+        tween.BornFrame = _world.Clock.Frame;
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    internal void Advance(float dt, float unscaledDt)
+    {
+        var frame = _world.Clock.Frame;
+        // By index: callbacks may append; what they append was born this frame and waits.
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.BornFrame < frame) t.Advance(dt, unscaledDt);
+        }
+
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsActive) _tweens[kept++] = t;
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
+    }
 }

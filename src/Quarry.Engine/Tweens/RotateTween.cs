@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Quarry.Engine;
+
+/// <summary>Turns a transform to a world or local rotation given in Euler degrees, the short way round.</summary>
+internal sealed class RotateTween : Tween
+{
+    private readonly Transform _target;
+    private readonly Quaternion _to;
+    private readonly bool _local;
+    private Quaternion _from;
+
+    public RotateTween(Transform target, Vector3 degrees, float duration, bool local) : base(target.Owner, duration)
+    {
+        _target = target;
+        _to = Angles.FromEuler(degrees);
+        _local = local;
+    }
+
+    private protected override void Begin() => _from = _local ? _target.LocalRotation : _target.Rotation;
+
+    private protected override void Apply(float p)
+    {
+        var rotation = p == 1f ? _to : Quaternion.Slerp(_from, _to, p);
+        if (_local) _target.LocalRotation = rotation;
+        else _target.Rotation = rotation;
+    }
+}
