@@ -26,7 +26,7 @@ public sealed partial class StackScript : Component
     public Vector3 Threshold;
     public float horizontalDelay = 0.1f;
     public bool canSway;
-    public Ease easeType = Ease.Default;
+    public Ease easeType = Easing.Default;
     public SceneObject? trail;
     public Template? hitParticles;
     public Transform? hitPos;
