@@ -1,0 +1,7 @@
+namespace Quarry.Game;
+
+/// <summary>A designer setting that every level file entry of its type must give.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class RequiredAttribute : Attribute
+{
+}
