@@ -1,0 +1,10 @@
+namespace Quarry.Game;
+
+/// <summary>What level files may name from this subsystem.</summary>
+public static class CoreCatalog
+{
+    public static void Register(ComponentCatalog catalog)
+    {
+        catalog.AddComponent<GameManager>();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Quarry.Game;
+
+/// <summary>What level files may name from this subsystem.</summary>
+public static class EngineCatalog
+{
+    public static void Register(ComponentCatalog catalog)
+    {
+
+    }
+}

@@ -1,0 +1,10 @@
+namespace Quarry.Game;
+
+/// <summary>What level files may name from this subsystem.</summary>
+public static class PlayerCatalog
+{
+    public static void Register(ComponentCatalog catalog)
+    {
+        catalog.AddComponent<PlayerScript>().AddComponent<JoystickController>().AddComponent<StackScript>();
+    }
+}
