@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quarry.Engine;
+
+/// <summary>
+/// The files of one store: the save, its backup, the temporary file every write goes through,
+/// and damaged files kept aside for a person to look at. Nothing here is ever deleted except
+/// a temporary file, which only exists whole-or-not beside a save that is still intact.
+/// </summary>
+internal sealed class SaveFolder
+{
+    private enum ReadResult { Good, Missing, Damaged }
+
+    // Only a save we read cleanly or wrote ourselves may become the backup; otherwise a damaged
+    // save that could not be moved aside would push out the last good copy.
+    private bool _saveIsGood;
+
+    public SaveFolder(string folder, string fileName)
+    {
+        Folder = folder;
+        SavePath = Path.Combine(folder, fileName);
+        BackupPath = SavePath + ".bak";
+        TempPath = SavePath + ".tmp";
+        ProbePath = SavePath + ".probe";
+    }
+
+    public string Folder { get; }
+    public string SavePath { get; }
+    public string BackupPath { get; }
+    public string TempPath { get; }
+    public string ProbePath { get; }
+
+    public static bool IsDiskError(Exception e) => e is IOException or UnauthorizedAccessException;
+
+    /// <summary>Creates the folder and proves a file can be written in it.</summary>
+    /// <exception cref="SaveFolderException">The folder cannot be created or written.</exception>
+    public void Prepare()
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+        }
+        catch (Exception e) when (IsDiskError(e) || e is NotSupportedException)
+        {
+            throw new SaveFolderException(Folder, $"it cannot be created ({e.Message})", e);
+        }
+
+        try
+        {
+            using (var probe = new FileStream(ProbePath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                probe.WriteByte(0);
+                probe.Flush(flushToDisk: true);
+            }
+            File.Delete(ProbePath);
+        }
+        catch (Exception e) when (IsDiskError(e))
+        {
+            throw new SaveFolderException(Folder, $"a file cannot be written in it ({e.Message})", e);
+        }
+    }
+
+    /// <summary>Reads the save, or the backup when the save is damaged or missing.</summary>
+    /// <param name="rewrite">True when the values came from the backup, so the save should be written again now.</param>
+    /// <returns>What went wrong, for a person; null when the save read cleanly or there was none yet.</returns>
+    public string? Load(Dictionary<string, int> into, out bool rewrite)
+    {
+        rewrite = false;
+        TryDelete(TempPath);
+
+        var save = Read(SavePath, into, out var saveProblem);
+        if (save == ReadResult.Good)
+        {
+            _saveIsGood = true;
+            return null;
+        }
+
+        var message = new StringBuilder();
+        if (save == ReadResult.Damaged)
+            message.Append($"The save file {SavePath} could not be read: {saveProblem}. {SetAside(SavePath)}");
+
+        var backup = Read(BackupPath, into, out var backupProblem);
+        if (backup == ReadResult.Good)
+        {
+            rewrite = true;
+            message.Append(save == ReadResult.Missing
+                ? $"The save file {SavePath} is missing; loaded the backup {BackupPath}."
+                : $" Loaded the backup {BackupPath}.");
+            return message.ToString();
+        }
+
+        if (backup == ReadResult.Damaged)
+        {
+            if (message.Length > 0) message.Append(' ');
+            message.Append($"The backup {BackupPath} could not be read: {backupProblem}. {SetAside(BackupPath)}");
+        }
+        else if (save == ReadResult.Missing)
+        {
+            return null;
+        }
+        else
+        {
+            message.Append(" There is no backup.");
+        }
+
+        message.Append(" Starting with no saved values.");
+        return message.ToString();
+    }
+
+    /// <summary>Replaces the save with these bytes so that, at every instant, a whole save is on disk.</summary>
+    /// <exception cref="IOException">The disk refused; the previous save and backup are untouched.</exception>
+    public void Write(ReadOnlySpan<byte> bytes)
+    {
+        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+
+        // Replace keeps the old save as the backup (a hard link where the system has them) and
+        // then renames the new file over the save, so the save path never stops existing.
+        if (_saveIsGood && File.Exists(SavePath))
+            File.Replace(TempPath, SavePath, BackupPath, ignoreMetadataErrors: true);
+        else
+            File.Move(TempPath, SavePath, overwrite: true);
+        _saveIsGood = true;
+    }
+
+    private static ReadResult Read(string path, Dictionary<string, int> into, out string problem)
+    {
+        problem = "";
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > SaveFileFormat.MaxBytes)
+            {
+                problem = $"it is larger than {SaveFileFormat.MaxBytes} bytes";
+                return ReadResult.Damaged;
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return ReadResult.Missing;
+        }
+        catch (Exception e) when (IsDiskError(e))
+        {
+            problem = $"it cannot be opened ({e.Message})";
+            return ReadResult.Damaged;
+        }
+
+        return SaveFileFormat.TryRead(bytes, into, out problem) ? ReadResult.Good : ReadResult.Damaged;
+    }
+
+    private static string SetAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target);
+            return $"It was kept as {target}.";
+        }
+        catch (Exception e) when (IsDiskError(e))
+        {
+            return $"It could not be moved aside ({e.Message}).";
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (IsDiskError(e))
+        {
+            // A leftover temporary file is harmless: the next write truncates it.
+        }
+    }
+}
