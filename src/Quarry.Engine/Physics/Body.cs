@@ -6,7 +6,7 @@ namespace Quarry.Engine;
 /// A moving physics body; the colliders on its object, and on children without a body of their
 /// own, move with it. Bodies translate only: collisions never turn them.
 /// </summary>
-public sealed class Body : Component
+public sealed class Body : Component, IListedInPhysics
 {
     private float _mass = 1f;
 
@@ -35,6 +35,7 @@ public sealed class Body : Component
 
     internal Vector3 PendingForce { get; set; }
     internal int Slot { get; set; } = -1;
+    int IListedInPhysics.Slot { get => Slot; set => Slot = value; }
     internal Vector3 StepPosition { get; set; }
     internal bool StepMoves { get; set; }
     internal Vector3 StepStart { get; set; }

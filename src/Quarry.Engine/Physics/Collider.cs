@@ -7,7 +7,7 @@ namespace Quarry.Engine;
 /// stopping things; a solid collider without a body is static and stops bodies. Switching the
 /// component off takes it out of the physics at once, without a leave.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IListedInPhysics
 {
     public bool IsZone { get; set; }
 
@@ -31,6 +31,7 @@ public abstract class Collider : Component
     internal int Id { get; set; }
     /// <summary>Position in the physics world's list, or -1 while switched off.</summary>
     internal int Slot { get; set; } = -1;
+    int IListedInPhysics.Slot { get => Slot; set => Slot = value; }
     /// <summary>Bumped on every registration, so an event queued before a switch off and on is dropped.</summary>
     internal int Registration { get; set; }
     internal WorldShape Shape;

@@ -13,14 +13,15 @@ namespace Quarry.Engine;
 ///   each substep solid contacts are pushed apart and lose the velocity into each other;</item>
 /// <item>zone pairs are tested at the bodies' final places and enters and leaves are delivered.</item>
 /// </list>
-/// Everything runs in registration order, so the same inputs give the same results.
+/// Pairs are visited in the order their colliders were first switched on, whatever order the
+/// grid met them in, so the same inputs give the same results.
 /// </summary>
 public sealed class PhysicsWorld
 {
     public const float GridCellSize = 4f;
 
-    /// <summary>Less than half the thinnest wall worth stopping at (0.2), so a body's centre
-    /// cannot pass a wall's middle between two contact checks.</summary>
+    /// <summary>Half the thinnest wall worth stopping (0.2), so a body's centre cannot cross a
+    /// wall's middle between two contact checks and be pushed out the far side.</summary>
     public const float MaxTravelPerSubstep = 0.1f;
     public const int MaxSubsteps = 32;
 
@@ -29,8 +30,8 @@ public sealed class PhysicsWorld
     private static readonly Comparison<Collider> ByRegistration = (a, b) => a.Id.CompareTo(b.Id);
 
     private readonly World _world;
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Body> _bodies = new();
+    private readonly SlotList<Collider> _colliders = new();
+    private readonly SlotList<Body> _bodies = new();
     private readonly List<int> _large = new();
     private readonly List<int> _nearby = new();
     private readonly List<ColliderPair> _candidates = new();
@@ -52,45 +53,26 @@ public sealed class PhysicsWorld
     public int ZonePairCount => _zones.InsideCount;
     /// <summary>Pairs the broad phase handed on in the latest step; a measure of its work.</summary>
     public int LastCandidatePairs { get; private set; }
-    public int LastSubsteps { get; private set; }
 
     // ---------------------------------------------------------------- membership
 
     internal void Add(Collider c)
     {
-        if (c.Slot >= 0) return;
+        if (!_colliders.Add(c)) return;
         if (c.Id == 0) c.Id = ++_lastId;
         c.Registration++;
-        c.Slot = _colliders.Count;
-        _colliders.Add(c);
     }
 
     internal void Remove(Collider c)
     {
-        if (c.Slot < 0) return;
-        var last = _colliders[^1];
-        _colliders[c.Slot] = last;
-        last.Slot = c.Slot;
-        _colliders.RemoveAt(_colliders.Count - 1);
-        c.Slot = -1;
-        _zones.Forget(c);
+        if (_colliders.Remove(c)) _zones.Forget(c);
     }
 
-    internal void AddBody(Body b)
-    {
-        if (b.Slot >= 0) return;
-        b.Slot = _bodies.Count;
-        _bodies.Add(b);
-    }
+    internal void AddBody(Body b) => _bodies.Add(b);
 
     internal void RemoveBody(Body b)
     {
-        if (b.Slot < 0) return;
-        var last = _bodies[^1];
-        _bodies[b.Slot] = last;
-        last.Slot = b.Slot;
-        _bodies.RemoveAt(_bodies.Count - 1);
-        b.Slot = -1;
+        if (!_bodies.Remove(b)) return;
         b.StepMoves = false;
         b.StepColliders.Clear();
     }
@@ -115,7 +97,6 @@ public sealed class PhysicsWorld
         FindPairs();
 
         var substeps = CountSubsteps(dt);
-        LastSubsteps = substeps;
         var slice = dt / substeps;
         for (var s = 0; s < substeps; s++)
         {

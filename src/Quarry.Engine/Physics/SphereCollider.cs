@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Quarry.Engine;
 
 /// <summary>A sphere whose radius grows with the largest axis of the object's world scale.</summary>
@@ -8,8 +10,8 @@ public sealed class SphereCollider : Collider
     internal override WorldShape Describe()
     {
         var t = Transform;
-        var s = System.Numerics.Vector3.Abs(t.LossyScale);
+        var s = Vector3.Abs(t.LossyScale);
         var radius = MathF.Abs(Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        return WorldShape.Round(t.TransformPoint(Center), System.Numerics.Vector3.Zero, radius);
+        return WorldShape.Round(t.TransformPoint(Center), Vector3.Zero, radius);
     }
 }
