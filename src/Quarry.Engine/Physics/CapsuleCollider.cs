@@ -1,8 +1,20 @@
+using System.Numerics;
+
 namespace Quarry.Engine;
 
-/// <summary>Upright capsule along the object's y axis.</summary>
+/// <summary>Upright capsule along the object's y axis; <see cref="Height"/> is end to end, so a
+/// height of twice the radius or less is a sphere.</summary>
 public sealed class CapsuleCollider : Collider
 {
     public float Radius { get; set; } = 0.5f;
     public float Height { get; set; } = 2f;
+
+    internal override WorldShape Describe()
+    {
+        var t = Transform;
+        var s = Vector3.Abs(t.LossyScale);
+        var radius = MathF.Abs(Radius) * MathF.Max(s.X, s.Z);
+        var core = MathF.Max(0f, MathF.Abs(Height) * s.Y * 0.5f - radius);
+        return WorldShape.Round(t.TransformPoint(Center), t.Up * core, radius);
+    }
 }

@@ -4,15 +4,44 @@ namespace Quarry.Engine;
 
 /// <summary>
 /// A shape on a scene object. A zone (<see cref="IsZone"/>) reports enter and leave instead of
-/// stopping things; a solid collider without a body is static and stops bodies.
+/// stopping things; a solid collider without a body is static and stops bodies. Switching the
+/// component off takes it out of the physics at once, without a leave.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IListedInPhysics
 {
     public bool IsZone { get; set; }
+
+    /// <summary>Offset of the shape's centre in the object's own frame.</summary>
     public Vector3 Center { get; set; }
 
     /// <summary>The body on this object or the nearest ancestor, if any.</summary>
     public Body? AttachedBody => Owner.GetComponentInParent<Body>();
+
+    /// <summary>The world-aligned box around the shape as it stands now.</summary>
+    public BoundingBox WorldBounds
+    {
+        get
+        {
+            var shape = Describe();
+            return new BoundingBox(shape.Min, shape.Max);
+        }
+    }
+
+    /// <summary>Order of registration; gives every step the same pair order.</summary>
+    internal int Id { get; set; }
+    /// <summary>Position in the physics world's list, or -1 while switched off.</summary>
+    internal int Slot { get; set; } = -1;
+    int IListedInPhysics.Slot { get => Slot; set => Slot = value; }
+    /// <summary>Bumped on every registration, so an event queued before a switch off and on is dropped.</summary>
+    internal int Registration { get; set; }
+    internal WorldShape Shape;
+    internal Body? StepBody { get; set; }
+    internal bool StepUsable { get; set; }
+    internal bool StepLarge { get; set; }
+    internal Vector3 SweepMin;
+    internal Vector3 SweepMax;
+
+    internal abstract WorldShape Describe();
 
     protected internal override bool WantsFrame => false;
     protected internal override bool WantsPhysics => false;

@@ -1,13 +1,332 @@
+using System.Numerics;
+
 namespace Quarry.Engine;
 
+/// <summary>
+/// The world's colliders and bodies. One <see cref="Step"/> per fixed physics step does, in order:
+/// <list type="number">
+/// <item>body velocities take gravity, pending forces and drag;</item>
+/// <item>every collider's world shape is taken from its transform, and the shapes of moving
+///   bodies are stretched over the step's travel;</item>
+/// <item>a hash grid finds the pairs whose stretched boxes meet (never all pairs);</item>
+/// <item>bodies move in substeps short enough that nothing skips through a thin wall, and after
+///   each substep solid contacts are pushed apart and lose the velocity into each other;</item>
+/// <item>zone pairs are tested at the bodies' final places and enters and leaves are delivered.</item>
+/// </list>
+/// Pairs are visited in the order their colliders were first switched on, whatever order the
+/// grid met them in, so the same inputs give the same results.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    public const float GridCellSize = 4f;
+
+    /// <summary>Half the thinnest wall worth stopping (0.2), so a body's centre cannot cross a
+    /// wall's middle between two contact checks and be pushed out the far side.</summary>
+    public const float MaxTravelPerSubstep = 0.1f;
+    public const int MaxSubsteps = 32;
+
+    private const int MaxCellsPerCollider = 64;
+    private const float SweepMargin = 0.05f;
+    private static readonly Comparison<Collider> ByRegistration = (a, b) => a.Id.CompareTo(b.Id);
+
     private readonly World _world;
+    private readonly SlotList<Collider> _colliders = new();
+    private readonly SlotList<Body> _bodies = new();
+    private readonly List<int> _large = new();
+    private readonly List<int> _nearby = new();
+    private readonly List<ColliderPair> _candidates = new();
+    private readonly List<ColliderPair> _solidPairs = new();
+    private readonly List<ColliderPair> _zonePairs = new();
+    private readonly List<ColliderPair> _overlapping = new();
+    private readonly SpatialGrid _grid = new(GridCellSize, MaxCellsPerCollider);
+    private readonly ZoneReporter _zones = new();
+    private int _lastId;
 
     internal PhysicsWorld(World world) => _world = world;
 
-    internal void Add(Collider c) { }
-    internal void Remove(Collider c) { }
-    internal void ForgetObject(SceneObject o) { }
-    internal void Step(float dt) { }
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Colliders switched on in the level.</summary>
+    public int ColliderCount => _colliders.Count;
+    public int BodyCount => _bodies.Count;
+    /// <summary>Zone pairs overlapping after the latest step.</summary>
+    public int ZonePairCount => _zones.InsideCount;
+    /// <summary>Pairs the broad phase handed on in the latest step; a measure of its work.</summary>
+    public int LastCandidatePairs { get; private set; }
+
+    // ---------------------------------------------------------------- membership
+
+    internal void Add(Collider c)
+    {
+        if (!_colliders.Add(c)) return;
+        if (c.Id == 0) c.Id = ++_lastId;
+        c.Registration++;
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (_colliders.Remove(c)) _zones.Forget(c);
+    }
+
+    internal void AddBody(Body b) => _bodies.Add(b);
+
+    internal void RemoveBody(Body b)
+    {
+        if (!_bodies.Remove(b)) return;
+        b.StepMoves = false;
+        b.StepColliders.Clear();
+    }
+
+    /// <summary>Drops the object's colliders, their zone pairs and its body, without any leave.</summary>
+    internal void ForgetObject(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c) Remove(c);
+            else if (components[i] is Body b) RemoveBody(b);
+        }
+    }
+
+    // ---------------------------------------------------------------- the step
+
+    internal void Step(float dt)
+    {
+        IntegrateVelocities(dt);
+        TakeShapes(dt);
+        FindPairs();
+
+        var substeps = CountSubsteps(dt);
+        var slice = dt / substeps;
+        for (var s = 0; s < substeps; s++)
+        {
+            MoveBodies(slice);
+            for (var i = 0; i < _solidPairs.Count; i++) Separate(_solidPairs[i]);
+        }
+        StoreBodyPositions();
+
+        _overlapping.Clear();
+        for (var i = 0; i < _zonePairs.Count; i++)
+        {
+            var pair = _zonePairs[i];
+            if (Contacts.Overlap(pair.First.Shape, pair.Second.Shape, out _, out _)) _overlapping.Add(pair);
+        }
+        _zones.Report(_overlapping);
+    }
+
+    private void IntegrateVelocities(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            b.StepColliders.Clear();
+            b.StepMoves = !b.IsKinematic;
+            if (!b.StepMoves)
+            {
+                b.PendingForce = Vector3.Zero;
+                continue;
+            }
+            b.StepPosition = b.Transform.Position;
+            b.StepStart = b.StepPosition;
+            var v = b.Velocity;
+            if (b.UseGravity) v += Gravity * dt;
+            v += b.PendingForce * (dt / b.Mass);
+            b.PendingForce = Vector3.Zero;
+            if (b.Drag > 0) v /= 1f + b.Drag * dt;
+            b.Velocity = v;
+        }
+    }
+
+    private void TakeShapes(float dt)
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.Shape = c.Describe();
+            c.StepUsable = c.Shape.IsFinite;
+            var body = c.Owner.GetComponentInParent<Body>();
+            c.StepBody = body;
+            c.SweepMin = c.Shape.Min;
+            c.SweepMax = c.Shape.Max;
+            if (!c.StepUsable || !Moves(body)) continue;
+            body!.StepColliders.Add(c);
+            var travel = body.Velocity * dt;
+            var margin = new Vector3(SweepMargin);
+            c.SweepMin = Vector3.Min(c.SweepMin, c.SweepMin + travel) - margin;
+            c.SweepMax = Vector3.Max(c.SweepMax, c.SweepMax + travel) + margin;
+        }
+    }
+
+    private void FindPairs()
+    {
+        _grid.Clear();
+        _large.Clear();
+        _candidates.Clear();
+        _solidPairs.Clear();
+        _zonePairs.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.StepLarge = false;
+            if (!c.StepUsable) continue;
+            if (_grid.Insert(i, c.SweepMin, c.SweepMax)) continue;
+            c.StepLarge = true;
+            _large.Add(i);
+        }
+
+        // Every pair that matters has a body on at least one side, so only body colliders look around.
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.StepUsable || c.StepBody is null) continue;
+            if (c.StepLarge)
+            {
+                for (var j = 0; j < _colliders.Count; j++) Consider(c, _colliders[j]);
+                continue;
+            }
+            _nearby.Clear();
+            _grid.Query(c.SweepMin, c.SweepMax, _nearby);
+            for (var j = 0; j < _nearby.Count; j++) Consider(c, _colliders[_nearby[j]]);
+            for (var j = 0; j < _large.Count; j++) Consider(c, _colliders[_large[j]]);
+        }
+
+        _candidates.Sort();
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var pair = _candidates[i];
+            if (i > 0 && pair.SameAs(_candidates[i - 1])) continue;
+            if (pair.First.IsZone || pair.Second.IsZone) _zonePairs.Add(pair);
+            else _solidPairs.Add(pair);
+        }
+        LastCandidatePairs = _solidPairs.Count + _zonePairs.Count;
+    }
+
+    private void Consider(Collider x, Collider y)
+    {
+        if (x == y || !y.StepUsable) return;
+        var bx = x.StepBody;
+        var by = y.StepBody;
+        if (bx == by) return;
+        if (!Meet(x, y)) return;
+        if (x.IsZone || y.IsZone)
+        {
+            if (x.IsZone && y.IsZone) return;
+            var solid = x.IsZone ? y : x;
+            if (solid.StepBody is null) return;
+        }
+        else if (!Moves(bx) && !Moves(by)) return;
+        _candidates.Add(new ColliderPair(x, y));
+    }
+
+    private static bool Meet(Collider x, Collider y) =>
+        x.SweepMin.X <= y.SweepMax.X && x.SweepMax.X >= y.SweepMin.X
+        && x.SweepMin.Y <= y.SweepMax.Y && x.SweepMax.Y >= y.SweepMin.Y
+        && x.SweepMin.Z <= y.SweepMax.Z && x.SweepMax.Z >= y.SweepMin.Z;
+
+    private int CountSubsteps(float dt)
+    {
+        var fastest = 0f;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.StepMoves && b.StepColliders.Count > 0) fastest = MathF.Max(fastest, b.Velocity.Length() * dt);
+        }
+        var n = (int)MathF.Ceiling(fastest / MaxTravelPerSubstep);
+        return Math.Clamp(n, 1, MaxSubsteps);
+    }
+
+    private void MoveBodies(float slice)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.StepMoves) Shift(b, b.Velocity * slice);
+        }
+    }
+
+    private static void Shift(Body b, Vector3 delta)
+    {
+        if (delta == Vector3.Zero) return;
+        b.StepPosition += delta;
+        var colliders = b.StepColliders;
+        for (var i = 0; i < colliders.Count; i++) colliders[i].Shape.Translate(delta);
+    }
+
+    /// <summary>Pushes a solid pair apart, in inverse proportion to mass (a static or held side
+    /// does not move), and takes away the velocity with which they close on each other.</summary>
+    private static void Separate(in ColliderPair pair)
+    {
+        var a = pair.First;
+        var b = pair.Second;
+        if (!Contacts.Overlap(a.Shape, b.Shape, out var normal, out var depth)) return;
+        var bodyA = Moves(a.StepBody) ? a.StepBody : null;
+        var bodyB = Moves(b.StepBody) ? b.StepBody : null;
+        var invA = bodyA is null ? 0f : 1f / bodyA.Mass;
+        var invB = bodyB is null ? 0f : 1f / bodyB.Mass;
+        var sum = invA + invB;
+        if (sum <= 0) return;
+        if (bodyA is not null) Shift(bodyA, normal * (-depth * invA / sum));
+        if (bodyB is not null) Shift(bodyB, normal * (depth * invB / sum));
+
+        var va = bodyA?.Velocity ?? Vector3.Zero;
+        var vb = bodyB?.Velocity ?? Vector3.Zero;
+        var closing = Vector3.Dot(vb - va, normal);
+        if (closing >= 0) return;
+        var impulse = -closing / sum;
+        if (bodyA is not null) bodyA.Velocity = va - normal * (impulse * invA);
+        if (bodyB is not null) bodyB.Velocity = vb + normal * (impulse * invB);
+    }
+
+    private void StoreBodyPositions()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.StepMoves && b.StepPosition != b.StepStart) b.Transform.Position = b.StepPosition;
+        }
+    }
+
+    private static bool Moves(Body? b) => b is { Slot: >= 0, StepMoves: true };
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>Every switched-on collider, zones included, that overlaps the sphere, in the order
+    /// they were first switched on. Clears <paramref name="into"/> first; returns the count.</summary>
+    public int OverlapSphere(Vector3 centre, float radius, List<Collider> into)
+    {
+        into.Clear();
+        var probe = WorldShape.Round(centre, Vector3.Zero, MathF.Max(radius, 0f));
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var shape = c.Describe();
+            if (shape.BoundsOverlap(probe) && Contacts.Overlap(probe, shape, out _, out _)) into.Add(c);
+        }
+        into.Sort(ByRegistration);
+        return into.Count;
+    }
+
+    /// <summary>The nearest solid (not a zone) that the ray meets within
+    /// <paramref name="maxDistance"/>. Solids the ray starts inside are passed through.</summary>
+    public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out RayHit hit)
+    {
+        hit = default;
+        var length = dir.Length();
+        if (!(length > 1e-9f) || !(maxDistance >= 0)) return false;
+        dir /= length;
+        var found = false;
+        var nearest = float.MaxValue;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsZone) continue;
+            var shape = c.Describe();
+            if (!ShapeRay.Cast(shape, origin, dir, maxDistance, out var distance, out var normal)) continue;
+            if (found && (distance > nearest || (distance == nearest && c.Id > hit.Collider.Id))) continue;
+            nearest = distance;
+            hit = new RayHit(c, origin + dir * distance, normal, distance);
+            found = true;
+        }
+        return found;
+    }
 }

@@ -1,0 +1,96 @@
+namespace Quarry.Engine;
+
+/// <summary>
+/// Remembers which zone pairs overlap and tells both sides when that changes: first every
+/// leave, then every enter, each in pair order. A side is the collider's own object and, when
+/// its body sits on an ancestor, the body's object too. Forgetting a collider drops its pairs
+/// silently, which is how switching off, deactivating and destroying avoid a leave.
+/// </summary>
+internal sealed class ZoneReporter
+{
+    private readonly List<ZoneEvent> _events = new();
+    private readonly List<Component> _recipients = new();
+    private readonly List<Collider> _arguments = new();
+    private List<ColliderPair> _inside = new();
+    private List<ColliderPair> _spare = new();
+
+    public int InsideCount => _inside.Count;
+
+    /// <param name="overlapping">This step's overlapping zone pairs, sorted and without repeats.</param>
+    public void Report(List<ColliderPair> overlapping)
+    {
+        _events.Clear();
+        CollectChanges(_inside, overlapping, enter: false);
+        CollectChanges(overlapping, _inside, enter: true);
+
+        _spare.Clear();
+        _spare.AddRange(overlapping);
+        (_inside, _spare) = (_spare, _inside);
+
+        for (var i = 0; i < _events.Count; i++)
+            if (_events[i].StillValid) Deliver(_events[i]);
+    }
+
+    public void Forget(Collider c)
+    {
+        var kept = 0;
+        for (var i = 0; i < _inside.Count; i++)
+        {
+            var pair = _inside[i];
+            if (pair.Contains(c)) continue;
+            _inside[kept++] = pair;
+        }
+        _inside.RemoveRange(kept, _inside.Count - kept);
+    }
+
+    /// <summary>Pairs of <paramref name="from"/> missing in <paramref name="other"/>; both are sorted.</summary>
+    private void CollectChanges(List<ColliderPair> from, List<ColliderPair> other, bool enter)
+    {
+        var j = 0;
+        for (var i = 0; i < from.Count; i++)
+        {
+            var pair = from[i];
+            while (j < other.Count && other[j].CompareTo(pair) < 0) j++;
+            if (j < other.Count && other[j].SameAs(pair)) continue;
+            _events.Add(new ZoneEvent(pair, pair.First.Registration, pair.Second.Registration, enter));
+        }
+    }
+
+    private void Deliver(in ZoneEvent e)
+    {
+        var zone = e.Pair.First.IsZone ? e.Pair.First : e.Pair.Second;
+        var other = zone == e.Pair.First ? e.Pair.Second : e.Pair.First;
+        // Everyone is chosen before anyone hears: a reaction that switches a collider off
+        // must not keep the rest of this event from its listeners.
+        _recipients.Clear();
+        _arguments.Clear();
+        AddSide(zone, other);
+        AddSide(other, zone);
+        for (var i = 0; i < _recipients.Count; i++)
+        {
+            var c = _recipients[i];
+            if (!c.Live || c.Owner.IsDestroyed) continue;
+            if (e.Enter) c.OnZoneEnter(_arguments[i]);
+            else c.OnZoneLeave(_arguments[i]);
+        }
+    }
+
+    private void AddSide(Collider side, Collider told)
+    {
+        AddComponents(side.Owner, told);
+        var body = side.AttachedBody;
+        if (body is not null && body.Owner != side.Owner) AddComponents(body.Owner, told);
+    }
+
+    private void AddComponents(SceneObject obj, Collider told)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (_recipients.Contains(c)) continue;
+            _recipients.Add(c);
+            _arguments.Add(told);
+        }
+    }
+}
