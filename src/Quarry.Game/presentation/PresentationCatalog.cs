@@ -5,6 +5,6 @@ public static class PresentationCatalog
 {
     public static void Register(ComponentCatalog catalog)
     {
-        catalog.AddComponent<UiManager>();
+        catalog.AddComponent<UiManager>().AddComponent<UITabButton>();
     }
 }

@@ -1,9 +1,100 @@
+using System.Globalization;
+using System.Numerics;
 using Quarry.Engine;
 
 namespace Quarry.Game;
 
+/// <summary>
+/// The heads-up display: cash, level number, the level bar that ends the level with the win
+/// panel, the restart to the next level number, and closing the upgrade panel.
+/// </summary>
 public sealed class UiManager : Component
 {
+    public const string LevelKey = "Level";
+    public const float BarStep = 0.2f;
+    public const float DebugBarStep = 0.1f;
+    public const float BarSeconds = 0.5f;
+    public const float WinAt = 0.9f;
+    public const float PanelCloseSeconds = 0.3f;
+
+    // Grouped thousands as players of the default locale read them: 2,500.
+    private static readonly CultureInfo CashFormat = CultureInfo.InvariantCulture;
+
+    public SceneObject? stopControlPanel;
+    public SceneObject? tutorialPanel;
+    public SceneObject? cashPanel;
+    public Label? cashText;
+    public int cashAmount;
+    public SceneObject? upgradePanel;
+    public SceneObject? maxImg;
+    public SceneObject? winPanel;
+    public Image? fillBarStone;
+    public Label? levelUi;
+    public int currentLevel;
+
+    protected override bool WantsPhysics => false;
+
     protected override void OnCreated() => World.Singles.Set(this);
-    public void Cash() { }
+
+    protected override void OnStart()
+    {
+        currentLevel = World.Store.GetInt(LevelKey, 1);
+        if (levelUi is not null) levelUi.Text = "LEVEL: " + currentLevel.ToString(CultureInfo.InvariantCulture);
+        Cash();
+    }
+
+    protected override void OnFrame()
+    {
+        if (World.Input.KeyPressed(Key.S)) RaiseBar(DebugBarStep, checkWin: false);
+    }
+
+    /// <summary>The balance in grouped thousands, such as "2,500".</summary>
+    public static string FormatCash(int cash) => cash.ToString("n0", CashFormat);
+
+    public void Cash()
+    {
+        var economy = TrySingle<EconomyManager>();
+        if (cashText is not null && economy is not null) cashText.Text = FormatCash(economy.MainCash);
+    }
+
+    public void AddCash(int amount)
+    {
+        TrySingle<EconomyManager>()?.AddToMainCash(amount);
+        Cash();
+    }
+
+    public void SetLevelBar() => RaiseBar(BarStep, checkWin: true);
+
+    /// <summary>True once the win panel is up.</summary>
+    public bool Won => winPanel is { ActiveSelf: true };
+
+    private void RaiseBar(float step, bool checkWin)
+    {
+        if (fillBarStone is null) return;
+        var bar = fillBarStone;
+        var tween = World.Tweens.FloatTo(() => bar.FillAmount, v => bar.FillAmount = v, bar.FillAmount + step, BarSeconds, Owner)
+            .Ease(Ease.Linear);
+        if (checkWin) tween.WhenDone(CheckWin);
+    }
+
+    private void CheckWin()
+    {
+        if (fillBarStone is null || fillBarStone.FillAmount < WinAt) return;
+        stopControlPanel?.SetActive(true);
+        winPanel?.SetActive(true);
+    }
+
+    public void ClosePanel()
+    {
+        if (upgradePanel is null) return;
+        var panel = upgradePanel;
+        World.Tweens.ScaleTo(panel.Transform, Vector3.Zero, PanelCloseSeconds).Ease(Ease.InBack)
+            .WhenDone(() => panel.SetActive(false));
+    }
+
+    public void Restart()
+    {
+        World.Store.SetInt(LevelKey, Saturating.Add(currentLevel, 1));
+        World.ReloadLevel();
+    }
 }
