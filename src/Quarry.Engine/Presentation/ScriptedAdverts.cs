@@ -42,11 +42,7 @@ public sealed class ScriptedAdverts : IAdvertService
         Initialised = true;
     }
 
-    public bool IsBannerReady()
-    {
-        _requests.Add(AdvertRequest.IsBannerReady);
-        return BannerReady;
-    }
+    public bool IsBannerReady() => Answer(AdvertRequest.IsBannerReady, BannerReady);
 
     public void ShowBanner(BannerEdge edge)
     {
@@ -60,11 +56,7 @@ public sealed class ScriptedAdverts : IAdvertService
         Banner = null;
     }
 
-    public bool IsInterstitialReady()
-    {
-        _requests.Add(AdvertRequest.IsInterstitialReady);
-        return InterstitialReady;
-    }
+    public bool IsInterstitialReady() => Answer(AdvertRequest.IsInterstitialReady, InterstitialReady);
 
     public void ShowInterstitial(Action closed)
     {
@@ -74,11 +66,7 @@ public sealed class ScriptedAdverts : IAdvertService
         if (AutoClose) CloseInterstitial();
     }
 
-    public bool IsRewardedReady()
-    {
-        _requests.Add(AdvertRequest.IsRewardedReady);
-        return RewardedReady;
-    }
+    public bool IsRewardedReady() => Answer(AdvertRequest.IsRewardedReady, RewardedReady);
 
     public void ShowRewarded(Action<bool> closed)
     {
@@ -86,6 +74,12 @@ public sealed class ScriptedAdverts : IAdvertService
         if (!RewardedReady || RewardedOpen) return;
         _rewardedClosed = closed;
         if (AutoClose) CloseRewarded(AutoReward);
+    }
+
+    private bool Answer(AdvertRequest request, bool ready)
+    {
+        _requests.Add(request);
+        return ready;
     }
 
     /// <summary>Closes the open interstitial, calling its callback once.</summary>
