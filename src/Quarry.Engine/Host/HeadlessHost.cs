@@ -90,6 +90,19 @@ public sealed class HeadlessHost
         World.Step(FrameSeconds);
     }
 
+    /// <summary>Taps the centre of the named button the way a finger would, in one frame, so whatever is
+    /// drawn over it gets the tap instead; true if the tap clicked that button.</summary>
+    public bool Click(string buttonObjectName)
+    {
+        var button = World.Screen.FindButton(buttonObjectName)
+            ?? throw new InvalidOperationException($"No button on an object named '{buttonObjectName}'.");
+        var rect = button.Owner.GetComponent<ScreenRect>()
+            ?? throw new InvalidOperationException($"Button '{buttonObjectName}' has no ScreenRect to tap.");
+        var clicks = button.Clicks;
+        Tap(World.Screen.ComputeRect(rect).Centre);
+        return button.Clicks > clicks;
+    }
+
     public void PressKey(Key key)
     {
         World.Input.PressKey(key);

@@ -15,6 +15,7 @@ public sealed class InputState
     private bool _tapNext;
     private Vector2 _pointerNext;
     private Vector2? _stickNext;
+    private Vector2? _stickThisFrame;
 
     /// <summary>The floating on-screen stick the game reads.</summary>
     public TouchStick Stick { get; } = new();
@@ -25,7 +26,10 @@ public sealed class InputState
     public Vector2 Pointer { get; private set; }
 
     /// <summary>True while the touch that is held began on a screen button (the stick ignores it).</summary>
-    public bool TouchOnButton { get; internal set; }
+    public bool TouchOnButton { get; private set; }
+
+    /// <summary>This frame's stick comes from keys, a gamepad or a script, not from a drag of the pointer.</summary>
+    public bool StickDirect => _stickThisFrame.HasValue;
 
     /// <summary>Sets the raw state for the next frame. <paramref name="stick"/>, when given, drives the stick
     /// directly (keyboard, gamepad, scripts) instead of the drag from the press point.</summary>
@@ -43,6 +47,7 @@ public sealed class InputState
         _pointerNext = pointer;
         _tapNext = true;
         _touchNext = false;
+        _stickNext = null;
     }
 
     public void PressKey(Key key) => _keysNext.Add(key);
@@ -61,6 +66,14 @@ public sealed class InputState
         foreach (var k in _keysNext) _keysThisFrame.Add(k);
         _keysNext.Clear();
         if (!TouchHeld) TouchOnButton = false;
-        Stick.Update(this, _stickNext);
+        _stickThisFrame = _stickNext;
+        Stick.Update(this, _stickThisFrame);
+    }
+
+    /// <summary>The screen took this touch; the stick is refreshed at once so it never shows for it.</summary>
+    internal void MarkTouchOnButton()
+    {
+        TouchOnButton = true;
+        Stick.Update(this, _stickThisFrame);
     }
 }

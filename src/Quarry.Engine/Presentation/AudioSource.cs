@@ -1,0 +1,26 @@
+namespace Quarry.Engine;
+
+/// <summary>A named clip played through the world's audio output; it stops when its object goes inactive.</summary>
+public sealed class AudioSource : Component
+{
+    public string Clip { get; set; } = "";
+    public float Volume { get; set; } = 1f;
+    public bool Loop { get; set; }
+
+    /// <summary>0 is the most important; when voices run short the output drops the highest numbers first.</summary>
+    public int Priority { get; set; } = 128;
+
+    public bool IsPlaying => Owner.World is { } world && world.Audio.IsPlaying(this);
+
+    protected internal override bool WantsFrame => false;
+    protected internal override bool WantsPhysics => false;
+
+    public void Play() => World.Audio.Play(this);
+
+    public void Stop() => World.Audio.Stop(this);
+
+    protected internal override void OnDisabled()
+    {
+        if (IsPlaying) Owner.World!.Audio.Stop(this);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quarry.Engine;
+
+public enum BannerEdge
+{
+    Top,
+    Bottom,
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Quarry.Engine;
+
+/// <summary>A flat strip through world-space points, drawn in order (a guide line on the ground).</summary>
+public sealed class LineRenderer : Component
+{
+    private readonly List<Vector3> _points = new();
+
+    public float Width { get; set; } = 0.2f;
+    public Rgba Color { get; set; } = Rgba.White;
+    public bool Dashed { get; set; }
+
+    /// <summary>Length of one dash and of one gap, in world units, when dashed.</summary>
+    public float DashLength { get; set; } = 0.4f;
+
+    public IReadOnlyList<Vector3> Points => _points;
+
+    /// <summary>Grows with points at the origin or drops points from the end.</summary>
+    public int PointCount
+    {
+        get => _points.Count;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            if (value < _points.Count) _points.RemoveRange(value, _points.Count - value);
+            while (_points.Count < value) _points.Add(Vector3.Zero);
+        }
+    }
+
+    public void SetPoint(int index, Vector3 point) => _points[index] = point;
+
+    /// <summary>Replaces every point at once.</summary>
+    public void SetPoints(IReadOnlyList<Vector3> points)
+    {
+        _points.Clear();
+        for (var i = 0; i < points.Count; i++) _points.Add(points[i]);
+    }
+
+    protected internal override bool WantsFrame => false;
+    protected internal override bool WantsPhysics => false;
+}
