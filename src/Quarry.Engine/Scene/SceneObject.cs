@@ -121,7 +121,9 @@ public sealed class SceneObject
 
     internal void OnParentChanged()
     {
-        if (IsSpawned) World!.OnHierarchyChanged(this);
+        // A detached object placed under a live parent joins the world through its parent.
+        var world = World ?? Parent?.World;
+        if (world is not null && !IsDestroyed) world.OnHierarchyChanged(this);
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);

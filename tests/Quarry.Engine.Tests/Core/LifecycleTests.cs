@@ -97,6 +97,21 @@ public class LifecycleTests
         Assert.Equal("p.start", journal[2]);
     }
 
+    [Fact]
+    public void A_detached_object_placed_under_a_live_parent_joins_the_world()
+    {
+        var journal = new List<string>();
+        var world = new World();
+        var holder = world.Spawn(new SceneObject("holder"));
+        world.LoadLevel(_ => { });
+        var child = new SceneObject("child");
+        child.AddComponent(new Probe { Journal = journal });
+        holder.AddChild(child);
+        Assert.True(child.IsSpawned);
+        Assert.Equal(new[] { "p.created", "p.enabled" }, journal);
+        Assert.Same(child, world.Find("child"));
+    }
+
     private sealed class PoseProbe(Action<System.Numerics.Vector3> seen) : Component
     {
         protected internal override void OnCreated() => seen(Transform.Position);
