@@ -15,6 +15,7 @@ public static class GameCatalog
         EconomyCatalog.Register(catalog);
         PlayerCatalog.Register(catalog);
         MiningCatalog.Register(catalog);
+        CrushingCatalog.Register(catalog);
         CustomersCatalog.Register(catalog);
         AssistantsCatalog.Register(catalog);
         ProgressionCatalog.Register(catalog);

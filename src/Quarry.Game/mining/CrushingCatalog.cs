@@ -1,0 +1,9 @@
+namespace Quarry.Game;
+
+/// <summary>What level files may name from crushing and statue delivery.</summary>
+public static class CrushingCatalog
+{
+    public static void Register(ComponentCatalog catalog)
+    {
+    }
+}
