@@ -5,6 +5,7 @@ public static class PresentationCatalog
 {
     public static void Register(ComponentCatalog catalog)
     {
-        catalog.AddComponent<UiManager>().AddComponent<UITabButton>();
+        catalog.AddComponent<UiManager>().AddComponent<UITabButton>().AddComponent<UiCommand>();
+        catalog.AddTemplate(HudTemplate.Create());
     }
 }
