@@ -5,18 +5,36 @@ namespace Quarry.Platform;
 /// <summary>The one desktop window: opened resizable with a multisampled back buffer, closed on dispose.</summary>
 public sealed class GameWindow : IDisposable
 {
-    private GameWindow() { }
+    private readonly string _captureFolder;
+    private int _builtInShots;
 
-    public static GameWindow Open(int width, int height, string title)
+    private GameWindow(string captureFolder) => _captureFolder = captureFolder;
+
+    /// <summary>
+    /// raylib's native library takes its own screenshot on F12 (it cannot be switched off) into
+    /// the folder that was current when the window opened; opening the window from
+    /// <paramref name="captureFolder"/> keeps those files out of the player's folders.
+    /// </summary>
+    public static GameWindow Open(int width, int height, string title, string captureFolder)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, title);
+        Directory.CreateDirectory(captureFolder);
+        var current = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(captureFolder);
+        try
+        {
+            Raylib.InitWindow(width, height, title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(current);
+        }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open a window (is there a display? try xvfb-run).");
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetTargetFPS(60);
-        return new GameWindow();
+        return new GameWindow(captureFolder);
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -25,6 +43,20 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Borderless full screen on the current monitor and back; keeps the desktop's video mode.</summary>
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>
+    /// Call in the frame after F12 went down, once our own screenshot is taken: removes the copy
+    /// raylib wrote at the end of the previous frame (read after the buffer swap, so not to be trusted).
+    /// With Ctrl held raylib records a GIF instead and writes no screenshot.
+    /// </summary>
+    public void DiscardBuiltInScreenshot()
+    {
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl)) return;
+        var path = Path.Combine(_captureFolder, $"screenshot{_builtInShots:000}.png");
+        _builtInShots++;
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 
     public void Dispose() => Raylib.CloseWindow();
 }

@@ -10,10 +10,10 @@ namespace Quarry.Rendering;
 public sealed class CameraRig
 {
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 42f;
+    public float FieldOfView { get; set; } = 40f;
     /// <summary>Degrees below the horizon the camera looks down.</summary>
-    public float Pitch { get; set; } = 50f;
-    public float Distance { get; set; } = 19f;
+    public float Pitch { get; set; } = 47f;
+    public float Distance { get; set; } = 15f;
 
     public Vector3 Position { get; private set; } = new(0, 14, -12);
     public Vector3 Target { get; private set; }

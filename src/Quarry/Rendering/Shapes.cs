@@ -167,7 +167,7 @@ public static class Shapes
         var up = Vector3.UnitY;
         var centre = Vector3.Zero;
         var solid = new Color(255, 255, 255, 255);
-        var mid = new Color(255, 255, 255, 170);
+        var mid = new Color(255, 255, 255, 210);
         var clear = new Color(255, 255, 255, 0);
         const float inner = 0.55f * R;
         for (var j = 0; j < segments; j++)

@@ -12,6 +12,9 @@ public sealed class UiFont : IDisposable
     // Big enough that the largest on-screen text is drawn smaller than the atlas, never blown up.
     private const int AtlasSize = 72;
 
+    /// <summary>Printable ASCII, Latin-1 and the few symbols screen texts use.</summary>
+    private static readonly int[] Codepoints = BuildCodepoints();
+
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
 
@@ -43,7 +46,7 @@ public sealed class UiFont : IDisposable
     private static (Font Font, bool Owned) LoadFace(string? path)
     {
         if (path is null) return (Raylib.GetFontDefault(), false);
-        var font = Raylib.LoadFontEx(path, AtlasSize, null!, 0);
+        var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
             return (Raylib.GetFontDefault(), false);
         var texture = font.Texture;
@@ -51,6 +54,15 @@ public sealed class UiFont : IDisposable
         font.Texture = texture;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return (font, true);
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange("•…–—←↑→↓×€✓".Select(c => (int)c));
+        return list.ToArray();
     }
 
     public void Draw(string text, Vector2 position, float size, Color color, bool bold = false) =>

@@ -25,7 +25,7 @@ public static class PlaySession
         var world = new World(options.Seed, store);
         world.LoadLevel(LevelChoice.Pick(options.Level, error));
 
-        using var window = GameWindow.Open(Width, Height, "Quarry");
+        using var window = GameWindow.Open(Width, Height, "Quarry", ScreenshotFolder(saveDir));
         using var shader = LitShader.Load();
         using var meshes = MeshLibrary.Load(LookSeed);
         using var renderer = new SceneRenderer(meshes, shader);
@@ -54,7 +54,11 @@ public static class PlaySession
             YardHud.Draw(font, window.Width, window.Height);
 
             var last = options.Frames is { } limit && frames >= limit;
-            if (keyShot) TakeScreenshot(KeyScreenshotPath(saveDir), output, error);
+            if (keyShot)
+            {
+                TakeScreenshot(Path.Combine(ScreenshotFolder(saveDir), Screenshot.TimestampedName(DateTime.Now)), output, error);
+                window.DiscardBuiltInScreenshot();
+            }
             if (last && options.Screenshot is not null) TakeScreenshot(options.Screenshot, output, error);
             Raylib.EndDrawing();
 
@@ -74,18 +78,17 @@ public static class PlaySession
         else error.WriteLine($"quarry: could not write the screenshot {path}");
     }
 
-    /// <summary>Into the save folder when it can be written, else the current folder.</summary>
-    private static string KeyScreenshotPath(string saveDir)
+    /// <summary>The save folder when it can be made, else the current folder.</summary>
+    private static string ScreenshotFolder(string saveDir)
     {
-        var name = Screenshot.TimestampedName(DateTime.Now);
         try
         {
             Directory.CreateDirectory(saveDir);
-            return Path.Combine(saveDir, name);
+            return saveDir;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Path.Combine(Directory.GetCurrentDirectory(), name);
+            return Directory.GetCurrentDirectory();
         }
     }
 }

@@ -21,12 +21,12 @@ public static class StandInYard
         // Its own fixed seed: the layout must not use up the game's random numbers.
         var chance = new Chance(7);
         Add(world, Piece("Ground", MeshShape.Plane, Grass, new Vector3(0, 0, 0), new Vector3(90, 1, 90)));
-        Add(world, Piece("Quarry Floor", MeshShape.Plane, Sand, new Vector3(0, 0.01f, 9), new Vector3(22, 1, 14)));
+        Add(world, Piece("Quarry Floor", MeshShape.Plane, Sand, new Vector3(0, 0.01f, 8.5f), new Vector3(17, 1, 11)));
 
         (Vector3 At, float Size)[] boulders =
         [
-            (new(-6, 0, 11), 2.4f), (new(-2.5f, 0, 13.5f), 1.8f), (new(2, 0, 12), 2.8f),
-            (new(6, 0, 10), 2.0f), (new(8.5f, 0, 13.5f), 1.6f), (new(-8.5f, 0, 7), 1.4f), (new(4, 0, 6.5f), 1.2f),
+            (new(-5, 0, 10), 2.4f), (new(-1.5f, 0, 12), 1.8f), (new(2.5f, 0, 10.5f), 2.8f),
+            (new(6, 0, 8.5f), 2.0f), (new(5.5f, 0, 12.5f), 1.6f), (new(-6.5f, 0, 6), 1.4f), (new(3, 0, 5.5f), 1.2f),
         ];
         for (var i = 0; i < boulders.Length; i++)
         {
@@ -37,11 +37,21 @@ public static class StandInYard
             Add(world, rock);
         }
 
-        for (var i = 0; i < 18; i++)
+        for (var i = 0; i < 22; i++)
         {
-            var angle = MathF.Tau * i / 18 + chance.Range(-0.1f, 0.1f);
-            var radius = chance.Range(17f, 24f);
-            Add(world, Tree($"Tree {i + 1}", new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius + 4), chance.Range(0.8f, 1.3f)));
+            var angle = MathF.Tau * i / 22 + chance.Range(-0.08f, 0.08f);
+            var radius = chance.Range(12.5f, 16f);
+            var at = new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius * 0.9f + 4);
+            if (at.Z < -1f) continue; // near the camera a tree would only hide the yard
+            Add(world, Tree($"Tree {i + 1}", at, chance.Range(0.8f, 1.25f)));
+        }
+        var leaf = new Color(96, 170, 78, 255);
+        for (var i = 0; i < 14; i++)
+        {
+            var side = i % 2 == 0 ? -1f : 1f;
+            var at = new Vector3(side * chance.Range(5f, 12f), 0.2f, chance.Range(-6f, 2f));
+            var size = chance.Range(0.8f, 1.3f);
+            Add(world, Piece($"Bush {i + 1}", MeshShape.Rock, Shade(leaf, chance.Range(0.9f, 1.1f)), at, new Vector3(size), variant: i, shadow: size * 0.55f));
         }
 
         var wood = new Color(196, 142, 84, 255);

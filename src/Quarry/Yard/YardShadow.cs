@@ -7,7 +7,7 @@ public sealed class YardShadow : Component
 {
     public float Radius = 0.5f;
     /// <summary>0..1 at ground level; it fades as the object rises.</summary>
-    public float Darkness = 0.42f;
+    public float Darkness = 0.6f;
 
     protected override bool WantsFrame => false;
     protected override bool WantsPhysics => false;
