@@ -17,6 +17,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow Open(int width, int height, string title, string captureFolder)
     {
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Directory.CreateDirectory(captureFolder);
@@ -31,7 +32,7 @@ public sealed class GameWindow : IDisposable
             Directory.SetCurrentDirectory(current);
         }
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("Could not open a window (is there a display? try xvfb-run).");
+            throw new InvalidOperationException("could not open a window (OpenGL 3.3 is needed)");
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetTargetFPS(60);
         return new GameWindow(captureFolder);

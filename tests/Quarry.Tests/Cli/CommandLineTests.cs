@@ -53,6 +53,18 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void WithoutADisplayPlayingSaysSoAndExitsWithOne()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        var (code, _, error) = Window.QuarryProcess.Run(TimeSpan.FromMinutes(1), "DISPLAY",
+            "--frames", "1", "--save-dir", Path.Combine(_folder, "saves"));
+
+        Assert.Equal(ExitCode.Failed, code);
+        Assert.Contains("quarry: no display to open a window on (DISPLAY is not set)", error);
+    }
+
+    [Fact]
     public void HelpListsTheCommandsAndExitsWithZero()
     {
         var (code, output, _) = Run("--help");
