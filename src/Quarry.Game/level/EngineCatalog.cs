@@ -23,6 +23,7 @@ public static class EngineCatalog
             .AddComponent<WorldLabel>()
             .AddComponent<LineRenderer>()
             .AddComponent<ParticleEffect>()
-            .AddComponent<AudioSource>();
+            .AddComponent<AudioSource>()
+            .AddComponent<BlobShadow>();
     }
 }

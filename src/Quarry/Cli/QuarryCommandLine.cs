@@ -31,6 +31,16 @@ public static class QuarryCommandLine
             error.WriteLine($"quarry: {e.Message}");
             return ExitCode.Usage;
         }
+        catch (Quarry.Game.LevelFileException e)
+        {
+            error.WriteLine($"quarry: {e.Message}");
+            return ExitCode.Usage;
+        }
+        catch (Quarry.Engine.SaveFolderException e)
+        {
+            error.WriteLine($"quarry: {e.Message}");
+            return ExitCode.Usage;
+        }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             error.WriteLine($"quarry: {e.Message}");

@@ -24,7 +24,7 @@ public sealed class DrawQueue
         ShadowCount = 0;
     }
 
-    public void Add(MeshShape shape, in Matrix4x4 world, Color tint, int variant = 0)
+    public void Add(MeshKind shape, in Matrix4x4 world, Color tint, int variant = 0)
     {
         if (ItemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[ItemCount++] = new DrawItem(shape, variant, world, tint);

@@ -19,26 +19,26 @@ public sealed class MeshLibrary : IDisposable
     /// <summary>Needs an open window. <paramref name="seed"/> picks the rock shapes and ground shading.</summary>
     public static MeshLibrary Load(int seed)
     {
-        var shapes = new Mesh[Enum.GetValues<MeshShape>().Length];
-        foreach (var shape in Enum.GetValues<MeshShape>())
-            if (shape != MeshShape.Rock) shapes[(int)shape] = GpuMesh.Upload(Shapes.Build(shape, seed));
+        var shapes = new Mesh[Enum.GetValues<MeshKind>().Length];
+        foreach (var shape in Enum.GetValues<MeshKind>())
+            if (shape != MeshKind.Rock) shapes[(int)shape] = GpuMesh.Upload(Shapes.Build(shape, seed));
         var rocks = new Mesh[RockVariants];
-        for (var i = 0; i < rocks.Length; i++) rocks[i] = GpuMesh.Upload(Shapes.Build(MeshShape.Rock, seed * 7919 + i));
+        for (var i = 0; i < rocks.Length; i++) rocks[i] = GpuMesh.Upload(Shapes.Build(MeshKind.Rock, seed * 7919 + i));
         return new MeshLibrary(shapes, rocks);
     }
 
     /// <summary>The mesh for a shape; <paramref name="variant"/> picks among the rocks and wraps around.</summary>
-    public Mesh Get(MeshShape shape, int variant = 0) =>
-        shape == MeshShape.Rock ? _rocks[(int)((uint)variant % RockVariants)] : _shapes[(int)shape];
+    public Mesh Get(MeshKind shape, int variant = 0) =>
+        shape == MeshKind.Rock ? _rocks[(int)((uint)variant % RockVariants)] : _shapes[(int)shape];
 
     /// <summary>Looks a shape up by its name, ignoring case ("box", "Rock").</summary>
-    public static bool TryParse(string name, out MeshShape shape) =>
+    public static bool TryParse(string name, out MeshKind shape) =>
         Enum.TryParse(name, ignoreCase: true, out shape) && Enum.IsDefined(shape);
 
     public void Dispose()
     {
         for (var i = 0; i < _shapes.Length; i++)
-            if (i != (int)MeshShape.Rock) Raylib.UnloadMesh(_shapes[i]);
+            if (i != (int)MeshKind.Rock) Raylib.UnloadMesh(_shapes[i]);
         foreach (var m in _rocks) Raylib.UnloadMesh(m);
     }
 }

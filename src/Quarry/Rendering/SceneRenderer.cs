@@ -61,7 +61,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawShadows(ReadOnlySpan<ShadowBlob> shadows)
     {
         if (shadows.Length == 0) return;
-        var disc = _meshes.Get(MeshShape.Disc);
+        var disc = _meshes.Get(MeshKind.Disc);
         _shader.SetUnlit(true);
         Rlgl.DisableDepthMask();
         foreach (var s in shadows)

@@ -11,16 +11,16 @@ public static class Shapes
 {
     private const float R = 0.5f;
 
-    public static MeshData Build(MeshShape shape, int seed = 1) => shape switch
+    public static MeshData Build(MeshKind shape, int seed = 1) => shape switch
     {
-        MeshShape.Box => Box(),
-        MeshShape.Sphere => Sphere(),
-        MeshShape.Capsule => Capsule(),
-        MeshShape.Cylinder => Cylinder(),
-        MeshShape.Cone => Cone(),
-        MeshShape.Plane => Plane(16, seed),
-        MeshShape.Rock => RockMesh.Build(seed),
-        MeshShape.Disc => Disc(),
+        MeshKind.Box => Box(),
+        MeshKind.Sphere => Sphere(),
+        MeshKind.Capsule => Capsule(),
+        MeshKind.Cylinder => Cylinder(),
+        MeshKind.Cone => Cone(),
+        MeshKind.Plane => Plane(16, seed),
+        MeshKind.Rock => RockMesh.Build(seed),
+        MeshKind.Disc => Disc(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
     };
 

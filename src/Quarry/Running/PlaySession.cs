@@ -20,10 +20,8 @@ public static class PlaySession
     {
         var script = options.Input is null ? null : new InputScriptPlayer(InputScript.Load(options.Input), new Vector2(Width / 2f, Height / 2f));
         var saveDir = SaveLocation.Resolve(options.SaveDir);
-        using var store = new FileStore(saveDir);
-        if (store.Problem is { } loadProblem) error.WriteLine($"quarry: {loadProblem}");
-        var world = new World(options.Seed, store);
-        world.LoadLevel(LevelChoice.Pick(options.Level, error));
+        using var session = GameSession.Open(options.SaveDir, memoryWithoutFolder: false, options.Level, options.Seed, error);
+        var world = session.World;
 
         using var window = GameWindow.Open(Width, Height, "Quarry", ScreenshotFolder(saveDir));
         using var shader = LitShader.Load();
@@ -62,12 +60,11 @@ public static class PlaySession
             if (last && options.Screenshot is not null) TakeScreenshot(options.Screenshot, output, error);
             Raylib.EndDrawing();
 
-            store.Tick(Raylib.GetFrameTime());
+            session.Tick();
             if (last) break;
         }
 
-        store.Flush();
-        if (store.Problem is { } problem) error.WriteLine($"quarry: {problem}");
+        session.Files?.Flush();
         if (options.State is not null) StateFile.Write(options.State, world);
         return 0;
     }

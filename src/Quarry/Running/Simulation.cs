@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quarry.Engine;
-using Quarry.Saving;
 
 namespace Quarry.Running;
 
@@ -18,10 +17,8 @@ public static class Simulation
     {
         var script = options.Input is null ? null : new InputScriptPlayer(InputScript.Load(options.Input), ScreenCentre);
         // Without a save folder a simulation must not touch the player's saves.
-        using var files = options.SaveDir is null ? null : new FileStore(SaveLocation.Resolve(options.SaveDir));
-        ISavedValues store = files is null ? new MemoryStore() : files;
-        var world = new World(options.Seed, store);
-        world.LoadLevel(LevelChoice.Pick(options.Level, error));
+        using var session = GameSession.Open(options.SaveDir, memoryWithoutFolder: true, options.Level, options.Seed, error);
+        var world = session.World;
 
         var frames = options.FrameCount;
         var clock = Stopwatch.StartNew();
@@ -30,11 +27,11 @@ public static class Simulation
             if (script is null) world.Input.Feed(ScreenCentre, false);
             else script.Feed(world);
             world.Step(FrameSeconds);
+            session.Tick();
         }
         clock.Stop();
 
-        files?.Flush();
-        if (files?.Problem is { } problem) error.WriteLine($"quarry: {problem}");
+        session.Files?.Flush();
         if (options.State is not null) StateFile.Write(options.State, world);
         output.WriteLine(
             $"simulate: {frames} frames, {world.Clock.Time:F3} s of game time in {clock.Elapsed.TotalMilliseconds:F1} ms " +

@@ -25,8 +25,32 @@ public static class StateFile
 
     public static void WriteState(Utf8JsonWriter writer, World world)
     {
-        writer.WriteNumber("frame", world.Clock.Frame);
-        // Float frame times summed in a double leave noise in the last digits.
-        writer.WriteNumber("seconds", Math.Round(world.Clock.Time, 6));
+        foreach (var (key, value) in Quarry.Game.StateReport.Collect(world)) WriteValue(writer, key, value);
+    }
+
+    private static void WriteValue(Utf8JsonWriter writer, string? key, object? value)
+    {
+        if (key is not null) writer.WritePropertyName(key);
+        switch (value)
+        {
+            case null: writer.WriteNullValue(); break;
+            case bool b: writer.WriteBooleanValue(b); break;
+            case string text: writer.WriteStringValue(text); break;
+            case int i: writer.WriteNumberValue(i); break;
+            case long l: writer.WriteNumberValue(l); break;
+            case float f: writer.WriteNumberValue(Math.Round(f, 4)); break;
+            case double d: writer.WriteNumberValue(d); break;
+            case System.Collections.IDictionary map:
+                writer.WriteStartObject();
+                foreach (System.Collections.DictionaryEntry entry in map) WriteValue(writer, entry.Key.ToString(), entry.Value);
+                writer.WriteEndObject();
+                break;
+            case System.Collections.IEnumerable items:
+                writer.WriteStartArray();
+                foreach (var item in items) WriteValue(writer, null, item);
+                writer.WriteEndArray();
+                break;
+            default: writer.WriteStringValue(value.ToString()); break;
+        }
     }
 }

@@ -10,7 +10,7 @@ namespace Quarry.Yard;
 /// </summary>
 public sealed class YardShape : Component
 {
-    public MeshShape Shape = MeshShape.Box;
+    public MeshKind Shape = MeshKind.Box;
     public int Variant;
     public Color Tint = Color.White;
 

@@ -11,12 +11,12 @@ public sealed class MeshTests
     private static Vector3 Normal(MeshData m, int vertex) =>
         new(m.Normals[vertex * 3], m.Normals[vertex * 3 + 1], m.Normals[vertex * 3 + 2]);
 
-    public static TheoryData<MeshShape, int> AllShapes()
+    public static TheoryData<MeshKind, int> AllShapes()
     {
-        var data = new TheoryData<MeshShape, int>();
-        foreach (var shape in Enum.GetValues<MeshShape>()) data.Add(shape, 1);
-        data.Add(MeshShape.Rock, 2);
-        data.Add(MeshShape.Rock, 12345);
+        var data = new TheoryData<MeshKind, int>();
+        foreach (var shape in Enum.GetValues<MeshKind>()) data.Add(shape, 1);
+        data.Add(MeshKind.Rock, 2);
+        data.Add(MeshKind.Rock, 12345);
         return data;
     }
 
@@ -27,10 +27,10 @@ public sealed class MeshTests
     /// </summary>
     [Theory]
     [MemberData(nameof(AllShapes))]
-    public void EveryFaceIsFrontFacingFromOutsideAfterTheMirror(MeshShape shape, int seed)
+    public void EveryFaceIsFrontFacingFromOutsideAfterTheMirror(MeshKind shape, int seed)
     {
         var mesh = Shapes.Build(shape, seed);
-        var flat = shape is MeshShape.Plane or MeshShape.Disc;
+        var flat = shape is MeshKind.Plane or MeshKind.Disc;
 
         Assert.True(mesh.TriangleCount > 0);
         for (var t = 0; t < mesh.TriangleCount; t++)
@@ -46,7 +46,7 @@ public sealed class MeshTests
 
     [Theory]
     [MemberData(nameof(AllShapes))]
-    public void NormalsAreUnitAndOnTheFacesSide(MeshShape shape, int seed)
+    public void NormalsAreUnitAndOnTheFacesSide(MeshKind shape, int seed)
     {
         var mesh = Shapes.Build(shape, seed);
 
@@ -62,13 +62,13 @@ public sealed class MeshTests
     }
 
     [Theory]
-    [InlineData(MeshShape.Box, 1f, 1f, 1f)]
-    [InlineData(MeshShape.Sphere, 1f, 1f, 1f)]
-    [InlineData(MeshShape.Capsule, 1f, 2f, 1f)]
-    [InlineData(MeshShape.Cylinder, 1f, 2f, 1f)]
-    [InlineData(MeshShape.Cone, 1f, 1f, 1f)]
-    [InlineData(MeshShape.Plane, 1f, 0f, 1f)]
-    public void PrimitivesHaveTheDocumentedSizeAndAreCentred(MeshShape shape, float x, float y, float z)
+    [InlineData(MeshKind.Box, 1f, 1f, 1f)]
+    [InlineData(MeshKind.Sphere, 1f, 1f, 1f)]
+    [InlineData(MeshKind.Capsule, 1f, 2f, 1f)]
+    [InlineData(MeshKind.Cylinder, 1f, 2f, 1f)]
+    [InlineData(MeshKind.Cone, 1f, 1f, 1f)]
+    [InlineData(MeshKind.Plane, 1f, 0f, 1f)]
+    public void PrimitivesHaveTheDocumentedSizeAndAreCentred(MeshKind shape, float x, float y, float z)
     {
         var mesh = Shapes.Build(shape);
         var min = new Vector3(float.MaxValue);

@@ -27,7 +27,7 @@ public sealed class SceneCollectorTests
         Assert.Equal(world.FindAll<YardShadow>().Count, queue.ShadowCount);
         var head = world.Find("Head")!.Transform;
         var drawn = queue.Items.ToArray().Single(i => i.World == head.WorldMatrix);
-        Assert.Equal(MeshShape.Sphere, drawn.Shape);
+        Assert.Equal(MeshKind.Sphere, drawn.Shape);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 namespace Quarry.Rendering;
 
 /// <summary>The generated meshes. Sizes are one metre across, centred on the origin unless noted.</summary>
-public enum MeshShape
+public enum MeshKind
 {
     /// <summary>1 × 1 × 1.</summary>
     Box,
