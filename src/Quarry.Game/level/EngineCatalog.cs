@@ -24,6 +24,7 @@ public static class EngineCatalog
             .AddComponent<LineRenderer>()
             .AddComponent<ParticleEffect>()
             .AddComponent<AudioSource>()
-            .AddComponent<BlobShadow>();
+            .AddComponent<BlobShadow>()
+            .AddComponent<NavAgent>();
     }
 }
