@@ -11,7 +11,9 @@ namespace Quarry.Running;
 /// <c>release</c> lifts the finger;
 /// <c>touch X Y</c> puts the finger down (or drags it) at a screen pixel;
 /// <c>tap X Y</c> presses and releases within one frame;
-/// <c>key NAME</c> presses a key (A–Z, Up, Space, F1…).
+/// <c>key NAME</c> presses a key (A–Z, Up, Space, F1…);
+/// <c>click NAME</c> taps the middle of the screen button whose object is called NAME
+/// (nothing happens if no such button is showing then).
 /// </summary>
 public sealed class InputScript
 {
@@ -76,8 +78,11 @@ public sealed class InputScript
                 if (!Enum.TryParse<Key>(words[2], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
                     throw new UsageException($"{where}: unknown key '{words[2]}'");
                 return new InputCommand(frame, InputAction.Key, default, key);
+            case "click":
+                if (words.Length < 3) throw new UsageException($"{where}: expected 'click NAME'");
+                return new InputCommand(frame, InputAction.Click, default, Key.None, string.Join(' ', words[2..]));
             default:
-                throw new UsageException($"{where}: unknown command '{words[1]}' (stick, release, touch, tap, key)");
+                throw new UsageException($"{where}: unknown command '{words[1]}' (stick, release, touch, tap, key, click)");
         }
     }
 

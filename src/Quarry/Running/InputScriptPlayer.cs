@@ -54,9 +54,23 @@ public sealed class InputScriptPlayer
                 case InputAction.Key:
                     world.Input.PressKey(c.Key);
                     break;
+                case InputAction.Click:
+                    if (ButtonCentre(world, c.Button!) is not { } centre) break;
+                    _touch = false;
+                    _stick = null;
+                    _pointer = centre;
+                    tap = true;
+                    break;
             }
         }
         if (tap) world.Input.FeedTap(_pointer);
         else world.Input.Feed(_pointer, _touch, _stick);
+    }
+
+    private static Vector2? ButtonCentre(World world, string name)
+    {
+        var button = world.Screen.FindButton(name);
+        if (button is null || !button.CanClick || button.Owner.GetComponent<ScreenRect>() is not { } rect) return null;
+        return world.Screen.ComputeRect(rect).Centre;
     }
 }
