@@ -32,7 +32,7 @@ public static class AssistantTemplates
 
     private static SceneObject BuildAssistant()
     {
-        var root = new SceneObject("Assistant");
+        var root = new SceneObject("Assistant").Shadow(0.45f);
         root.AddComponent(new NavAgent { Speed = 3f, Radius = 0.35f, StoppingDistance = 0.05f });
         root.AddComponent(new Body { IsKinematic = true, UseGravity = false });
         root.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.6f, Center = new Vector3(0, 0.8f, 0) });
@@ -46,7 +46,7 @@ public static class AssistantTemplates
         rightHip.Add("Leg", MeshShape.Capsule, Overalls, new Vector3(0, -0.2f, 0), new Vector3(0.2f, 0.2f, 0.2f));
 
         var body = root.Pivot("Body", new Vector3(0, 0.78f, 0));
-        body.Add("Torso", MeshShape.Capsule, Shirt, Vector3.Zero, new Vector3(0.6f, 0.34f, 0.5f), shadow: true);
+        body.Add("Torso", MeshShape.Capsule, Shirt, Vector3.Zero, new Vector3(0.6f, 0.34f, 0.5f));
         body.Add("Bib", MeshShape.Box, Overalls, new Vector3(0, -0.08f, 0.2f), new Vector3(0.34f, 0.34f, 0.12f));
         body.Add("Belt", MeshShape.Box, DarkWood, new Vector3(0, -0.22f, 0), new Vector3(0.62f, 0.07f, 0.52f));
         body.Add("Head", MeshShape.Sphere, Skin, new Vector3(0, 0.58f, 0), new Vector3(0.48f));
@@ -94,10 +94,10 @@ public static class AssistantTemplates
 
     private static SceneObject BuildShop()
     {
-        var root = new SceneObject("AssistantShop");
+        var root = new SceneObject("AssistantShop").Shadow(1.4f);
         var shop = root.AddComponent(new ShopStack { limit = ShopCrates });
 
-        var counter = root.Add("Counter", MeshShape.Box, Wood, new Vector3(0, 0.45f, 0), new Vector3(2.2f, 0.9f, 1f), shadow: true);
+        var counter = root.Add("Counter", MeshShape.Box, Wood, new Vector3(0, 0.45f, 0), new Vector3(2.2f, 0.9f, 1f));
         counter.AddComponent(new BoxCollider());
         root.Add("Counter Top", MeshShape.Box, 0xE0AE72, new Vector3(0, 0.93f, 0), new Vector3(2.34f, 0.08f, 1.12f));
         root.Add("Left Post", MeshShape.Cylinder, DarkWood, new Vector3(-1.05f, 1.45f, -0.42f), new Vector3(0.1f, 0.72f, 0.1f));
@@ -126,8 +126,8 @@ public static class AssistantTemplates
 
     private static SceneObject BuildDrop()
     {
-        var root = new SceneObject("AssistantDrop");
-        root.Add("Pallet", MeshShape.Box, Wood, new Vector3(0, 0.08f, 0), new Vector3(1.7f, 0.16f, 1.5f), shadow: true);
+        var root = new SceneObject("AssistantDrop").Shadow(1.0f);
+        root.Add("Pallet", MeshShape.Box, Wood, new Vector3(0, 0.08f, 0), new Vector3(1.7f, 0.16f, 1.5f));
         for (var i = 0; i < 3; i++)
             root.Add($"Runner {i + 1}", MeshShape.Box, DarkWood, new Vector3(-0.7f + i * 0.7f, 0.05f, 0), new Vector3(0.16f, 0.1f, 1.52f));
         var pile = root.Pivot("Pile", new Vector3(0, 0.16f, -0.2f));
@@ -145,7 +145,7 @@ public static class AssistantTemplates
         var root = new SceneObject("AssistantWait");
         root.Add("Mat", MeshShape.Cylinder, 0xF4D35E, new Vector3(0, 0.02f, 0), new Vector3(1.5f, 0.02f, 1.5f));
         root.Add("Mat Ring", MeshShape.Cylinder, 0xFFFFFF, new Vector3(0, 0.015f, 0), new Vector3(1.7f, 0.015f, 1.7f));
-        root.Add("Seat", MeshShape.Box, Wood, new Vector3(0, 0.45f, -1.05f), new Vector3(1.4f, 0.1f, 0.45f), shadow: true);
+        root.Add("Seat", MeshShape.Box, Wood, new Vector3(0, 0.45f, -1.05f), new Vector3(1.4f, 0.1f, 0.45f)).Shadow(0.8f);
         root.Add("Back", MeshShape.Box, Wood, new Vector3(0, 0.8f, -1.25f), new Vector3(1.4f, 0.4f, 0.08f));
         root.Add("Left Foot", MeshShape.Box, DarkWood, new Vector3(-0.6f, 0.2f, -1.05f), new Vector3(0.1f, 0.4f, 0.4f));
         root.Add("Right Foot", MeshShape.Box, DarkWood, new Vector3(0.6f, 0.2f, -1.05f), new Vector3(0.1f, 0.4f, 0.4f));
@@ -170,10 +170,10 @@ public static class AssistantTemplates
 
     private static SceneObject BuildShelf()
     {
-        var root = new SceneObject("ProductShelf");
+        var root = new SceneObject("ProductShelf").Shadow(1.1f);
         var generator = root.AddComponent(new GenerateScript { productPrefab = Product, generationSpeed = 1.5f });
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.8f, 0), Size = new Vector3(1.9f, 1.6f, 0.6f) });
-        root.Add("Frame Back", MeshShape.Box, DarkWood, new Vector3(0, 0.8f, -0.28f), new Vector3(1.9f, 1.6f, 0.06f), shadow: true);
+        root.Add("Frame Back", MeshShape.Box, DarkWood, new Vector3(0, 0.8f, -0.28f), new Vector3(1.9f, 1.6f, 0.06f));
         root.Add("Left Side", MeshShape.Box, Wood, new Vector3(-0.93f, 0.8f, 0), new Vector3(0.06f, 1.6f, 0.6f));
         root.Add("Right Side", MeshShape.Box, Wood, new Vector3(0.93f, 0.8f, 0), new Vector3(0.06f, 1.6f, 0.6f));
         for (var shelf = 0; shelf < 2; shelf++)

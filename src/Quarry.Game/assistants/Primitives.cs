@@ -6,17 +6,24 @@ namespace Quarry.Game;
 /// <summary>Pieces of the low-poly look: one mesh, one colour, placed under a parent.</summary>
 internal static class Primitives
 {
-    public static SceneObject Piece(string name, MeshShape shape, uint rgb, Vector3 at, Vector3 scale, bool shadow = false)
+    public static SceneObject Piece(string name, MeshShape shape, uint rgb, Vector3 at, Vector3 scale)
     {
         var o = new SceneObject(name);
         o.Transform.LocalPosition = at;
         o.Transform.LocalScale = scale;
-        o.AddComponent(new MeshRenderer { Shape = shape, Material = new Material { Color = Rgba.FromHex(rgb) }, CastsShadow = shadow });
+        o.AddComponent(new MeshRenderer { Shape = shape, Material = new Material { Color = Rgba.FromHex(rgb) } });
         return o;
     }
 
-    public static SceneObject Add(this SceneObject parent, string name, MeshShape shape, uint rgb, Vector3 at, Vector3 scale, bool shadow = false) =>
-        parent.AddChild(Piece(name, shape, rgb, at, scale, shadow));
+    public static SceneObject Add(this SceneObject parent, string name, MeshShape shape, uint rgb, Vector3 at, Vector3 scale) =>
+        parent.AddChild(Piece(name, shape, rgb, at, scale));
+
+    /// <summary>A soft shadow on the ground under <paramref name="o"/>, <paramref name="radius"/> metres across.</summary>
+    public static SceneObject Shadow(this SceneObject o, float radius)
+    {
+        o.AddComponent(new BlobShadow { Radius = radius });
+        return o;
+    }
 
     /// <summary>An empty pivot or marker under <paramref name="parent"/>.</summary>
     public static SceneObject Pivot(this SceneObject parent, string name, Vector3 at)

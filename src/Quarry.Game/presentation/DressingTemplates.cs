@@ -20,8 +20,8 @@ public static class DressingTemplates
 
     private static SceneObject BuildWindmill()
     {
-        var root = new SceneObject("Windmill");
-        root.Add("Tower", MeshShape.Cylinder, 0xF2EAD8, new Vector3(0, 2f, 0), new Vector3(1.1f, 2f, 1.1f), shadow: true);
+        var root = new SceneObject("Windmill").Shadow(1.2f);
+        root.Add("Tower", MeshShape.Cylinder, 0xF2EAD8, new Vector3(0, 2f, 0), new Vector3(1.1f, 2f, 1.1f));
         root.Add("Roof", MeshShape.Cone, 0xC0392B, new Vector3(0, 4.4f, 0), new Vector3(1.4f, 0.9f, 1.4f));
         root.Add("Door", MeshShape.Box, 0x8A5A32, new Vector3(0, 0.45f, 0.52f), new Vector3(0.4f, 0.9f, 0.1f));
         var hub = root.Pivot("Hub", new Vector3(0, 3.6f, 0.7f));
@@ -39,7 +39,7 @@ public static class DressingTemplates
 
     private static SceneObject BuildFan()
     {
-        var root = new SceneObject("Fan");
+        var root = new SceneObject("Fan").Shadow(0.4f);
         root.Add("Base", MeshShape.Cylinder, 0x34495E, new Vector3(0, 0.04f, 0), new Vector3(0.5f, 0.04f, 0.5f));
         root.Add("Stand", MeshShape.Cylinder, 0x95A5A6, new Vector3(0, 0.6f, 0), new Vector3(0.07f, 0.55f, 0.07f));
         root.Add("Motor", MeshShape.Capsule, 0x34495E, new Vector3(0, 1.2f, -0.1f), new Vector3(0.22f, 0.14f, 0.22f));
@@ -57,8 +57,8 @@ public static class DressingTemplates
 
     private static SceneObject BuildConveyor()
     {
-        var root = new SceneObject("Conveyor");
-        var belt = root.Add("Belt", MeshShape.Box, 0x3C3F46, new Vector3(0, 0.62f, 0), new Vector3(1f, 0.06f, 4f), shadow: true);
+        var root = new SceneObject("Conveyor").Shadow(1.3f);
+        var belt = root.Add("Belt", MeshShape.Box, 0x3C3F46, new Vector3(0, 0.62f, 0), new Vector3(1f, 0.06f, 4f));
         var material = belt.GetRequired<MeshRenderer>().Material;
         material.SetTexture(Material.MainTexture, BeltTexture);
         belt.AddComponent(new OffsetAnimation { dir = new Vector2(0, 0.5f) });
@@ -86,10 +86,10 @@ public static class DressingTemplates
 
     private static SceneObject BuildCar()
     {
-        var root = new SceneObject("Car");
+        var root = new SceneObject("Car").Shadow(1.6f);
         root.AddComponent(new CarScript());
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.6f, 0), Size = new Vector3(1.8f, 1.2f, 3.6f) });
-        root.Add("Chassis", MeshShape.Box, 0x3498DB, new Vector3(0, 0.55f, 0), new Vector3(1.8f, 0.6f, 3.6f), shadow: true);
+        root.Add("Chassis", MeshShape.Box, 0x3498DB, new Vector3(0, 0.55f, 0), new Vector3(1.8f, 0.6f, 3.6f));
         root.Add("Cabin", MeshShape.Box, 0x5DADE2, new Vector3(0, 1.1f, -0.2f), new Vector3(1.6f, 0.55f, 1.9f));
         root.Add("Windscreen", MeshShape.Box, 0xD6EAF8, new Vector3(0, 1.1f, 0.76f), new Vector3(1.4f, 0.42f, 0.04f));
         root.Add("Bumper", MeshShape.Box, 0xBDC3C7, new Vector3(0, 0.35f, 1.82f), new Vector3(1.84f, 0.16f, 0.1f));

@@ -5,7 +5,8 @@ public static class PresentationCatalog
 {
     public static void Register(ComponentCatalog catalog)
     {
-        catalog.AddComponent<UiManager>().AddComponent<UITabButton>();
+        catalog.AddComponent<UiManager>().AddComponent<UITabButton>().AddComponent<UiCommand>().AddComponent<CameraFollow>();
+        catalog.AddTemplate(HudTemplate.Create());
         catalog.AddComponent<AudioManager>().AddComponent<PlaySoundOnClick>().AddComponent<PlaySoundOnEnable>().AddComponent<PlaySoundOnMotion>();
         catalog.AddComponent<Rotate>().AddComponent<OffsetAnimation>().AddComponent<CameraLookAt>().AddComponent<CarScript>();
         foreach (var template in DressingTemplates.All) catalog.AddTemplate(template);
