@@ -102,36 +102,38 @@ public class AudioManagerTests
         SceneObject panel = null!;
         var host = new HeadlessHost(w =>
         {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent(new Canvas());
+            panel = new SceneObject("WinPanel");
+            panel.SetActive(false);
+            canvas.AddChild(panel);
+            var button = new SceneObject("Restart");
+            button.AddComponent(ScreenRect.Pinned(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(200, 80)));
+            button.AddComponent(new Button());
+            canvas.AddChild(button);
+            panel.AddChild(new SceneObject("Hidden Button")).AddComponent(new Button());
+            w.Spawn(canvas);
+
+            var miner = new SceneObject("Miner");
+            animator = miner.AddComponent(new Animator());
+            animator.AddClip("Swing", 0.6f, loop: true).AddEvent(0.1f, "TrailOn", () => { }).AddEvent(0.3f, "HitFrame", () => { });
+            w.Spawn(miner);
+
             var audio = new SceneObject("Audio");
             audio.AddComponent(new AudioManager
             {
                 sounds = [new Sound { name = "Click", clip = "ButtonClick" }, new Sound { name = "Win", clip = "Win" }, new Sound { name = "Hit", clip = "PickaxeHit" }, new Sound { name = "Music", clip = "Music", loop = true }],
             });
-            audio.AddComponent(new PlaySoundOnEnable { sound = "Music" });
+            audio.AddComponent(new PlaySoundOnShow { sound = "Music" });
+            audio.AddComponent(new ButtonSounds { sound = "Click" });
+            audio.AddChild(new SceneObject("Win Cue")).AddComponent(new PlaySoundOnShow { target = panel, sound = "Win", delay = 0.2f });
+            audio.AddChild(new SceneObject("Hit Cue")).AddComponent(new PlaySoundOnMotion { animator = animator, clip = "Swing", moment = "HitFrame", sound = "Hit" });
+            audio.AddChild(new SceneObject("Lost Cue")).AddComponent(new PlaySoundOnMotion { animator = animator, clip = "Swing", moment = "NoSuchMoment", sound = "Hit" });
+            audio.AddChild(new SceneObject("Lost Clip")).AddComponent(new PlaySoundOnMotion { animator = animator, clip = "NoSuchClip", sound = "Hit" });
             w.Spawn(audio);
-
-            var canvas = new SceneObject("Canvas");
-            canvas.AddComponent(new Canvas());
-            var button = new SceneObject("Restart");
-            button.AddComponent(ScreenRect.Pinned(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(200, 80)));
-            button.AddComponent(new Button());
-            button.AddComponent(new PlaySoundOnClick { sound = "Click" });
-            canvas.AddChild(button);
-            panel = new SceneObject("WinPanel");
-            panel.AddComponent(new PlaySoundOnEnable { sound = "Win", delay = 0.2f });
-            panel.SetActive(false);
-            canvas.AddChild(panel);
-            w.Spawn(canvas);
-
-            var miner = new SceneObject("Miner");
-            animator = miner.AddComponent(new Animator());
-            animator.AddClip("Swing", 0.6f).AddEvent(0.3f, "Hit", () => { });
-            miner.AddComponent(new PlaySoundOnMotion { clip = "Swing", time = 0.3f, sound = "Hit" });
-            miner.AddComponent(new PlaySoundOnMotion { clip = "NoSuchClip", time = 0.3f, sound = "Hit" });
-            w.Spawn(miner);
         });
         var output = Assert.IsType<SilentAudio>(host.World.Audio);
-        host.Step();
+        host.Step(2);
         Assert.Equal(["Music"], output.Calls.Select(c => c.Clip));
 
         Assert.True(host.Click("Restart"));
@@ -139,16 +141,24 @@ public class AudioManagerTests
         Assert.Equal(1, output.Count("ButtonClick"));
 
         panel.SetActive(true);
-        host.StepSeconds(0.1);
-        Assert.Equal(0, output.Count("Win"));
         host.StepSeconds(0.15);
+        Assert.Equal(0, output.Count("Win"));
+        host.StepSeconds(0.1);
         Assert.Equal(1, output.Count("Win"));
+        panel.SetActive(false);
+        host.Step();
+        panel.SetActive(true);
+        host.StepSeconds(0.3);
+        Assert.Equal(2, output.Count("Win")); // each time it shows
+        panel.Find("Hidden Button")!.GetRequired<Button>().Click(); // hidden at the start, hooked all the same
+        host.Step();
+        Assert.Equal(2, output.Count("ButtonClick"));
 
         animator.Play("Swing");
         host.StepSeconds(0.25);
         Assert.Equal(0, output.Count("PickaxeHit"));
         host.StepSeconds(0.1);
         host.Step();
-        Assert.Equal(1, output.Count("PickaxeHit"));
+        Assert.Equal(1, output.Count("PickaxeHit")); // once a swing: the lost cues add nothing
     }
 }
