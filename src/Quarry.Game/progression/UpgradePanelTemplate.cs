@@ -62,18 +62,20 @@ public static class UpgradePanelTemplate
         var title = Ui(panel, "Title", Top(new Vector2(RowWidth, TitleSpace)));
         title.AddComponent(new Label { Text = "UPGRADES", FontSize = 40f, Color = Ink });
 
+        // The rows have a holder of their own, so a row's index among its siblings is its place in the list.
+        var rows = Ui(panel, "Rows", ScreenRect.Stretched());
         for (var i = 0; i < kinds.Length; i++)
         {
-            var row = Row(panel, kinds[i], -(TitleSpace + i * (RowHeight + RowGap)));
+            var row = Row(rows, kinds[i], -(TitleSpace + i * (RowHeight + RowGap)));
             row.UpdateGbName();
             canvasScript.upgradeOptionScripts.Add(row);
         }
         return root;
     }
 
-    private static UpgradeOptionScript Row(SceneObject panel, UpgradeName kind, float y)
+    private static UpgradeOptionScript Row(SceneObject rows, UpgradeName kind, float y)
     {
-        var row = Ui(panel, kind.ToString(), Top(new Vector2(RowWidth, RowHeight)), new Vector2(0f, y));
+        var row = Ui(rows, kind.ToString(), Top(new Vector2(RowWidth, RowHeight)), new Vector2(0f, y));
         row.AddComponent(new Image { Color = RowBack, CornerRadius = 14f });
 
         var icon = Ui(row, "Icon", Left(new Vector2(64f, 64f)), new Vector2(12f, 0f));

@@ -127,6 +127,12 @@ internal sealed class Yard
         }
         world.Spawn(Obj("Unlocks", unlocks));
 
+        world.Spawn(Miner());
+    }
+
+    /// <summary>The miner: a kinematic body with a small sphere, moved by the test, not by a stick.</summary>
+    public static SceneObject Miner()
+    {
         var miner = new SceneObject("Player") { Tag = ZoneTags.Player };
         miner.Transform.LocalPosition = Home;
         miner.AddComponent(new Body { IsKinematic = true, UseGravity = false });
@@ -134,10 +140,10 @@ internal sealed class Yard
         var centre = miner.AddChild(new SceneObject("Center"));
         centre.Transform.LocalPosition = new Vector3(0, 1, 0);
         miner.AddComponent(new PlayerScript { cashPrefab = ProgressionTemplates.FlyingCash, centerPos = centre.Transform });
-        world.Spawn(miner);
+        return miner;
     }
 
-    private static SceneObject Obj(string name, Component component)
+    public static SceneObject Obj(string name, Component component)
     {
         var obj = new SceneObject(name);
         obj.AddComponent(component);
