@@ -85,21 +85,9 @@ public static class UpgradePanelTemplate
         var level = Ui(row, "Level", Left(new Vector2(230f, 30f)), new Vector2(90f, -18f));
         var levelText = level.AddComponent(new Label { FontSize = 22f, Color = MaxGrey, Align = TextAlign.Left });
 
-        var cash = Ui(row, kind + "Cash", Right(), SlotOffset);
-        cash.AddComponent(new Image { Color = CashGreen, CornerRadius = 16f });
-        var cashButton = cash.AddComponent(new Button());
-        var cashIcon = Ui(cash, "CashIcon", Left(new Vector2(40f, 40f)), new Vector2(14f, 0f));
-        cashIcon.AddComponent(new Image { Sprite = "icon_cash" });
-        var price = Ui(cash, "Price", ScreenRect.Stretched(4f), TextBesideIcon);
-        var priceText = price.AddComponent(new Label { FontSize = 28f, Color = Rgba.White });
-
-        var ad = Ui(row, kind + "Ad", Right(), SlotOffset);
-        ad.AddComponent(new Image { Color = AdBlue, CornerRadius = 16f });
-        var adButton = ad.AddComponent(new Button());
-        var adIcon = Ui(ad, "AdIcon", Left(new Vector2(40f, 40f)), new Vector2(14f, 0f));
-        adIcon.AddComponent(new Image { Sprite = "icon_ad" });
-        var adText = Ui(ad, "AdText", ScreenRect.Stretched(4f), TextBesideIcon);
-        adText.AddComponent(new Label { Text = "FREE", FontSize = 28f, Color = Rgba.White });
+        var (cashButton, priceText) = SlotButton(row, kind + "Cash", CashGreen, "icon_cash", "Price");
+        var (adButton, adText) = SlotButton(row, kind + "Ad", AdBlue, "icon_ad", "AdText");
+        adText.Text = "FREE";
 
         var max = Ui(row, "Max", Right(), SlotOffset);
         max.AddComponent(new Image { Color = MaxGrey, CornerRadius = 16f });
@@ -114,6 +102,18 @@ public static class UpgradePanelTemplate
             currentLevelText = levelText,
             fulltextGB = max,
         });
+    }
+
+    /// <summary>A button in the row's right-hand slot: a coloured plate, an icon at its left and a label beside it.</summary>
+    private static (Button button, Label text) SlotButton(SceneObject row, string name, Rgba colour, string sprite, string textName)
+    {
+        var plate = Ui(row, name, Right(), SlotOffset);
+        plate.AddComponent(new Image { Color = colour, CornerRadius = 16f });
+        var button = plate.AddComponent(new Button());
+        var icon = Ui(plate, "Icon", Left(new Vector2(40f, 40f)), new Vector2(14f, 0f));
+        icon.AddComponent(new Image { Sprite = sprite });
+        var text = Ui(plate, textName, ScreenRect.Stretched(4f), TextBesideIcon);
+        return (button, text.AddComponent(new Label { FontSize = 28f, Color = Rgba.White }));
     }
 
     private static SceneObject Ui(SceneObject parent, string name, ScreenRect rect, Vector2 offset = default)

@@ -30,11 +30,7 @@ public class ManagerDeskTests
         office.Host.StepSeconds(0.2);
         Assert.False(office.Panel.ActiveSelf);
 
-        office.Host.HoldStick(0, 0);
-        office.LeaveDesk();
-        Assert.True(office.Desk.canTrigger);
-        office.EnterDesk();
-        office.Host.Release();
+        office.Revisit();
         office.Host.StepSeconds(0.4);
         Assert.True(Open(office));
     }
@@ -50,6 +46,7 @@ public class ManagerDeskTests
         Assert.Equal(400, office.Cash);
 
         office.LeaveDesk();
+        Assert.True(office.Desk.canTrigger);
         office.Host.StepSeconds(0.35);
         Assert.False(office.Panel.ActiveSelf);
         Assert.False(office.Player.canCheck || office.Player.allow);
@@ -65,10 +62,7 @@ public class ManagerDeskTests
         Assert.False(office.Panel.ActiveSelf);
         Assert.False(office.Player.canCheck);
 
-        office.Host.HoldStick(0, 0);
-        office.LeaveDesk();
-        office.EnterDesk();
-        office.Host.Release();
+        office.Revisit();
         office.Host.StepSeconds(0.4);
         Assert.True(Open(office));
     }
@@ -86,11 +80,7 @@ public class ManagerDeskTests
         office.EnterDesk();
         office.Host.Release();
         office.Host.StepSeconds(0.4);
-        office.Host.HoldStick(0, 0);
-        office.LeaveDesk();
-        office.Host.Step(3);
-        office.EnterDesk();
-        office.Host.Release();
+        office.Revisit(framesAway: 3);
         office.Host.StepSeconds(0.5);
         Assert.True(Open(office));
     }

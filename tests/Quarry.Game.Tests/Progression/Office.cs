@@ -64,6 +64,16 @@ internal sealed class Office
         Host.Step(2);
     }
 
+    /// <summary>Walks out with the finger down, back in, and lifts it there.</summary>
+    public void Revisit(int framesAway = 0)
+    {
+        Host.HoldStick(0, 0);
+        LeaveDesk();
+        Host.Step(framesAway);
+        EnterDesk();
+        Host.Release();
+    }
+
     private static void Build(World world, bool deskOpen)
     {
         world.Spawn(Yard.Obj("Economy", new EconomyManager()));
