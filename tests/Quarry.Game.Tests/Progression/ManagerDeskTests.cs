@@ -43,7 +43,9 @@ public class ManagerDeskTests
         office.Host.Release();
         office.Host.StepSeconds(0.4);
         Assert.True(office.Host.Click("PlayerSpeedCash"));
-        Assert.Equal(400, office.Cash);
+        Assert.True(office.Host.Click("CrushRockSpeedCash"));
+        Assert.Equal(350, office.Cash);
+        Assert.Equal((1, 1), (office.World.Store.GetInt("MAIN_LEVEL_PlayerSpeed"), office.World.Store.GetInt("MAIN_LEVEL_CrushRockSpeed")));
 
         office.LeaveDesk();
         Assert.True(office.Desk.canTrigger);
