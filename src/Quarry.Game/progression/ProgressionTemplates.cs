@@ -73,7 +73,7 @@ public static class ProgressionTemplates
     {
         var bundle = new SceneObject("FlyingCash");
         bundle.Transform.LocalScale = new Vector3(0.35f, 0.1f, 0.2f);
-        bundle.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Material = new Material { Color = CashGreen }, CastsShadow = false });
+        bundle.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Material = new Material { Color = CashGreen } });
         return bundle;
     });
 
@@ -85,7 +85,7 @@ public static class ProgressionTemplates
         var obj = parent.AddChild(new SceneObject(name));
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = scale;
-        obj.AddComponent(new MeshRenderer { Shape = shape, Material = new Material { Color = colour }, CastsShadow = false });
+        obj.AddComponent(new MeshRenderer { Shape = shape, Material = new Material { Color = colour } });
         return obj;
     }
 
