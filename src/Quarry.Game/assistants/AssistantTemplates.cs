@@ -145,13 +145,13 @@ public static class AssistantTemplates
         var root = new SceneObject("AssistantWait");
         root.Add("Mat", MeshShape.Cylinder, 0xF4D35E, new Vector3(0, 0.02f, 0), new Vector3(1.5f, 0.02f, 1.5f));
         root.Add("Mat Ring", MeshShape.Cylinder, 0xFFFFFF, new Vector3(0, 0.015f, 0), new Vector3(1.7f, 0.015f, 1.7f));
-        root.Add("Seat", MeshShape.Box, Wood, new Vector3(0, 0.45f, -1.05f), new Vector3(1.4f, 0.1f, 0.45f)).Shadow(0.8f);
-        root.Add("Back", MeshShape.Box, Wood, new Vector3(0, 0.8f, -1.25f), new Vector3(1.4f, 0.4f, 0.08f));
-        root.Add("Left Foot", MeshShape.Box, DarkWood, new Vector3(-0.6f, 0.2f, -1.05f), new Vector3(0.1f, 0.4f, 0.4f));
-        root.Add("Right Foot", MeshShape.Box, DarkWood, new Vector3(0.6f, 0.2f, -1.05f), new Vector3(0.1f, 0.4f, 0.4f));
+        root.Add("Seat", MeshShape.Box, Wood, new Vector3(0, 0.45f, 1.05f), new Vector3(1.4f, 0.1f, 0.45f)).Shadow(0.8f);
+        root.Add("Back", MeshShape.Box, Wood, new Vector3(0, 0.8f, 1.25f), new Vector3(1.4f, 0.4f, 0.08f));
+        root.Add("Left Foot", MeshShape.Box, DarkWood, new Vector3(-0.6f, 0.2f, 1.05f), new Vector3(0.1f, 0.4f, 0.4f));
+        root.Add("Right Foot", MeshShape.Box, DarkWood, new Vector3(0.6f, 0.2f, 1.05f), new Vector3(0.1f, 0.4f, 0.4f));
         root.Zone("WaitZone", ZoneTags.WaitArea, new Vector3(0, 1f, 0), new Vector3(1.6f, 2f, 1.6f));
         root.Pivot("WaitPos", Vector3.Zero);
-        root.Sign("REST", new Vector3(1.2f, 0, -0.9f), 0x2FB36B);
+        root.Sign("REST", new Vector3(1.3f, 0, 0.9f), 0x2FB36B);
         return root;
     }
 

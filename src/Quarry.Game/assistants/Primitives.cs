@@ -42,7 +42,7 @@ internal static class Primitives
         return o;
     }
 
-    /// <summary>A board on a post whose face turns with the camera, with a label over it.</summary>
+    /// <summary>A board on a post that turns with the camera, its face and label on the side toward it.</summary>
     public static SceneObject Sign(this SceneObject parent, string text, Vector3 at, uint board)
     {
         var sign = parent.Pivot("Sign", at);
@@ -50,8 +50,8 @@ internal static class Primitives
         var face = sign.Pivot("Board", new Vector3(0, 1.35f, 0));
         face.AddComponent(new CameraLookAt());
         face.Add("Panel", MeshShape.Box, board, Vector3.Zero, new Vector3(1.5f, 0.55f, 0.08f));
-        face.Add("Trim", MeshShape.Box, 0xFFFFFF, new Vector3(0, 0, -0.02f), new Vector3(1.62f, 0.67f, 0.06f));
-        var label = face.Pivot("Label", new Vector3(0, 0, 0.06f));
+        face.Add("Trim", MeshShape.Box, 0xFFFFFF, new Vector3(0, 0, 0.02f), new Vector3(1.62f, 0.67f, 0.06f));
+        var label = face.Pivot("Label", new Vector3(0, 0, -0.06f));
         label.AddComponent(new WorldLabel { Text = text, Size = 0.36f, Color = Rgba.White });
         return sign;
     }
