@@ -3,20 +3,12 @@ using Quarry.Engine;
 
 namespace Quarry.Game;
 
-/// <summary>Pieces of the low-poly look: one mesh, one colour, placed under a parent.</summary>
+/// <summary>Shorthands for building the low-poly look of a template under a parent.</summary>
 internal static class Primitives
 {
-    public static SceneObject Piece(string name, MeshShape shape, uint rgb, Vector3 at, Vector3 scale)
-    {
-        var o = new SceneObject(name);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = scale;
-        o.AddComponent(new MeshRenderer { Shape = shape, Material = new Material { Color = Rgba.FromHex(rgb) } });
-        return o;
-    }
-
+    /// <summary>A coloured primitive (0xRRGGBB) placed under <paramref name="parent"/>.</summary>
     public static SceneObject Add(this SceneObject parent, string name, MeshShape shape, uint rgb, Vector3 at, Vector3 scale) =>
-        parent.AddChild(Piece(name, shape, rgb, at, scale));
+        parent.AddChild(SceneryTemplates.Piece(name, shape, Rgba.FromHex(rgb), at, scale));
 
     /// <summary>A soft shadow on the ground under <paramref name="o"/>, <paramref name="radius"/> metres across.</summary>
     public static SceneObject Shadow(this SceneObject o, float radius)

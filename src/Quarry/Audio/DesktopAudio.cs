@@ -30,7 +30,11 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
     /// hears a line when there is no device and when a source names a clip that was not made.</summary>
     public static DesktopAudio Open(Action<string> log)
     {
+        AlsaMessages.Silence();
+        // raylib warns in its own words when no device opens; the game's line below says it once.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log(NoDeviceText);

@@ -122,6 +122,23 @@ public class WorkerTests
     }
 
     [Fact]
+    public void A_worker_switched_on_later_by_its_unlock_begins_its_cycle_then()
+    {
+        var yard = new WorkerYard(stock: 3, limit: 3, carryLimit: 2, active: false);
+        yard.Host.StepSeconds(5);
+        Assert.Empty(yard.World.Log.Lines);
+
+        yard.Worker.Owner.SetActive(true);
+        var on = yard.Seconds;
+        yard.Host.Step();
+        Assert.True(yard.World.Log.Contains("I'm Waiting"));
+        Assert.Equal(4f, yard.Nav.Speed);
+        var left = yard.Until(() => yard.Heading(WorkerYard.StackAt));
+        Assert.Equal(2.5, left - on, 1);
+        yard.Until(() => yard.World.Log.Contains("I've Dropped"), 20);
+    }
+
+    [Fact]
     public void Every_worker_uses_the_first_settings_entry()
     {
         var other = new AI_Components { moveSpeed = 9f, carryLimit = 1, stackSpeed = 0.1f };

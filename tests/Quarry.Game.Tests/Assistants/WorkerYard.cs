@@ -17,7 +17,7 @@ internal sealed class WorkerYard
     public static readonly Vector3 Away = new(-6, 0, -6);
 
     public WorkerYard(int stock, int limit, int carryLimit, float stackSpeed = 0.5f, float dropSpeed = 0.4f,
-        bool walk = true, int workers = 1, float moveSpeed = 4f, params AI_Components[] moreSettings)
+        bool walk = true, int workers = 1, float moveSpeed = 4f, bool active = true, params AI_Components[] moreSettings)
     {
         Host = new HeadlessHost(w =>
         {
@@ -45,6 +45,7 @@ internal sealed class WorkerYard
                 worker.Name = $"Assistant{i}";
                 worker.Transform.LocalPosition = WaitAt + new Vector3(i * 0.8f, 0, 0);
                 if (!walk) worker.GetRequired<NavAgent>().Stop();
+                worker.SetActive(active);
                 w.Spawn(worker);
             }
         });
@@ -53,8 +54,8 @@ internal sealed class WorkerYard
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
-    public AI_Agent Worker => Host.Get<AI_Agent>("Assistant0");
-    public NavAgent Nav => Host.Get<NavAgent>("Assistant0");
+    public AI_Agent Worker => World.FindAll<AI_Agent>()[0];
+    public NavAgent Nav => Worker.Owner.GetRequired<NavAgent>();
     public ShopStack Shop => Host.Single<AI_Manager>().shop!;
     public double Seconds => Host.Seconds;
 
