@@ -168,6 +168,9 @@ public sealed partial class StackScript : Component
         {
             canSway = false;
             if (piece.IsDestroyed) continue;
+            // A piece still jumping onto the back (or swaying) would keep being steered in the
+            // miner's space once detached; physics alone moves it from here on.
+            World.Tweens.KillAll(piece.Transform);
             piece.Transform.SetParent(null, keepWorldPose: true);
             piece.AddComponent(new SphereCollider { Radius = 0.25f });
             var body = piece.AddComponent(new Body());
@@ -178,8 +181,10 @@ public sealed partial class StackScript : Component
     public void TurnOnTrail() => trail?.SetActive(true);
     public void TurnOffTrail() => trail?.SetActive(false);
 
+    /// <summary>The swing's hit frame: sparks at the pick's point, and the rock being hit shakes.</summary>
     public void GenParticles()
     {
+        hitRock?.Shake();
         if (hitParticles is null || hitPos is null) return;
         World.Spawn(hitParticles, hitPos.Position, hitPos.Rotation);
     }

@@ -6,5 +6,9 @@ public static class PresentationCatalog
     public static void Register(ComponentCatalog catalog)
     {
         catalog.AddComponent<UiManager>().AddComponent<UITabButton>();
+        catalog.AddComponent<ObjectiveManager>().AddComponent<LineOnboardingEffect>().AddComponent<OnBoardingController>()
+            .AddComponent<MissionStatement>().AddComponent<Bobbing>()
+            .AddTemplate(TutorialTemplates.ObjectiveBar).AddTemplate(TutorialTemplates.ObjectiveMarker)
+            .AddTemplate(TutorialTemplates.OnboardingHint).AddTemplate(TutorialTemplates.GuideLine);
     }
 }
