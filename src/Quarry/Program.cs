@@ -1,6 +1,8 @@
+using Quarry.Cli;
+
 namespace Quarry;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => QuarryCommandLine.Run(args, Console.Out, Console.Error);
 }

@@ -6,8 +6,8 @@ public sealed class MeshRenderer : Component
     public MeshShape Shape { get; set; } = MeshShape.Box;
     public Material Material { get; set; } = new();
 
-    /// <summary>Puts a soft blob shadow on the ground below the object.</summary>
-    public bool CastsShadow { get; set; } = true;
+    /// <summary>Which of the seeded variants of a shape (rocks come in several); others ignore it.</summary>
+    public int Variant { get; set; }
 
     protected internal override bool WantsFrame => false;
     protected internal override bool WantsPhysics => false;

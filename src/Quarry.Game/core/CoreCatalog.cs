@@ -5,6 +5,7 @@ public static class CoreCatalog
 {
     public static void Register(ComponentCatalog catalog)
     {
-        catalog.AddComponent<GameManager>();
+        catalog.AddComponent<GameManager>().AddComponent<NavGround>();
+        foreach (var template in SceneryTemplates.All()) catalog.AddTemplate(template);
     }
 }

@@ -13,7 +13,7 @@ public static partial class StateReport
         var state = new SortedDictionary<string, object?>(StringComparer.Ordinal)
         {
             ["frame"] = world.Clock.Frame,
-            ["seconds"] = Math.Round(world.Clock.Time, 4),
+            ["seconds"] = Math.Round(world.Clock.Time, 6),
         };
         AddCore(world, state);
         AddMining(world, state);

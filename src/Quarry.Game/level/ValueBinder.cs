@@ -56,8 +56,23 @@ internal sealed class ValueBinder
         Shape.Array => ArrayValue(node, type.GetElementType()!, limits),
         Shape.List => ListValue(node, type, limits),
         Shape.Record => RecordValue(node, type),
+        Shape.Colour => Colour(node),
+        Shape.Material => new Material { Color = Colour(node) },
         _ => throw Unsupported(node, type),
     };
+
+    /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
+    private static Rgba Colour(LevelNode node)
+    {
+        const string expected = "expected a colour \"#RRGGBB\" or \"#RRGGBBAA\"";
+        var text = node.String();
+        if (text.Length is not (7 or 9) || text[0] != '#'
+            || !uint.TryParse(text.AsSpan(1), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out var v))
+            throw node.Error(expected);
+        return text.Length == 7
+            ? Rgba.FromHex(v)
+            : new Rgba((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+    }
 
     public Vector3 Vector3(LevelNode node)
     {
@@ -151,7 +166,7 @@ internal sealed class ValueBinder
     private static LevelFileException Unsupported(LevelNode node, Type type) =>
         node.Error($"values of type {type.Name} cannot come from a level file");
 
-    private enum Shape { Int, Float, Double, Bool, String, Enum, Vector2, Vector3, Vector4, Rotation, Template, Reference, Array, List, Record, None }
+    private enum Shape { Int, Float, Double, Bool, String, Enum, Vector2, Vector3, Vector4, Rotation, Template, Reference, Array, List, Record, Colour, Material, None }
 
     private Shape ShapeOf(Type type)
     {
@@ -166,6 +181,8 @@ internal sealed class ValueBinder
         if (type == typeof(Vector4)) return Shape.Vector4;
         if (type == typeof(Quaternion)) return Shape.Rotation;
         if (type == typeof(Template)) return Shape.Template;
+        if (type == typeof(Rgba)) return Shape.Colour;
+        if (type == typeof(Material)) return Shape.Material;
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)) return Shape.Reference;
         if (type.IsArray && type.GetArrayRank() == 1) return Shape.Array;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return Shape.List;

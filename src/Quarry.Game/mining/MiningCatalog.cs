@@ -37,7 +37,8 @@ public static class MiningCatalog
     {
         var root = new SceneObject("Rock");
         root.AddComponent(new SphereCollider { Radius = 1f, Center = new Vector3(0f, 0.8f, 0f) });
-        var mesh = Mesh(root, "Mesh", MeshShape.Rock, Stone, new Vector3(0f, 0.8f, 0f), new Vector3(2.2f, 1.7f, 2f), new Vector3(0f, 25f, 0f), shadow: true);
+        var mesh = Mesh(root, "Mesh", MeshShape.Rock, Stone, new Vector3(0f, 0.8f, 0f), new Vector3(2.2f, 1.7f, 2f), new Vector3(0f, 25f, 0f));
+        root.AddComponent(new BlobShadow { Radius = 1.5f });
 
         var landing = new Transform[ShatterRockScript.PieceCount];
         var d = LandingReach / MathF.Sqrt(2f);
@@ -70,6 +71,7 @@ public static class MiningCatalog
         // 0.8 of a unit at half scale: a touch reaches a piece lying beside the miner's feet.
         piece.AddComponent(new SphereCollider { IsZone = true, Radius = 0.8f });
         piece.AddComponent(new RockScript());
+        piece.AddComponent(new BlobShadow { Radius = 0.3f });
         return piece;
     }
 }

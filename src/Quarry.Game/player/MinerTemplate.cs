@@ -44,15 +44,16 @@ public static class MinerTemplate
         var animator = root.AddComponent(new Animator());
         root.AddComponent(new Body { UseGravity = false });
         root.AddComponent(new CapsuleCollider { Radius = 0.38f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+        root.AddComponent(new BlobShadow { Radius = 0.55f });
 
         var model = Pivot(root, "Model", Vector3.Zero);
         var (legL, legR) = (Leg(model, "LegL", -0.15f), Leg(model, "LegR", 0.15f));
         var torso = Pivot(model, "Torso", new Vector3(0f, 0.9f, 0f));
-        Mesh(torso, "Shirt", MeshShape.Capsule, Shirt, new Vector3(0f, 0.36f, 0f), new Vector3(0.52f, 0.78f, 0.38f), shadow: true);
+        Mesh(torso, "Shirt", MeshShape.Capsule, Shirt, new Vector3(0f, 0.36f, 0f), new Vector3(0.52f, 0.39f, 0.38f));
         Mesh(torso, "Vest", MeshShape.Box, Vest, new Vector3(0f, 0.36f, 0.02f), new Vector3(0.56f, 0.5f, 0.4f));
         Mesh(torso, "StripeFront", MeshShape.Box, Stripe, new Vector3(0f, 0.3f, 0.225f), new Vector3(0.57f, 0.06f, 0.02f));
         Mesh(torso, "StripeBack", MeshShape.Box, Stripe, new Vector3(0f, 0.3f, -0.185f), new Vector3(0.57f, 0.06f, 0.02f));
-        Mesh(torso, "Belt", MeshShape.Cylinder, Boots, new Vector3(0f, 0.06f, 0f), new Vector3(0.54f, 0.07f, 0.42f));
+        Mesh(torso, "Belt", MeshShape.Cylinder, Boots, new Vector3(0f, 0.06f, 0f), new Vector3(0.54f, 0.035f, 0.42f));
         Mesh(torso, "Pack", MeshShape.Box, Wood, new Vector3(0f, 0.4f, -0.26f), new Vector3(0.44f, 0.52f, 0.1f));
         Head(torso);
         var armL = Arm(torso, "ArmL", -0.35f);
@@ -104,7 +105,7 @@ public static class MinerTemplate
     private static SceneObject Leg(SceneObject model, string name, float x)
     {
         var hip = Pivot(model, name, new Vector3(x, 0.88f, 0f));
-        Mesh(hip, name + "Mesh", MeshShape.Capsule, Trousers, new Vector3(0f, -0.42f, 0f), new Vector3(0.21f, 0.84f, 0.21f), shadow: true);
+        Mesh(hip, name + "Mesh", MeshShape.Capsule, Trousers, new Vector3(0f, -0.42f, 0f), new Vector3(0.21f, 0.42f, 0.21f));
         Mesh(hip, name + "Boot", MeshShape.Box, Boots, new Vector3(0f, -0.82f, 0.05f), new Vector3(0.23f, 0.13f, 0.34f));
         return hip;
     }
@@ -112,7 +113,7 @@ public static class MinerTemplate
     private static SceneObject Arm(SceneObject torso, string name, float x)
     {
         var shoulder = Pivot(torso, name, new Vector3(x, 0.62f, 0f));
-        Mesh(shoulder, name + "Sleeve", MeshShape.Capsule, Shirt, new Vector3(0f, -0.28f, 0f), new Vector3(0.17f, 0.58f, 0.17f));
+        Mesh(shoulder, name + "Sleeve", MeshShape.Capsule, Shirt, new Vector3(0f, -0.28f, 0f), new Vector3(0.17f, 0.29f, 0.17f));
         Mesh(shoulder, name + "Hand", MeshShape.Sphere, Skin, new Vector3(0f, -0.6f, 0f), new Vector3(0.15f));
         return shoulder;
     }
@@ -120,13 +121,13 @@ public static class MinerTemplate
     private static void Head(SceneObject torso)
     {
         var head = Pivot(torso, "Head", new Vector3(0f, 0.92f, 0f));
-        Mesh(head, "Face", MeshShape.Sphere, Skin, Vector3.Zero, new Vector3(0.42f), shadow: true);
+        Mesh(head, "Face", MeshShape.Sphere, Skin, Vector3.Zero, new Vector3(0.42f));
         Mesh(head, "EyeL", MeshShape.Sphere, Eyes, new Vector3(-0.08f, 0.03f, 0.19f), new Vector3(0.06f));
         Mesh(head, "EyeR", MeshShape.Sphere, Eyes, new Vector3(0.08f, 0.03f, 0.19f), new Vector3(0.06f));
         Mesh(head, "Nose", MeshShape.Sphere, 0xE0A96D, new Vector3(0f, -0.02f, 0.21f), new Vector3(0.07f));
         Mesh(head, "Helmet", MeshShape.Sphere, Helmet, new Vector3(0f, 0.09f, -0.01f), new Vector3(0.47f, 0.34f, 0.49f));
-        Mesh(head, "Brim", MeshShape.Cylinder, Helmet, new Vector3(0f, 0.06f, 0.04f), new Vector3(0.58f, 0.03f, 0.62f));
-        Mesh(head, "Lamp", MeshShape.Cylinder, 0xFFF6C2, new Vector3(0f, 0.16f, 0.23f), new Vector3(0.1f, 0.05f, 0.1f), new Vector3(90f, 0f, 0f));
+        Mesh(head, "Brim", MeshShape.Cylinder, Helmet, new Vector3(0f, 0.06f, 0.04f), new Vector3(0.58f, 0.015f, 0.62f));
+        Mesh(head, "Lamp", MeshShape.Cylinder, 0xFFF6C2, new Vector3(0f, 0.16f, 0.23f), new Vector3(0.1f, 0.025f, 0.1f), new Vector3(90f, 0f, 0f));
     }
 
     /// <summary>The pick-axe in the right hand: the handle carries on from the arm, the head
@@ -135,7 +136,7 @@ public static class MinerTemplate
     {
         var pick = Pivot(armR, "PickAxe", new Vector3(0f, -0.6f, 0f));
         pick.AddComponent(new PickAxeScript());
-        Mesh(pick, "Handle", MeshShape.Cylinder, Wood, new Vector3(0f, -0.32f, 0f), new Vector3(0.06f, 0.7f, 0.06f));
+        Mesh(pick, "Handle", MeshShape.Cylinder, Wood, new Vector3(0f, -0.32f, 0f), new Vector3(0.06f, 0.35f, 0.06f));
         var head = Pivot(pick, "AxeHead", new Vector3(0f, -0.68f, 0f));
         Mesh(head, "Bar", MeshShape.Box, Steel, Vector3.Zero, new Vector3(0.1f, 0.1f, 0.46f));
         // The point on the head's −z side leads the swing: it faces down as the pick bites.

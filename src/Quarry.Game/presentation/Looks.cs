@@ -7,13 +7,14 @@ namespace Quarry.Game;
 /// pivot, a screen panel. Every template composes these, so parts are made one way.</summary>
 public static class Looks
 {
-    /// <summary>A child of <paramref name="parent"/> drawn as <paramref name="shape"/> in <paramref name="colour"/> (0xRRGGBB).</summary>
+    /// <summary>A child of <paramref name="parent"/> drawn as <paramref name="shape"/> in <paramref name="colour"/> (0xRRGGBB).
+    /// Capsules and cylinders are two units tall before scale, the other shapes one.</summary>
     public static SceneObject Mesh(SceneObject parent, string name, MeshShape shape, uint colour,
-        Vector3 position, Vector3 scale, Vector3 degrees = default, bool shadow = false)
+        Vector3 position, Vector3 scale, Vector3 degrees = default)
     {
-        var part = Pivot(parent, name, position, degrees);
-        part.Transform.LocalScale = scale;
-        part.AddComponent(new MeshRenderer { Shape = shape, Material = new Material { Color = Rgba.FromHex(colour) }, CastsShadow = shadow });
+        var part = SceneryTemplates.Piece(name, shape, Rgba.FromHex(colour), position, scale);
+        if (degrees != default) part.Transform.LocalEulerAngles = degrees;
+        parent.AddChild(part);
         return part;
     }
 

@@ -5,7 +5,8 @@ public static class PresentationCatalog
 {
     public static void Register(ComponentCatalog catalog)
     {
-        catalog.AddComponent<UiManager>().AddComponent<UITabButton>();
+        catalog.AddComponent<UiManager>().AddComponent<UITabButton>().AddComponent<UiCommand>().AddComponent<CameraFollow>();
+        catalog.AddTemplate(HudTemplate.Create());
         catalog.AddComponent<ObjectiveManager>().AddComponent<LineOnboardingEffect>().AddComponent<OnBoardingController>()
             .AddComponent<MissionStatement>().AddComponent<Bobbing>()
             .AddTemplate(TutorialTemplates.ObjectiveBar).AddTemplate(TutorialTemplates.ObjectiveMarker)

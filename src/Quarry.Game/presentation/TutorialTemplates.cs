@@ -42,10 +42,10 @@ public static class TutorialTemplates
     private static SceneObject BuildMarker()
     {
         var root = new SceneObject("ObjectiveMarker");
-        Mesh(root, "Ring", MeshShape.Cylinder, Marker, new Vector3(0f, 0.02f, 0f), new Vector3(1.7f, 0.02f, 1.7f));
+        Mesh(root, "Ring", MeshShape.Cylinder, Marker, new Vector3(0f, 0.02f, 0f), new Vector3(1.7f, 0.01f, 1.7f));
         var arrow = Pivot(root, "Arrow", new Vector3(0f, 2.4f, 0f));
         arrow.AddComponent(new Bobbing { offset = new Vector3(0f, 0.3f, 0f), period = 1.1f });
-        Mesh(arrow, "Head", MeshShape.Cone, Marker, Vector3.Zero, new Vector3(0.7f, 0.6f, 0.7f), new Vector3(180f, 0f, 0f), shadow: true);
+        Mesh(arrow, "Head", MeshShape.Cone, Marker, Vector3.Zero, new Vector3(0.7f, 0.6f, 0.7f), new Vector3(180f, 0f, 0f));
         Mesh(arrow, "Shaft", MeshShape.Box, Marker, new Vector3(0f, 0.5f, 0f), new Vector3(0.26f, 0.5f, 0.26f));
         return root;
     }

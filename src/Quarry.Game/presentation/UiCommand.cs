@@ -1,0 +1,26 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>Wires the button on this object to one of the display's operations.</summary>
+public sealed class UiCommand : Component
+{
+    public UiCommandKind command;
+    public UITabButton? tabs;
+    public int index;
+
+    protected override bool WantsFrame => false;
+    protected override bool WantsPhysics => false;
+
+    protected override void OnCreated() => Owner.GetComponent<Button>()?.OnClick(Run);
+
+    public void Run()
+    {
+        switch (command)
+        {
+            case UiCommandKind.Restart: TrySingle<UiManager>()?.Restart(); break;
+            case UiCommandKind.ClosePanel: TrySingle<UiManager>()?.ClosePanel(); break;
+            case UiCommandKind.SelectTab: tabs?.SelectTab(index); break;
+        }
+    }
+}

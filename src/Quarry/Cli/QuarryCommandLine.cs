@@ -1,0 +1,205 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Quarry.Bench;
+using Quarry.Running;
+
+namespace Quarry.Cli;
+
+/// <summary>
+/// The command line: <c>quarry</c> plays in a window, <c>quarry simulate</c> runs without one,
+/// <c>quarry bench</c> measures the engine. Mistakes print one clear line each and exit with 2.
+/// </summary>
+public static class QuarryCommandLine
+{
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var root = Build(output, error);
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var e in parse.Errors) error.WriteLine($"quarry: {e.Message}");
+            error.WriteLine("Try 'quarry --help'.");
+            return ExitCode.Usage;
+        }
+        try
+        {
+            return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine($"quarry: {e.Message}");
+            return ExitCode.Usage;
+        }
+        catch (Quarry.Game.LevelFileException e)
+        {
+            error.WriteLine($"quarry: {e.Message}");
+            return ExitCode.Usage;
+        }
+        catch (Quarry.Engine.SaveFolderException e)
+        {
+            error.WriteLine($"quarry: {e.Message}");
+            return ExitCode.Usage;
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"quarry: {e.Message}");
+            return ExitCode.Failed;
+        }
+    }
+
+    private static RootCommand Build(TextWriter output, TextWriter error)
+    {
+        var saveDir = SaveDirOption();
+        var level = LevelOption();
+        var seed = SeedOption();
+        var input = InputOption();
+        var frames = FramesOption("Quit after this many frames.");
+        var screenshot = new Option<string>("--screenshot")
+        {
+            Description = "Write the last frame to this PNG file before quitting.",
+            HelpName = "FILE",
+        };
+        screenshot.Validators.Add(r =>
+        {
+            var path = Token(r);
+            if (path is not null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError("--screenshot must name a .png file.");
+        });
+        var state = StateOption();
+
+        var root = new RootCommand("Quarry: mine rocks, crush them into statues, sell them. Without a command, plays in a window.")
+        {
+            saveDir, level, seed, input, frames, screenshot, state,
+        };
+        root.SetAction(p => PlaySession.Run(new PlayOptions(
+            p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
+            p.GetValue(frames), p.GetValue(screenshot), p.GetValue(state)), output, error));
+
+        root.Add(SimulateCommand(output, error));
+        root.Add(BenchCommand(output));
+        return root;
+    }
+
+    private static Command SimulateCommand(TextWriter output, TextWriter error)
+    {
+        var saveDir = SaveDirOption();
+        var level = LevelOption();
+        var seed = SeedOption();
+        var input = InputOption();
+        var frames = FramesOption($"Run this many frames (default {SimulateOptions.DefaultFrames}).");
+        var seconds = new Option<double?>("--seconds")
+        {
+            Description = "Run this much game time instead, in seconds.",
+            HelpName = "S",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s))
+                    return s;
+                r.AddError($"--seconds takes a positive number of seconds, not '{text}'.");
+                return null;
+            },
+        };
+        var state = StateOption();
+        var command = new Command("simulate", "Run the game without a window, in fixed 1/60 s frames, as fast as possible.")
+        {
+            saveDir, level, seed, input, frames, seconds, state,
+        };
+        command.Validators.Add(r =>
+        {
+            if (r.GetResult(frames) is { Implicit: false } && r.GetResult(seconds) is { Implicit: false })
+                r.AddError("give --frames or --seconds, not both.");
+        });
+        command.SetAction(p => Simulation.Run(new SimulateOptions(
+            p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
+            p.GetValue(frames), p.GetValue(seconds), p.GetValue(state)), output, error));
+        return command;
+    }
+
+    private static Command BenchCommand(TextWriter output)
+    {
+        var frames = FramesOption("Measured frames (default 2000).");
+        var command = new Command("bench", "Measure the engine: the mean cost of one World.Step and the bytes a steady frame allocates.")
+        {
+            frames,
+        };
+        command.SetAction(p =>
+        {
+            EngineBench.Run(p.GetValue(frames) ?? 2000).Print(output);
+            return ExitCode.Ok;
+        });
+        return command;
+    }
+
+    private static Option<string> SaveDirOption() => new("--save-dir")
+    {
+        Description = "Keep saves in this folder (default $XDG_DATA_HOME/quarry, else ~/.local/share/quarry).",
+        HelpName = "DIR",
+    };
+
+    private static Option<string> LevelOption()
+    {
+        var option = new Option<string>("--level") { Description = "The level file to play.", HelpName = "FILE" };
+        option.Validators.Add(ExistingFile);
+        return option;
+    }
+
+    private static Option<int> SeedOption() => new("--seed")
+    {
+        Description = "Seed of the game's random numbers.",
+        HelpName = "N",
+        DefaultValueFactory = _ => 1,
+        CustomParser = r => WholeNumber(r, "--seed", minimum: int.MinValue) ?? 0,
+    };
+
+    private static int? WholeNumber(ArgumentResult r, string name, int minimum)
+    {
+        var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        {
+            r.AddError($"{name} takes a whole number, not '{text}'.");
+            return null;
+        }
+        if (n < minimum)
+        {
+            r.AddError($"{name} must be at least {minimum}, not {n}.");
+            return null;
+        }
+        return n;
+    }
+
+    private static Option<string> InputOption()
+    {
+        var option = new Option<string>("--input")
+        {
+            Description = "Play this input script instead of the mouse, keyboard and gamepad.",
+            HelpName = "FILE",
+        };
+        option.Validators.Add(ExistingFile);
+        return option;
+    }
+
+    private static Option<int?> FramesOption(string description) => new("--frames")
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r => WholeNumber(r, "--frames", minimum: 1),
+    };
+
+    private static Option<string> StateOption() => new("--state")
+    {
+        Description = "Write the game's state as JSON to this file at the end.",
+        HelpName = "FILE",
+    };
+
+    /// <summary>The value as typed: a validator that asks for the converted value of text that does not convert throws.</summary>
+    private static string? Token(OptionResult r) => r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
+
+    private static void ExistingFile(OptionResult r)
+    {
+        var path = Token(r);
+        if (path is not null && !File.Exists(path))
+            r.AddError($"{r.Option.Name}: no such file '{path}'.");
+    }
+}

@@ -1,0 +1,63 @@
+using Raylib_cs;
+
+namespace Quarry.Platform;
+
+/// <summary>The one desktop window: opened resizable with a multisampled back buffer, closed on dispose.</summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly string _captureFolder;
+    private int _builtInShots;
+
+    private GameWindow(string captureFolder) => _captureFolder = captureFolder;
+
+    /// <summary>
+    /// raylib's native library takes its own screenshot on F12 (it cannot be switched off) into
+    /// the folder that was current when the window opened; opening the window from
+    /// <paramref name="captureFolder"/> keeps those files out of the player's folders.
+    /// </summary>
+    public static GameWindow Open(int width, int height, string title, string captureFolder)
+    {
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Directory.CreateDirectory(captureFolder);
+        var current = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(captureFolder);
+        try
+        {
+            Raylib.InitWindow(width, height, title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(current);
+        }
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("could not open a window (OpenGL 3.3 is needed)");
+        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetTargetFPS(60);
+        return new GameWindow(captureFolder);
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Borderless full screen on the current monitor and back; keeps the desktop's video mode.</summary>
+    public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>
+    /// Call in the frame after F12 went down, once our own screenshot is taken: removes the copy
+    /// raylib wrote at the end of the previous frame (read after the buffer swap, so not to be trusted).
+    /// With Ctrl held raylib records a GIF instead and writes no screenshot.
+    /// </summary>
+    public void DiscardBuiltInScreenshot()
+    {
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl)) return;
+        var path = Path.Combine(_captureFolder, $"screenshot{_builtInShots:000}.png");
+        _builtInShots++;
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}

@@ -1,0 +1,29 @@
+namespace Quarry.Rendering;
+
+/// <summary>
+/// Triangle soup ready to upload: three vertices per triangle, no index buffer, so every face
+/// can carry its own normal and colour (the faceted look needs that anyway).
+/// Positions and normals are in the object's own game coordinates; faces are wound to be
+/// front-facing once <see cref="RenderSpace"/> mirrors them.
+/// </summary>
+public sealed class MeshData
+{
+    public MeshData(float[] positions, float[] normals, byte[] colors)
+    {
+        if (positions.Length % 9 != 0) throw new ArgumentException("Positions must hold whole triangles.", nameof(positions));
+        if (normals.Length != positions.Length) throw new ArgumentException("One normal per vertex.", nameof(normals));
+        if (colors.Length != positions.Length / 3 * 4) throw new ArgumentException("One RGBA colour per vertex.", nameof(colors));
+        Positions = positions;
+        Normals = normals;
+        Colors = colors;
+    }
+
+    /// <summary>x, y, z per vertex.</summary>
+    public float[] Positions { get; }
+    public float[] Normals { get; }
+    /// <summary>r, g, b, a per vertex.</summary>
+    public byte[] Colors { get; }
+
+    public int VertexCount => Positions.Length / 3;
+    public int TriangleCount => Positions.Length / 9;
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quarry.Rendering;
+
+/// <summary>
+/// The screen text faces: a system TrueType font rendered once at a large size and scaled down
+/// with filtering, or raylib's built-in font when the system has none.
+/// </summary>
+public sealed class UiFont : IDisposable
+{
+    // Big enough that the largest on-screen text is drawn smaller than the atlas, never blown up.
+    private const int AtlasSize = 72;
+
+    /// <summary>Printable ASCII, Latin-1 and the few symbols screen texts use.</summary>
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly bool _ownsRegular;
+    private readonly bool _ownsBold;
+
+    private UiFont(Font regular, bool ownsRegular, Font bold, bool ownsBold, string? source)
+    {
+        Regular = regular;
+        Bold = bold;
+        _ownsRegular = ownsRegular;
+        _ownsBold = ownsBold;
+        Source = source;
+    }
+
+    public Font Regular { get; }
+    public Font Bold { get; }
+    /// <summary>The file the regular face came from; null for the built-in font.</summary>
+    public string? Source { get; }
+
+    /// <summary>Needs an open window.</summary>
+    public static UiFont Load(IEnumerable<string> folders)
+    {
+        var (regularPath, boldPath) = FontFinder.Find(folders);
+        var (regular, ownsRegular) = LoadFace(regularPath);
+        if (!ownsRegular) return new UiFont(regular, false, regular, false, null);
+        if (boldPath is null || boldPath == regularPath) return new UiFont(regular, true, regular, false, regularPath);
+        var (bold, ownsBold) = LoadFace(boldPath);
+        return new UiFont(regular, true, ownsBold ? bold : regular, ownsBold, regularPath);
+    }
+
+    private static (Font Font, bool Owned) LoadFace(string? path)
+    {
+        if (path is null) return (Raylib.GetFontDefault(), false);
+        var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            return (Raylib.GetFontDefault(), false);
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return (font, true);
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange("•…–—←↑→↓×€✓".Select(c => (int)c));
+        return list.ToArray();
+    }
+
+    public void Draw(string text, Vector2 position, float size, Color color, bool bold = false) =>
+        Raylib.DrawTextEx(bold ? Bold : Regular, text, position, size, Spacing(size), color);
+
+    public Vector2 Measure(string text, float size, bool bold = false) =>
+        Raylib.MeasureTextEx(bold ? Bold : Regular, text, size, Spacing(size));
+
+    /// <summary>The built-in bitmap font needs a gap between letters; TrueType glyphs carry their own.</summary>
+    private float Spacing(float size) => Source is null ? size / 10f : 0f;
+
+    public void Dispose()
+    {
+        if (_ownsBold) Raylib.UnloadFont(Bold);
+        if (_ownsRegular) Raylib.UnloadFont(Regular);
+    }
+}

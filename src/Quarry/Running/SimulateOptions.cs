@@ -1,0 +1,16 @@
+namespace Quarry.Running;
+
+/// <summary>The command line of a run without a window; <see cref="Frames"/> or <see cref="Seconds"/> sets its length.</summary>
+public sealed record SimulateOptions(
+    string? SaveDir,
+    string? Level,
+    int Seed,
+    string? Input,
+    int? Frames,
+    double? Seconds,
+    string? State)
+{
+    public const int DefaultFrames = 600;
+
+    public int FrameCount => Frames ?? (Seconds is { } s ? (int)Math.Ceiling(s * Simulation.FramesPerSecond - 1e-9) : DefaultFrames);
+}

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using System.Numerics;
+using Quarry.Engine;
+
+namespace Quarry.Running;
+
+/// <summary>The game without a window: fixed 1/60 s frames, as fast as the machine goes.</summary>
+public static class Simulation
+{
+    public const int FramesPerSecond = 60;
+    public const float FrameSeconds = 1f / FramesPerSecond;
+
+    /// <summary>The pointer rests at the middle of a 1280 × 720 screen, as in a fresh window.</summary>
+    public static readonly Vector2 ScreenCentre = new(640, 360);
+
+    public static int Run(SimulateOptions options, TextWriter output, TextWriter error)
+    {
+        var script = options.Input is null ? null : new InputScriptPlayer(InputScript.Load(options.Input), ScreenCentre);
+        // Without a save folder a simulation must not touch the player's saves.
+        using var session = GameSession.Open(options.SaveDir, memoryWithoutFolder: true, options.Level, options.Seed, error);
+        var world = session.World;
+
+        var frames = options.FrameCount;
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            if (script is null) world.Input.Feed(ScreenCentre, false);
+            else script.Feed(world);
+            world.Step(FrameSeconds);
+            session.Tick();
+        }
+        clock.Stop();
+
+        session.Files?.Flush();
+        if (options.State is not null) StateFile.Write(options.State, world);
+        output.WriteLine(
+            $"simulate: {frames} frames, {world.Clock.Time:F3} s of game time in {clock.Elapsed.TotalMilliseconds:F1} ms " +
+            $"({clock.Elapsed.TotalMilliseconds / Math.Max(frames, 1):F4} ms a frame)");
+        return 0;
+    }
+}

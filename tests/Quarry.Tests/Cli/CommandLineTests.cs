@@ -1,0 +1,77 @@
+using Quarry.Cli;
+
+namespace Quarry.Tests.Cli;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("quarry-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = QuarryCommandLine.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("Unrecognized command or argument '--bogus'", "--bogus")]
+    [InlineData("Unrecognized command or argument 'fly'", "fly")]
+    [InlineData("--frames takes a whole number, not 'abc'", "--frames", "abc")]
+    [InlineData("--frames must be at least 1, not 0", "--frames", "0")]
+    [InlineData("--frames must be at least 1, not -3", "simulate", "--frames", "-3")]
+    [InlineData("--seed takes a whole number, not 'x'", "--seed", "x")]
+    [InlineData("--seconds takes a positive number of seconds, not '-2'", "simulate", "--seconds", "-2")]
+    [InlineData("--seconds takes a positive number of seconds, not 'soon'", "simulate", "--seconds", "soon")]
+    [InlineData("give --frames or --seconds, not both", "simulate", "--frames", "3", "--seconds", "1")]
+    [InlineData("--level: no such file '/no/such/level.json'", "--level", "/no/such/level.json")]
+    [InlineData("--input: no such file 'missing.txt'", "simulate", "--input", "missing.txt")]
+    [InlineData("--screenshot must name a .png file", "--screenshot", "shot.jpg")]
+    [InlineData("Required argument missing for option: '--state'", "simulate", "--state")]
+    public void MistakesExitWithTwoAndSayWhatIsWrong(string message, params string[] args)
+    {
+        var (code, output, error) = Run(args);
+
+        Assert.Equal(ExitCode.Usage, code);
+        Assert.Contains(message, error);
+        Assert.Contains("Try 'quarry --help'.", error);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void AMistakeInAnInputScriptExitsWithTwoAndNamesTheLine()
+    {
+        var script = Path.Combine(_folder, "walk.txt");
+        File.WriteAllText(script, "0 stick 0 1\n30 jump\n");
+
+        var (code, _, error) = Run("simulate", "--frames", "5", "--input", script);
+
+        Assert.Equal(ExitCode.Usage, code);
+        Assert.Contains($"{script}:2: unknown command 'jump'", error);
+    }
+
+    [Fact]
+    public void WithoutADisplayPlayingSaysSoAndExitsWithOne()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+
+        var (code, _, error) = Window.QuarryProcess.Run(TimeSpan.FromMinutes(1), "DISPLAY",
+            "--frames", "1", "--save-dir", Path.Combine(_folder, "saves"));
+
+        Assert.Equal(ExitCode.Failed, code);
+        Assert.Contains("quarry: no display to open a window on (DISPLAY is not set)", error);
+    }
+
+    [Fact]
+    public void HelpListsTheCommandsAndExitsWithZero()
+    {
+        var (code, output, _) = Run("--help");
+
+        Assert.Equal(ExitCode.Ok, code);
+        Assert.Contains("simulate", output);
+        Assert.Contains("bench", output);
+        Assert.Contains("--screenshot", output);
+    }
+}

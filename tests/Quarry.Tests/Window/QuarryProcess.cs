@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Quarry.Tests.Window;
+
+/// <summary>Runs the built program as a child process, the way a player starts it.</summary>
+internal static class QuarryProcess
+{
+    public static (int Code, string Output, string Error) Run(TimeSpan timeout, params string[] args) =>
+        Run(timeout, null, args);
+
+    /// <summary>Like <see cref="Run(TimeSpan, string[])"/>, with <paramref name="removeVariable"/> taken out of the child's environment.</summary>
+    public static (int Code, string Output, string Error) Run(TimeSpan timeout, string? removeVariable, params string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "quarry.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (removeVariable is not null) start.Environment.Remove(removeVariable);
+        start.ArgumentList.Add(program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"quarry {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+}
