@@ -36,7 +36,8 @@ public static class MiningCatalog
     private static SceneObject BuildRock()
     {
         var root = new SceneObject("Rock");
-        root.AddComponent(new SphereCollider { Radius = 1f, Center = new Vector3(0f, 0.8f, 0f) });
+        // An upright capsule rather than a sphere: the walkable ground takes capsules as obstacles.
+        root.AddComponent(new CapsuleCollider { Radius = 1.05f, Height = 2.1f, Center = new Vector3(0f, 0.8f, 0f) });
         var mesh = Mesh(root, "Mesh", MeshShape.Rock, Stone, new Vector3(0f, 0.8f, 0f), new Vector3(2.2f, 1.7f, 2f), new Vector3(0f, 25f, 0f));
         root.AddComponent(new BlobShadow { Radius = 1.5f });
 
