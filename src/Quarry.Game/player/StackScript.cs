@@ -40,7 +40,12 @@ public sealed partial class StackScript : Component
     public Template? stoneCrushParticles;
     public bool once = true;
 
+    private readonly StackSway sway = new();
+
     protected override bool WantsPhysics => false;
+
+    /// <summary>Sway moves running on the carried pieces.</summary>
+    internal int SwayMoves => sway.Count;
 
     protected override void OnCreated() => World.Singles.Set(this);
 
@@ -141,21 +146,13 @@ public sealed partial class StackScript : Component
                 .WhenDone(() => panel.SetActive(false)));
     }
 
-    /// <summary>Each piece chases the one below it along x and z, one frame's target at a time.</summary>
+    /// <summary>Each piece chases the one below it along x and z, one frame's target at a time;
+    /// the bottom piece and every height are left alone.</summary>
     private IEnumerator<Wait> Sway()
     {
         while (true)
         {
-            if (canSway)
-                for (var i = 1; i < Stack.Count; i++)
-                {
-                    var piece = Stack[i];
-                    var below = Stack[i - 1];
-                    if (piece.IsDestroyed || below.IsDestroyed) continue;
-                    var target = below.Transform.Position;
-                    World.Tweens.MoveAxisTo(piece.Transform, Axis.X, target.X, horizontalDelay).Ease(easeType);
-                    World.Tweens.MoveAxisTo(piece.Transform, Axis.Z, target.Z, horizontalDelay).Ease(easeType);
-                }
+            sway.Step(Stack, World.Clock.FrameDeltaTime, horizontalDelay, easeType, canSway);
             yield return Wait.Seconds(0f);
         }
     }
@@ -164,6 +161,7 @@ public sealed partial class StackScript : Component
     public void Fall()
     {
         pc?.animator?.SetTrigger("Fall");
+        sway.Clear();
         foreach (var piece in Stack)
         {
             canSway = false;

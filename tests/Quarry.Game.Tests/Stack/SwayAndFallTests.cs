@@ -63,7 +63,37 @@ public class SwayAndFallTests
             yard.Host.Step();
         }
         Assert.Equal(MinerTemplate.StackStart, piece.Transform.LocalPosition);
-        Assert.Equal(0, yard.World.Tweens.Count);
+        Assert.Equal(0, yard.Stack.SwayMoves);
+    }
+
+    [Fact]
+    public void A_swaying_stack_allocates_nothing_per_frame_and_a_piece_taken_off_it_is_left_alone()
+    {
+        var yard = Carrying(5);
+        var frame = 0;
+        // To and fro over the same ground, so the measured frames meet nothing the warm-up did not.
+        void Run(int frames)
+        {
+            for (var i = 0; i < frames; i++, frame++)
+            {
+                yard.Player.Transform.Position = Start + new Vector3(3f * MathF.Sin(frame * 0.05f), 0f, MathF.Sin(frame * 0.03f));
+                yard.Host.Step();
+            }
+        }
+        Run(240);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(yard.Stack.SwayMoves, 4 * 2 * 5, 4 * 2 * 7);
+
+        // Taken off the top (as a throw does), a piece is no longer steered by the chase.
+        var stack = yard.Stack.Stack;
+        var top = stack[^1];
+        stack.RemoveAt(stack.Count - 1);
+        top.Transform.SetParent(null, keepWorldPose: true);
+        var left = top.Transform.Position;
+        Run(10);
+        Assert.Equal(left, top.Transform.Position);
     }
 
     [Fact]
