@@ -8,7 +8,7 @@ namespace Quarry.Game;
 /// guide line to it. Progress and a shown-flag per objective text are saved at once, so a restart
 /// resumes where the player was and an ended tutorial stays off.
 /// </summary>
-public sealed class ObjectiveManager : Component
+public sealed class ObjectiveManager : Component, ITutorialSteps
 {
     public const string CurrentObjectiveKey = "CurrentObjective";
     public const int ObjectiveCount = 5;
@@ -23,9 +23,12 @@ public sealed class ObjectiveManager : Component
     protected override bool WantsFrame => false;
     protected override bool WantsPhysics => false;
 
+    public IReadOnlyList<string> AllTexts => allTexts;
+
     protected override void OnCreated()
     {
         World.Singles.Set(this);
+        World.Singles.Set<ITutorialSteps>(this);
         currentObjective = World.Store.GetInt(CurrentObjectiveKey, 0);
     }
 

@@ -42,6 +42,33 @@ public class ObjectiveTests
     }
 
     [Fact]
+    public void Paid_buy_zones_on_layers_9_to_11_lead_the_tutorial_only_in_order()
+    {
+        var yard = Create(more: w =>
+        {
+            var economy = new SceneObject("Economy");
+            economy.AddComponent(new EconomyManager());
+            w.Spawn(economy);
+            foreach (var layer in new[] { 10, 9, 9, 11, 10 })
+            {
+                var pad = new SceneObject("Pad" + w.Roots.Count) { Tag = ZoneTags.BuyArea, Layer = layer };
+                pad.AddComponent(new BuyTrigger { price = 10 });
+                w.Spawn(pad);
+            }
+        });
+        var pads = yard.World.FindAll<BuyTrigger>();
+        var seen = new List<int>();
+        foreach (var pad in pads)
+        {
+            pad.UnlockFunc();
+            yard.Host.StepSeconds(1.2);
+            seen.Add(yard.Objectives().currentObjective);
+        }
+        // Layer 10 before 9 does nothing; 9 leads to 1; a second 9 changes nothing; 11 before 10 waits.
+        Assert.Equal(new[] { 0, 1, 1, 1, 2 }, seen);
+    }
+
+    [Fact]
     public void Only_the_first_rock_broken_after_objective_3_has_been_shown_advances_to_4()
     {
         var rocks = new[] { new Vector3(20f, 0f, 0f), new Vector3(30f, 0f, 0f), new Vector3(40f, 0f, 0f) };
