@@ -10,7 +10,7 @@ internal static class TutorialYard
 {
     public static readonly string[] Texts =
     {
-        "Unlock the crusher", "Unlock the sales counter", "Unlock the quarry", "Mine a rock", "Throw the rocks into the crusher",
+        "Unlock the crusher", "Unlock the sales counter", "Unlock the manager desk", "Mine a rock", "Throw the rocks into the crusher",
     };
 
     public static Vector3 MarkerAt(int i) => new(6f * i - 12f, 0f, 12f);
