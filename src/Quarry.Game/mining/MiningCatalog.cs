@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarry.Engine;
-using static Quarry.Game.Looks;
 
 namespace Quarry.Game;
 
@@ -21,9 +20,9 @@ public static class MiningCatalog
     public static readonly Template Rock = new("rock", BuildRock);
     public static readonly Template RockPiece = new("rock-piece", BuildPiece);
     public static readonly Template Debris = new("rock-debris",
-        () => Burst("RockDebris", 0x7D7468, count: 26, speed: 5.5f, size: 0.22f, lifetime: 0.9f, spread: 1.1f));
+        () => Looks.Burst("RockDebris", 0x7D7468, count: 26, speed: 5.5f, size: 0.22f, lifetime: 0.9f, spread: 1.1f));
     public static readonly Template HitSparks = new("hit-sparks",
-        () => Burst("HitSparks", 0xFFC94A, count: 12, speed: 3.8f, size: 0.08f, lifetime: 0.35f, spread: 0.9f, gravity: 6f));
+        () => Looks.Burst("HitSparks", 0xFFC94A, count: 12, speed: 3.8f, size: 0.08f, lifetime: 0.35f, spread: 0.9f, gravity: 6f));
 
     public static void Register(ComponentCatalog catalog)
     {
@@ -38,8 +37,8 @@ public static class MiningCatalog
         var root = new SceneObject("Rock");
         // An upright capsule rather than a sphere: the walkable ground takes capsules as obstacles.
         root.AddComponent(new CapsuleCollider { Radius = 1.05f, Height = 2.1f, Center = new Vector3(0f, 0.8f, 0f) });
-        var mesh = Mesh(root, "Mesh", MeshShape.Rock, Stone, new Vector3(0f, 0.8f, 0f), new Vector3(2.2f, 1.7f, 2f), new Vector3(0f, 25f, 0f));
-        root.AddComponent(new BlobShadow { Radius = 1.5f });
+        var mesh = root.Add("Mesh", MeshShape.Rock, Stone, new Vector3(0f, 0.8f, 0f), new Vector3(2.2f, 1.7f, 2f)).Turned(new Vector3(0f, 25f, 0f));
+        root.Shadow(1.5f);
 
         var landing = new Transform[ShatterRockScript.PieceCount];
         var d = LandingReach / MathF.Sqrt(2f);
@@ -47,10 +46,10 @@ public static class MiningCatalog
         {
             var x = i is 0 or 3 ? d : -d;
             var z = i < 2 ? d : -d;
-            landing[i] = Pivot(root, "Land" + i, new Vector3(x, PieceRadius, z)).Transform;
+            landing[i] = root.Pivot("Land" + i, new Vector3(x, PieceRadius, z)).Transform;
         }
 
-        var zone = Pivot(root, "HitTrigger", new Vector3(0f, 0.8f, 0f));
+        var zone = root.Pivot("HitTrigger", new Vector3(0f, 0.8f, 0f));
         zone.Tag = ZoneTags.HitTrigger;
         zone.AddComponent(new SphereCollider { IsZone = true, Radius = HitReach });
         zone.AddComponent(new ShatterRockScript
@@ -72,7 +71,7 @@ public static class MiningCatalog
         // 0.8 of a unit at half scale: a touch reaches a piece lying beside the miner's feet.
         piece.AddComponent(new SphereCollider { IsZone = true, Radius = 0.8f });
         piece.AddComponent(new RockScript());
-        piece.AddComponent(new BlobShadow { Radius = 0.3f });
+        piece.Shadow(0.3f);
         return piece;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarry.Engine;
-using static Quarry.Game.Looks;
 
 namespace Quarry.Game;
 
@@ -29,10 +28,10 @@ public static class TutorialTemplates
     {
         var root = new SceneObject("ObjectiveBar");
         root.AddComponent(new Canvas { SortOrder = 5 });
-        var bar = Panel(root, "Bar", ScreenRect.Pinned(new Vector2(0.5f, 1f), new Vector2(760, 66)));
+        var bar = Looks.Panel(root, "Bar", ScreenRect.Pinned(new Vector2(0.5f, 1f), new Vector2(760, 66)));
         bar.Transform.LocalPosition = new Vector3(0f, -104f, 0f);
         bar.AddComponent(new Image { Color = new Rgba(24, 30, 44, 200), CornerRadius = 33f });
-        var text = Panel(bar, "Text", ScreenRect.Stretched(8f));
+        var text = Looks.Panel(bar, "Text", ScreenRect.Stretched(8f));
         text.AddComponent(new Label { Text = "", FontSize = 30f, Color = Rgba.White });
         return root;
     }
@@ -42,11 +41,11 @@ public static class TutorialTemplates
     private static SceneObject BuildMarker()
     {
         var root = new SceneObject("ObjectiveMarker");
-        Mesh(root, "Ring", MeshShape.Cylinder, Marker, new Vector3(0f, 0.02f, 0f), new Vector3(1.7f, 0.01f, 1.7f));
-        var arrow = Pivot(root, "Arrow", new Vector3(0f, 2.4f, 0f));
+        root.Add("Ring", MeshShape.Cylinder, Marker, new Vector3(0f, 0.02f, 0f), new Vector3(1.7f, 0.01f, 1.7f));
+        var arrow = root.Pivot("Arrow", new Vector3(0f, 2.4f, 0f));
         arrow.AddComponent(new Bobbing { offset = new Vector3(0f, 0.3f, 0f), period = 1.1f });
-        Mesh(arrow, "Head", MeshShape.Cone, Marker, Vector3.Zero, new Vector3(0.7f, 0.6f, 0.7f), new Vector3(180f, 0f, 0f));
-        Mesh(arrow, "Shaft", MeshShape.Box, Marker, new Vector3(0f, 0.5f, 0f), new Vector3(0.26f, 0.5f, 0.26f));
+        arrow.Add("Head", MeshShape.Cone, Marker, Vector3.Zero, new Vector3(0.7f, 0.6f, 0.7f)).Turned(new Vector3(180f, 0f, 0f));
+        arrow.Add("Shaft", MeshShape.Box, Marker, new Vector3(0f, 0.5f, 0f), new Vector3(0.26f, 0.5f, 0.26f));
         return root;
     }
 
@@ -57,15 +56,15 @@ public static class TutorialTemplates
         var root = new SceneObject("Onboarding");
         root.AddComponent(new Canvas { SortOrder = 10 });
         root.AddComponent(new OnBoardingController { startDelay = 1.5f });
-        var hint = Panel(root, "Hint", ScreenRect.Pinned(new Vector2(0.5f, 0f), new Vector2(440, 210)));
+        var hint = Looks.Panel(root, "Hint", ScreenRect.Pinned(new Vector2(0.5f, 0f), new Vector2(440, 210)));
         hint.Transform.LocalPosition = new Vector3(0f, 150f, 0f);
         hint.SetActive(false);
-        var track = Panel(hint, "Track", ScreenRect.Pinned(new Vector2(0.5f, 0.7f), new Vector2(300, 14)));
+        var track = Looks.Panel(hint, "Track", ScreenRect.Pinned(new Vector2(0.5f, 0.7f), new Vector2(300, 14)));
         track.AddComponent(new Image { Color = new Rgba(255, 255, 255, 110), CornerRadius = 7f });
-        var finger = Panel(hint, "Hand", ScreenRect.Pinned(new Vector2(0.5f, 0.7f), new Vector2(64, 64)));
+        var finger = Looks.Panel(hint, "Hand", ScreenRect.Pinned(new Vector2(0.5f, 0.7f), new Vector2(64, 64)));
         finger.AddComponent(new Image { Color = new Rgba(255, 255, 255, 235), CornerRadius = 32f, Sprite = "hand" });
         finger.AddComponent(new Bobbing { offset = new Vector3(130f, 0f, 0f), period = 1.6f });
-        var label = Panel(hint, "Label", ScreenRect.Pinned(new Vector2(0.5f, 0.15f), new Vector2(440, 60)));
+        var label = Looks.Panel(hint, "Label", ScreenRect.Pinned(new Vector2(0.5f, 0.15f), new Vector2(440, 60)));
         label.AddComponent(new Label { Text = "Drag to move", FontSize = 40f, Color = Rgba.White });
         return root;
     }
