@@ -73,7 +73,9 @@ public static class PauseMenuTemplate
         {
             var row = Rect(controlsPage, $"Row {i + 1}", new ScreenRect
             {
-                AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1),
+                AnchorMin = new Vector2(0, 1),
+                AnchorMax = new Vector2(1, 1),
+                Pivot = new Vector2(0.5f, 1),
                 Size = new Vector2(-20, 46),
             });
             row.Transform.LocalPosition = new Vector3(0, -8 - i * 48, 0);
