@@ -14,7 +14,7 @@ public sealed class SceneRenderer : IDisposable
 {
     /// <summary>Flat pieces facing up this close to the ground are its layers (meadow, floors,
     /// paths, pads, icons), stacked in order of height rather than sorted out by depth.</summary>
-    public const float GroundLayerHeight = 0.25f;
+    public const float GroundLayerHeight = 0.1f;
     /// <summary>Each layer is raised this much above the one drawn before it, so layers at the same
     /// height never flicker against each other; too little to see.</summary>
     public const float LayerStep = 0.002f;
