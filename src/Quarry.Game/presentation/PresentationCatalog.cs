@@ -7,5 +7,6 @@ public static class PresentationCatalog
     {
         catalog.AddComponent<UiManager>().AddComponent<UITabButton>().AddComponent<UiCommand>().AddComponent<CameraFollow>();
         catalog.AddTemplate(HudTemplate.Create());
+        catalog.AddComponent<CollectAnim>();
     }
 }
