@@ -43,6 +43,10 @@ public sealed class Crusher : Component
     public float value = Empty;
     public bool once = true;
 
+    // The fill tween now running and the target it heads for.
+    private Tween? fillTween;
+    private float fillTarget;
+
     protected override bool WantsFrame => false;
     protected override bool WantsPhysics => false;
 
@@ -65,6 +69,8 @@ public sealed class Crusher : Component
         }
         if (statuePrefab is null) return;
         var statue = Spawn(statuePrefab, Transform.Position, Quaternion.Identity);
+        // A fill tween of the statue taken would carry on into the new one's fill and complete it empty.
+        fillTween?.Kill();
         mainStatue = statue;
         fillValue = Empty;
         value = Empty;
@@ -88,11 +94,19 @@ public sealed class Crusher : Component
         World.Destroy(piece);
     }
 
-    /// <summary>Tweens the shown fill toward the target as it stands now, onto the statue in production now.</summary>
+    /// <summary>
+    /// Tweens the shown fill toward the target as it stands now, onto the statue in production now.
+    /// A tween already heading for that target is left to finish: restarting a half-second tween
+    /// every tenth of a second would only ever cover a fifth of the way, and the label would crawl
+    /// toward a value it never reaches while the miner stands by.
+    /// </summary>
     public void CatchUpFill()
     {
+        if (fillTween is { IsActive: true } && fillTarget == value) return;
+        fillTween?.Kill();
+        fillTarget = value;
         var material = FillMaterial(mainStatue);
-        World.Tweens.FloatTo(() => fillValue, v => fillValue = v, value, FillSeconds, Owner).Ease(Ease.Linear)
+        fillTween = World.Tweens.FloatTo(() => fillValue, v => fillValue = v, value, FillSeconds, Owner).Ease(Ease.Linear)
             .WhenUpdated(() =>
             {
                 material?.SetFloat(FillProperty, fillValue);

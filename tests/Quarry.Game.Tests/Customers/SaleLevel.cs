@@ -1,0 +1,74 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quarry.Engine;
+
+namespace Quarry.Game.Tests.Customers;
+
+/// <summary>
+/// The game's own level without its scenery (the managers, the miner, the display, the ground)
+/// with the sale objects of docs/level-sale.json pasted in and its settings applied, as the lead
+/// will paste them. Every sale test runs on this, so the fragment is checked with them.
+/// </summary>
+internal static class SaleLevel
+{
+    private static readonly string[] BaseObjects = { "Ground", "Game", "Upgrades", "Economy", "Player", "Controls", "Main Camera", "Hud" };
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public static string RepoRoot { get; } = FindRoot();
+
+    /// <summary>The level as text; <paramref name="tweak"/> may change the document first.</summary>
+    public static string Json(Action<JsonObject>? tweak = null)
+    {
+        var main = Parse(Path.Combine(RepoRoot, "levels", "main.json"));
+        var sale = Parse(Path.Combine(RepoRoot, "docs", "level-sale.json"));
+        var objects = new JsonArray();
+        var names = new HashSet<string>();
+        foreach (var o in main["objects"]!.AsArray())
+            if (Array.IndexOf(BaseObjects, (string)o!["name"]!) >= 0 && names.Add((string)o["name"]!)) objects.Add(o.DeepClone());
+        foreach (var o in sale["objects"]!.AsArray())
+            if (names.Add((string)o!["name"]!)) objects.Add(o.DeepClone());
+        var doc = new JsonObject { ["name"] = "sale", ["objects"] = objects };
+        foreach (var (objectName, components) in sale["settings"]!.AsObject())
+            foreach (var (type, fields) in components!.AsObject())
+                foreach (var (field, value) in fields!.AsObject())
+                    Component(doc, objectName, type)[field] = value!.DeepClone();
+        tweak?.Invoke(doc);
+        return doc.ToJsonString();
+    }
+
+    public static HeadlessHost Host(Action<JsonObject>? tweak = null, int seed = 1)
+    {
+        var level = LevelFile.Parse(Json(tweak), GameCatalog.Create(), "sale");
+        return new HeadlessHost(level.Build, seed);
+    }
+
+    /// <summary>The object named <paramref name="name"/> at the top of the document.</summary>
+    public static JsonObject Object(JsonObject doc, string name)
+    {
+        foreach (var o in doc["objects"]!.AsArray())
+            if ((string)o!["name"]! == name) return o.AsObject();
+        throw new InvalidOperationException($"No object '{name}' in the level.");
+    }
+
+    /// <summary>The component entry of <paramref name="type"/> on an object, added when missing.</summary>
+    public static JsonObject Component(JsonObject doc, string objectName, string type)
+    {
+        var obj = Object(doc, objectName);
+        var list = (obj["components"] ??= new JsonArray()).AsArray();
+        foreach (var c in list)
+            if ((string)c!["type"]! == type) return c.AsObject();
+        var entry = new JsonObject { ["type"] = type };
+        list.Add(entry);
+        return entry;
+    }
+
+    private static JsonNode Parse(string path) => JsonNode.Parse(File.ReadAllText(path), documentOptions: Options)!;
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Quarry.sln"))) return dir.FullName;
+        throw new InvalidOperationException("The repository root (Quarry.sln) is not above the test folder.");
+    }
+}
