@@ -97,6 +97,27 @@ internal sealed class SaleDriver
         StepOut();
     }
 
+    /// <summary>Tops a crusher up to full by hand and lets one throw step complete it (completion must be armed).</summary>
+    public void Complete(StatueType kind)
+    {
+        var crusher = Crusher(kind);
+        Assert.True(Host.StepUntil(() => crusher.mainStatue is not null, 2), $"the {kind} crusher has no statue");
+        crusher.value = crusher.fillValue = Quarry.Game.Crusher.Full;
+        ThrowZone(kind);
+        Assert.True(Host.StepUntil(() => crusher.statueComplete, 1), $"the {kind} crusher did not complete");
+        StepOut();
+    }
+
+    /// <summary>A complete statue of a kind taken into the hands, quickly.</summary>
+    public SceneObject QuickTake(StatueType kind)
+    {
+        Complete(kind);
+        StatueZone(kind);
+        Host.StepSeconds(0.35);
+        StepOut();
+        return Stack.myStatue!;
+    }
+
     /// <summary>Waits until the line's head stands at its counter.</summary>
     public CustomerAi WaitForHead(StatueType kind)
     {
