@@ -5,6 +5,13 @@ public static class ProgressionCatalog
 {
     public static void Register(ComponentCatalog catalog)
     {
-
+        catalog.AddComponent<Unlockable>()
+            .AddComponent<UnlockManager>()
+            .AddComponent<BuyTrigger>()
+            .AddComponent<CanTrigger>()
+            .AddComponent<UpgradeOptionScript>()
+            .AddComponent<UpgradeCanvasScript>()
+            .AddComponent<UpgradeManager>();
+        ProgressionTemplates.Register(catalog);
     }
 }

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>The miner's side of the manager desk: standing still opens the upgrade panel, once a
+/// visit; walking away closes it.</summary>
+public sealed partial class PlayerScript
+{
+    public const float PanelOpenSeconds = 0.3f;
+
+    partial void EnterManagerDesk(Collider zone)
+    {
+        if (zone.Owner.GetComponent<CanTrigger>() is not { canTrigger: true }) return;
+        canCheck = true;
+        StartRoutine(CanOpenManager(zone.Owner));
+    }
+
+    partial void LeaveManagerDesk(Collider zone)
+    {
+        canCheck = false;
+        allow = false;
+        if (zone.Owner.GetComponent<CanTrigger>() is { } desk) desk.canTrigger = true;
+        TrySingle<UiManager>()?.ClosePanel();
+    }
+
+    private IEnumerator<Wait> CanOpenManager(SceneObject other)
+    {
+        var desk = other.GetComponent<CanTrigger>();
+        while (canCheck)
+        {
+            if (allow)
+            {
+                if (desk is not null) desk.canTrigger = false;
+                OpenUpgradePanel();
+                canCheck = false;
+                allow = false;
+            }
+            yield return Wait.Seconds(DwellStep);
+        }
+        yield return Wait.NextFrame;
+    }
+
+    private void OpenUpgradePanel()
+    {
+        var panel = TrySingle<UiManager>()?.upgradePanel;
+        if (panel is null) return;
+        // A close still under way would hide the panel again when it ends.
+        World.Tweens.KillAll(panel.Transform);
+        panel.SetActive(true);
+        World.Tweens.ScaleTo(panel.Transform, Vector3.One, PanelOpenSeconds).Ease(Ease.OutBack);
+    }
+}

@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Numerics;
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// A floor pad that takes cash while the miner stands in it and, once its price is paid, unlocks
+/// one object of the level for good. A balance short of the price pays what there is and leaves
+/// the pad partly filled for a later visit; a price of 0 is free.
+/// </summary>
+public sealed class BuyTrigger : Component
+{
+    public const string FreeText = "FREE";
+    public const float DrainSeconds = 1f;
+    public const float CountdownEndsAt = 0.1f;
+    public const float PopSeconds = 0.4f;
+    public const float ReversedTimer = 1f;
+
+    private const int FirstTutorialLayer = 9;
+    private const int LastTutorialLayer = 11;
+
+    public int unlockId;
+    [Min(0)] public int price;
+    public WorldLabel? priceText;
+    public Image? fillBar;
+    public bool canBuy;
+    public float timer = 1f;
+
+    private int _labelPrice = int.MinValue;
+    private bool _draining;
+    private int _charged;
+    private bool _logCharges;
+    private Tween? _scaleTween;
+
+    protected override bool WantsPhysics => false;
+
+    /// <summary>True from the start of a drain until its cash and price have been taken.</summary>
+    public bool Draining => _draining;
+
+    /// <summary>The pad's fill, 0 without a bar.</summary>
+    public float Fill => fillBar?.FillAmount ?? 0f;
+
+    protected override void OnStart()
+    {
+        if (price == 0 && priceText is not null) priceText.Text = FreeText;
+    }
+
+    protected override void OnFrame()
+    {
+        // Written only when the price moved: the text is the same, without a new string each frame.
+        if (price == 0 || priceText is null || price == _labelPrice) return;
+        _labelPrice = price;
+        priceText.Text = PriceLabel(price);
+    }
+
+    /// <summary>"999", "1k", "1.25k": thousands in the shortest form that reads back as the same float.</summary>
+    public static string PriceLabel(int price) =>
+        price >= 1000
+            ? (price / 1000f).ToString(CultureInfo.InvariantCulture) + "k"
+            : price.ToString("n0", CultureInfo.InvariantCulture);
+
+    /// <summary>The dwell countdown, one step a frame while the miner stays; it is not reset, so
+    /// only a zone's first drain waits the level's dwell time.</summary>
+    public IEnumerator<Wait> Timer()
+    {
+        while (canBuy)
+        {
+            timer -= World.Clock.FrameDeltaTime;
+            if (timer <= CountdownEndsAt)
+            {
+                StartRoutine(UnlockRoutine());
+                canBuy = false;
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    public void UnlockFunc() => StartRoutine(UnlockRoutine());
+
+    public void ReverseRoutine()
+    {
+        canBuy = false;
+        timer = ReversedTimer;
+    }
+
+    /// <summary>Scales the pad, replacing a scale still under way so the last one asked for wins.</summary>
+    public void ScalePad(float scale, float seconds)
+    {
+        _scaleTween?.Kill();
+        _scaleTween = World.Tweens.ScaleTo(Transform, new Vector3(scale), seconds);
+    }
+
+    private IEnumerator<Wait> UnlockRoutine()
+    {
+        // A drain already under way has the balance and price it started from; a second one
+        // would charge the same price again.
+        if (!_draining) StartDrain();
+        yield return Wait.NextFrame;
+    }
+
+    private void StartDrain()
+    {
+        _draining = true;
+        var owed = price;
+        if (owed == 0)
+        {
+            FillTo(1f).WhenDone(FreeCompletion);
+            return;
+        }
+        var balance = Math.Max(TrySingle<EconomyManager>()?.GetMainCash() ?? 0, 0);
+        if (balance >= owed)
+        {
+            FillTo(1f).WhenStarted(ThrowCash);
+            Charge(owed, logSteps: false);
+            PriceTo(0).WhenDone(FullCompletion);
+        }
+        else
+        {
+            FillTo(Fill + (float)balance / owed).WhenStarted(ThrowCash).WhenDone(EndPartial);
+            Charge(balance, logSteps: true);
+            PriceTo(owed - balance);
+        }
+    }
+
+    private Tween FillTo(float to) =>
+        World.Tweens.FloatTo(() => Fill, SetFill, to, DrainSeconds, Owner).Ease(Ease.Linear);
+
+    private void SetFill(float value)
+    {
+        if (fillBar is not null) fillBar.FillAmount = value;
+    }
+
+    private Tween PriceTo(int to) =>
+        World.Tweens.IntTo(() => price, v => price = v, to, DrainSeconds, Owner).Ease(Ease.Linear);
+
+    /// <summary>Takes <paramref name="amount"/> over the drain, step by step, so cash that comes in
+    /// meanwhile stays; the balance never goes below zero.</summary>
+    private void Charge(int amount, bool logSteps)
+    {
+        _charged = 0;
+        _logCharges = logSteps;
+        World.Tweens.IntTo(() => _charged, ChargeUpTo, amount, DrainSeconds, Owner).Ease(Ease.Linear);
+    }
+
+    private void ChargeUpTo(int total)
+    {
+        var step = total - _charged;
+        _charged = total;
+        var economy = TrySingle<EconomyManager>();
+        if (economy is null) return;
+        economy.DeductFromMainCash(Math.Clamp(step, 0, Math.Max(economy.MainCash, 0)));
+        if (_logCharges) World.Log.Write("Cash Value: " + economy.GetMainCash().ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void ThrowCash()
+    {
+        var player = TrySingle<PlayerScript>();
+        if (player is not null) StartRoutine(player.CashRoutine(Transform));
+        World.Log.Write("ThrowingCash");
+    }
+
+    private void EndPartial()
+    {
+        SetPlayerIdle();
+        _draining = false;
+    }
+
+    private void FullCompletion()
+    {
+        _draining = false;
+        SetPlayerIdle();
+        var unlocked = Unlock();
+        var holder = Owner.Parent;
+        if (holder is not null)
+        {
+            if (Tag == ZoneTags.BuyArea) Unlockable.SaveFlag(holder, holder, Unlockable.Unlocked);
+            else if (Tag == ZoneTags.BuyOnce) Unlockable.SaveFlag(holder, holder, 0);
+        }
+        AdvanceTutorial();
+        if (unlocked?.Parent is { } unlockedHolder) Unlockable.SaveFlag(unlockedHolder, unlockedHolder, Unlockable.Unlocked);
+        Owner.SetActive(false);
+    }
+
+    private void FreeCompletion()
+    {
+        _draining = false;
+        SetPlayerIdle();
+        var unlocked = Unlock();
+        if (unlocked?.Parent is { } unlockedHolder) Unlockable.SaveFlag(unlockedHolder, unlockedHolder, Unlockable.Unlocked);
+        if (Tag == ZoneTags.BuyArea && Owner.Parent is { } holder) Unlockable.SaveFlag(holder, holder, Unlockable.Unlocked);
+        Destroy(Owner);
+    }
+
+    private void SetPlayerIdle()
+    {
+        var player = TrySingle<PlayerScript>();
+        if (player is not null) player.playerState = PlayerState.IDLE;
+    }
+
+    /// <summary>Shows the unlocked object, growing it from nothing to the size the level gave it.</summary>
+    private SceneObject? Unlock()
+    {
+        var unlocked = TrySingle<UnlockManager>()?.UnlockObject(unlockId);
+        if (unlocked is null) return null;
+        unlocked.SetActive(true);
+        var t = unlocked.Transform;
+        var size = t.LocalScale;
+        t.LocalScale = Vector3.Zero;
+        World.Tweens.ScaleTo(t, size, PopSeconds).Ease(Ease.OutBack);
+        return unlocked;
+    }
+
+    /// <summary>Zones on layers 9 to 11 lead the tutorial to objectives 1 to 3, each only right after the one before.</summary>
+    private void AdvanceTutorial()
+    {
+        var layer = Owner.Layer;
+        if (layer < FirstTutorialLayer || layer > LastTutorialLayer) return;
+        var step = layer - FirstTutorialLayer + 1;
+        var tutorial = TrySingle<ITutorialSteps>();
+        if (tutorial is null) return;
+        var texts = tutorial.AllTexts;
+        if (step >= texts.Count) return;
+        var store = World.Store;
+        if (store.GetInt(texts[step - 1], 0) == 1 && store.GetInt(texts[step], 0) == 0) tutorial.UpdateObjective(step);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Globalization;
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// One row of the upgrade panel: the kind's level, the price of its next step, and a cash button,
+/// an advert button or the fully-upgraded marker. The row refreshes itself whenever it is shown.
+/// </summary>
+public sealed class UpgradeOptionScript : Component
+{
+    public const string LevelPrefix = "LV. ";
+
+    public UpgradeName upgradeName;
+    public Button? cashUnlockButton;
+    public Button? rvUnlockButton;
+    public Label? unlockAmount;
+    public Label? currentLevelText;
+    public SceneObject? fulltextGB;
+    public int currentUnlockAmount;
+    public int currentLevel;
+    public bool isFullUnlock;
+
+    protected override bool WantsFrame => false;
+    protected override bool WantsPhysics => false;
+
+    protected override void OnCreated()
+    {
+        cashUnlockButton?.OnClick(UnlockByCash);
+        rvUnlockButton?.OnClick(UnlockFreeByRV);
+    }
+
+    protected override void OnEnabled() => Initialize();
+
+    public void Initialize()
+    {
+        var upgrades = TrySingle<UpgradesManager>();
+        if (upgrades is null) return;
+        isFullUnlock = upgrades.IsUpgradeFullyUnlocked(upgradeName);
+        currentLevel = upgrades.GetUpgradeLevelNo(upgradeName) + 1;
+        if (!isFullUnlock) currentUnlockAmount = upgrades.GetUpgradePrice(upgradeName);
+        SetData();
+        SetCashButton();
+    }
+
+    public void SetData()
+    {
+        if (currentLevelText is not null) currentLevelText.Text = LevelPrefix + currentLevel.ToString(CultureInfo.InvariantCulture);
+        if (unlockAmount is not null) unlockAmount.Text = UiManager.FormatCash(currentUnlockAmount);
+    }
+
+    public void SetCashButton()
+    {
+        var affordable = Balance() >= currentUnlockAmount;
+        cashUnlockButton?.Owner.SetActive(!isFullUnlock && affordable);
+        rvUnlockButton?.Owner.SetActive(!isFullUnlock && !affordable);
+        fulltextGB?.SetActive(isFullUnlock);
+    }
+
+    public void UnlockByCash()
+    {
+        var economy = TrySingle<EconomyManager>();
+        if (economy is null || currentUnlockAmount > economy.MainCash || AlreadyFull()) return;
+        economy.DeductFromMainCash(currentUnlockAmount);
+        StartRoutine(DoUnlockDelay());
+    }
+
+    /// <summary>The advert button grants the step outright: no advert is shown and no cash is taken.</summary>
+    public void UnlockFreeByRV()
+    {
+        if (AlreadyFull()) return;
+        StartRoutine(DoUnlockDelay());
+    }
+
+    public void DoUnlock() => StartRoutine(DoUnlockDelay());
+
+    public void ClaimedByRV() => StartRoutine(DoUnlockDelay());
+
+    public void NotClaimedByRV() { }
+
+    public IEnumerator<Wait> DoUnlockDelay()
+    {
+        DoUpgrade();
+        Initialize();
+        yield break;
+    }
+
+    public void DoUpgrade()
+    {
+        var upgrades = TrySingle<UpgradesManager>();
+        if (upgrades is null) return;
+        upgrades.SetUpgradeLevelNo(upgradeName, upgrades.GetUpgradeLevelNo(upgradeName) + 1);
+        upgrades.UpgradeCompleted();
+    }
+
+    /// <summary>Names the row after its place among its siblings and its kind, such as "0-PlayerSpeed".</summary>
+    public void UpdateGbName()
+    {
+        var index = 0;
+        if (Transform.Parent is { } parent)
+            while (index < parent.ChildCount && parent.GetChild(index) != Transform) index++;
+        Owner.Name = index.ToString(CultureInfo.InvariantCulture) + "-" + upgradeName;
+    }
+
+    private int Balance() => TrySingle<EconomyManager>()?.MainCash ?? 0;
+
+    // Another row of the same kind may have bought the last step since this one was shown;
+    // a stale button must not take cash or raise the level past the table.
+    private bool AlreadyFull() => TrySingle<UpgradesManager>()?.IsUpgradeFullyUnlocked(upgradeName) ?? false;
+}
