@@ -7,6 +7,9 @@ public static class PresentationCatalog
     {
         catalog.AddComponent<UiManager>().AddComponent<UITabButton>().AddComponent<UiCommand>().AddComponent<CameraFollow>();
         catalog.AddTemplate(HudTemplate.Create());
+        catalog.AddComponent<AudioManager>().AddComponent<ButtonSounds>().AddComponent<PlaySoundOnShow>().AddComponent<PlaySoundOnMotion>();
+        catalog.AddComponent<Rotate>().AddComponent<OffsetAnimation>().AddComponent<CameraLookAt>().AddComponent<CarScript>();
+        foreach (var template in DressingTemplates.All) catalog.AddTemplate(template);
         catalog.AddComponent<CollectAnim>();
     }
 }
