@@ -49,7 +49,7 @@ public class PaymentTests
     }
 
     [Fact]
-    public void Five_sales_fill_the_level_bar_and_show_the_win()
+    public void Five_sales_fill_the_level_bar_and_show_the_win_and_the_state_report_counts_them()
     {
         var sale = new SaleDriver(SaleLevel.Host());
         var ui = sale.Host.Single<UiManager>();
@@ -57,6 +57,11 @@ public class PaymentTests
         {
             Assert.False(ui.Won);
             sale.QuickTake(Kind);
+            if (i == 2)
+            {
+                var during = StateReport.Collect(sale.World);
+                Assert.Equal((true, 2), ((bool)during["carrying"]!, (int)during["sales"]!));
+            }
             var customer = sale.WaitForHead(Kind);
             sale.ServeZone(Kind);
             sale.StepOut();
@@ -67,6 +72,14 @@ public class PaymentTests
         Assert.Equal(2500 + 5 * 30, sale.Cash);
         Assert.Empty(sale.Line(Kind).customers);
         Assert.Equal(0, sale.Line(Kind).currentQueueAvail);
+
+        var state = StateReport.Collect(sale.World);
+        Assert.Equal((5, 15, false, true), ((int)state["sales"]!, (int)state["customers"]!, (bool)state["carrying"]!, (bool)state["won"]!));
+        var lines = ((List<object?>)state["lines"]!).Cast<SortedDictionary<string, object?>>().ToDictionary(l => (string)l["type"]!, l => (int)l["customers"]!);
+        Assert.Equal(new Dictionary<string, int> { ["LIBERTY"] = 5, ["POSTMAN"] = 0, ["HUGGY"] = 5 }, lines);
+        var crushers = ((List<object?>)state["crushers"]!).Cast<SortedDictionary<string, object?>>().ToList();
+        Assert.Equal(new[] { "LIBERTY", "POSTMAN", "HUGGY" }, crushers.Select(c => (string)c["type"]!));
+        Assert.All(crushers, c => Assert.Equal((0, false, true), ((int)c["percent"]!, (bool)c["complete"]!, (bool)c["active"]!)));
     }
 
     [Fact]
