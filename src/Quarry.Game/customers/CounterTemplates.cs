@@ -42,22 +42,12 @@ public static class CounterTemplates
         counter.AddChild(SceneryTemplates.Piece("Till", MeshShape.Box, new Rgba(70, 74, 90), new Vector3(0.9f, 1.2f, 0.1f), new Vector3(0.4f, 0.26f, 0.34f)));
         for (var i = 0; i < 4; i++)
         {
-            var spot = counter.AddChild(new SceneObject($"Cash Spot {i + 1}"));
-            spot.Transform.LocalPosition = new Vector3(-1.0f + i * 0.34f, 1.08f, -0.2f);
-            counter.GetRequired<CounterScript>().cashPos.Add(spot.Transform);
+            counter.GetRequired<CounterScript>().cashPos.Add(counter.Pivot($"Cash Spot {i + 1}", new Vector3(-1.0f + i * 0.34f, 1.08f, -0.2f)).Transform);
         }
-        var serve = Zone(counter, "Serve Zone", ZoneTags.Counter, new Vector3(0.4f, 0.9f, -1.3f), new Vector3(2.4f, 1.8f, 1.4f));
+        var serve = counter.Zone("Serve Zone", ZoneTags.Counter, new Vector3(0.4f, 0.9f, -1.3f), new Vector3(2.4f, 1.8f, 1.4f));
         serve.AddChild(SceneryTemplates.Piece("Mat", MeshShape.Plane, new Rgba(250, 214, 92), new Vector3(0, -0.88f, 0), new Vector3(2f, 1f, 1f)));
-        Zone(counter, "Cash Zone", ZoneTags.CashTrigger, new Vector3(-1.0f, 0.9f, -1.2f), new Vector3(1.2f, 1.8f, 1.2f));
+        counter.Zone("Cash Zone", ZoneTags.CashTrigger, new Vector3(-1.0f, 0.9f, -1.2f), new Vector3(1.2f, 1.8f, 1.2f));
         return counter;
-    }
-
-    private static SceneObject Zone(SceneObject parent, string name, string tag, Vector3 at, Vector3 size)
-    {
-        var zone = parent.AddChild(new SceneObject(name) { Tag = tag });
-        zone.Transform.LocalPosition = at;
-        zone.AddComponent(new BoxCollider { IsZone = true, Size = size });
-        return zone;
     }
 
     private static SceneObject BuildSlot()

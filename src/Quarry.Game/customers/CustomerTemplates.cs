@@ -79,10 +79,10 @@ public static class CustomerTemplates
         Cap(model);
         Ears(model);
 
-        Point(root, "Center", new Vector3(0, 1.1f, 0));
-        Point(root, "Statue Seat", new Vector3(0, 0.8f, 0.42f)).LocalScale = new Vector3(0.5f);
+        root.Pivot("Center", new Vector3(0, 1.1f, 0));
+        root.Pivot("Statue Seat", new Vector3(0, 0.8f, 0.42f)).Transform.LocalScale = new Vector3(0.5f);
         var anchors = new Transform[3];
-        for (var i = 0; i < anchors.Length; i++) anchors[i] = Point(root, $"Emoji {i + 1}", new Vector3((i - 1) * 0.32f, 2.15f + (i == 1 ? 0.12f : 0f), 0));
+        for (var i = 0; i < anchors.Length; i++) anchors[i] = root.Pivot($"Emoji {i + 1}", new Vector3((i - 1) * 0.32f, 2.15f + (i == 1 ? 0.12f : 0f), 0)).Transform;
 
         var container = root.AddComponent(new EmojiContainer { emojiPrefab = Emoji });
         foreach (var mood in Enum.GetValues<EmojiType>())
@@ -106,24 +106,15 @@ public static class CustomerTemplates
     /// <summary>A joint at <paramref name="pivot"/> with one part hanging from it, so turning the joint swings the part.</summary>
     private static SceneObject Limb(SceneObject parent, string name, Vector3 pivot, string partName, MeshShape shape, Rgba colour, Vector3 at, Vector3 scale)
     {
-        var joint = parent.AddChild(new SceneObject(name));
-        joint.Transform.LocalPosition = pivot;
+        var joint = parent.Pivot(name, pivot);
         joint.AddChild(SceneryTemplates.Piece(partName, shape, colour, at, scale));
         return joint;
-    }
-
-    private static Transform Point(SceneObject parent, string name, Vector3 at)
-    {
-        var o = parent.AddChild(new SceneObject(name));
-        o.Transform.LocalPosition = at;
-        return o.Transform;
     }
 
     /// <summary>A foam crown with five points.</summary>
     private static void Crown(SceneObject model)
     {
-        var crown = model.AddChild(new SceneObject("Crown"));
-        crown.Transform.LocalPosition = new Vector3(0, 1.74f, 0);
+        var crown = model.Pivot("Crown", new Vector3(0, 1.74f, 0));
         crown.AddChild(SceneryTemplates.Piece("Band", MeshShape.Cylinder, Foam, Vector3.Zero, new Vector3(0.38f, 0.05f, 0.38f)));
         for (var i = 0; i < 5; i++)
         {
@@ -137,8 +128,7 @@ public static class CustomerTemplates
     /// <summary>A flat-topped cap with a peak.</summary>
     private static void Cap(SceneObject model)
     {
-        var cap = model.AddChild(new SceneObject("Cap"));
-        cap.Transform.LocalPosition = new Vector3(0, 1.76f, 0);
+        var cap = model.Pivot("Cap", new Vector3(0, 1.76f, 0));
         cap.AddChild(SceneryTemplates.Piece("Crown", MeshShape.Cylinder, Navy, Vector3.Zero, new Vector3(0.42f, 0.06f, 0.42f)));
         cap.AddChild(SceneryTemplates.Piece("Peak", MeshShape.Box, Navy, new Vector3(0, -0.05f, 0.24f), new Vector3(0.32f, 0.03f, 0.18f)));
         cap.AddChild(SceneryTemplates.Piece("Badge", MeshShape.Box, new Rgba(250, 210, 70), new Vector3(0, 0.0f, 0.2f), new Vector3(0.08f, 0.06f, 0.03f)));
@@ -147,8 +137,7 @@ public static class CustomerTemplates
     /// <summary>A headband with two round plush ears.</summary>
     private static void Ears(SceneObject model)
     {
-        var ears = model.AddChild(new SceneObject("Ears"));
-        ears.Transform.LocalPosition = new Vector3(0, 1.74f, 0);
+        var ears = model.Pivot("Ears", new Vector3(0, 1.74f, 0));
         ears.AddChild(SceneryTemplates.Piece("Band", MeshShape.Box, Pink, Vector3.Zero, new Vector3(0.42f, 0.05f, 0.08f)));
         ears.AddChild(SceneryTemplates.Piece("Ear L", MeshShape.Sphere, Pink, new Vector3(-0.2f, 0.1f, 0), new Vector3(0.18f, 0.18f, 0.08f)));
         ears.AddChild(SceneryTemplates.Piece("Ear R", MeshShape.Sphere, Pink, new Vector3(0.2f, 0.1f, 0), new Vector3(0.18f, 0.18f, 0.08f)));

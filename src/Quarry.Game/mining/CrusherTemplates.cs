@@ -46,13 +46,12 @@ public static class CrusherTemplates
         plinth.AddComponent(new BoxCollider());
         Add(root, "Deck", MeshShape.Box, SceneryTemplates.Wood, new Vector3(2.0f, 0.05f, 0), new Vector3(1.7f, 0.1f, 2.4f));
 
-        var statuePos = Point(root, "Statue Pos", new Vector3(0, 0.34f, -2.3f));
-        var throwPos = Point(root, "Throw Pos", new Vector3(0, 2.6f, 0));
-        var dischargePos = Point(root, "Discharge Pos", new Vector3(0, 0.6f, -1.6f));
-        var confettiPos = Point(root, "Confetti Pos", new Vector3(0, 2.4f, -2.3f));
+        var statuePos = root.Pivot("Statue Pos", new Vector3(0, 0.34f, -2.3f)).Transform;
+        var throwPos = root.Pivot("Throw Pos", new Vector3(0, 2.6f, 0)).Transform;
+        var dischargePos = root.Pivot("Discharge Pos", new Vector3(0, 0.6f, -1.6f)).Transform;
+        var confettiPos = root.Pivot("Confetti Pos", new Vector3(0, 2.4f, -2.3f)).Transform;
 
-        var discharge = root.AddChild(new SceneObject("Discharge"));
-        discharge.Transform.LocalPosition = dischargePos.LocalPosition;
+        var discharge = root.Pivot("Discharge", dischargePos.LocalPosition);
         discharge.AddComponent(new ParticleEffect
         {
             Mode = ParticleMode.Continuous,
@@ -67,12 +66,10 @@ public static class CrusherTemplates
         });
         discharge.SetActive(false);
 
-        var label = root.AddChild(new SceneObject("Percent"));
-        label.Transform.LocalPosition = new Vector3(0, 3.5f, 0);
-        var text = label.AddComponent(new WorldLabel { Text = "0%", Size = 0.75f });
+        var text = root.Pivot("Percent", new Vector3(0, 3.5f, 0)).AddComponent(new WorldLabel { Text = "0%", Size = 0.75f });
 
-        Zone(root, "Throw Zone", ZoneTags.ThrowRocks, new Vector3(2.0f, 1f, 0), new Vector3(1.8f, 2f, 2.6f));
-        Zone(root, "Statue Zone", ZoneTags.StatueTrigger, new Vector3(0, 1f, -3.3f), new Vector3(2.4f, 2f, 1.6f));
+        root.Zone("Throw Zone", ZoneTags.ThrowRocks, new Vector3(2.0f, 1f, 0), new Vector3(1.8f, 2f, 2.6f));
+        root.Zone("Statue Zone", ZoneTags.StatueTrigger, new Vector3(0, 1f, -3.3f), new Vector3(2.4f, 2f, 1.6f));
 
         crusher.throwPos = throwPos;
         crusher.dischargePos = dischargePos;
@@ -86,20 +83,6 @@ public static class CrusherTemplates
 
     private static SceneObject Add(SceneObject parent, string name, MeshShape shape, Rgba colour, Vector3 at, Vector3 scale) =>
         parent.AddChild(SceneryTemplates.Piece(name, shape, colour, at, scale));
-
-    private static Transform Point(SceneObject parent, string name, Vector3 at)
-    {
-        var o = parent.AddChild(new SceneObject(name));
-        o.Transform.LocalPosition = at;
-        return o.Transform;
-    }
-
-    private static void Zone(SceneObject parent, string name, string tag, Vector3 at, Vector3 size)
-    {
-        var zone = parent.AddChild(new SceneObject(name) { Tag = tag });
-        zone.Transform.LocalPosition = at;
-        zone.AddComponent(new BoxCollider { IsZone = true, Size = size });
-    }
 
     /// <summary>Four colours of paper bursting up and fluttering down.</summary>
     private static SceneObject BuildConfetti()
