@@ -10,6 +10,10 @@ public static class PresentationCatalog
         catalog.AddComponent<AudioManager>().AddComponent<ButtonSounds>().AddComponent<PlaySoundOnShow>().AddComponent<PlaySoundOnMotion>();
         catalog.AddComponent<Rotate>().AddComponent<OffsetAnimation>().AddComponent<CameraLookAt>().AddComponent<CarScript>();
         foreach (var template in DressingTemplates.All) catalog.AddTemplate(template);
+        catalog.AddComponent<ObjectiveManager>().AddComponent<LineOnboardingEffect>().AddComponent<OnBoardingController>()
+            .AddComponent<MissionStatement>().AddComponent<Bobbing>()
+            .AddTemplate(TutorialTemplates.ObjectiveBar).AddTemplate(TutorialTemplates.ObjectiveMarker)
+            .AddTemplate(TutorialTemplates.OnboardingHint).AddTemplate(TutorialTemplates.GuideLine);
         catalog.AddComponent<CollectAnim>();
     }
 }
