@@ -12,7 +12,7 @@ namespace Quarry.Game.Tests.Customers;
 /// </summary>
 internal static class SaleLevel
 {
-    private static readonly string[] BaseObjects = { "Ground", "Game", "Upgrades", "Economy", "Player", "Controls", "Main Camera", "Hud" };
+    private static readonly string[] BaseObjects = { "Ground", "Game", "Upgrades", "Economy", "Player", "Controls", "Main Camera", "Hud", "UpgradeCanvas" };
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static string RepoRoot { get; } = FindRoot();
@@ -33,6 +33,8 @@ internal static class SaleLevel
             foreach (var (type, fields) in components!.AsObject())
                 foreach (var (field, value) in fields!.AsObject())
                     Component(doc, objectName, type)[field] = value!.DeepClone();
+        // The real level's rocks are not part of this fixture.
+        Component(doc, "Game", "GameManager").Remove("totalRocks");
         tweak?.Invoke(doc);
         return doc.ToJsonString();
     }
