@@ -32,6 +32,7 @@ public class CrusherFillTests
     {
         var sale = Ready();
         var crusher = sale.Crusher(Kind);
+        var emptyBack = sale.Stack.currentPosition;
         var expected = Crusher.Empty;
         for (var i = 0; i < pieces; i++) expected -= Crusher.PieceFill;
 
@@ -43,7 +44,7 @@ public class CrusherFillTests
         Assert.Equal(expected, Crusher.FillMaterial(crusher.mainStatue)!.GetFloat(Crusher.FillProperty), 5);
         Assert.False(crusher.statueComplete);
         Assert.Empty(sale.Stack.Stack);
-        Assert.True(System.Numerics.Vector3.Distance(new(0, 1, -0.55f), sale.Stack.currentPosition) < 1e-4f);
+        Assert.True(System.Numerics.Vector3.Distance(emptyBack, sale.Stack.currentPosition) < 1e-4f);
     }
 
     [Fact]
