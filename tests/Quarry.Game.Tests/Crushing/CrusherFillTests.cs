@@ -166,11 +166,16 @@ public class CrusherFillTests
         Assert.Equal(PlayerState.IDLE, sale.Player.playerState);
     }
 
-    [Fact]
-    public void Waiting_with_an_empty_stack_winds_the_discharge_down_a_second_later()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Waiting_with_an_empty_stack_winds_the_discharge_down_a_second_later_and_may_end_the_tutorial(bool throwObjectiveShown)
     {
         var sale = Ready();
         var crusher = sale.Crusher(Kind);
+        var tutorial = sale.Host.Single<ObjectiveManager>();
+        if (throwObjectiveShown) sale.World.Store.SetInt(tutorial.allTexts[StackScript.ThrowObjective], 1);
+        var before = sale.World.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0);
         crusher.dischargeParticles!.SetActive(true);
         sale.ThrowZone(Kind);
         sale.Host.StepSeconds(0.9);
@@ -178,6 +183,7 @@ public class CrusherFillTests
         sale.Host.StepSeconds(0.2);
         Assert.False(crusher.dischargeParticles.ActiveSelf);
         Assert.Equal("0%", crusher.percentageText!.Text);
+        Assert.Equal(throwObjectiveShown ? tutorial.allTexts.Count : before, sale.World.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Quarry.Game.Tests.Customers;
 
 /// <summary>
 /// The game's own level cut down to what a sale needs (the managers, the miner, the display, the
-/// ground, the rocks and the areas the machines stand in, all unlocked) with the sale objects of
+/// ground, the rocks, the tutorial and the areas the machines stand in, all unlocked) with the sale objects of
 /// docs/level-sale.json pasted in and its settings applied, as the lead will paste them. Every
 /// sale test runs on this, so the fragment is checked with them. Other parts of the level stay
 /// out, so that buy zones, the tutorial and the workers keep out of the sale's way.
@@ -18,7 +18,7 @@ internal static class SaleLevel
     private static readonly string[] BaseObjects =
     {
         "Ground", "Game", "Upgrades", "Economy", "Player", "Controls", "Main Camera", "Hud", "UpgradeCanvas",
-        "Crusher1Area", "Counter1Area", "Crusher2Area", "Crusher3Area",
+        "Crusher1Area", "Counter1Area", "Crusher2Area", "Crusher3Area", "Objectives", "Guide Line",
     };
     private static readonly Regex MissingObject = new(@"^[^:]+: (\$\.objects\[(\d+)\](?:\.children\[\d+\])*\.components\[(\d+)\])\.(\w+)[^:]*: no object named ");
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
