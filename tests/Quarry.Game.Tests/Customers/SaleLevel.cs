@@ -49,12 +49,13 @@ internal static class SaleLevel
         return doc.ToJsonString();
     }
 
-    public static HeadlessHost Host(Action<JsonObject>? tweak = null, int seed = 1)
+    /// <summary>The level with every area unlocked but those named in <paramref name="locked"/>.</summary>
+    public static HeadlessHost Host(Action<JsonObject>? tweak = null, int seed = 1, params string[] locked)
     {
         var level = Checked(Json(tweak));
         var store = new MemoryStore();
         foreach (var area in BaseObjects)
-            if (area.EndsWith("Area", StringComparison.Ordinal)) store.SetInt(area, Unlockable.Unlocked);
+            if (area.EndsWith("Area", StringComparison.Ordinal) && Array.IndexOf(locked, area) < 0) store.SetInt(area, Unlockable.Unlocked);
         return new HeadlessHost(level.Build, seed, store);
     }
 
