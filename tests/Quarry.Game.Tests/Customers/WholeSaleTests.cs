@@ -56,7 +56,7 @@ public class WholeSaleTests
                 var rock = world.Find(rocks.Dequeue());
                 if (rock?.GetComponentInChildren<ShatterRockScript>() is not { Shattered: false } shatter) continue;
                 var centre = rock.Transform.Position;
-                WalkTo(host, miner, centre + Vector3.Normalize(new Vector3(8, 0, 8) - centre) * 1.5f);
+                WalkTo(host, miner, centre + Vector3.Normalize(new Vector3(6, 0, 9.5f) - centre) * 1.5f);
                 Assert.True(host.StepUntil(() => shatter.Shattered, 5), $"{rock.Name} never broke");
                 host.StepSeconds(0.8);                           // the pieces land around it
             }
@@ -66,38 +66,33 @@ public class WholeSaleTests
                 var had = stack.Stack.Count;
                 WalkTo(host, miner, next.Transform.Position, reach: 0.1f, done: () => stack.Stack.Count > had);
             }
-            WalkTo(host, miner, 4f, 10.6f);                      // round the back of the machine
-            WalkTo(host, miner, 8f, 10.6f);
-            WalkTo(host, miner, 8f, 8f);                         // the deck beside it
+            WalkTo(host, miner, 6.5f, 9.5f);                     // round the back of the machine
+            WalkTo(host, miner, 6.1f, 6f);                       // the deck beside it
             Assert.True(host.StepUntil(() => stack.Stack.Count == 0, 3));
             host.StepSeconds(0.6);                               // the last piece lands
             if (crusher.value <= Crusher.Full + 0.01f) break;
-            WalkTo(host, miner, 8f, 10.6f);
-            WalkTo(host, miner, 4f, 10.6f);
+            WalkTo(host, miner, 6.5f, 9.5f);
         }
         Assert.True(host.StepUntil(() => crusher.statueComplete, 3), $"the crusher shows {crusher.percentageText!.Text}");
-        WalkTo(host, miner, 8f, 10.6f);
 
-        WalkTo(host, miner, 9.5f, 10.6f);
-        WalkTo(host, miner, 9.5f, 4.5f);
-        WalkTo(host, miner, 6f, 4.5f);                           // in front of the plinth
+        WalkTo(host, miner, 6.8f, 2.5f);
+        WalkTo(host, miner, 4f, 2.5f);                           // in front of the plinth
         Assert.True(stack.isCarrying);
         var statue = stack.myStatue!;
         var start = cash.MainCash;
 
-        WalkTo(host, miner, 4.6f, 4.5f);
-        WalkTo(host, miner, 4.6f, -7.4f);
+        WalkTo(host, miner, 6.8f, 2.5f);
+        WalkTo(host, miner, 6.8f, -11.4f);
         var counter = host.Get<CounterScript>("Liberty Counter");
         Assert.True(host.StepUntil(() => counter.currentCustomer is not null, 10));
-        WalkTo(host, miner, 7.4f, -7.4f);                        // the counter's serve mat
+        WalkTo(host, miner, 4.6f, -11.4f);                       // the counter's serve mat
         Assert.False(stack.isCarrying);
         Assert.Same(counter.currentCustomer!.Owner, statue.Parent);
 
-        // The counter's own two bundles were picked up on the way to its mat; the sale pays 30 more.
-        Assert.Empty(counter.generatedCash);
-        Assert.True(host.StepUntil(() => cash.MainCash == start + 10 + 30, 3), $"cash is {cash.MainCash}");
+        Assert.True(host.StepUntil(() => cash.MainCash == start + 30, 3), $"cash is {cash.MainCash}");
         host.StepSeconds(2);
-        Assert.Equal(start + 10 + 30, cash.MainCash);
+        Assert.Equal(start + 30, cash.MainCash);
+        Assert.Equal(2, counter.generatedCash.Count);           // the counter's own cash still lies there
         Assert.Equal(4, host.Single<AiManager>().customerComponents[0].customers.Count);
         Assert.Equal(UiManager.FormatCash(cash.MainCash), host.Single<UiManager>().cashText!.Text);
     }
