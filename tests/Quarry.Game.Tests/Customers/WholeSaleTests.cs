@@ -5,9 +5,6 @@ namespace Quarry.Game.Tests.Customers;
 
 public class WholeSaleTests
 {
-    /// <summary>The rocks nearest the first crusher, five of them for twenty pieces.</summary>
-    private static readonly string[] Rocks = { "Rock 7", "Rock 14", "Rock 6", "Rock 13", "Rock 21" };
-
     /// <summary>Steers with the stick alone, as a player would, until the miner stands within reach of the point.</summary>
     private static void WalkTo(HeadlessHost host, Transform miner, float x, float z, float reach = 0.3f, Func<bool>? done = null)
     {
@@ -47,7 +44,11 @@ public class WholeSaleTests
         var cash = host.Single<EconomyManager>();
         host.Step();
 
-        var rocks = new Queue<string>(Rocks);
+        // The rocks nearest the first crusher, as a player would pick them.
+        var rocks = new Queue<string>(world.FindAll<ShatterRockScript>()
+            .Select(r => r.Owner.Parent ?? r.Owner)
+            .OrderBy(r => Vector3.Distance(r.Transform.Position, crusher.Transform.Position))
+            .Select(r => r.Name).Distinct());
         while (crusher.value > Crusher.Full + 0.01f)
         {
             if (LoosePieces(world).Count == 0)
