@@ -5,7 +5,7 @@ public static class PresentationCatalog
 {
     public static void Register(ComponentCatalog catalog)
     {
-        catalog.AddComponent<UiManager>().AddComponent<UITabButton>().AddComponent<UiCommand>().AddComponent<CameraFollow>();
+        catalog.AddComponent<UiManager>().AddComponent<UITabButton>().AddComponent<UiCommand>().AddComponent<CameraFollow>().AddComponent<ObjectiveMarker>();
         catalog.AddTemplate(HudTemplate.Create());
         catalog.AddComponent<AudioManager>().AddComponent<ButtonSounds>().AddComponent<PlaySoundOnShow>().AddComponent<PlaySoundOnMotion>();
         catalog.AddComponent<Rotate>().AddComponent<OffsetAnimation>().AddComponent<CameraLookAt>().AddComponent<CarScript>();
@@ -14,5 +14,6 @@ public static class PresentationCatalog
             .AddComponent<MissionStatement>().AddComponent<Bobbing>()
             .AddTemplate(TutorialTemplates.ObjectiveBar).AddTemplate(TutorialTemplates.ObjectiveMarker)
             .AddTemplate(TutorialTemplates.OnboardingHint).AddTemplate(TutorialTemplates.GuideLine);
+        catalog.AddComponent<CollectAnim>();
     }
 }

@@ -16,23 +16,17 @@ public class LivingFragmentTests
     }
 
     [Fact]
-    public void Pasted_into_the_main_level_the_assistant_cycles_the_shelf_fills_and_sounds_and_adverts_run()
+    public void In_the_main_level_the_unlocked_assistant_cycles_the_shelf_fills_and_sounds_and_adverts_run()
     {
-        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-        var level = JsonNode.Parse(File.ReadAllText(Path.Combine(Repo(), "levels", "main.json")), documentOptions: options)!;
-        var fragment = JsonNode.Parse(File.ReadAllText(Path.Combine(Repo(), "docs", "level-living.json")), documentOptions: options)!.AsArray();
-        var objects = level["objects"]!.AsArray();
-        foreach (var o in fragment.ToList())
-        {
-            fragment.Remove(o);
-            objects.Add(o);
-        }
+        var level = LevelFile.Load(Path.Combine(Repo(), "levels", "main.json"), GameCatalog.Create());
         var adverts = new ScriptedAdverts { BannerReady = true };
+        var store = new MemoryStore();
+        store.SetInt("AssistantArea", 1);   // bought in an earlier session
         var host = new HeadlessHost(w =>
         {
             w.Adverts = adverts;
-            LevelFile.Parse(level.ToJsonString(), GameCatalog.Create(), "main+living").Build(w);
-        });
+            level.Build(w);
+        }, store: store);
 
         var log = host.World.Log;
         Assert.True(host.StepUntil(() => log.Contains("I've Dropped"), 60), "the assistant never finished a round");
