@@ -21,7 +21,8 @@ public sealed unsafe class InstanceBatch
 
     public InstanceBatch()
     {
-        for (var i = 0; i < Slots; i++) _copies[i] = new Matrix4x4[512];
+        // Room for a busy level from the start (boxes build most things), so a frame never grows them.
+        for (var i = 0; i < Slots; i++) _copies[i] = new Matrix4x4[i == (int)MeshKind.Box ? 4096 : 1024];
     }
 
     public void Add(MeshKind shape, int variant, in Matrix4x4 world, Color tint)
