@@ -120,5 +120,4 @@ public static class PauseMenuTemplate
         o.AddComponent(rect);
         return o;
     }
-
 }
