@@ -15,8 +15,8 @@ internal static class SaveFileFormat
     public const string ValuesProperty = "values";
     public const int Version = 1;
 
-    /// <summary>Far above any real save; a larger file is garbage, not something to parse.</summary>
-    public const int MaxBytes = 16 * 1024 * 1024;
+    /// <summary>Hundreds of times any real save; a larger file is garbage, not something to read into memory.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
 
     // Relaxed escaping keeps accented objective texts readable in the file; quotes, control
     // characters and astral characters are still escaped, so every key reads back exactly.
