@@ -151,7 +151,7 @@ internal sealed class SaveFolder
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-            bytes = ReadAtMost(stream, SaveFileFormat.MaxBytes);
+            bytes = LimitedRead.All(stream, SaveFileFormat.MaxBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -169,29 +169,6 @@ internal sealed class SaveFolder
             return ReadResult.Damaged;
         }
         return SaveFileFormat.TryRead(bytes, into, out problem) ? ReadResult.Good : ReadResult.Damaged;
-    }
-
-    /// <summary>The whole stream, or null when it holds more than <paramref name="limit"/> bytes.
-    /// Reads until the end rather than trusting the length, which a device or a growing file misstates.</summary>
-    private static byte[]? ReadAtMost(FileStream stream, int limit)
-    {
-        if (stream.CanSeek && stream.Length > limit) return null;
-        var buffer = new byte[stream.CanSeek ? (int)stream.Length + 1 : 4096];
-        var filled = 0;
-        while (true)
-        {
-            if (filled == buffer.Length)
-            {
-                if (buffer.Length > limit) return null;
-                Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, limit + 1L));
-            }
-            var read = stream.Read(buffer, filled, buffer.Length - filled);
-            if (read == 0) break;
-            filled += read;
-        }
-        if (filled > limit) return null;
-        Array.Resize(ref buffer, filled);
-        return buffer;
     }
 
     /// <exception cref="SaveFolderException">The file stays where it is, where the next write would replace it.</exception>
