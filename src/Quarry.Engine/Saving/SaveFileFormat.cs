@@ -69,7 +69,9 @@ internal static class SaveFileFormat
         }
         catch (JsonException e)
         {
-            return Fail($"it is not valid JSON ({e.Message})", out problem);
+            // The parser's sentence ends with the position in its own notation, counted from 0.
+            var reason = e.Message.IndexOf(" LineNumber:", StringComparison.Ordinal) is var cut and >= 0 ? e.Message[..cut] : e.Message;
+            return Fail($"it is not valid JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1} ({reason.Trim()})", out problem);
         }
 
         using (document)
