@@ -28,6 +28,7 @@ internal sealed class SaveFolder
         SavePath = Path.Combine(folder, fileName);
         BackupPath = SavePath + ".bak";
         TempPath = SavePath + ".tmp";
+        BackupTempPath = BackupPath + ".tmp";
         ProbePath = SavePath + ".probe";
     }
 
@@ -35,6 +36,7 @@ internal sealed class SaveFolder
     public string SavePath { get; }
     public string BackupPath { get; }
     public string TempPath { get; }
+    public string BackupTempPath { get; }
     public string ProbePath { get; }
 
     public static bool IsDiskError(Exception e) => e is IOException or UnauthorizedAccessException;
@@ -75,6 +77,7 @@ internal sealed class SaveFolder
     {
         rewrite = false;
         TryDelete(TempPath);
+        TryDelete(BackupTempPath);
         KeepToOwner(SavePath);
         KeepToOwner(BackupPath);
 
@@ -117,8 +120,9 @@ internal sealed class SaveFolder
         return message.ToString();
     }
 
-    /// <summary>Replaces the save with these bytes so that, at every instant, a whole save is on disk.</summary>
-    /// <exception cref="IOException">The disk refused; the previous save and backup are untouched.</exception>
+    /// <summary>Replaces the save with these bytes so that, at every instant, a whole save and
+    /// (after the first write) a whole backup are on disk.</summary>
+    /// <exception cref="IOException">The disk refused; the previous save is untouched.</exception>
     public void Write(ReadOnlySpan<byte> bytes)
     {
         using (var stream = OpenForWriting(TempPath))
@@ -129,12 +133,14 @@ internal sealed class SaveFolder
             stream.Flush(flushToDisk: true);
         }
 
-        // Replace keeps the old save as the backup (a hard link where the system has them) and
-        // then renames the new file over the save, so the save path never stops existing.
+        // Each step is a rename over a whole file. The system's own replace removes the backup
+        // before it links the save in its place, so a kill between the two left no backup.
         if (_saveIsGood && File.Exists(SavePath))
-            File.Replace(TempPath, SavePath, BackupPath, ignoreMetadataErrors: true);
-        else
-            File.Move(TempPath, SavePath, overwrite: true);
+        {
+            File.Copy(SavePath, BackupTempPath, overwrite: true);
+            File.Move(BackupTempPath, BackupPath, overwrite: true);
+        }
+        File.Move(TempPath, SavePath, overwrite: true);
         _saveIsGood = true;
     }
 
