@@ -6,7 +6,8 @@ namespace Quarry.Tests.Reliability;
 /// <summary>
 /// A level of the game's own parts where the saved cash changes on most frames: a row of buy
 /// pads, and a script that walks the miner onto each in turn and lifts the finger, so every pad
-/// drains its price over a second and saves its flag when paid.
+/// drains its price over a second and saves its flag when paid. Off the row, a manager desk
+/// opens the upgrade panel of the heads-up display.
 /// </summary>
 internal static class PadsYard
 {
@@ -16,7 +17,11 @@ internal static class PadsYard
     /// <summary>Every pad paid, with time to spare.</summary>
     public const int Frames = Pads * FramesPerPad + 60;
 
-    private const float Spacing = 2.5f;
+    /// <summary>The miner's speed: 260 × 0.02 m/s.</summary>
+    public const float Speed = 5.2f;
+    public const float Spacing = 2.5f;
+    public const int SpeedUpgradePrice = 150;
+
     // 2.5 m at the miner's 5.2 m/s.
     private const int WalkFrames = 29;
 
@@ -38,15 +43,20 @@ internal static class PadsYard
 
     private static string Level()
     {
-        var text = new StringBuilder("""
+        // The desk stands behind the second pad, its zone (z from -3.6 to -1.2) facing the row.
+        var text = new StringBuilder($$"""
         { "name": "pads", "objects": [
           { "name": "Game", "components": [ { "type": "GameManager", "status": "WALKING" } ] },
           { "name": "Upgrades", "components": [ { "type": "UpgradesManager", "GameUpgrades": [ { "name": "MAIN_LEVEL", "levelName": "MAIN_LEVEL",
-              "levelUpgrades": [ { "name": "PlayerSpeed", "upgradeName": "PlayerSpeed", "UpgradeOption": [ { "name": "Lvl0", "price": 0, "value": 260 } ] } ] } ] } ] },
+              "levelUpgrades": [ { "name": "PlayerSpeed", "upgradeName": "PlayerSpeed",
+                "UpgradeOption": [ { "name": "Lvl0", "price": 0, "value": 260 }, { "name": "Lvl1", "price": {{SpeedUpgradePrice}}, "value": 290 } ] } ] } ] } ] },
           { "name": "Economy", "components": [ { "type": "EconomyManager" } ] },
           { "name": "Player", "tag": "Player", "components": [ { "type": "Body", "UseGravity": false },
               { "type": "CapsuleCollider", "Radius": 0.4, "Height": 1.8, "Center": [0, 0.9, 0] }, { "type": "PlayerScript" } ] },
-          { "name": "Controls", "components": [ { "type": "JoystickController", "rotateValue": 12 } ] }
+          { "name": "Controls", "components": [ { "type": "JoystickController", "rotateValue": 12 } ] },
+          { "name": "Hud", "template": "hud", "components": [ { "type": "UiManager", "upgradePanel": "UpgradeCanvas/UpgradePanel" } ] },
+          { "name": "UpgradeCanvas", "template": "upgradeCanvas" },
+          { "name": "Desk", "template": "managerDesk", "position": [5, 0, -4], "rotation": [0, 180, 0] }
         """);
         for (var pad = 0; pad < Pads; pad++)
         {
