@@ -14,6 +14,9 @@ public sealed class LineRenderer : Component
     /// <summary>Length of one dash and of one gap, in world units, when dashed.</summary>
     public float DashLength { get; set; } = 0.4f;
 
+    /// <summary>How far along the line, in world units, the dash pattern starts; growing it makes the dashes march.</summary>
+    public float DashOffset { get; set; }
+
     public IReadOnlyList<Vector3> Points => _points;
 
     /// <summary>Grows with points at the origin or drops points from the end.</summary>

@@ -5,6 +5,6 @@ public static class AdsCatalog
 {
     public static void Register(ComponentCatalog catalog)
     {
-
+        catalog.AddComponent<_Ads>().AddComponent<TimerAd>();
     }
 }

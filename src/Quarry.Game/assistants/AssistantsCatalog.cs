@@ -5,6 +5,9 @@ public static class AssistantsCatalog
 {
     public static void Register(ComponentCatalog catalog)
     {
-
+        catalog.AddComponent<AI_Manager>().AddComponent<AI_Agent>().AddComponent<ShopStack>()
+            .AddComponent<GenerateScript>().AddComponent<ProductScript>()
+            .AddComponent<LoadDisplay>().AddComponent<AssistantLook>();
+        foreach (var template in AssistantTemplates.All) catalog.AddTemplate(template);
     }
 }

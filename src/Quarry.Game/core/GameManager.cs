@@ -11,6 +11,7 @@ public sealed class GameManager : Component
     public Template? rock;
     public Template? cashPrefab;
     public Transform? counterPos;
+    public CustomerAi? creativeCustomer;
     public SceneObject? trucks;
     public Transform? cashSpawnPos;
     public List<Transform> cars = new();

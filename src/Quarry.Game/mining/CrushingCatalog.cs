@@ -5,5 +5,7 @@ public static class CrushingCatalog
 {
     public static void Register(ComponentCatalog catalog)
     {
+        catalog.AddComponent<Crusher>().AddComponent<CrusherMachine>();
+        foreach (var template in CrusherTemplates.All()) catalog.AddTemplate(template);
     }
 }

@@ -40,7 +40,12 @@ public sealed partial class StackScript : Component
     public Template? stoneCrushParticles;
     public bool once = true;
 
+    private readonly StackSway sway = new();
+
     protected override bool WantsPhysics => false;
+
+    /// <summary>Sway moves running on the carried pieces.</summary>
+    internal int SwayMoves => sway.Count;
 
     protected override void OnCreated() => World.Singles.Set(this);
 
@@ -141,21 +146,13 @@ public sealed partial class StackScript : Component
                 .WhenDone(() => panel.SetActive(false)));
     }
 
-    /// <summary>Each piece chases the one below it along x and z, one frame's target at a time.</summary>
+    /// <summary>Each piece chases the one below it along x and z, one frame's target at a time;
+    /// the bottom piece and every height are left alone.</summary>
     private IEnumerator<Wait> Sway()
     {
         while (true)
         {
-            if (canSway)
-                for (var i = 1; i < Stack.Count; i++)
-                {
-                    var piece = Stack[i];
-                    var below = Stack[i - 1];
-                    if (piece.IsDestroyed || below.IsDestroyed) continue;
-                    var target = below.Transform.Position;
-                    World.Tweens.MoveAxisTo(piece.Transform, Axis.X, target.X, horizontalDelay).Ease(easeType);
-                    World.Tweens.MoveAxisTo(piece.Transform, Axis.Z, target.Z, horizontalDelay).Ease(easeType);
-                }
+            sway.Step(Stack, World.Clock.FrameDeltaTime, horizontalDelay, easeType, canSway);
             yield return Wait.Seconds(0f);
         }
     }
@@ -164,10 +161,14 @@ public sealed partial class StackScript : Component
     public void Fall()
     {
         pc?.animator?.SetTrigger("Fall");
+        sway.Clear();
         foreach (var piece in Stack)
         {
             canSway = false;
             if (piece.IsDestroyed) continue;
+            // A piece still jumping onto the back (or swaying) would keep being steered in the
+            // miner's space once detached; physics alone moves it from here on.
+            World.Tweens.KillAll(piece.Transform);
             piece.Transform.SetParent(null, keepWorldPose: true);
             piece.AddComponent(new SphereCollider { Radius = 0.25f });
             var body = piece.AddComponent(new Body());
@@ -178,8 +179,10 @@ public sealed partial class StackScript : Component
     public void TurnOnTrail() => trail?.SetActive(true);
     public void TurnOffTrail() => trail?.SetActive(false);
 
+    /// <summary>The swing's hit frame: sparks at the pick's point, and the rock being hit shakes.</summary>
     public void GenParticles()
     {
+        hitRock?.Shake();
         if (hitParticles is null || hitPos is null) return;
         World.Spawn(hitParticles, hitPos.Position, hitPos.Rotation);
     }

@@ -35,10 +35,15 @@ public sealed class GameWindow : IDisposable
             throw new InvalidOperationException("could not open a window (OpenGL 3.3 is needed)");
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetTargetFPS(60);
+        // Esc pauses the game; only the window's close button ends it.
+        Raylib.SetExitKey(KeyboardKey.Null);
         return new GameWindow(captureFolder);
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Frames as fast as the machine draws them (scripted runs), or back to 60 a second.</summary>
+    public void Uncap(bool uncapped) => Raylib.SetTargetFPS(uncapped ? 0 : 60);
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 

@@ -1,41 +1,73 @@
 using System.Numerics;
+using Quarry.Engine;
 using Raylib_cs;
 
 namespace Quarry.Rendering;
 
 /// <summary>
-/// The view: a pose in game-world coordinates, handed to raylib in render space. By default it
-/// hangs above and behind a focus point at a fixed angle, the way the game is played.
+/// The view of one frame in game-world coordinates, read from the scene's main
+/// <see cref="Camera"/> (the game moves that camera; this only looks through it) and handed to
+/// raylib in render space. Without a camera it keeps a fixed view over the origin.
 /// </summary>
 public sealed class CameraRig
 {
+    /// <summary>The near plane is held at least this far out, so the ground and the shadows on it
+    /// keep enough depth precision not to flicker.</summary>
+    public const float MinNearClip = 0.3f;
+
+    public static readonly Color DefaultSky = new(155, 212, 240, 255);
+
+    public CameraRig() => SetPose(new Vector3(0, 11, -8.5f), Vector3.Zero);
+
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get; set; } = 40f;
-    /// <summary>Degrees below the horizon the camera looks down.</summary>
-    public float Pitch { get; set; } = 47f;
-    public float Distance { get; set; } = 15f;
+    public float FieldOfView { get; private set; } = 50f;
+    public float NearClip { get; private set; } = MinNearClip;
+    public float FarClip { get; private set; } = 500f;
+    public Color Sky { get; private set; } = DefaultSky;
 
-    public Vector3 Position { get; private set; } = new(0, 14, -12);
-    public Vector3 Target { get; private set; }
+    public Vector3 Position { get; private set; }
+    /// <summary>Unit vector the camera looks along.</summary>
+    public Vector3 Forward { get; private set; } = Vector3.UnitZ;
+    /// <summary>Unit vector towards the top of the screen.</summary>
+    public Vector3 Up { get; private set; } = Vector3.UnitY;
+    /// <summary>Unit vector towards the right of the screen.</summary>
+    public Vector3 Right => Vector3.Normalize(Vector3.Cross(Up, Forward));
 
-    /// <summary>Hangs behind (towards −z) and above <paramref name="focus"/>, looking at it.</summary>
-    public void Follow(Vector3 focus)
+    /// <summary>Takes the pose, lens and sky of <paramref name="camera"/>; keeps the last view when it is null.</summary>
+    public void Look(Camera? camera)
     {
-        var pitch = Pitch * MathF.PI / 180f;
-        Target = focus;
-        Position = focus + new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch)) * Distance;
+        if (camera is null) return;
+        var t = camera.Transform;
+        Position = t.Position;
+        var rotation = t.Rotation;
+        Forward = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, rotation));
+        Up = Vector3.Normalize(Vector3.Transform(Vector3.UnitY, rotation));
+        FieldOfView = Math.Clamp(camera.FieldOfView, 5f, 150f);
+        NearClip = MathF.Max(camera.NearClip, MinNearClip);
+        FarClip = MathF.Max(camera.FarClip, NearClip + 1f);
+        Sky = Colors.From(camera.Background) with { A = 255 };
     }
 
-    /// <summary>An explicit pose, for a camera the level places itself.</summary>
+    /// <summary>An explicit pose looking from <paramref name="position"/> at <paramref name="target"/>, world up kept up.</summary>
     public void SetPose(Vector3 position, Vector3 target)
     {
         Position = position;
-        Target = target;
+        Forward = Vector3.Normalize(target - position);
+        var right = Vector3.Cross(Vector3.UnitY, Forward);
+        if (right.LengthSquared() < 1e-8f) right = Vector3.UnitX;
+        Up = Vector3.Normalize(Vector3.Cross(Forward, Vector3.Normalize(right)));
     }
 
     public Camera3D RenderCamera => new(
-        RenderSpace.FromWorld(Position), RenderSpace.FromWorld(Target), Vector3.UnitY,
+        RenderSpace.FromWorld(Position), RenderSpace.FromWorld(Position + Forward), RenderSpace.DirectionFromWorld(Up),
         FieldOfView, CameraProjection.Perspective);
+
+    /// <summary>How far in front of the camera a world point is, along its view.</summary>
+    public float DepthOf(Vector3 world) => Vector3.Dot(world - Position, Forward);
+
+    /// <summary>Screen pixels that one metre covers at <paramref name="depth"/> metres in front of the camera.</summary>
+    public float PixelsPerMetre(float depth, int screenHeight) =>
+        screenHeight / (2f * MathF.Tan(FieldOfView * MathF.PI / 360f) * MathF.Max(depth, 1e-3f));
 
     /// <summary>Screen pixel of a world point with raylib's own projection, the one the frame is drawn with.</summary>
     public Vector2 WorldToScreen(Vector3 world, int width, int height) =>

@@ -11,12 +11,11 @@ public static class GpuMesh
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
-        // The shader reads no texture coordinates, but raylib uploads the buffer regardless.
         mesh.AllocTexCoords();
         data.Positions.CopyTo(mesh.VerticesAs<float>());
         data.Normals.CopyTo(mesh.NormalsAs<float>());
         data.Colors.CopyTo(mesh.ColorsAs<byte>());
-        mesh.TexCoordsAs<float>().Clear();
+        data.TexCoords.CopyTo(mesh.TexCoordsAs<float>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -18,6 +18,8 @@ public sealed class LitShader : IDisposable
     private readonly int _fogColor;
     private readonly int _fogShape;
     private readonly int _unlit;
+    private readonly int _pictureOffset;
+    private Vector2 _offset = new(float.NaN);
 
     private LitShader(Shader shader)
     {
@@ -30,6 +32,7 @@ public sealed class LitShader : IDisposable
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogShape = Raylib.GetShaderLocation(shader, "fogShape");
         _unlit = Raylib.GetShaderLocation(shader, "unlit");
+        _pictureOffset = Raylib.GetShaderLocation(shader, "pictureOffset");
     }
 
     public Shader Shader { get; }
@@ -40,12 +43,15 @@ public sealed class LitShader : IDisposable
         var shader = Raylib.LoadShaderFromMemory(ReadSource("lit.vert"), ReadSource("lit.frag"));
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lighting shader did not compile (needs OpenGL 3.3).");
+        // Instanced draws feed each copy's pose to the attribute raylib knows as the model matrix.
+        unsafe { shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform"); }
         return new LitShader(shader);
     }
 
     /// <summary>Pushes the frame's light and fog; the camera position is in render space.</summary>
     public void Apply(SceneLighting lighting, Vector3 renderCameraPosition)
     {
+        SetPictureOffset(Vector2.Zero);
         Set(_sunDirection, RenderSpace.DirectionFromWorld(Vector3.Normalize(lighting.SunDirection)));
         Set(_sunColor, lighting.SunColor);
         Set(_skyAmbient, lighting.SkyAmbient);
@@ -54,6 +60,14 @@ public sealed class LitShader : IDisposable
         Set(_fogColor, lighting.FogColor);
         Set(_fogShape, new Vector3(lighting.FogStart, lighting.FogEnd, lighting.FogStrength));
         SetUnlit(false);
+    }
+
+    /// <summary>Moves the picture of the next draws; pushed only when it changes.</summary>
+    public void SetPictureOffset(Vector2 offset)
+    {
+        if (offset == _offset) return;
+        _offset = offset;
+        Raylib.SetShaderValue(Shader, _pictureOffset, offset, ShaderUniformDataType.Vec2);
     }
 
     public void SetUnlit(bool unlit) =>

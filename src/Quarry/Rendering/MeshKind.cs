@@ -19,4 +19,8 @@ public enum MeshKind
     Rock,
     /// <summary>Diameter 1 on y = 0 facing up, opaque centre fading to a clear rim (blob shadows).</summary>
     Disc,
+    /// <summary>1 × 1 upright in the x-y plane, facing −z, seen from both sides.</summary>
+    Quad,
+    /// <summary>1 × 1 on y = 0 facing up in one piece (pictures and bars laid on the ground).</summary>
+    Square,
 }

@@ -1,44 +1,101 @@
+using System.Numerics;
 using Quarry.Engine;
-using Quarry.Yard;
 
 namespace Quarry.Rendering;
 
 /// <summary>
-/// Walks the scene once a frame and fills the <see cref="DrawQueue"/>: a mesh for every active
-/// visible component, a blob shadow for every shadow caster. Reuses its lists, so a steady
-/// frame allocates nothing.
+/// Walks the scene once a frame, each object's world pose built from its parent's on the way
+/// down, and fills the <see cref="DrawQueue"/>: meshes, blob shadows, world texts, guide lines,
+/// particle effects and images laid in the world. Inactive objects and everything below them are
+/// skipped, and so is every tree under a <see cref="Canvas"/> (the screen draws those). Keeps no
+/// per-frame garbage.
 /// </summary>
 public sealed class SceneCollector
 {
-    // Above this height a shadow has faded to a fifth of its strength.
-    private const float FadeHeight = 6f;
-
-    private readonly List<SceneObject> _objects = new();
+    /// <summary>At this height above the ground a shadow has faded to its faintest.</summary>
+    public const float FadeHeight = 6f;
+    /// <summary>The faintest a shadow gets, as a share of its darkness on the ground.</summary>
+    public const float FaintestShadow = 0.2f;
 
     public void Collect(World world, DrawQueue queue)
     {
         queue.Clear();
-        _objects.Clear();
-        world.AllObjects(_objects);
-        foreach (var obj in _objects)
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, queue);
+    }
+
+    private static void Walk(SceneObject obj, in Matrix4x4 parentWorld, DrawQueue queue)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed || obj.GetComponent<Canvas>() is not null) return;
+        var t = obj.Transform;
+        var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+            * Matrix4x4.CreateTranslation(t.LocalPosition) * parentWorld;
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (!obj.ActiveInHierarchy) continue;
-            var components = obj.Components;
-            for (var i = 0; i < components.Count; i++)
+            switch (components[i])
             {
-                switch (components[i])
-                {
-                    case YardShape { Enabled: true } shape:
-                        queue.Add(shape.Shape, obj.Transform.WorldMatrix, shape.Tint, shape.Variant);
-                        break;
-                    case YardShadow { Enabled: true } shadow:
-                        var p = obj.Transform.Position;
-                        // The ground is flat at y = 0 for now; a height fades the blob, never hides it.
-                        var fade = Math.Clamp(1f - MathF.Max(p.Y, 0f) / FadeHeight, 0.2f, 1f);
-                        queue.AddShadow(new System.Numerics.Vector3(p.X, 0f, p.Z), shadow.Radius, shadow.Darkness * fade);
-                        break;
-                }
+                case MeshRenderer { Enabled: true } mesh:
+                    AddMesh(mesh, world, queue);
+                    break;
+                case BlobShadow { Enabled: true } shadow:
+                    AddShadow(shadow, world.Translation, queue);
+                    break;
+                case WorldLabel { Enabled: true } label:
+                    // The label's height follows its object's vertical scale.
+                    var scale = new Vector3(world.M21, world.M22, world.M23).Length();
+                    queue.AddText(world.Translation, label.Text, label.Size * scale, Colors.From(label.Color));
+                    break;
+                case LineRenderer { Enabled: true, PointCount: >= 2 } line:
+                    queue.AddLine(line);
+                    break;
+                case ParticleEffect { Enabled: true, LiveCount: > 0 } effect:
+                    queue.AddEffect(effect);
+                    break;
+                case Image { Enabled: true } image when obj.GetComponent<ScreenRect>() is null:
+                    AddGroundImage(image, world, queue);
+                    break;
             }
         }
+
+        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).Owner, world, queue);
+    }
+
+    private static void AddMesh(MeshRenderer mesh, in Matrix4x4 world, DrawQueue queue)
+    {
+        var material = mesh.Material;
+        if (material.Color.A == 0) return;
+        var picture = material.Textures.Count == 0 ? null : material.GetTexture(Material.MainTexture);
+        var kind = MeshKindMap.From(mesh.Shape);
+        var variant = kind == MeshKind.Plane ? MeshLibrary.PlaneVariantFor(Across(world)) : mesh.Variant;
+        queue.Add(kind, world, Colors.From(material.Color), variant, picture, material.TextureOffset);
+    }
+
+    /// <summary>The longer side of a unit square laid on the x-z plane under this pose.</summary>
+    private static float Across(in Matrix4x4 world) =>
+        MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+
+    /// <summary>The ground is flat at y = 0; height fades the blob but never hides it.</summary>
+    private static void AddShadow(BlobShadow shadow, Vector3 at, DrawQueue queue)
+    {
+        var fade = Math.Clamp(1f - MathF.Max(at.Y, 0f) / FadeHeight, FaintestShadow, 1f);
+        queue.AddShadow(new Vector3(at.X, 0f, at.Z), shadow.Radius, shadow.Darkness * fade);
+    }
+
+    /// <summary>An image outside any canvas lies flat on its object's x-z square (like a plane one unit
+    /// across) and shows its fill along local x.</summary>
+    private static void AddGroundImage(Image image, in Matrix4x4 world, DrawQueue queue)
+    {
+        if (image.Color.A == 0) return;
+        var (from, share) = image.Fill switch
+        {
+            FillFrom.Left => (-0.5f, image.FillAmount),
+            FillFrom.Right => (0.5f - image.FillAmount, image.FillAmount),
+            _ => (-0.5f, 1f),
+        };
+        if (share <= 0f) return;
+        var part = Matrix4x4.CreateScale(share, 1f, 1f) * Matrix4x4.CreateTranslation(from + share * 0.5f, 0f, 0f) * world;
+        queue.Add(MeshKind.Square, part, Colors.From(image.Color), picture: image.Sprite);
     }
 }

@@ -1,77 +1,184 @@
 using System.Numerics;
+using Quarry.Rendering.Sprites;
 using Raylib_cs;
 
 namespace Quarry.Rendering;
 
 /// <summary>
-/// Draws one frame of the 3D scene from a <see cref="DrawQueue"/>: the sky behind, opaque meshes,
-/// blob shadows laid on the ground, then see-through meshes. Call between BeginDrawing and
-/// EndDrawing; screen-space overlays go after it.
+/// Draws one frame of the 3D scene from a <see cref="DrawQueue"/>: the sky behind, the ground's
+/// flat layers, opaque meshes, blob shadows and guide lines on the ground, see-through meshes far
+/// to near, then particles. Meshes go out as instanced copies, a few draw calls a frame. Call
+/// between BeginDrawing and EndDrawing; world texts and the screen go after it.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed class SceneRenderer : IDisposable
 {
-    // Lifted off the ground so the disc never fights it for depth.
-    private const float ShadowLift = 0.02f;
+    /// <summary>Flat pieces facing up this close to the ground are its layers (meadow, floors,
+    /// paths, pads, icons), stacked in order of height rather than sorted out by depth.</summary>
+    public const float GroundLayerHeight = 0.25f;
+    /// <summary>Each layer is raised this much above the one drawn before it, so layers at the same
+    /// height never flicker against each other; too little to see.</summary>
+    public const float LayerStep = 0.002f;
+    // Shadows lie this far above the top layer, guide lines above the shadows.
+    private const float ShadowGap = 0.012f;
+    private const float LineGap = 0.024f;
 
     private readonly MeshLibrary _meshes;
     private readonly LitShader _shader;
+    private readonly SpriteTextures _pictures;
+    private readonly InstanceBatch _batch = new();
+    private readonly uint _plainTexture;
     private Material _material;
+    private DepthOrder[] _seeThrough = new DepthOrder[512];
+    private DepthOrder[] _ground = new DepthOrder[256];
 
-    public SceneRenderer(MeshLibrary meshes, LitShader shader)
+    public SceneRenderer(MeshLibrary meshes, LitShader shader, SpriteTextures pictures)
     {
         _meshes = meshes;
         _shader = shader;
+        _pictures = pictures;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader.Shader;
-        // A tighter depth range than raylib's default keeps the ground and its shadows apart.
-        Rlgl.SetClipPlanes(0.3, 400.0);
+        _plainTexture = Albedo.Texture.Id;
     }
 
-    public SceneLighting Lighting { get; set; } = new();
+    public SceneLighting Lighting { get; } = new();
 
-    public void Draw(DrawQueue queue, CameraRig camera)
+    private unsafe ref MaterialMap Albedo => ref _material.Maps[(int)MaterialMapIndex.Albedo];
+
+    public void Draw(DrawQueue queue, CameraRig camera, double time)
     {
+        PreparePictures(queue);
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        Lighting.SetSky(camera.Sky);
         Raylib.ClearBackground(Lighting.Horizon);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Lighting.SkyTop, Lighting.Horizon);
 
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var view = camera.RenderCamera;
         Raylib.BeginMode3D(view);
         _shader.Apply(Lighting, view.Position);
+        Albedo.Color = Color.White;
 
         var items = queue.Items;
+        var seeThrough = 0;
+        var ground = 0;
         for (var i = 0; i < items.Length; i++)
-            if (items[i].Tint.A == 255) DrawItem(items[i]);
+        {
+            ref readonly var item = ref items[i];
+            if (IsGroundLayer(item))
+            {
+                if (ground == _ground.Length) Array.Resize(ref _ground, _ground.Length * 2);
+                _ground[ground++] = new DepthOrder(item.World.M42, i);
+            }
+            else if (item.Tint.A < 255 || _pictures.TryGet(item.Picture, out _))
+            {
+                // Pictures have clear parts, so they blend over whatever stands behind them.
+                if (seeThrough == _seeThrough.Length) Array.Resize(ref _seeThrough, _seeThrough.Length * 2);
+                _seeThrough[seeThrough++] = new DepthOrder(camera.DepthOf(item.World.Translation), i);
+            }
+            else
+            {
+                _batch.Add(item.Shape, item.Variant, item.World, item.Tint);
+            }
+        }
 
-        DrawShadows(queue.Shadows);
+        // What stands on the ground goes first and the sky last: the ground hidden under a piece,
+        // and the sky hidden by the ground, are then never shaded at all.
+        _batch.Flush(_meshes, _material);
+        var groundTop = DrawGround(items, _ground.AsSpan(0, ground));
+        SkyPainter.Draw(camera, Lighting, width, height);
+        DrawShadows(queue.Shadows, groundTop + ShadowGap);
+        RibbonPainter.Draw(queue.Lines, time, groundTop + LineGap);
 
-        for (var i = 0; i < items.Length; i++)
-            if (items[i].Tint.A < 255) DrawItem(items[i]);
+        if (seeThrough > 0)
+        {
+            var order = _seeThrough.AsSpan(0, seeThrough);
+            DepthOrder.Sort(order, farthestFirst: true);
+            Rlgl.DisableDepthMask();
+            foreach (var entry in order) DrawOne(items[entry.Index], Vector3.Zero);
+            Rlgl.EnableDepthMask();
+        }
+
+        ParticlePainter.AddCubes(queue.Effects, _pictures, _batch);
+        _batch.Flush(_meshes, _material);
+        ParticlePainter.DrawPictures(queue.Effects, _pictures, camera);
 
         Raylib.EndMode3D();
     }
 
-    private void DrawItem(in DrawItem item)
+    /// <summary>Pictures are painted into textures, which cannot happen inside the 3D pass.</summary>
+    private void PreparePictures(DrawQueue queue)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Tint;
-        Raylib.DrawMesh(_meshes.Get(item.Shape, item.Variant), _material, RenderSpace.ModelMatrix(item.World));
+        foreach (ref readonly var item in queue.Items)
+            if (item.Picture is { } name) _pictures.Prepare(name);
+        ParticlePainter.PreparePictures(queue.Effects, _pictures);
     }
 
-    private void DrawShadows(ReadOnlySpan<ShadowBlob> shadows)
+    /// <summary>Up-facing flat pieces lying on the ground, see-through ones too (they blend in order).</summary>
+    private static bool IsGroundLayer(in DrawItem item) =>
+        item.Shape is MeshKind.Plane or MeshKind.Square
+        && MathF.Abs(item.World.M42) < GroundLayerHeight
+        && item.World.M22 > 0f && MathF.Abs(item.World.M21) < 1e-3f && MathF.Abs(item.World.M23) < 1e-3f;
+
+    /// <summary>
+    /// Each layer is lifted a step above the one below it (the scene's order among equals). Solid
+    /// layers then go out in one batch, top first so the layers they cover are not shaded; clear
+    /// and picture layers follow, lowest first, blended over them. Returns the top layer's height.
+    /// </summary>
+    private float DrawGround(ReadOnlySpan<DrawItem> items, Span<DepthOrder> layers)
+    {
+        if (layers.Length == 0) return 0f;
+        DepthOrder.Sort(layers, farthestFirst: false);
+        var top = 0f;
+        for (var k = layers.Length - 1; k >= 0; k--)
+        {
+            ref readonly var item = ref items[layers[k].Index];
+            var lift = (k + 1) * LayerStep;
+            top = MathF.Max(top, item.World.M42 + lift);
+            if (IsBlended(item)) continue;
+            _batch.Add(item.Shape, item.Variant, item.World * Matrix4x4.CreateTranslation(0, lift, 0), item.Tint);
+        }
+        _batch.Flush(_meshes, _material);
+        Rlgl.DisableDepthMask();
+        for (var k = 0; k < layers.Length; k++)
+        {
+            ref readonly var item = ref items[layers[k].Index];
+            if (IsBlended(item)) DrawOne(item, new Vector3(0, (k + 1) * LayerStep, 0));
+        }
+        Rlgl.EnableDepthMask();
+        return top;
+    }
+
+    private bool IsBlended(in DrawItem item) => item.Tint.A < 255 || _pictures.TryGet(item.Picture, out _);
+
+    private void DrawOne(in DrawItem item, Vector3 lift)
+    {
+        var textured = _pictures.TryGet(item.Picture, out var texture);
+        if (textured)
+        {
+            Albedo.Texture = texture;
+            _shader.SetPictureOffset(item.PictureOffset);
+        }
+        var world = item.World * Matrix4x4.CreateTranslation(lift);
+        _batch.DrawOne(_meshes, _material, item.Shape, item.Variant, world, item.Tint);
+        if (!textured) return;
+        Albedo.Texture.Id = _plainTexture;
+        _shader.SetPictureOffset(Vector2.Zero);
+    }
+
+    private void DrawShadows(ReadOnlySpan<ShadowBlob> shadows, float height)
     {
         if (shadows.Length == 0) return;
-        var disc = _meshes.Get(MeshKind.Disc);
-        _shader.SetUnlit(true);
-        Rlgl.DisableDepthMask();
         foreach (var s in shadows)
         {
             var world = Matrix4x4.CreateScale(s.Radius * 2f, 1f, s.Radius * 2f)
-                * Matrix4x4.CreateTranslation(s.Ground + new Vector3(0, ShadowLift, 0));
+                * Matrix4x4.CreateTranslation(s.Ground.X, height, s.Ground.Z);
             var alpha = (byte)Math.Clamp((int)(s.Darkness * 255f), 0, 255);
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color((byte)20, (byte)28, (byte)24, alpha);
-            Raylib.DrawMesh(disc, _material, RenderSpace.ModelMatrix(world));
+            _batch.Add(MeshKind.Disc, 0, world, new Color((byte)20, (byte)28, (byte)24, alpha));
         }
+        _shader.SetUnlit(true);
+        Rlgl.DisableDepthMask();
+        _batch.Flush(_meshes, _material);
         Rlgl.EnableDepthMask();
         _shader.SetUnlit(false);
     }

@@ -21,28 +21,50 @@ public static class Shapes
         MeshKind.Plane => Plane(16, seed),
         MeshKind.Rock => RockMesh.Build(seed),
         MeshKind.Disc => Disc(),
+        MeshKind.Quad => Quad(),
+        MeshKind.Square => Square(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
     };
 
     public static MeshData Box()
     {
         var b = new MeshBuilder();
-        // Each face from its outward normal n and tangents u × v = n.
-        BoxFace(b, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
-        BoxFace(b, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        BoxFace(b, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX);
-        BoxFace(b, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        BoxFace(b, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        BoxFace(b, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);
+        // Each face from its outward normal and the picture's right and up as seen from outside
+        // (up × right = normal), so a picture on a side stands upright and one on top reads from behind.
+        BoxFace(b, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        BoxFace(b, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
+        BoxFace(b, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        BoxFace(b, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
+        BoxFace(b, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        BoxFace(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
         return b.Build();
     }
 
-    private static void BoxFace(MeshBuilder b, Vector3 n, Vector3 u, Vector3 v)
+    private static void BoxFace(MeshBuilder b, Vector3 n, Vector3 right, Vector3 up)
     {
         var c = n * R;
-        u *= R;
-        v *= R;
-        b.Quad(c - u - v, c + u - v, c + u + v, c - u + v, Color.White);
+        right *= R;
+        up *= R;
+        b.PictureQuad(c - right + up, c + right + up, c + right - up, c - right - up, Color.White);
+    }
+
+    /// <summary>An upright 1 × 1 square facing −z (towards a camera behind it), seen from both sides.</summary>
+    public static MeshData Quad()
+    {
+        var b = new MeshBuilder();
+        Vector3 tl = new(-R, R, 0), tr = new(R, R, 0), br = new(R, -R, 0), bl = new(-R, -R, 0);
+        b.PictureQuad(tl, tr, br, bl, Color.White);
+        // The back shows the picture mirrored, as a sheet of paper would.
+        b.PictureQuad(tr, tl, bl, br, Color.White);
+        return b.Build();
+    }
+
+    /// <summary>A flat 1 × 1 square on y = 0 facing up, one even shade, the picture's top towards +z.</summary>
+    public static MeshData Square()
+    {
+        var b = new MeshBuilder();
+        b.PictureQuad(new Vector3(-R, 0, R), new Vector3(R, 0, R), new Vector3(R, 0, -R), new Vector3(-R, 0, -R), Color.White);
+        return b.Build();
     }
 
     public static MeshData Sphere(int segments = 18, int rings = 12)
@@ -139,7 +161,8 @@ public static class Shapes
         return b.Build();
     }
 
-    /// <summary>Flat tiles whose two triangles each get their own faint shade, so a big ground reads as low-poly.</summary>
+    /// <summary>Flat tiles whose two triangles each get their own faint shade, so a big ground reads as
+    /// low-poly; one picture spans the whole plane, its top towards +z.</summary>
     public static MeshData Plane(int tiles, int seed)
     {
         var chance = new Engine.Chance(seed);
@@ -150,12 +173,12 @@ public static class Shapes
             {
                 var x0 = -R + i * step;
                 var z0 = -R + k * step;
-                var a = new Vector3(x0, 0, z0);
-                var bb = new Vector3(x0, 0, z0 + step);
-                var c = new Vector3(x0 + step, 0, z0 + step);
-                var d = new Vector3(x0 + step, 0, z0);
-                b.Face(a, bb, c, Shade(chance, 0.93f, 1f));
-                b.Face(a, c, d, Shade(chance, 0.93f, 1f));
+                var uv0 = new Vector2(i * step, 1f - (k + 1) * step);
+                var uv1 = new Vector2((i + 1) * step, 1f - k * step);
+                b.PictureQuad(
+                    new Vector3(x0, 0, z0 + step), new Vector3(x0 + step, 0, z0 + step),
+                    new Vector3(x0 + step, 0, z0), new Vector3(x0, 0, z0),
+                    uv0, uv1, Shade(chance, 0.93f, 1f), Shade(chance, 0.93f, 1f));
             }
         return b.Build();
     }

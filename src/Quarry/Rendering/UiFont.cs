@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Quarry.Rendering;
@@ -17,6 +18,7 @@ public sealed class UiFont : IDisposable
 
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
+    private byte[] _utf8 = new byte[256];
 
     private UiFont(Font regular, bool ownsRegular, Font bold, bool ownsBold, string? source)
     {
@@ -65,11 +67,28 @@ public sealed class UiFont : IDisposable
         return list.ToArray();
     }
 
-    public void Draw(string text, Vector2 position, float size, Color color, bool bold = false) =>
-        Raylib.DrawTextEx(bold ? Bold : Regular, text, position, size, Spacing(size), color);
+    /// <summary>One line of text, top-left at <paramref name="position"/>; allocates nothing.</summary>
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Color color, bool bold = false)
+    {
+        Encode(text);
+        fixed (byte* p = _utf8) Raylib.DrawTextEx(bold ? Bold : Regular, (sbyte*)p, position, size, Spacing(size), color);
+    }
 
-    public Vector2 Measure(string text, float size, bool bold = false) =>
-        Raylib.MeasureTextEx(bold ? Bold : Regular, text, size, Spacing(size));
+    /// <summary>Width and height of one line of text; allocates nothing.</summary>
+    public unsafe Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold = false)
+    {
+        Encode(text);
+        fixed (byte* p = _utf8) return Raylib.MeasureTextEx(bold ? Bold : Regular, (sbyte*)p, size, Spacing(size));
+    }
+
+    /// <summary>The text as zero-ended UTF-8 in the reused buffer, which grows for the longest text seen.</summary>
+    private void Encode(ReadOnlySpan<char> text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        var written = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[written] = 0;
+    }
 
     /// <summary>The built-in bitmap font needs a gap between letters; TrueType glyphs carry their own.</summary>
     private float Spacing(float size) => Source is null ? size / 10f : 0f;

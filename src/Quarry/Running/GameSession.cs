@@ -26,8 +26,11 @@ public sealed class GameSession : IDisposable
     public static string DefaultLevelPath => Path.Combine(AppContext.BaseDirectory, "levels", "main.json");
 
     /// <summary>Opens saves (in memory when <paramref name="saveDir"/> is null and
-    /// <paramref name="memoryWithoutFolder"/> is set), checks the level and builds the world.</summary>
-    public static GameSession Open(string? saveDir, bool memoryWithoutFolder, string? levelFile, int seed, TextWriter error)
+    /// <paramref name="memoryWithoutFolder"/> is set), checks the level and builds the world.
+    /// <paramref name="prepare"/> plugs devices (sound, adverts) into the world before the level
+    /// wakes, so its components find them when they are created.</summary>
+    public static GameSession Open(string? saveDir, bool memoryWithoutFolder, string? levelFile, int seed, TextWriter error,
+        Action<World>? prepare = null)
     {
         var level = LevelFile.Load(levelFile ?? DefaultLevelPath);
         FileStore? files = null;
@@ -42,6 +45,7 @@ public sealed class GameSession : IDisposable
         }
         ISavedValues store = files is null ? new MemoryStore() : files;
         world = new World(seed, store);
+        prepare?.Invoke(world);
         world.LoadLevel(level.Build);
         return new GameSession(world, files, level);
     }

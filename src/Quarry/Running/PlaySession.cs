@@ -1,55 +1,99 @@
 using System.Numerics;
+using Quarry.Adverts;
+using Quarry.Audio;
 using Quarry.Engine;
+using Quarry.Pause;
 using Quarry.Platform;
 using Quarry.Rendering;
+using Quarry.Rendering.Sprites;
 using Quarry.Saving;
-using Quarry.Yard;
 using Raylib_cs;
 
 namespace Quarry.Running;
 
-/// <summary>The game in a window: load, loop (input, step, draw), unload.</summary>
+/// <summary>
+/// The game in a window: load, loop (input, step, draw), unload. A run with a frame limit is a
+/// scripted run: it steps fixed 1/60 s frames as fast as they draw, so it replays the same way
+/// every time, and ends by printing its frame times.
+/// </summary>
 public static class PlaySession
 {
     public const int Width = 1280;
     public const int Height = 720;
     // Meshes are part of the look, not of the game: the same on every run whatever --seed says.
     private const int LookSeed = 1;
+    private const int WarmUpFrames = 10;
 
     public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
         var script = options.Input is null ? null : new InputScriptPlayer(InputScript.Load(options.Input), new Vector2(Width / 2f, Height / 2f));
         var saveDir = SaveLocation.Resolve(options.SaveDir);
-        using var session = GameSession.Open(options.SaveDir, memoryWithoutFolder: false, options.Level, options.Seed, error);
+        using var audio = DesktopAudio.Open(m => error.WriteLine($"quarry: {m}"));
+        HouseAdverts? adverts = null;
+        using var session = GameSession.Open(options.SaveDir, memoryWithoutFolder: false, options.Level, options.Seed, error, w =>
+        {
+            w.Audio = audio;
+            w.Adverts = adverts = new HouseAdverts(w.Clock);
+        });
         var world = session.World;
+        var pause = world.Spawn(PauseMenuTemplate.Build()).GetRequired<PauseMenu>();
+        world.KeepAcrossReloads(pause.Owner);
 
         using var window = GameWindow.Open(Width, Height, "Quarry", ScreenshotFolder(saveDir));
+        var scripted = options.Frames is not null;
+        window.Uncap(scripted);
         using var shader = LitShader.Load();
         using var meshes = MeshLibrary.Load(LookSeed);
-        using var renderer = new SceneRenderer(meshes, shader);
+        using var pictures = new SpriteTextures();
+        using var renderer = new SceneRenderer(meshes, shader, pictures);
         using var font = UiFont.Load(FontFinder.SystemFolders);
+        var text = new TextPainter(font);
+        var screen = new ScreenPainter(text);
+        var worldTexts = new WorldTextPainter(text);
+        var advertPainter = new AdvertPainter(text);
+        var advertPointer = new AdvertPointer();
         var collector = new SceneCollector();
         var queue = new DrawQueue();
         var camera = new CameraRig();
-        camera.Follow(Vector3.Zero);
         var devices = new DesktopInput();
+        var times = new FrameTimes(options.Frames ?? 0, WarmUpFrames);
+        DrawingWarmUp.Run(text, camera);
 
         var frames = 0;
-        while (!window.ShouldClose)
+        while (!window.ShouldClose && !pause.QuitRequested)
         {
+            times.BeginFrame();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullScreen();
             var keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
-            if (script is null) devices.Update(world);
-            else script.Feed(world);
-            world.Step(Raylib.GetFrameTime());
+            // The layout must know the window before the pointer is tested against it.
+            var size = new Vector2(window.Width, window.Height);
+            world.Screen.ScreenSize = size;
+            if (script is null)
+            {
+                var taken = advertPointer.Takes(adverts!, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
+                    Raylib.IsMouseButtonDown(MouseButton.Left), size);
+                devices.Update(world, pointerTaken: taken);
+            }
+            else
+            {
+                script.Feed(world);
+            }
+            world.Step(scripted ? Simulation.FrameSeconds : Raylib.GetFrameTime());
             frames++;
+            adverts!.Update();
+            audio.Update();
 
+            times.BeginDraw();
             collector.Collect(world, queue);
+            camera.Look(world.Screen.MainCamera);
             Raylib.BeginDrawing();
-            renderer.Draw(queue, camera);
+            renderer.Draw(queue, camera, world.Clock.Time);
+            worldTexts.Draw(queue.Texts, camera, window.Width, window.Height);
+            screen.Draw(world.Screen);
             JoystickOverlay.Draw(world.Input.Stick);
-            YardHud.Draw(font, window.Width, window.Height);
+            advertPainter.Draw(adverts, size, world.Clock.RealTime);
+            times.EndDraw();
 
             var last = options.Frames is { } limit && frames >= limit;
             if (keyShot)
@@ -61,11 +105,13 @@ public static class PlaySession
             Raylib.EndDrawing();
 
             session.Tick();
+            times.EndFrame();
             if (last) break;
         }
 
         session.Files?.Flush();
         if (options.State is not null) StateFile.Write(options.State, world);
+        if (scripted) output.WriteLine(times.Summary());
         return 0;
     }
 

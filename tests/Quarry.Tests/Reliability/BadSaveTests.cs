@@ -56,9 +56,10 @@ public sealed class BadSaveTests : IDisposable
         Assert.Contains($"It was kept as {kept}.", line);
         Assert.EndsWith(withBackup ? $"Loaded the backup {_backup}." : "There is no backup. Starting with no saved values.", line);
 
-        // Nothing that could be recovered is gone: the bad save as it was, and the backup.
+        // Nothing that could be recovered is gone: the bad save as it was, and the backup's values
+        // (written again by the game, which has saved since).
         original(kept);
-        if (withBackup) Assert.Equal(GoodBackup, File.ReadAllText(_backup));
+        if (withBackup) Assert.Equal(Values(GoodBackup), Values(File.ReadAllText(_backup)));
         using var report = JsonDocument.Parse(File.ReadAllText(state));
         Assert.Equal(withBackup ? 5000 : 2500, report.RootElement.GetProperty("cash").GetInt32());
         Assert.Equal(withBackup ? 3 : 1, report.RootElement.GetProperty("level").GetInt32());
@@ -130,6 +131,12 @@ public sealed class BadSaveTests : IDisposable
         File.WriteAllBytes(_save, bytes);
         File.SetUnixFileMode(_save, damage == "no read permission" ? UnixFileMode.None : (UnixFileMode)0b110_100_100);
         return kept => Assert.Equal(bytes, File.ReadAllBytes(kept));
+    }
+
+    private static Dictionary<string, int> Values(string save)
+    {
+        using var json = JsonDocument.Parse(save);
+        return json.RootElement.GetProperty("values").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
     }
 
     private static byte[] Garbage()

@@ -1,29 +1,50 @@
 using System.Numerics;
+using Quarry.Engine;
 using Quarry.Rendering;
 
 namespace Quarry.Tests.Rendering;
 
 /// <summary>
-/// Projects with raylib's own math (no window needed), the projection the frame is drawn
-/// with: the stick's directions must come out as the player sees them.
+/// The view comes from the scene's main camera, projected with raylib's own math (no window
+/// needed), the projection the frame is drawn with: the stick's directions must come out as the
+/// player sees them.
 /// </summary>
 public sealed class CameraRigTests
 {
     private const int W = 1280;
     private const int H = 720;
 
-    private static (CameraRig Camera, Vector2 Centre) Behind(Vector3 focus)
+    /// <summary>A camera above and behind <paramref name="focus"/>, looking at it, the way the game's follow places it.</summary>
+    private static (World World, Camera Camera) Behind(Vector3 focus)
     {
-        var camera = new CameraRig();
-        camera.Follow(focus);
-        return (camera, camera.WorldToScreen(focus, W, H));
+        var world = new World();
+        Camera? camera = null;
+        world.LoadLevel(w =>
+        {
+            var o = new SceneObject("Main Camera");
+            var offset = new Vector3(0, 11, -8.5f);
+            o.Transform.LocalPosition = focus + offset;
+            o.Transform.LocalRotation = Angles.LookRotation(-offset);
+            camera = o.AddComponent(new Camera { FieldOfView = 42f, Background = new Rgba(100, 150, 200) });
+            w.Spawn(o);
+        });
+        return (world, camera!);
     }
 
     [Fact]
-    public void TheFocusIsInTheMiddleOfTheScreen()
+    public void TheMainCameraGivesThePoseLensAndSky()
     {
-        var (_, centre) = Behind(new Vector3(3, 0, -2));
+        var focus = new Vector3(3, 0, -2);
+        var (world, camera) = Behind(focus);
+        var rig = new CameraRig();
 
+        rig.Look(world.Screen.MainCamera);
+
+        Assert.Same(camera, world.Screen.MainCamera);
+        Assert.Equal(camera.Transform.Position, rig.Position);
+        Assert.Equal(42f, rig.FieldOfView);
+        Assert.Equal((100, 150, 200, 255), (rig.Sky.R, rig.Sky.G, rig.Sky.B, rig.Sky.A));
+        var centre = rig.WorldToScreen(focus, W, H);
         Assert.Equal(W / 2f, centre.X, 1);
         Assert.Equal(H / 2f, centre.Y, 1);
     }
@@ -36,9 +57,12 @@ public sealed class CameraRigTests
     public void StickDirectionsInTheWorldAreTheSameDirectionsOnScreen(float x, float z, string expected)
     {
         var focus = new Vector3(5, 0, 5);
-        var (camera, centre) = Behind(focus);
+        var (world, _) = Behind(focus);
+        var rig = new CameraRig();
+        rig.Look(world.Screen.MainCamera);
+        var centre = rig.WorldToScreen(focus, W, H);
 
-        var moved = camera.WorldToScreen(focus + new Vector3(x, 0, z) * 2f, W, H) - centre;
+        var moved = rig.WorldToScreen(focus + new Vector3(x, 0, z) * 2f, W, H) - centre;
 
         var seen = MathF.Abs(moved.X) > MathF.Abs(moved.Y)
             ? (moved.X > 0 ? "right" : "left")
@@ -47,13 +71,34 @@ public sealed class CameraRigTests
     }
 
     [Fact]
-    public void TheCameraHangsBehindAndAboveAtItsPitch()
+    public void TheViewFollowsTheCameraAsTheGameMovesItAndHoldsWhenItIsGone()
     {
-        var camera = new CameraRig { Pitch = 45f, Distance = 10f };
-        camera.Follow(Vector3.Zero);
+        var (world, camera) = Behind(Vector3.Zero);
+        var rig = new CameraRig();
+        rig.Look(world.Screen.MainCamera);
 
-        Assert.Equal(0f, camera.Position.X, 4);
-        Assert.Equal(7.0711f, camera.Position.Y, 3);
-        Assert.Equal(-7.0711f, camera.Position.Z, 3);
+        camera.Transform.Position += new Vector3(4, 0, 0);
+        rig.Look(world.Screen.MainCamera);
+        var moved = rig.Position;
+        world.Destroy(camera.Owner);
+        world.Step(1f / 60f);
+        rig.Look(world.Screen.MainCamera);
+
+        Assert.Equal(4f, moved.X, 4);
+        Assert.Null(world.Screen.MainCamera);
+        Assert.Equal(moved, rig.Position);
+    }
+
+    [Fact]
+    public void APixelOfTextShrinksWithDistanceAndANearPlaneTooCloseIsPushedOut()
+    {
+        var (world, camera) = Behind(Vector3.Zero);
+        camera.NearClip = 0.01f;
+        var rig = new CameraRig();
+        rig.Look(world.Screen.MainCamera);
+
+        Assert.Equal(CameraRig.MinNearClip, rig.NearClip);
+        Assert.Equal(2f, rig.PixelsPerMetre(5f, H) / rig.PixelsPerMetre(10f, H), 4);
+        Assert.Equal(rig.Forward.Length() * 10f, rig.DepthOf(rig.Position + rig.Forward * 10f), 4);
     }
 }

@@ -30,7 +30,7 @@ public sealed class MeshTests
     public void EveryFaceIsFrontFacingFromOutsideAfterTheMirror(MeshKind shape, int seed)
     {
         var mesh = Shapes.Build(shape, seed);
-        var flat = shape is MeshKind.Plane or MeshKind.Disc;
+        var flat = shape is MeshKind.Plane or MeshKind.Disc or MeshKind.Square;
 
         Assert.True(mesh.TriangleCount > 0);
         for (var t = 0; t < mesh.TriangleCount; t++)
@@ -39,7 +39,9 @@ public sealed class MeshTests
             var b = RenderSpace.FromWorld(Corner(mesh, t * 3 + 1));
             var c = RenderSpace.FromWorld(Corner(mesh, t * 3 + 2));
             var front = Vector3.Cross(b - a, c - a);
-            var outside = flat ? Vector3.UnitY : (a + b + c) / 3f;
+            // A two-sided sheet's faces point the way their stored normal says.
+            var outside = shape == MeshKind.Quad ? RenderSpace.DirectionFromWorld(Normal(mesh, t * 3))
+                : flat ? Vector3.UnitY : (a + b + c) / 3f;
             Assert.True(Vector3.Dot(front, outside) > 0, $"{shape} face {t} faces inwards");
         }
     }
@@ -68,6 +70,8 @@ public sealed class MeshTests
     [InlineData(MeshKind.Cylinder, 1f, 2f, 1f)]
     [InlineData(MeshKind.Cone, 1f, 1f, 1f)]
     [InlineData(MeshKind.Plane, 1f, 0f, 1f)]
+    [InlineData(MeshKind.Square, 1f, 0f, 1f)]
+    [InlineData(MeshKind.Quad, 1f, 1f, 0f)]
     public void PrimitivesHaveTheDocumentedSizeAndAreCentred(MeshKind shape, float x, float y, float z)
     {
         var mesh = Shapes.Build(shape);

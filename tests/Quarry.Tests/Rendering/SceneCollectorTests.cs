@@ -1,81 +1,213 @@
 using System.Numerics;
 using Quarry.Engine;
 using Quarry.Rendering;
-using Quarry.Yard;
 
 namespace Quarry.Tests.Rendering;
 
 public sealed class SceneCollectorTests
 {
-    private static World Yard()
+    private static readonly Rgba Glass = new(10, 20, 30, 128);
+
+    /// <summary>A turned, scaled rig with a see-through sphere two levels down, a rock, a shadow
+    /// caster, a label, a guide line, a spark effect, a bar on the ground and a screen panel.</summary>
+    private static World Fixture()
     {
         var world = new World();
-        world.LoadLevel(StandInYard.Build);
+        world.LoadLevel(w =>
+        {
+            var rig = new SceneObject("Rig");
+            rig.Transform.LocalPosition = new Vector3(3, 0, -2);
+            rig.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+            rig.Transform.LocalScale = new Vector3(2, 1, 0.5f);
+            var arm = rig.AddChild(new SceneObject("Arm"));
+            arm.Transform.LocalPosition = new Vector3(0, 1, 1);
+            arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+            var ball = arm.AddChild(Mesh("Ball", MeshShape.Sphere, Glass, new Vector3(0.5f, 0.2f, 0)));
+            ball.Transform.LocalScale = new Vector3(0.3f);
+            w.Spawn(rig);
+
+            var rock = Mesh("Rock", MeshShape.Rock, new Rgba(160, 158, 166), new Vector3(-4, 0.3f, 5));
+            rock.GetRequired<MeshRenderer>().Variant = 4;
+            var rockMaterial = rock.GetRequired<MeshRenderer>().Material;
+            rockMaterial.SetTexture(Material.MainTexture, "conveyor-belt");
+            rockMaterial.TextureOffset = new Vector2(0, 0.25f);
+            w.Spawn(rock);
+
+            var caster = new SceneObject("Caster");
+            caster.Transform.LocalPosition = new Vector3(2, 0, 3);
+            caster.AddComponent(new BlobShadow { Radius = 0.55f, Darkness = 0.6f });
+            w.Spawn(caster);
+
+            var price = new SceneObject("Price");
+            price.Transform.LocalPosition = new Vector3(1, 2, 1);
+            price.Transform.LocalScale = new Vector3(1, 2, 1);
+            price.AddComponent(new WorldLabel { Text = "250", Size = 0.5f, Color = new Rgba(255, 255, 255, 200) });
+            w.Spawn(price);
+
+            var guide = new SceneObject("Guide");
+            guide.AddComponent(new LineRenderer()).SetPoints([Vector3.Zero, new Vector3(0, 0, 4)]);
+            w.Spawn(guide);
+
+            var sparks = new SceneObject("Sparks");
+            sparks.AddComponent(new ParticleEffect { PlayOnEnable = false, Count = 5 });
+            w.Spawn(sparks);
+
+            var bar = new SceneObject("Bar");
+            bar.Transform.LocalPosition = new Vector3(0, 0.03f, -1);
+            bar.Transform.LocalScale = new Vector3(2, 1, 0.4f);
+            bar.AddComponent(new Image { Color = new Rgba(76, 196, 84), Fill = FillFrom.Left, FillAmount = 0.25f });
+            w.Spawn(bar);
+
+            var hud = new SceneObject("Hud");
+            hud.AddComponent(new Canvas());
+            var panel = hud.AddChild(Mesh("Panel Mesh", MeshShape.Box, Rgba.White, Vector3.Zero));
+            panel.AddComponent(ScreenRect.Stretched());
+            panel.AddComponent(new Image());
+            w.Spawn(hud);
+        });
         return world;
     }
 
-    [Fact]
-    public void EveryVisiblePieceIsQueuedOnceWithItsWorldPose()
+    private static SceneObject Mesh(string name, MeshShape shape, Rgba colour, Vector3 at)
     {
-        var world = Yard();
-        var queue = new DrawQueue();
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = at;
+        o.AddComponent(new MeshRenderer { Shape = shape, Material = new Material { Color = colour } });
+        return o;
+    }
 
+    private static DrawQueue Collect(World world)
+    {
+        var queue = new DrawQueue();
         new SceneCollector().Collect(world, queue);
+        return queue;
+    }
 
-        var shapes = world.FindAll<YardShape>();
-        Assert.Equal(shapes.Count, queue.ItemCount);
-        Assert.Equal(world.FindAll<YardShadow>().Count, queue.ShadowCount);
-        var head = world.Find("Head")!.Transform;
-        var drawn = queue.Items.ToArray().Single(i => i.World == head.WorldMatrix);
-        Assert.Equal(MeshKind.Sphere, drawn.Shape);
+    private static void AssertSamePose(Matrix4x4 expected, Matrix4x4 actual)
+    {
+        for (var r = 0; r < 4; r++)
+            for (var c = 0; c < 4; c++)
+                Assert.Equal(expected[r, c], actual[r, c], 4);
     }
 
     [Fact]
-    public void InactiveObjectsAndTheirChildrenAreLeftOut()
+    public void MeshesAreQueuedWithTheirWorldPoseColourVariantAndPicture()
     {
-        var world = Yard();
-        var queue = new DrawQueue();
-        var collector = new SceneCollector();
-        collector.Collect(world, queue);
-        var before = queue.ItemCount;
+        var world = Fixture();
 
-        world.Find("Body")!.SetActive(false);
-        collector.Collect(world, queue);
+        var queue = Collect(world);
 
-        var body = world.Find("Body")!;
-        var hidden = new List<YardShape>();
-        body.GetComponentsInChildren(hidden, includeInactive: true);
-        Assert.Equal(7, hidden.Count);
-        Assert.Equal(before - hidden.Count, queue.ItemCount);
+        var items = queue.Items.ToArray();
+        Assert.Equal(3, items.Length);
+        var ball = Assert.Single(items, i => i.Shape == MeshKind.Sphere);
+        AssertSamePose(world.Find("Ball")!.Transform.WorldMatrix, ball.World);
+        Assert.Equal((Glass.R, Glass.G, Glass.B, Glass.A), (ball.Tint.R, ball.Tint.G, ball.Tint.B, ball.Tint.A));
+        var rock = Assert.Single(items, i => i.Shape == MeshKind.Rock);
+        Assert.Equal(4, rock.Variant);
+        Assert.Equal("conveyor-belt", rock.Picture);
+        Assert.Equal(new Vector2(0, 0.25f), rock.PictureOffset);
     }
 
     [Fact]
-    public void AShadowLiesOnTheGroundAndFadesAsItsCasterRises()
+    public void SwitchedOffInactiveClearAndOnScreenPiecesAreLeftOut()
     {
-        var world = Yard();
-        var queue = new DrawQueue();
-        var collector = new SceneCollector();
-        var player = world.Find("Player")!;
-        player.Transform.Position = new Vector3(2, 0, 3);
-        collector.Collect(world, queue);
-        var low = FindShadow(queue, new Vector3(2, 0, 3));
+        var world = Fixture();
+        var baseline = Collect(world).ItemCount;
 
-        player.Transform.Position = new Vector3(2, 3, 3);
-        collector.Collect(world, queue);
-        var high = FindShadow(queue, new Vector3(2, 0, 3));
+        world.Find("Rock")!.GetRequired<MeshRenderer>().Enabled = false;
+        Assert.Equal(baseline - 1, Collect(world).ItemCount);
 
-        Assert.Equal(0.55f, low.Radius);
-        Assert.True(high.Darkness < low.Darkness * 0.6f);
-        Assert.True(high.Darkness > 0f);
+        world.Find("Arm")!.SetActive(false);
+        Assert.Equal(baseline - 2, Collect(world).ItemCount);
+
+        world.Find("Arm")!.SetActive(true);
+        world.Find("Ball")!.GetRequired<MeshRenderer>().Material.Color = Rgba.Clear;
+        // The panel's mesh under the canvas never counted: the screen draws what hangs below a canvas.
+        Assert.Equal(baseline - 2, Collect(world).ItemCount);
+        Assert.DoesNotContain(Collect(world).Items.ToArray(), i => i.Shape == MeshKind.Box);
     }
 
-    private static ShadowBlob FindShadow(DrawQueue queue, Vector3 ground) =>
-        queue.Shadows.ToArray().Single(s => Vector3.Distance(s.Ground, ground) < 1e-4f);
+    [Fact]
+    public void EveryEngineShapeHasAMeshOfItsOwn()
+    {
+        var kinds = Enum.GetValues<MeshShape>().Select(MeshKindMap.From).ToList();
+
+        Assert.Equal(kinds.Count, kinds.Distinct().Count());
+        Assert.All(Enum.GetValues<MeshShape>(), s => Assert.Equal(s.ToString(), MeshKindMap.From(s).ToString()));
+    }
+
+    [Theory]
+    [InlineData(0f, 0.6f)]
+    [InlineData(3f, 0.3f)]
+    [InlineData(50f, 0.6f * SceneCollector.FaintestShadow)]
+    public void AShadowLiesOnTheGroundUnderItsCasterAndFadesAsItRises(float height, float darkness)
+    {
+        var world = Fixture();
+        world.Find("Caster")!.Transform.Position = new Vector3(2, height, 3);
+
+        var shadow = Assert.Single(Collect(world).Shadows.ToArray());
+
+        Assert.Equal(new Vector3(2, 0, 3), shadow.Ground);
+        Assert.Equal(0.55f, shadow.Radius);
+        Assert.Equal(darkness, shadow.Darkness, 4);
+    }
+
+    [Fact]
+    public void AWorldLabelStandsAtItsObjectAndGrowsWithItsHeight()
+    {
+        var world = Fixture();
+
+        var text = Assert.Single(Collect(world).Texts.ToArray());
+
+        Assert.Equal("250", text.Text);
+        Assert.Equal(new Vector3(1, 2, 1), text.Position);
+        Assert.Equal(1f, text.Height, 4);
+        Assert.Equal(200, text.Color.A);
+    }
+
+    [Fact]
+    public void LinesNeedTwoPointsAndEffectsNeedLiveParticles()
+    {
+        var world = Fixture();
+        var queue = Collect(world);
+        Assert.Equal(1, queue.LineCount);
+        Assert.Equal(0, queue.EffectCount);
+
+        world.Find("Guide")!.GetRequired<LineRenderer>().PointCount = 1;
+        world.Find("Sparks")!.GetRequired<ParticleEffect>().Play();
+        queue = Collect(world);
+
+        Assert.Equal(0, queue.LineCount);
+        Assert.Same(world.Find("Sparks")!.GetRequired<ParticleEffect>(), Assert.Single(queue.Effects.ToArray()));
+    }
+
+    [Theory]
+    [InlineData(FillFrom.Left, 0.25f, -0.5f, -0.25f)]
+    [InlineData(FillFrom.Right, 0.25f, 0.25f, 0.5f)]
+    [InlineData(FillFrom.Whole, 0.25f, -0.5f, 0.5f)]
+    public void AnImageOutsideACanvasLiesOnTheGroundShowingItsFill(FillFrom fill, float amount, float fromX, float toX)
+    {
+        var world = Fixture();
+        var bar = world.Find("Bar")!;
+        var image = bar.GetRequired<Image>();
+        image.Fill = fill;
+        image.FillAmount = amount;
+
+        var square = Assert.Single(Collect(world).Items.ToArray(), i => i.Shape == MeshKind.Square);
+
+        // The square's left and right edges, in the bar's own units.
+        var toLocal = Matrix4x4.Invert(bar.Transform.WorldMatrix, out var inverse) ? inverse : throw new InvalidOperationException();
+        var left = Vector3.Transform(Vector3.Transform(new Vector3(-0.5f, 0, 0), square.World), toLocal);
+        var right = Vector3.Transform(Vector3.Transform(new Vector3(0.5f, 0, 0), square.World), toLocal);
+        Assert.Equal(fromX, left.X, 4);
+        Assert.Equal(toX, right.X, 4);
+    }
 
     [Fact]
     public void ASteadyFrameAllocatesNothing()
     {
-        var world = Yard();
+        var world = Fixture();
+        world.Find("Sparks")!.GetRequired<ParticleEffect>().Play();
         var queue = new DrawQueue();
         var collector = new SceneCollector();
         for (var i = 0; i < 3; i++) collector.Collect(world, queue);

@@ -1,10 +1,13 @@
 #version 330
 
 in vec3 fragPosition;
+in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragColor;
 
+uniform sampler2D texture0;   // the draw's picture; raylib's plain white when it has none
 uniform vec4 colDiffuse;      // the draw's tint
+uniform vec2 pictureOffset;   // scrolls the picture (a moving belt)
 uniform vec3 sunDirection;    // the way the light travels
 uniform vec3 sunColor;
 uniform vec3 skyAmbient;      // light from above
@@ -18,7 +21,7 @@ out vec4 finalColor;
 
 void main()
 {
-    vec4 base = fragColor * colDiffuse;
+    vec4 base = fragColor * colDiffuse * texture(texture0, fragTexCoord + pictureOffset);
     vec3 n = normalize(fragNormal);
 
     // Wrapped diffuse: faces turned slightly away still catch some sun, which keeps the

@@ -1,0 +1,7 @@
+namespace Quarry.Game;
+
+public enum BannerPosition
+{
+    TOP = 0,
+    BOTTOM = 1,
+}

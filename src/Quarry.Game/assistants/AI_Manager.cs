@@ -1,0 +1,18 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>The workers' shared settings and the shop they all load from.</summary>
+public sealed class AI_Manager : Component
+{
+    public List<AI_Components> AllAgents = new();
+    public ShopStack? shop;
+
+    protected override bool WantsFrame => false;
+    protected override bool WantsPhysics => false;
+
+    protected override void OnCreated() => World.Singles.Set(this);
+
+    /// <summary>The settings every worker uses, whatever the number of entries.</summary>
+    public AI_Components? Settings => AllAgents.Count > 0 ? AllAgents[0] : null;
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// Brings the worker to life from its walking speed: legs and arms swing, the body bobs, and its
+/// animator hears "Blend" (0 standing, 1 at full speed) and "Carrying" (a load on its back).
+/// </summary>
+public sealed class AssistantLook : Component
+{
+    private const float StrideHz = 2.6f;
+    private const float SwingDegrees = 32f;
+    private const float Bob = 0.05f;
+
+    public Transform? body;
+    public Transform? leftLeg;
+    public Transform? rightLeg;
+    public Transform? leftArm;
+    public Transform? rightArm;
+
+    private NavAgent? _agent;
+    private AI_Agent? _worker;
+    private Animator? _animator;
+    private Vector3 _bodyRest;
+    private float _phase;
+
+    protected override bool WantsPhysics => false;
+
+    protected override void OnStart()
+    {
+        _agent = Owner.GetComponent<NavAgent>();
+        _worker = Owner.GetComponent<AI_Agent>();
+        _animator = Owner.GetComponent<Animator>();
+        if (body is not null) _bodyRest = body.LocalPosition;
+    }
+
+    protected override void OnFrame()
+    {
+        var speed = _agent?.Velocity.Length() ?? 0f;
+        var top = _agent is { Speed: > 0f } a ? a.Speed : 1f;
+        var blend = Math.Clamp(speed / top, 0f, 1f);
+        _phase = blend > 0.01f ? _phase + World.Clock.DeltaTime * StrideHz * MathF.Tau : 0f;
+        var swing = MathF.Sin(_phase) * SwingDegrees * blend;
+        Turn(leftLeg, swing);
+        Turn(rightLeg, -swing);
+        var carrying = _worker is { stack.Count: > 0 };
+        // Arms hold the straps while loaded, and swing against the legs otherwise.
+        Turn(leftArm, carrying ? -20f : -swing);
+        Turn(rightArm, carrying ? -20f : swing);
+        if (body is not null) body.LocalPosition = _bodyRest + new Vector3(0, MathF.Abs(MathF.Sin(_phase)) * Bob * blend, 0);
+        if (_animator is not null)
+        {
+            _animator.SetFloat("Blend", blend);
+            _animator.SetBool("Carrying", carrying);
+        }
+    }
+
+    private static void Turn(Transform? limb, float degrees)
+    {
+        if (limb is not null) limb.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Angles.Deg2Rad);
+    }
+}

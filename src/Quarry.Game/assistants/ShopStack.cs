@@ -1,0 +1,32 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// The stock that workers load from: a list holding the shop's own object once per unit. It
+/// refills one unit every 2 s up to <see cref="limit"/>; each refill routine checks before its
+/// wait, so every extra routine running at once may carry the stock one unit past the limit.
+/// </summary>
+public sealed class ShopStack : Component
+{
+    public const float RefillSeconds = 2f;
+
+    public List<SceneObject> tempList = new();
+    public int limit;
+
+    protected override bool WantsFrame => false;
+    protected override bool WantsPhysics => false;
+
+    protected override void OnStart() => StartRoutine(RefillStack());
+
+    /// <summary>Runs on whichever component starts it and stops with that component's object.</summary>
+    public IEnumerator<Wait> RefillStack()
+    {
+        while (tempList.Count < limit)
+        {
+            yield return Wait.Seconds(RefillSeconds);
+            tempList.Add(Owner);
+        }
+        yield return Wait.NextFrame;
+    }
+}

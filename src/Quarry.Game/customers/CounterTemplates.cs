@@ -1,0 +1,61 @@
+using System.Numerics;
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// A sales counter and its queue slots. The counter is a market stall facing −z, the miner's
+/// side, where its "Counter" zone and its "CashTrigger" zone lie; customers queue on the +z
+/// side, slot 0 at the stall. A slot is a painted ring with a "QueueTrigger" zone.
+/// </summary>
+public static class CounterTemplates
+{
+    public static readonly Rgba Wood = new(198, 146, 88);
+    public static readonly Rgba Top = new(236, 214, 170);
+    public static readonly Rgba StripeA = new(236, 84, 72);
+    public static readonly Rgba StripeB = new(250, 244, 232);
+
+    public static IEnumerable<Template> All()
+    {
+        yield return new Template("counter", BuildCounter);
+        yield return new Template("queue-slot", BuildSlot);
+    }
+
+    private static SceneObject BuildCounter()
+    {
+        var counter = new SceneObject("Counter");
+        counter.AddComponent(new CounterScript());
+        counter.AddComponent(new BoxCollider { Size = new Vector3(2.8f, 1.1f, 1f), Center = new Vector3(0, 0.55f, 0) });
+        counter.AddComponent(new BlobShadow { Radius = 1.5f });
+        counter.AddChild(SceneryTemplates.Piece("Desk", MeshShape.Box, Wood, new Vector3(0, 0.5f, 0), new Vector3(2.8f, 1f, 1f)));
+        counter.AddChild(SceneryTemplates.Piece("Desk Top", MeshShape.Box, Top, new Vector3(0, 1.03f, 0), new Vector3(3f, 0.08f, 1.15f)));
+        foreach (var x in new[] { -1.35f, 1.35f })
+            counter.AddChild(SceneryTemplates.Piece(x < 0 ? "Post L" : "Post R", MeshShape.Cylinder, SceneryTemplates.DarkWood,
+                new Vector3(x, 1.6f, 0.4f), new Vector3(0.1f, 0.55f, 0.1f)));
+        for (var i = 0; i < 6; i++)
+        {
+            var stripe = SceneryTemplates.Piece($"Awning {i + 1}", MeshShape.Box, i % 2 == 0 ? StripeA : StripeB,
+                new Vector3(-1.25f + i * 0.5f, 2.2f, 0.2f), new Vector3(0.5f, 0.08f, 1.5f));
+            stripe.Transform.LocalEulerAngles = new Vector3(-14f, 0, 0);
+            counter.AddChild(stripe);
+        }
+        counter.AddChild(SceneryTemplates.Piece("Till", MeshShape.Box, new Rgba(70, 74, 90), new Vector3(0.9f, 1.2f, 0.1f), new Vector3(0.4f, 0.26f, 0.34f)));
+        for (var i = 0; i < 4; i++)
+        {
+            counter.GetRequired<CounterScript>().cashPos.Add(counter.Pivot($"Cash Spot {i + 1}", new Vector3(-1.0f + i * 0.34f, 1.08f, -0.2f)).Transform);
+        }
+        var serve = counter.Zone("Serve Zone", ZoneTags.Counter, new Vector3(0.4f, 0.9f, -1.3f), new Vector3(2.4f, 1.8f, 1.4f));
+        serve.AddChild(SceneryTemplates.Piece("Mat", MeshShape.Plane, new Rgba(250, 214, 92), new Vector3(0, -0.88f, 0), new Vector3(2f, 1f, 1f)));
+        counter.Zone("Cash Zone", ZoneTags.CashTrigger, new Vector3(-1.0f, 0.9f, -1.2f), new Vector3(1.2f, 1.8f, 1.2f));
+        return counter;
+    }
+
+    private static SceneObject BuildSlot()
+    {
+        var slot = new SceneObject("Queue Slot") { Tag = ZoneTags.QueueTrigger };
+        slot.AddComponent(new QueueIndex());
+        slot.AddComponent(new SphereCollider { IsZone = true, Radius = 0.45f, Center = new Vector3(0, 0.85f, 0) });
+        slot.AddChild(SceneryTemplates.Piece("Ring", MeshShape.Cylinder, new Rgba(255, 255, 255, 170), new Vector3(0, 0.02f, 0), new Vector3(0.8f, 0.01f, 0.8f)));
+        return slot;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// Dresses a customer for the statue it wants (crown fans, cap wearers, plush lovers) and moves
+/// its limbs from the animator: legs and arms swing with "Blend", arms reach forward while
+/// "Carrying", and a customer kept waiting stands "Angry" with fists on hips, tapping a foot.
+/// </summary>
+public sealed class CustomerLook : Component
+{
+    public const float StrideRate = 2.8f;
+    public const float LegSwing = 0.6f;
+    public const float ArmSwing = 0.45f;
+
+    private static readonly Rgba[] Shirts = { new(64, 178, 150), new(66, 112, 214), new(240, 120, 170) };
+    private static readonly Rgba[] Skins = { new(252, 214, 178), new(214, 162, 120), new(140, 96, 70) };
+    private static readonly string[] Hats = { "Model/Crown", "Model/Cap", "Model/Ears" };
+
+    private CustomerAi? ai;
+    private Animator? animator;
+    private Transform? model;
+    private Transform? legL;
+    private Transform? legR;
+    private Transform? armL;
+    private Transform? armR;
+    private Transform? head;
+    private float phase;
+
+    protected override bool WantsPhysics => false;
+
+    protected override void OnCreated()
+    {
+        model = Transform.Find("Model");
+        legL = Transform.Find("Model/Leg L");
+        legR = Transform.Find("Model/Leg R");
+        armL = Transform.Find("Model/Arm L");
+        armR = Transform.Find("Model/Arm R");
+        head = Transform.Find("Model/Head");
+    }
+
+    /// <summary>The kind is set by the line just after the customer is made, so dressing waits for the first tick.</summary>
+    protected override void OnStart()
+    {
+        ai = Owner.GetComponent<CustomerAi>();
+        animator = Owner.GetComponent<Animator>();
+        var kind = ai is null ? 0 : Math.Clamp((int)ai.type, 0, Hats.Length - 1);
+        for (var i = 0; i < Hats.Length; i++) Transform.Find(Hats[i])?.Owner.SetActive(i == kind);
+        Paint("Model/Body", Shirts[kind]);
+        var skin = Skins[World.Chance.Range(0, Skins.Length)];
+        Paint("Model/Head", skin);
+        Paint("Model/Arm L/Hand", skin);
+        Paint("Model/Arm R/Hand", skin);
+    }
+
+    private void Paint(string path, Rgba colour)
+    {
+        if (Transform.Find(path)?.Owner.GetComponent<MeshRenderer>() is { } renderer) renderer.Material.Color = colour;
+    }
+
+    protected override void OnFrame()
+    {
+        if (animator is null || model is null) return;
+        var speed = animator.GetFloat("Blend");
+        var angry = animator.GetBool("Angry");
+        var carrying = animator.GetBool("Carrying");
+        var dt = World.Clock.DeltaTime;
+        var walk = Math.Clamp(speed / 3f, 0f, 1f);
+        phase += dt * StrideRate * MathF.Tau * (walk > 0.05f ? Math.Max(walk, 0.5f) : 0.6f);
+        var swing = MathF.Sin(phase);
+
+        Turn(legL, Vector3.UnitX, swing * LegSwing * walk);
+        Turn(legR, Vector3.UnitX, -swing * LegSwing * walk);
+        model.LocalPosition = new Vector3(0f, MathF.Abs(swing) * 0.06f * walk, 0f);
+
+        if (carrying)
+        {
+            Turn(armL, Vector3.UnitX, -1.25f);
+            Turn(armR, Vector3.UnitX, -1.25f);
+        }
+        else if (angry && walk < 0.05f)
+        {
+            // Fists on hips, one foot tapping, head shaking a little.
+            Turn(armL, Vector3.UnitZ, -0.7f);
+            Turn(armR, Vector3.UnitZ, 0.7f);
+            Turn(legR, Vector3.UnitX, -MathF.Max(0f, MathF.Sin(phase * 2f)) * 0.25f);
+            Turn(head, Vector3.UnitY, MathF.Sin(phase * 1.5f) * 0.25f);
+            return;
+        }
+        else
+        {
+            Turn(armL, Vector3.UnitX, -swing * ArmSwing * walk);
+            Turn(armR, Vector3.UnitX, swing * ArmSwing * walk);
+        }
+        Turn(head, Vector3.UnitY, 0f);
+    }
+
+    private static void Turn(Transform? part, Vector3 axis, float radians)
+    {
+        if (part is not null) part.LocalRotation = Quaternion.CreateFromAxisAngle(axis, radians);
+    }
+}

@@ -1,0 +1,12 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>Marks a queue slot's zone with the slot's number; 0 is the head of the line.</summary>
+public sealed class QueueIndex : Component
+{
+    public int index;
+
+    protected override bool WantsFrame => false;
+    protected override bool WantsPhysics => false;
+}

@@ -1,0 +1,12 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>Gives a statue object its kind; only a customer of the same kind takes it.</summary>
+public sealed class Statue : Component
+{
+    public StatueType type;
+
+    protected override bool WantsFrame => false;
+    protected override bool WantsPhysics => false;
+}

@@ -1,0 +1,56 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// Shows a statue's fill from the bottom up: the parts of its figure (the children of child 1)
+/// below the fill line are cast in the figure's material, the rest stand as a pale ghost. The
+/// fill is read from "_FillAmount" on the figure's material, 2.3 empty to −1.7 full.
+/// </summary>
+public sealed class StatueFill : Component
+{
+    public Material ghost = new() { Color = new Rgba(235, 240, 245, 110) };
+
+    private readonly List<MeshRenderer> parts = new();
+    private readonly List<float> heights = new();
+    private Material? cast;
+    private float shown = float.NaN;
+
+    protected override bool WantsPhysics => false;
+
+    /// <summary>How much of the figure is cast, 0 to 1.</summary>
+    public float Fraction { get; private set; } = 1f;
+
+    protected override void OnCreated()
+    {
+        if (Owner.Transform.ChildCount < 2 || Owner.Child(1) is not { } figure) return;
+        if (figure.GetComponent<MeshRenderer>() is not { } holder) return;
+        cast = holder.Material;
+        figure.GetComponentsInChildren(parts, includeInactive: true);
+        parts.Remove(holder);
+        var low = float.MaxValue;
+        var high = float.MinValue;
+        foreach (var part in parts)
+        {
+            var y = Transform.InverseTransformPoint(part.Transform.Position).Y;
+            heights.Add(y);
+            low = Math.Min(low, y);
+            high = Math.Max(high, y);
+        }
+        // Heights as shares of the figure, so the top part is cast exactly when the statue is full.
+        for (var i = 0; i < heights.Count; i++) heights[i] = high > low ? (heights[i] - low) / (high - low) : 0f;
+        Show();
+    }
+
+    protected override void OnFrame() => Show();
+
+    private void Show()
+    {
+        if (cast is null) return;
+        var fill = cast.HasFloat(Crusher.FillProperty) ? cast.GetFloat(Crusher.FillProperty) : Crusher.Full;
+        if (fill == shown) return;
+        shown = fill;
+        Fraction = Math.Clamp(Remap.map(fill, Crusher.Empty, Crusher.Full, 0f, 1f), 0f, 1f);
+        for (var i = 0; i < parts.Count; i++) parts[i].Material = heights[i] <= Fraction + 1e-4f ? cast : ghost;
+    }
+}

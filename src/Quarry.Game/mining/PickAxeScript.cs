@@ -1,0 +1,10 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>Marks the miner's pick-axe object so a level can find it by type; it has no behaviour.</summary>
+public sealed class PickAxeScript : Component
+{
+    protected override bool WantsFrame => false;
+    protected override bool WantsPhysics => false;
+}

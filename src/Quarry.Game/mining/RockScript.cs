@@ -1,0 +1,12 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>Marks a loose rock piece. <see cref="isCaught"/> is designer data that nothing reads.</summary>
+public sealed class RockScript : Component
+{
+    public bool isCaught;
+
+    protected override bool WantsFrame => false;
+    protected override bool WantsPhysics => false;
+}

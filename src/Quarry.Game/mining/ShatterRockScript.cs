@@ -1,0 +1,99 @@
+using System.Numerics;
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// A rock's hit zone: counts the pick-axe hits of the current sequence and, once it has taken
+/// enough, bursts the rock into four pieces and removes it. Sits on the hit zone object, a child
+/// of the rock's root.
+/// </summary>
+public sealed class ShatterRockScript : Component
+{
+    public const int PieceCount = 4;
+    public const float PieceJumpPower = 2f;
+    public const float PieceJumpSeconds = 0.7f;
+    public const float RemoveAfter = 0.5f;
+    public const int ObjectiveOnShatter = 4;
+
+    private const float ShakeGrow = 1.07f;
+    private const float ShakeSeconds = 0.06f;
+    private const float SettleSeconds = 0.14f;
+
+    public SceneObject[] pieces = Array.Empty<SceneObject>();
+    public Transform[] rockPos = Array.Empty<Transform>();
+    public Template? debrisParticles;
+    public MeshRenderer? parentRock;
+    public bool canShatter;
+    public int totalHits;
+    [Min(0)] public int hitsRequired;
+
+    private Vector3 restScale = Vector3.One;
+
+    /// <summary>A hit sequence is on this rock and has not yet reached its count.</summary>
+    internal bool Swinging { get; set; }
+
+    /// <summary>The running hit sequence, which the carry stack owns and stops.</summary>
+    internal Routine? HitSequence { get; set; }
+
+    /// <summary>The rock has burst; it only waits to be removed, and never bursts again.</summary>
+    public bool Shattered { get; private set; }
+
+    protected override bool WantsFrame => false;
+    protected override bool WantsPhysics => false;
+
+    protected override void OnStart()
+    {
+        canShatter = true;
+        if (parentRock is not null) restScale = parentRock.Transform.LocalScale;
+    }
+
+    protected override void OnDestroyed() => TrySingle<StackScript>()?.RockRemoved(this);
+
+    /// <summary>
+    /// The burst: debris, the mesh hidden, four pieces jumping out to the landing points, and
+    /// half a second later the rock's root gone from the level and from the rock list.
+    /// </summary>
+    public IEnumerator<Wait> Shatter()
+    {
+        Shattered = true;
+        var at = Transform.Position;
+        if (debrisParticles is not null)
+        {
+            var debris = debrisParticles.Build();
+            debris.Transform.LocalPosition = at;
+            World.Spawn(debris);
+        }
+        if (parentRock is not null) parentRock.Enabled = false;
+
+        var manager = TrySingle<GameManager>();
+        var stack = TrySingle<StackScript>();
+        if (manager?.rock is { } pieceTemplate)
+            for (var i = 0; i < PieceCount; i++)
+            {
+                var piece = World.Spawn(pieceTemplate, at, Quaternion.Identity);
+                // Too few landing points is a setup slip; the extra pieces stay where the rock stood.
+                if (i >= rockPos.Length || rockPos[i] is null) continue;
+                var jump = World.Tweens.JumpTo(piece.Transform, rockPos[i].Position, PieceJumpPower, 1, PieceJumpSeconds);
+                if (stack is not null) jump.WhenStarted(() => stack.RockSpin(piece.Transform));
+            }
+
+        yield return Wait.Seconds(RemoveAfter);
+
+        TrySingle<ObjectiveManager>()?.TryAdvance(ObjectiveOnShatter);
+        var root = Owner.Parent ?? Owner;
+        manager?.totalRocks.Remove(root);
+        World.Destroy(root);
+    }
+
+    /// <summary>A quick swell and settle of the rock's mesh, on the swing's hit frame.</summary>
+    public void Shake()
+    {
+        if (parentRock is null || Shattered) return;
+        var mesh = parentRock.Transform;
+        var tweens = World.Tweens;
+        tweens.KillAll(mesh);
+        tweens.ScaleTo(mesh, restScale * ShakeGrow, ShakeSeconds).Ease(Ease.OutQuad)
+            .WhenDone(() => tweens.ScaleTo(mesh, restScale, SettleSeconds).Ease(Ease.OutBack));
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// Poses the miner's limbs from its animator: a run cycle from "Blend", the two-handed pick-axe
+/// swing while the "Swing" clip plays (timed so one swing lasts one hit interval), arms raised
+/// while "Carrying", and a stumble while "Fall" plays. Purely a look; no game rule reads it.
+/// </summary>
+public sealed class MinerRig : Component
+{
+    public const string SwingClip = "Swing";
+    public const string FallClip = "Fall";
+    public const float SwingSeconds = 0.6f;
+    public const float FallSeconds = 1f;
+    /// <summary>Where in the swing the pick bites: the clip's hit frame.</summary>
+    public const float StrikeAt = 0.55f;
+
+    // Arm angles about the shoulder's x axis; negative swings the hand forward and up.
+    private const float ArmRest = -12f;
+    private const float ArmRaised = -205f;
+    private const float ArmStrike = -80f;
+    private const float ArmCarry = -165f;
+    private const float LegSwing = 38f;
+    private const float ArmSwing = 28f;
+    private const float StridesPerSecond = 1.6f;
+    private const float Bob = 0.07f;
+    private const float RunLean = 9f;
+    private const float FastestSwing = 0.15f;
+
+    public Animator? animator;
+    public StackScript? stack;
+    public Transform? model;
+    public Transform? torso;
+    public Transform? legL;
+    public Transform? legR;
+    public Transform? armL;
+    public Transform? armR;
+
+    private float phase;
+    private float modelHeight;
+
+    protected override bool WantsPhysics => false;
+
+    protected override void OnStart()
+    {
+        animator ??= Owner.GetComponent<Animator>();
+        stack ??= Owner.GetComponent<StackScript>();
+        if (model is not null) modelHeight = model.LocalPosition.Y;
+    }
+
+    protected override void OnFrame()
+    {
+        if (animator is null) return;
+        var dt = World.Clock.DeltaTime;
+        var blend = Math.Clamp(animator.GetFloat("Blend"), 0f, 1f);
+        phase = (phase + dt * StridesPerSecond * MathF.Tau * MathF.Max(blend, 0.001f)) % MathF.Tau;
+        var stride = MathF.Sin(phase) * blend;
+
+        var clip = animator.CurrentClip?.Name;
+        var swinging = clip == SwingClip;
+        // One swing per hit: the clip's length stretched or squeezed to the hit interval.
+        animator.Speed = swinging && stack is not null ? SwingSeconds / MathF.Max(stack.hitSpeed, FastestSwing) : 1f;
+
+        float right, left;
+        if (swinging)
+        {
+            right = SwingAngle(animator.NormalizedTime);
+            left = right * 0.92f;
+        }
+        else if (animator.GetBool("Carrying"))
+        {
+            right = ArmCarry;
+            left = ArmCarry;
+        }
+        else
+        {
+            right = ArmRest - stride * ArmSwing;
+            left = ArmRest + stride * ArmSwing;
+        }
+
+        Turn(armR, right);
+        Turn(armL, left);
+        // Opposite arm and leg go forward together.
+        Turn(legL, -stride * LegSwing);
+        Turn(legR, stride * LegSwing);
+
+        var lean = blend * RunLean + (clip == FallClip ? FallLean(animator.NormalizedTime) : 0f);
+        Turn(torso, swinging ? SwingLean(animator.NormalizedTime) : lean * 0.4f);
+        if (model is null) return;
+        model.LocalRotation = Angles.FromEuler(clip == FallClip ? lean : 0f, 0f, 0f);
+        var p = model.LocalPosition;
+        model.LocalPosition = new Vector3(p.X, modelHeight + MathF.Abs(MathF.Sin(phase)) * Bob * blend, p.Z);
+    }
+
+    /// <summary>Wind up over the head, bite at the strike frame, then come back to rest.</summary>
+    public static float SwingAngle(float t)
+    {
+        const float windUp = 0.4f;
+        if (t < windUp) return Lerp(ArmRest, ArmRaised, EaseOut(t / windUp));
+        if (t < StrikeAt) return Lerp(ArmRaised, ArmStrike, EaseIn((t - windUp) / (StrikeAt - windUp)));
+        return Lerp(ArmStrike, ArmRest, EaseOut((t - StrikeAt) / (1f - StrikeAt)));
+    }
+
+    private static float SwingLean(float t) => t < StrikeAt ? Lerp(-6f, 14f, t / StrikeAt) : Lerp(14f, 0f, (t - StrikeAt) / (1f - StrikeAt));
+
+    /// <summary>Pitches forward fast, then picks itself up.</summary>
+    private static float FallLean(float t) => t < 0.25f ? Lerp(0f, 70f, EaseOut(t / 0.25f)) : Lerp(70f, 0f, EaseIn((t - 0.25f) / 0.75f));
+
+    private static void Turn(Transform? limb, float degrees)
+    {
+        if (limb is not null) limb.LocalRotation = Angles.FromEuler(degrees, 0f, 0f);
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+    private static float EaseOut(float t) => 1f - (1f - t) * (1f - t);
+    private static float EaseIn(float t) => t * t;
+}

@@ -1,0 +1,77 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>Throwing the carried pieces into a crusher, one every 0.1 s from the top of the stack.</summary>
+public sealed partial class StackScript
+{
+    public const float ThrowInterval = 0.1f;
+    public const float ThrowJumpPower = 4f;
+    public const float ThrowSeconds = 0.5f;
+    public const float DischargeLinger = 1f;
+    /// <summary>The tutorial's last objective, throwing the rocks in: once shown, an idle throw ends the tutorial.</summary>
+    public const int ThrowObjective = 4;
+
+    // One throw at a time: a routine still waiting for its next step when the miner steps into
+    // another throw zone would otherwise keep feeding the crusher left behind.
+    private Routine? throwing;
+    private Crusher? throwingAt;
+
+    partial void EnterThrowZone(Collider zone)
+    {
+        if (pc is not null) pc.playerState = PlayerState.DROPPING;
+        if (zone.Owner.GetComponentInParent<Crusher>() is not { } crusher) return;
+        if (throwing is { IsRunning: true })
+        {
+            StopRoutine(throwing);
+            throwingAt?.dischargeParticles?.SetActive(false);
+        }
+        throwingAt = crusher;
+        throwing = StartRoutine(ThrowRocksRoutine(crusher));
+    }
+
+    /// <summary>Throws until the miner leaves the zone or the statue is complete, catching the fill up after every step.</summary>
+    public IEnumerator<Wait> ThrowRocksRoutine(Crusher crusher)
+    {
+        while (true)
+        {
+            if (pc?.playerState != PlayerState.DROPPING || crusher.statueComplete)
+            {
+                crusher.dischargeParticles?.SetActive(false);
+                yield break;
+            }
+            if (Stack.Count > 0) ThrowTop(crusher);
+            else StartRoutine(InactiveParticles(crusher));
+            yield return Wait.Seconds(ThrowInterval);
+            crusher.CatchUpFill();
+            // Completion is armed for every crusher at once and re-armed only by a delivery.
+            if ((double)crusher.fillValue <= Crusher.CompleteAt && once)
+            {
+                once = false;
+                crusher.CompleteStatue();
+            }
+        }
+    }
+
+    private void ThrowTop(Crusher crusher)
+    {
+        var piece = Stack[^1];
+        Stack.RemoveAt(Stack.Count - 1);
+        currentPosition -= Threshold;
+        if (piece.IsDestroyed) return;
+        var t = piece.Transform;
+        t.SetParent(crusher.Transform, keepWorldPose: true);
+        var mouth = crusher.throwPos?.Position ?? crusher.Transform.Position;
+        World.Tweens.JumpTo(t, mouth, ThrowJumpPower, 1, ThrowSeconds)
+            .WhenStarted(() => RockSpin(t))
+            .WhenDone(() => crusher.LandPiece(piece, stoneCrushParticles));
+    }
+
+    /// <summary>With nothing left to throw the machine winds down a second later.</summary>
+    public IEnumerator<Wait> InactiveParticles(Crusher crusher)
+    {
+        yield return Wait.Seconds(DischargeLinger);
+        crusher.dischargeParticles?.SetActive(false);
+        if (TrySingle<ObjectiveManager>() is { } objectives && objectives.IsShown(ThrowObjective)) objectives.TurnOff();
+    }
+}

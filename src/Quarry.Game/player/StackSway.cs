@@ -1,0 +1,74 @@
+using System.Numerics;
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// The carried pieces' chase along the ground. Every frame each piece above the bottom one starts
+/// two eased moves, of its world x and of its world z, toward where the piece below it is now;
+/// moves started in earlier frames run on, oldest first, so the newest has the last word. They
+/// behave as moves of the tween runner would, kept in one reused list so a swaying stack
+/// allocates nothing per frame. A piece that leaves the stack leaves its moves behind.
+/// </summary>
+internal sealed class StackSway
+{
+    private const double Slack = 1e-6;
+
+    private struct Move
+    {
+        public SceneObject Piece;
+        public int Index;
+        public bool AlongX;
+        public bool Begun;
+        public float From;
+        public float To;
+        public double Elapsed;
+    }
+
+    private readonly List<Move> _moves = new();
+
+    public int Count => _moves.Count;
+
+    /// <summary>Runs the moves started in earlier frames by <paramref name="dt"/>, then, when
+    /// <paramref name="chase"/> is on, starts this frame's moves.</summary>
+    public void Step(List<SceneObject> stack, float dt, float seconds, Ease ease, bool chase)
+    {
+        Advance(stack, dt, seconds, ease);
+        if (!chase) return;
+        for (var i = 1; i < stack.Count; i++)
+        {
+            var piece = stack[i];
+            var below = stack[i - 1];
+            if (piece.IsDestroyed || below.IsDestroyed) continue;
+            var target = below.Transform.Position;
+            _moves.Add(new Move { Piece = piece, Index = i, AlongX = true, To = target.X });
+            _moves.Add(new Move { Piece = piece, Index = i, AlongX = false, To = target.Z });
+        }
+    }
+
+    public void Clear() => _moves.Clear();
+
+    private void Advance(List<SceneObject> stack, float dt, float seconds, Ease ease)
+    {
+        var kept = 0;
+        for (var m = 0; m < _moves.Count; m++)
+        {
+            var move = _moves[m];
+            if (move.Piece.IsDestroyed || move.Index >= stack.Count || stack[move.Index] != move.Piece) continue;
+            var t = move.Piece.Transform;
+            var at = t.Position;
+            if (!move.Begun)
+            {
+                move.Begun = true;
+                move.From = move.AlongX ? at.X : at.Z;
+            }
+            move.Elapsed += dt;
+            var done = move.Elapsed + Slack >= seconds;
+            var p = done ? 1f : (float)(move.Elapsed / seconds);
+            var value = move.From + (move.To - move.From) * Easing.Apply(ease, p);
+            t.Position = move.AlongX ? at with { X = value } : at with { Z = value };
+            if (!done) _moves[kept++] = move;
+        }
+        _moves.RemoveRange(kept, _moves.Count - kept);
+    }
+}

@@ -1,0 +1,69 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// The level's named sounds, one audio source each on a child named after the sound. Controls
+/// and animation events play and stop them by name. The saved "soundOn" switch, read at every
+/// call and never written here, silences the named calls when it holds 1.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    public const string SoundOnKey = "soundOn";
+
+    public Sound[] sounds = Array.Empty<Sound>();
+    public List<SceneObject> soundsObjects = new();
+    public bool isMute;
+
+    protected override bool WantsFrame => false;
+    protected override bool WantsPhysics => false;
+
+    protected override void OnCreated()
+    {
+        World.Singles.Set(this);
+        foreach (var sound in sounds)
+        {
+            var holder = new SceneObject(sound.name);
+            var source = holder.AddComponent(new AudioSource());
+            source.Clip = sound.clip;
+            soundsObjects.Add(holder);
+            holder.Transform.SetParent(Transform, keepWorldPose: false);
+            source.Volume = sound.volume;
+            source.Loop = sound.loop;
+            source.Priority = sound.prirority;
+        }
+    }
+
+    private bool Silenced => World.Store.GetInt(SoundOnKey, 0) == 1;
+
+    /// <summary>Plays every sound named <paramref name="sound"/> after <paramref name="_time"/>
+    /// seconds of game time (0: the next frame). A later Stop does not cancel a play still waiting.</summary>
+    public void Play(string sound, float _time)
+    {
+        if (Silenced) return;
+        foreach (var holder in soundsObjects)
+            if (holder.Name == sound && holder.GetComponent<AudioSource>() is { } source)
+                StartRoutine(PlayAudio(source, _time));
+    }
+
+    /// <summary>Stops every sound named <paramref name="sound"/> at once; <paramref name="_time"/> is not used.</summary>
+    public void Stop(string sound, float _time)
+    {
+        if (Silenced) return;
+        foreach (var holder in soundsObjects)
+            if (holder.Name == sound) holder.GetComponent<AudioSource>()?.Stop();
+    }
+
+    /// <summary>Stops every sound, whatever the switch says.</summary>
+    public void StopAllAudios()
+    {
+        foreach (var holder in soundsObjects) holder.GetComponent<AudioSource>()?.Stop();
+    }
+
+    private static IEnumerator<Wait> PlayAudio(AudioSource source, float delay)
+    {
+        // A NaN delay would never come due and keep the routine forever.
+        yield return Wait.Seconds(delay > 0f ? delay : 0f);
+        if (source.Owner.IsSpawned) source.Play();
+    }
+}

@@ -1,0 +1,23 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>Gives every button of the level, shown or hidden, a named click sound.</summary>
+public sealed class ButtonSounds : Component
+{
+    public string sound = "";
+
+    private readonly List<Button> _buttons = new();
+
+    protected override bool WantsFrame => false;
+    protected override bool WantsPhysics => false;
+
+    protected override void OnStart()
+    {
+        _buttons.Clear();
+        World.FindAll(_buttons, includeInactive: true);
+        foreach (var button in _buttons) button.OnClick(Play);
+    }
+
+    private void Play() => TrySingle<AudioManager>()?.Play(sound, 0f);
+}

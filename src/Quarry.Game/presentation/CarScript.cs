@@ -1,0 +1,10 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>Marks a parked car of the level's dressing; it does nothing by itself.</summary>
+public sealed class CarScript : Component
+{
+    protected override bool WantsFrame => false;
+    protected override bool WantsPhysics => false;
+}

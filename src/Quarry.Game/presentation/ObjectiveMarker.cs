@@ -1,0 +1,20 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// Takes a tutorial marker away once the tutorial has moved past its objective, so finished
+/// steps leave no arrows behind; the tutorial itself only ever shows markers.
+/// </summary>
+public sealed class ObjectiveMarker : Component
+{
+    public int objective;
+
+    protected override bool WantsPhysics => false;
+
+    protected override void OnFrame()
+    {
+        // The saved progress, not the manager's field: ending the tutorial moves only the saved value on.
+        if (World.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0) > objective) Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,48 @@
+using Quarry.Engine;
+
+namespace Quarry.Pause;
+
+/// <summary>
+/// Esc stops the game's clock and shows the pause screen; Esc again, or its Resume button, starts
+/// the clock where it was. Quit only raises <see cref="QuitRequested"/>: the window loop ends the
+/// run and flushes the saves as it always does.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    /// <summary>The overlay shown while paused.</summary>
+    public SceneObject? screen;
+
+    private float _timeScaleBefore = 1f;
+
+    public bool IsPaused { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    protected override bool WantsPhysics => false;
+
+    protected override void OnFrame()
+    {
+        if (!World.Input.KeyPressed(Key.Escape)) return;
+        if (IsPaused) Resume();
+        else Pause();
+    }
+
+    public void Pause()
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        _timeScaleBefore = World.Clock.TimeScale;
+        World.Clock.TimeScale = 0f;
+        screen?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        // A clock that was already stopped when the pause began would leave the game frozen for good.
+        World.Clock.TimeScale = _timeScaleBefore > 0f ? _timeScaleBefore : 1f;
+        screen?.SetActive(false);
+    }
+
+    public void Quit() => QuitRequested = true;
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Quarry.Engine;
+using Quarry.Rendering.Sprites;
+using Raylib_cs;
+using Image = Quarry.Engine.Image;
+
+namespace Quarry.Rendering;
+
+/// <summary>
+/// Draws the world's screen interface as the engine lays it out: images (rounded, filled, named
+/// pictures, panels with a soft drop shadow) and labels, in the engine's order so later items lie
+/// on top. Allocates nothing once every sprite name has been seen.
+/// </summary>
+public sealed class ScreenPainter
+{
+    private const int RoundSegments = 12;
+    private static readonly Color ShadowInk = new(10, 16, 28, 255);
+
+    private readonly List<ScreenItem> _items = new(1024);
+    private readonly Dictionary<string, SpriteName> _sprites = new(StringComparer.Ordinal);
+    private readonly TextPainter _text;
+
+    public ScreenPainter(TextPainter text) => _text = text;
+
+    /// <summary>How many items the last frame drew.</summary>
+    public int ItemCount => _items.Count;
+
+    public void Draw(ScreenUi screen)
+    {
+        _items.Clear();
+        screen.Collect(_items);
+        var size = screen.ScreenSize;
+        foreach (var item in _items)
+        {
+            if (item.Pixels.Width <= 0f || item.Pixels.Height <= 0f) continue;
+            if (item.Image is { } image) DrawImage(item, image, size);
+            if (item.Label is { } label) DrawLabel(item, label);
+        }
+    }
+
+    private void DrawImage(in ScreenItem item, Image image, Vector2 screen)
+    {
+        var color = Colors.From(image.Color);
+        if (item.Button is { } button)
+        {
+            if (button.Held) color = Colors.Shade(color, 0.82f);
+            else if (!button.Interactable) color = Colors.WithAlpha(Colors.Lighten(Colors.Shade(color, 0.7f), 0.3f), color.A / 255f * 0.8f);
+        }
+        if (color.A == 0) return;
+        var part = image.FilledPart(item.Pixels);
+        if (part.Width <= 0f || part.Height <= 0f) return;
+        var rect = new Rectangle(part.X, part.Y, part.Width, part.Height);
+
+        if (image.Sprite is { } name && SpriteArt.Draw(Sprite(name), rect, color)) return;
+
+        var radius = image.CornerRadius * MathF.Min(item.PixelsPerUnit.X, item.PixelsPerUnit.Y);
+        if (CastsShadow(image, item.Pixels, screen)) DrawShadow(rect, radius, color.A / 255f, item.PixelsPerUnit.Y);
+        Rounded(rect, radius, color);
+    }
+
+    /// <summary>Panels and buttons lift off the game; bars, dimmers over the whole screen and small bits do not.</summary>
+    private static bool CastsShadow(Image image, PixelRect pixels, Vector2 screen) =>
+        image.Fill == FillFrom.Whole && image.Color.A >= 60
+        && MathF.Min(pixels.Width, pixels.Height) >= 24f
+        && (pixels.Width < screen.X * 0.9f || pixels.Height < screen.Y * 0.9f);
+
+    private static void DrawShadow(Rectangle rect, float radius, float alpha, float pixelsPerUnit)
+    {
+        var drop = MathF.Max(2f, 5f * pixelsPerUnit);
+        for (var i = 0; i < 3; i++)
+        {
+            var spread = (3 - i) * drop * 0.45f;
+            var r = new Rectangle(rect.X - spread, rect.Y + drop - spread * 0.5f, rect.Width + 2 * spread, rect.Height + 2 * spread);
+            Rounded(r, radius + spread, Colors.WithAlpha(ShadowInk, alpha * 0.09f * (i + 1)));
+        }
+    }
+
+    private static void Rounded(Rectangle rect, float radius, Color color)
+    {
+        var shorter = MathF.Min(rect.Width, rect.Height);
+        if (radius <= 0.5f || shorter <= 0f)
+        {
+            Raylib.DrawRectangleRec(rect, color);
+            return;
+        }
+        Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * radius / shorter, 0f, 1f), RoundSegments, color);
+    }
+
+    private void DrawLabel(in ScreenItem item, Label label)
+    {
+        var text = label.Text.AsSpan();
+        if (text.IsEmpty) return;
+        var p = item.Pixels;
+        var box = new Rectangle(p.X, p.Y, p.Width, p.Height);
+        var size = label.FontSize * item.PixelsPerUnit.Y;
+        // Text wider than its box shrinks to fit rather than spill over its panel.
+        var width = _text.Measure(text, size).X;
+        if (width > box.Width && width > 0f) size *= box.Width / width;
+        var align = label.Align switch { TextAlign.Left => -1, TextAlign.Right => 1, _ => 0 };
+        _text.Draw(text, box, size, align, Colors.From(label.Color));
+    }
+
+    private SpriteName Sprite(string name)
+    {
+        if (!_sprites.TryGetValue(name, out var sprite)) _sprites[name] = sprite = SpriteName.Parse(name);
+        return sprite;
+    }
+}

@@ -1,0 +1,57 @@
+using Raylib_cs;
+
+namespace Quarry.Rendering.Sprites;
+
+/// <summary>
+/// The named pictures as textures for the 3D scene (icons on the ground, belts, emoji particles),
+/// each painted once by <see cref="SpriteArt"/> the first time its name is seen and kept. A name
+/// with no picture maps to no texture, so the surface shows its plain colour.
+/// </summary>
+public sealed class SpriteTextures : IDisposable
+{
+    private const int Size = 256;
+
+    private readonly Dictionary<string, Texture2D> _byName = new(StringComparer.Ordinal);
+
+    /// <summary>Paints the picture if it is new. Needs an open window and must not run inside a 3D pass.</summary>
+    public void Prepare(string name)
+    {
+        if (_byName.ContainsKey(name)) return;
+        var sprite = SpriteName.Parse(name);
+        _byName[name] = sprite.Kind == SpriteKind.Plain ? default : Paint(sprite);
+    }
+
+    /// <summary>The picture's texture, or false when the name has none (or was never prepared).</summary>
+    public bool TryGet(string? name, out Texture2D texture)
+    {
+        texture = default;
+        return name is not null && _byName.TryGetValue(name, out texture) && texture.Id != 0;
+    }
+
+    private static Texture2D Paint(SpriteName sprite)
+    {
+        var target = Raylib.LoadRenderTexture(Size, Size);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        SpriteArt.Draw(sprite, new Rectangle(0, 0, Size, Size), Color.White);
+        Raylib.EndTextureMode();
+
+        // A render target comes out bottom-up; flipped, row 0 is the picture's top like any image.
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFlipVertical(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, sprite.Kind == SpriteKind.Belt ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _byName.Values)
+            if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        _byName.Clear();
+    }
+}

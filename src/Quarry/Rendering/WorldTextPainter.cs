@@ -1,0 +1,43 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quarry.Rendering;
+
+/// <summary>
+/// World texts drawn flat on the screen over the 3D frame, at the projected point and at the size
+/// their height in metres has at that distance, far ones first. Texts behind the camera or too
+/// small to read are left out.
+/// </summary>
+public sealed class WorldTextPainter
+{
+    private const float SmallestPixels = 5f;
+
+    private readonly TextPainter _text;
+    private DepthOrder[] _order = new DepthOrder[128];
+
+    public WorldTextPainter(TextPainter text) => _text = text;
+
+    public void Draw(ReadOnlySpan<WorldText> texts, CameraRig camera, int width, int height)
+    {
+        var count = 0;
+        for (var i = 0; i < texts.Length; i++)
+        {
+            var depth = camera.DepthOf(texts[i].Position);
+            if (depth <= camera.NearClip) continue;
+            if (count == _order.Length) Array.Resize(ref _order, _order.Length * 2);
+            _order[count++] = new DepthOrder(depth, i);
+        }
+        var order = _order.AsSpan(0, count);
+        DepthOrder.Sort(order, farthestFirst: true);
+        foreach (var entry in order)
+        {
+            ref readonly var t = ref texts[entry.Index];
+            var pixels = t.Height * camera.PixelsPerMetre(entry.Depth, height);
+            if (pixels < SmallestPixels) continue;
+            var at = camera.WorldToScreen(t.Position, width, height);
+            var size = _text.Measure(t.Text, pixels);
+            var box = new Rectangle(at.X - size.X / 2f, at.Y - size.Y / 2f, size.X, size.Y);
+            _text.Draw(t.Text, box, pixels, 0, t.Color);
+        }
+    }
+}

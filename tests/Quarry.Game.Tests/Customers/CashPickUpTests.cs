@@ -1,0 +1,72 @@
+using Quarry.Engine;
+
+namespace Quarry.Game.Tests.Customers;
+
+public class CashPickUpTests
+{
+    [Fact]
+    public void Loose_cash_pays_the_base_amount_when_it_lands_not_when_touched()
+    {
+        var sale = new SaleDriver(SaleLevel.Host(doc => SaleLevel.Component(doc, "Economy", "EconomyManager")["baseCashAmount"] = 7));
+        sale.Host.Step();
+        var cash = sale.Host.Get("Loose Cash 1");
+        sale.StepInto("Loose Cash 1/Note 1");
+        Assert.Same(sale.Player.Owner, cash.Parent);
+        Assert.Equal(2500, sale.Cash);
+        sale.StepOut();                                     // walking off does not stop the jump
+        sale.Host.StepSeconds(0.25);
+        Assert.Equal(2500, sale.Cash);
+        sale.Host.StepSeconds(0.1);
+        Assert.Equal(2507, sale.Cash);
+        Assert.True(cash.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_counters_bundles_pay_5_each_one_a_frame_from_the_last_and_land_0_4_s_later()
+    {
+        var sale = new SaleDriver(SaleLevel.Host());
+        sale.Host.Step();
+        var counter = sale.Counter(StatueType.LIBERTY);
+        var bundles = counter.generatedCash.ToList();
+        Assert.Equal(2, bundles.Count);
+
+        sale.StepInto("Liberty Counter/Cash Zone");
+        var entered = sale.Host.Seconds;
+        Assert.Equal(2505, sale.Cash);
+        Assert.Same(sale.Player.Owner, bundles[1].Parent);
+        Assert.Same(counter.Owner, bundles[0].Parent);
+        sale.Host.Step();
+        Assert.Equal(2510, sale.Cash);
+        Assert.Equal(2, counter.generatedCash.Count);      // listed until they land
+
+        Assert.True(sale.Host.StepUntil(() => bundles[1].IsDestroyed, 1));
+        Assert.Equal(0.4, sale.Host.Seconds - entered, 2);
+        sale.Host.StepSeconds(0.1);
+        Assert.Empty(counter.generatedCash);
+        Assert.Equal(2510, sale.Cash);
+    }
+
+    [Fact]
+    public void A_second_collection_while_bundles_are_in_the_air_pays_for_none_of_them_again()
+    {
+        var sale = new SaleDriver(SaleLevel.Host());
+        sale.Host.Step();
+        sale.StepInto("Postman Counter/Cash Zone");
+        sale.StepOut();
+        sale.StepInto("Postman Counter/Cash Zone");
+        sale.Host.StepSeconds(1);
+        Assert.Equal(2510, sale.Cash);
+        Assert.Empty(sale.Counter(StatueType.POSTMAN).generatedCash);
+    }
+
+    [Fact]
+    public void A_counter_with_no_cash_listed_pays_nothing()
+    {
+        var sale = new SaleDriver(SaleLevel.Host());
+        sale.Host.Step();
+        Assert.Empty(sale.Counter(StatueType.HUGGY).generatedCash);
+        sale.StepInto("Huggy Counter/Cash Zone");
+        sale.Host.StepSeconds(0.5);
+        Assert.Equal(2500, sale.Cash);
+    }
+}
