@@ -140,8 +140,26 @@ internal sealed class LevelBuilder
         }
     }
 
-    private static LevelFileException FaultAt(LevelNode node, LevelFault fault) =>
-        fault.Field is { } field && node.TryGet(field, out var given) ? given.Error(fault.Message) : node.Error(fault.Message);
+    /// <summary>The fault at the deepest part of its field's path ("lines[2].slots") that the file gives.</summary>
+    private static LevelFileException FaultAt(LevelNode node, LevelFault fault)
+    {
+        if (fault.Field is null) return node.Error(fault.Message);
+        var at = node;
+        foreach (var step in fault.Field.Split('.'))
+        {
+            var bracket = step.IndexOf('[');
+            if (!at.TryGet(bracket < 0 ? step : step[..bracket], out var member)) break;
+            at = member;
+            for (var i = bracket; i >= 0; i = step.IndexOf('[', i + 1))
+            {
+                var close = step.IndexOf(']', i);
+                if (close < 0 || !int.TryParse(step.AsSpan(i + 1, close - i - 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index) || !at.TryItem(index, out var item))
+                    return at.Error(fault.Message);
+                at = item;
+            }
+        }
+        return at.Error(fault.Message);
+    }
 
     private SceneObject FromTemplate(LevelNode node)
     {

@@ -39,6 +39,27 @@ public sealed class BadLevelTests : IDisposable
         ["components"] = new JsonArray(new JsonObject { ["type"] = "BuyTrigger", ["price"] = price }),
     };
 
+    /// <summary>A rock built by hand rather than from its template, its hit zone listing <paramref name="landing"/> points.</summary>
+    private static JsonObject Boulder(int hitsRequired, int landing) => new()
+    {
+        ["name"] = "Boulder",
+        ["children"] = new JsonArray(new JsonObject
+        {
+            ["name"] = "Boulder Hit",
+            ["components"] = new JsonArray(new JsonObject
+            {
+                ["type"] = "ShatterRockScript", ["hitsRequired"] = hitsRequired,
+                ["rockPos"] = new JsonArray(Enumerable.Repeat<JsonNode?>("Boulder", landing).Select(n => n?.DeepClone()).ToArray()),
+            }),
+        }),
+    };
+
+    private static void KeepSlots(JsonNode line, int slots)
+    {
+        var holders = line["queueHolders"]!.AsArray();
+        while (holders.Count > slots) holders.RemoveAt(holders.Count - 1);
+    }
+
     private static string Deep(int depth) => Edit(l => Objects(l).Add(JsonNode.Parse(
         """{ "name": "Deep", "components": [ { "type": "JoystickController", "rotateValue": """
         + new string('[', depth) + new string(']', depth) + " } ] }")));
@@ -55,6 +76,10 @@ public sealed class BadLevelTests : IDisposable
         { "a missing name", Edit(l => Named(l, "Controls").Remove("name")), ": missing field 'name'" },
         { "a missing type", Edit(l => Component(l, "Controls", "JoystickController").Remove("type")), ".components[0]: missing field 'type'" },
         { "a negative price", Edit(l => Objects(l).Add(Pad("Pad", -5))), ".components[0].price: value out of range (at least 0)" },
+        { "a negative hitsRequired", Edit(l => Objects(l).Add(Boulder(-1, 4))), ".children[0].components[0].hitsRequired: value out of range (at least 0)" },
+        { "three landing points", Edit(l => Objects(l).Add(Boulder(3, 3))), ".children[0].components[0].rockPos: 3 landing points for the 4 pieces" },
+        { "fewer queue slots than customers", Edit(l => KeepSlots(Component(l, "Customers", "AiManager")["customerComponents"]![0]!, 4)),
+            ".components[0].customerComponents[0].queueHolders: 4 queue slots for the 5 customers of a line" },
         { "a layer out of range", Edit(l => Named(l, "Player")["layer"] = 40), ".layer: value out of range (0..31)" },
         { "a duplicate name", Edit(l => Objects(l).Add(new JsonObject { ["name"] = "Player" })), ".name: duplicate object name 'Player'" },
         { "an unknown component type", Edit(l => Named(l, "Controls")["components"]!.AsArray().Add(new JsonObject { ["type"] = "Jetpack" })), ".type: unknown component type 'Jetpack'" },
