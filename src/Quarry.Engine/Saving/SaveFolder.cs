@@ -18,8 +18,8 @@ internal sealed class SaveFolder
     private const UnixFileMode OthersBits = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
         | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
-    // Only a save we read cleanly or wrote ourselves may become the backup; otherwise a damaged
-    // save that could not be moved aside would push out the last good copy.
+    // Only a save we read cleanly or wrote ourselves may become the backup, never a file that
+    // appeared since, which would push out the last good copy.
     private bool _saveIsGood;
 
     public SaveFolder(string folder, string fileName)
