@@ -79,8 +79,8 @@ public static class PauseMenuTemplate
                 Size = new Vector2(-20, 46),
             });
             row.Transform.LocalPosition = new Vector3(0, -8 - i * 48, 0);
-            Text(row, "Keys", Column(0f, 0.62f), Controls[i].Keys, 27f, Ink, TextAlign.Left);
-            Text(row, "Does", Column(0.62f, 1f), Controls[i].Does, 27f, SoftInk, TextAlign.Right);
+            Text(row, "Keys", Column(0f, 0.6f), Controls[i].Keys, 27f, Ink, TextAlign.Left);
+            Text(row, "Does", Column(0.4f, 1f), Controls[i].Does, 27f, SoftInk, TextAlign.Right);
         }
 
         strip.buttons = [menuTab, controlsTab];

@@ -22,9 +22,6 @@ public sealed class ScreenPainter
 
     public ScreenPainter(TextPainter text) => _text = text;
 
-    /// <summary>How many items the last frame drew.</summary>
-    public int ItemCount => _items.Count;
-
     public void Draw(ScreenUi screen)
     {
         _items.Clear();
