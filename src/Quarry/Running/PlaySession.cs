@@ -64,6 +64,7 @@ public static class PlaySession
         {
             times.BeginFrame();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullScreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.ToggleMute();
             var keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             // The layout must know the window before the pointer is tested against it.
