@@ -63,6 +63,8 @@ public sealed class World
     public ScreenUi Screen { get; }
     public IAudioOutput Audio { get; set; } = new SilentAudio();
     public IAdvertService Adverts { get; set; } = new ScriptedAdverts();
+    /// <summary>Times each part of every frame while set; null (the default) costs nothing.</summary>
+    public FrameProfile? Profile { get; set; }
 
     /// <summary>How many times the level has been (re)loaded.</summary>
     public int LevelLoads { get; private set; }
@@ -308,10 +310,14 @@ public sealed class World
 
     public void Step(float seconds)
     {
+        var profile = Profile;
+        profile?.BeginFrame();
         Clock.BeginFrame(seconds);
         Input.BeginFrame();
         Screen.HandlePointer(Input);
+        profile?.Charge(FramePhase.InputAndScreen);
         RunStarts();
+        profile?.Charge(FramePhase.Starts);
 
         _physicsAccumulator += Clock.FrameDeltaTime;
         var steps = 0;
@@ -319,30 +325,39 @@ public sealed class World
         {
             _physicsAccumulator -= Clock.PhysicsStep;
             steps++;
-            PhysicsTick();
+            PhysicsTick(profile);
         }
         if (steps == MaxPhysicsStepsPerFrame) _physicsAccumulator = Math.Min(_physicsAccumulator, Clock.PhysicsStep);
 
         RunStarts();
+        profile?.Charge(FramePhase.Starts);
         Snapshot();
         foreach (var c in _tickSnapshot)
             if (c.Live && !c.Owner.IsDestroyed && c.WantsFrame) c.OnFrame();
+        profile?.Charge(FramePhase.FrameHooks);
 
         Routines.Tick();
+        profile?.Charge(FramePhase.Routines);
         Tweens.Advance(Clock.FrameDeltaTime, Clock.UnscaledDeltaTime);
+        profile?.Charge(FramePhase.Tweens);
         Delayed.Tick(this);
+        profile?.Charge(FramePhase.DelayedCalls);
         RemoveDestroyed();
         if (_reloadRequested) DoReload();
+        profile?.Charge(FramePhase.Removal);
     }
 
-    private void PhysicsTick()
+    private void PhysicsTick(FrameProfile? profile)
     {
         Clock.EnterPhysics();
         Snapshot();
         foreach (var c in _tickSnapshot)
             if (c.Live && !c.Owner.IsDestroyed && c.WantsPhysics) c.OnPhysics();
+        profile?.Charge(FramePhase.PhysicsHooks);
         Navigation.Step(Clock.PhysicsStep);
+        profile?.Charge(FramePhase.Navigation);
         Physics.Step(Clock.PhysicsStep);
+        profile?.Charge(FramePhase.Physics);
         Clock.LeavePhysics();
     }
 
