@@ -12,6 +12,7 @@ public sealed class FrameProfile
     public static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
 
     private readonly long[] _ticks = new long[PhaseCount];
+    private readonly long[] _lastFrame = new long[PhaseCount];
     private long _mark;
 
     public int Frames { get; private set; }
@@ -24,6 +25,9 @@ public sealed class FrameProfile
 
     public double Milliseconds(FramePhase phase) => _ticks[(int)phase] * 1000.0 / Stopwatch.Frequency;
 
+    /// <summary>The phase's share of the latest frame alone.</summary>
+    public double LastFrameMilliseconds(FramePhase phase) => _lastFrame[(int)phase] * 1000.0 / Stopwatch.Frequency;
+
     public double TotalMilliseconds()
     {
         long sum = 0;
@@ -34,6 +38,7 @@ public sealed class FrameProfile
     internal void BeginFrame()
     {
         Frames++;
+        Array.Clear(_lastFrame);
         _mark = Stopwatch.GetTimestamp();
     }
 
@@ -42,6 +47,7 @@ public sealed class FrameProfile
     {
         var now = Stopwatch.GetTimestamp();
         _ticks[(int)phase] += now - _mark;
+        _lastFrame[(int)phase] += now - _mark;
         _mark = now;
     }
 }

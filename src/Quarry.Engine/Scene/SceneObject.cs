@@ -53,6 +53,7 @@ public sealed class SceneObject
         if (component.Owner is not null) throw new InvalidOperationException("A component belongs to one object.");
         component.Attach(this);
         _components.Add(component);
+        if (component is Body) World?.Physics.BodiesMoved();
         if (IsSpawned) World!.WakeComponent(component);
         return component;
     }
@@ -126,7 +127,10 @@ public sealed class SceneObject
         if (world is not null && !IsDestroyed) world.OnHierarchyChanged(this);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c) && c is Body) World?.Physics.BodiesMoved();
+    }
 
     public override string ToString() => Name;
 }

@@ -14,14 +14,14 @@ public static class FullLevelBench
     /// <summary>Game time a pilot that cannot win plays.</summary>
     public const double ScriptedSeconds = 10 * 60;
 
-    public static IReadOnlyList<LevelRunResult> Measure(LevelDefinition level, int runs, int seed, FrameProfile? profile)
+    /// <summary>The measured runs, then the profiled one (phases timed: slower, and not in the figures).</summary>
+    public static (IReadOnlyList<LevelRunResult> Runs, LevelRunResult Profiled) Measure(LevelDefinition level, int runs, int seed, FrameProfile profile)
     {
         // One short unmeasured play first: the first frames of a process compile the game.
         Play(level, seed, 60, null);
         var results = new List<LevelRunResult>();
         for (var i = 0; i < runs; i++) results.Add(Play(level, seed, LimitSeconds, null));
-        if (profile is not null) Play(level, seed, LimitSeconds, profile);
-        return results;
+        return (results, Play(level, seed, LimitSeconds, profile));
     }
 
     public static LevelRunResult Play(LevelDefinition level, int seed, double limitSeconds, FrameProfile? profile)

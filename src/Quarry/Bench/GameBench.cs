@@ -29,11 +29,13 @@ public static class GameBench
         }
 
         var profile = new FrameProfile();
-        var runs = FullLevelBench.Measure(level, options.Runs, options.Seed, profile);
+        var (runs, profiled) = FullLevelBench.Measure(level, options.Runs, options.Seed, profile);
         var first = runs[0];
         output.WriteLine(Invariant($"full level: {first.Pilot}; {(first.Won ? "won" : "not won")} after {first.SimulatedSeconds:F0} s of game time, {first.Frames} frames, up to {first.MostObjects} objects"));
+        foreach (var r in runs) output.WriteLine(Invariant($"  run: {r.Speed:N0}x, step mean {r.StepMeanMs:F4} ms, p50 {r.StepP50Ms:F4} ms, p99 {r.StepP99Ms:F4} ms"));
         foreach (var line in FullLevelLines(runs, profile)) Add(line);
         output.WriteLine(Invariant($"where the step's time goes: {PhaseShares(profile)}"));
+        output.WriteLine("slowest steps: " + string.Join("; ", profiled.SlowestFrames.Select(f => Invariant($"#{f.Frame} {f.Milliseconds:F3} ms ({f.Phases})"))));
 
         var missed = 0;
         foreach (var line in lines) if (line.Verdict == Verdict.Missed) missed++;
@@ -53,7 +55,8 @@ public static class GameBench
         var p50 = Percentiles.Median(Each(runs, r => r.StepP50Ms));
         var p99 = Percentiles.Median(Each(runs, r => r.StepP99Ms));
         var worst = Percentiles.Median(Each(runs, r => r.StepWorstMs));
-        yield return BenchLine.Check("frame cost", Invariant($"World.Step p50 {p50:F4} ms, p99 {p99:F4} ms, worst {worst:F3} ms"),
+        var mean = Percentiles.Median(Each(runs, r => r.StepMeanMs));
+        yield return BenchLine.Check("frame cost", Invariant($"World.Step p50 {p50:F4} ms, p99 {p99:F4} ms, worst {worst:F3} ms (mean {mean:F4} ms)"),
             Invariant($"p99 at most {StepP99GoalMs} ms"), p99 <= StepP99GoalMs);
 
         var r0 = runs[0];

@@ -14,12 +14,14 @@ public static class LevelRun
     /// <summary>Frames after the win is seen, so the win panel's own frames are in the figures.</summary>
     public const int FramesAfterWin = 60;
     private const int HeaviestKept = 3;
+    private const int SlowestKept = 5;
 
     public static LevelRunResult Run(World world, IBenchPilot pilot, double limitSeconds)
     {
         var capacity = (int)(limitSeconds * Simulation.FramesPerSecond) + FramesAfterWin + 1;
         var steps = new double[capacity];
         var heaviest = new List<(long Frame, long Bytes)>();
+        var slowest = new List<SlowFrame>();
         var objects = world.CountObjects();
         var mostObjects = objects;
         var creating = 0;
@@ -36,7 +38,9 @@ public static class LevelRun
             var end = Stopwatch.GetTimestamp();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             playTicks += end - fed;
-            steps[frames++] = (end - start) * 1000.0 / Stopwatch.Frequency;
+            var ms = (end - start) * 1000.0 / Stopwatch.Frequency;
+            steps[frames++] = ms;
+            if (world.Profile is { } profile) KeepSlowest(slowest, world.Clock.Frame, ms, profile);
 
             var now = world.CountObjects();
             if (now != objects)
@@ -57,11 +61,37 @@ public static class LevelRun
         }
 
         var sorted = steps.AsSpan(0, frames);
+        var total = 0.0;
+        foreach (var t in sorted) total += t;
         sorted.Sort();
         return new LevelRunResult(pilot.Description, pilot.Won, frames, world.Clock.Time,
             (double)playTicks / Stopwatch.Frequency,
             Percentiles.Of(sorted, 0.5), Percentiles.Of(sorted, 0.99), frames > 0 ? sorted[^1] : 0,
-            creating, quietBytes, creatingBytes, mostObjects, heaviest);
+            creating, quietBytes, creatingBytes, mostObjects, heaviest, slowest)
+        {
+            StepMeanMs = frames > 0 ? total / frames : 0,
+        };
+    }
+
+    private static void KeepSlowest(List<SlowFrame> kept, long frame, double ms, FrameProfile profile)
+    {
+        if (kept.Count == SlowestKept && kept[^1].Milliseconds >= ms) return;
+        if (kept.Count == SlowestKept) kept.RemoveAt(kept.Count - 1);
+        var at = 0;
+        while (at < kept.Count && kept[at].Milliseconds >= ms) at++;
+        kept.Insert(at, new SlowFrame(frame, ms, TopPhases(profile)));
+    }
+
+    /// <summary>The latest frame's two costliest phases.</summary>
+    private static string TopPhases(FrameProfile profile)
+    {
+        FramePhase first = 0, second = 0;
+        foreach (var p in Enum.GetValues<FramePhase>())
+        {
+            if (profile.LastFrameMilliseconds(p) > profile.LastFrameMilliseconds(first)) (second, first) = (first, p);
+            else if (p != first && profile.LastFrameMilliseconds(p) > profile.LastFrameMilliseconds(second)) second = p;
+        }
+        return GameBench.Invariant($"{first} {profile.LastFrameMilliseconds(first):F3} ms, {second} {profile.LastFrameMilliseconds(second):F3} ms");
     }
 
     private static void KeepHeaviest(List<(long Frame, long Bytes)> kept, long frame, long bytes)

@@ -17,12 +17,15 @@ public sealed record LevelRunResult(
     long QuietBytes,
     long CreatingBytes,
     int MostObjects,
-    IReadOnlyList<(long Frame, long Bytes)> HeaviestQuietFrames)
+    IReadOnlyList<(long Frame, long Bytes)> HeaviestQuietFrames,
+    IReadOnlyList<SlowFrame> SlowestFrames)
 {
     public int QuietFrames => Frames - CreatingFrames;
 
     /// <summary>Simulated seconds per wall second of the pilot and the game (the measuring is not counted).</summary>
     public double Speed => PlayWallSeconds > 0 ? SimulatedSeconds / PlayWallSeconds : 0;
+
+    public double StepMeanMs { get; init; }
 
     public double QuietBytesPerFrame => QuietFrames > 0 ? (double)QuietBytes / QuietFrames : 0;
 }
