@@ -170,12 +170,15 @@ public sealed class PhysicsWorld
             c.StepUsable = c.Shape.IsFinite;
             c.SweepMin = c.Shape.Min;
             c.SweepMax = c.Shape.Max;
-            if (!c.StepUsable || !moves) continue;
-            body!.StepColliders.Add(c);
-            var travel = body.Velocity * dt;
-            var margin = new Vector3(SweepMargin);
-            c.SweepMin = Vector3.Min(c.SweepMin, c.SweepMin + travel) - margin;
-            c.SweepMax = Vector3.Max(c.SweepMax, c.SweepMax + travel) + margin;
+            if (c.StepUsable && moves)
+            {
+                body!.StepColliders.Add(c);
+                var travel = body.Velocity * dt;
+                var margin = new Vector3(SweepMargin);
+                c.SweepMin = Vector3.Min(c.SweepMin, c.SweepMin + travel) - margin;
+                c.SweepMax = Vector3.Max(c.SweepMax, c.SweepMax + travel) + margin;
+            }
+            File(c);
         }
     }
 
@@ -192,7 +195,6 @@ public sealed class PhysicsWorld
         _candidates.Clear();
         _solidPairs.Clear();
         _zonePairs.Clear();
-        for (var i = 0; i < _colliders.Count; i++) File(_colliders[i]);
 
         // Every pair that matters has a body on at least one side, so only body colliders look around.
         for (var i = 0; i < _colliders.Count; i++)
@@ -221,7 +223,7 @@ public sealed class PhysicsWorld
         LastCandidatePairs = _solidPairs.Count + _zonePairs.Count;
     }
 
-    /// <summary>Files the collider's sweep box in the grid, or among the large ones, moving it only when its cells changed.</summary>
+    /// <summary>Files the collider's new sweep box in the grid, or among the large ones, moving it only when its cells changed.</summary>
     private void File(Collider c)
     {
         if (!c.StepUsable)

@@ -24,7 +24,9 @@ public sealed class World
     public const int MaxPhysicsStepsPerFrame = 8;
 
     private readonly List<SceneObject> _roots = new();
-    private readonly List<Component> _ticking = new();
+    // Components with a frame hook and with a physics hook, each in the order they went live.
+    private readonly List<Component> _frameTicking = new();
+    private readonly List<Component> _physicsTicking = new();
     private readonly List<Component> _tickSnapshot = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -69,7 +71,7 @@ public sealed class World
     /// <summary>How many times the level has been (re)loaded.</summary>
     public int LevelLoads { get; private set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
-    public int TickingComponents => _ticking.Count;
+    public int TickingComponents => _frameTicking.Count + _physicsTicking.Count;
 
     // ---------------------------------------------------------------- levels
 
@@ -220,7 +222,8 @@ public sealed class World
         c.Live = shouldLive;
         if (shouldLive)
         {
-            if (c.WantsFrame || c.WantsPhysics) _ticking.Add(c);
+            if (c.WantsFrame && TickHooks.HasFrame(c)) _frameTicking.Add(c);
+            if (c.WantsPhysics && TickHooks.HasPhysics(c)) _physicsTicking.Add(c);
             c.OnEnabled();
             if (!c.Started && !c.StartQueued && c.Live)
             {
@@ -230,7 +233,7 @@ public sealed class World
         }
         else
         {
-            _ticking.Remove(c);
+            StopTicking(c);
             c.OnDisabled();
         }
     }
@@ -294,7 +297,7 @@ public sealed class World
                     if (c.Live)
                     {
                         c.Live = false;
-                        _ticking.Remove(c);
+                        StopTicking(c);
                         c.OnDisabled();
                     }
                     if (c.Created) c.OnDestroyed();
@@ -331,9 +334,9 @@ public sealed class World
 
         RunStarts();
         profile?.Charge(FramePhase.Starts);
-        Snapshot();
+        Snapshot(_frameTicking);
         foreach (var c in _tickSnapshot)
-            if (c.Live && !c.Owner.IsDestroyed && c.WantsFrame) c.OnFrame();
+            if (c.Live && !c.Owner.IsDestroyed) c.OnFrame();
         profile?.Charge(FramePhase.FrameHooks);
 
         Routines.Tick();
@@ -350,9 +353,9 @@ public sealed class World
     private void PhysicsTick(FrameProfile? profile)
     {
         Clock.EnterPhysics();
-        Snapshot();
+        Snapshot(_physicsTicking);
         foreach (var c in _tickSnapshot)
-            if (c.Live && !c.Owner.IsDestroyed && c.WantsPhysics) c.OnPhysics();
+            if (c.Live && !c.Owner.IsDestroyed) c.OnPhysics();
         profile?.Charge(FramePhase.PhysicsHooks);
         Navigation.Step(Clock.PhysicsStep);
         profile?.Charge(FramePhase.Navigation);
@@ -361,10 +364,16 @@ public sealed class World
         Clock.LeavePhysics();
     }
 
-    private void Snapshot()
+    private void Snapshot(List<Component> ticking)
     {
         _tickSnapshot.Clear();
-        _tickSnapshot.AddRange(_ticking);
+        _tickSnapshot.AddRange(ticking);
+    }
+
+    private void StopTicking(Component c)
+    {
+        _frameTicking.Remove(c);
+        _physicsTicking.Remove(c);
     }
 
     private void RunStarts()
