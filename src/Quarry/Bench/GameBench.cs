@@ -37,6 +37,9 @@ public static class GameBench
         output.WriteLine(Invariant($"where the step's time goes: {PhaseShares(profile)}"));
         output.WriteLine("slowest steps: " + string.Join("; ", profiled.SlowestFrames.Select(f => Invariant($"#{f.Frame} {f.Milliseconds:F3} ms ({f.Phases})"))));
 
+        var scaling = ScalingBench.Measure(level, options.Runs, options.Seed);
+        Add(ScalingLine(scaling));
+
         var missed = 0;
         foreach (var line in lines) if (line.Verdict == Verdict.Missed) missed++;
         output.WriteLine(Invariant($"bench: {lines.Count} figures, {missed} goals missed"));
@@ -64,6 +67,17 @@ public static class GameBench
             "; heaviest quiet frames " + string.Join(", ", r0.HeaviestQuietFrames.Select(h => Invariant($"#{h.Frame} {h.Bytes} B")));
         yield return BenchLine.Check("allocations", Invariant($"{r0.QuietBytesPerFrame:F1} bytes per frame over {r0.QuietFrames} frames that create nothing ({r0.CreatingFrames} creating frames, {r0.CreatingBytes / Math.Max(r0.CreatingFrames, 1):N0} bytes each)") + heaviest,
             "0 bytes", r0.QuietBytes == 0);
+    }
+
+    public static BenchLine ScalingLine(IReadOnlyList<ScalePoint> points)
+    {
+        var parts = points.Select(p => Invariant(
+            $"{p.Scale}x ({p.Things} things, {p.Objects} objects, {p.Colliders} colliders, {p.Agents} agents) {p.StepMeanMs:F3} ms"));
+        var growth = new List<string>();
+        for (var i = 1; i < points.Count; i++)
+            growth.Add(Invariant($"{(double)points[i].Things / points[i - 1].Things:F1}x the count, {points[i].StepMeanMs / points[i - 1].StepMeanMs:F2}x the cost"));
+        return BenchLine.Check("scaling", "mean step " + string.Join(", ", parts) + "; " + string.Join("; ", growth),
+            "cost grows no faster than the count", ScalingBench.Proportional(points));
     }
 
     /// <summary>The phases' shares of the profiled run, largest first, with their mean cost a frame.</summary>
