@@ -39,6 +39,7 @@ public static class GameBench
 
         var scaling = ScalingBench.Measure(level, options.Runs, options.Seed);
         Add(ScalingLine(scaling));
+        Add(StartupLine(StartupBench.Measure(options.Runs, options.Level)));
 
         var missed = 0;
         foreach (var line in lines) if (line.Verdict == Verdict.Missed) missed++;
@@ -78,6 +79,15 @@ public static class GameBench
             growth.Add(Invariant($"{(double)points[i].Things / points[i - 1].Things:F1}x the count, {points[i].StepMeanMs / points[i - 1].StepMeanMs:F2}x the cost"));
         return BenchLine.Check("scaling", "mean step " + string.Join(", ", parts) + "; " + string.Join("; ", growth),
             "cost grows no faster than the count", ScalingBench.Proportional(points));
+    }
+
+    public static BenchLine StartupLine((IReadOnlyList<double>? Millis, string? Problem) measured)
+    {
+        var goal = Invariant($"under {StartupBench.GoalMs:N0} ms");
+        if (measured.Millis is not { } ms) return BenchLine.Skip("start-up", "not measured: " + measured.Problem, goal);
+        var median = Percentiles.Median(ms);
+        return BenchLine.Check("start-up", Invariant($"{median:F0} ms from launch to the first drawn frame (runs: {string.Join(", ", ms.Select(m => Invariant($"{m:F0}")))} ms)"),
+            goal, median < StartupBench.GoalMs);
     }
 
     /// <summary>The phases' shares of the profiled run, largest first, with their mean cost a frame.</summary>
