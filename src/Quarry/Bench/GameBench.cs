@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Quarry.Engine;
 using Quarry.Game;
+using Quarry.Platform;
 using Quarry.Running;
 
 namespace Quarry.Bench;
@@ -40,6 +41,7 @@ public static class GameBench
         var scaling = ScalingBench.Measure(level, options.Runs, options.Seed);
         Add(ScalingLine(scaling));
         Add(StartupLine(StartupBench.Measure(options.Runs, options.Level)));
+        Add(DrawingLine(options, level));
 
         var missed = 0;
         foreach (var line in lines) if (line.Verdict == Verdict.Missed) missed++;
@@ -88,6 +90,17 @@ public static class GameBench
         var median = Percentiles.Median(ms);
         return BenchLine.Check("start-up", Invariant($"{median:F0} ms from launch to the first drawn frame (runs: {string.Join(", ", ms.Select(m => Invariant($"{m:F0}")))} ms)"),
             goal, median < StartupBench.GoalMs);
+    }
+
+    private static BenchLine DrawingLine(BenchOptions options, LevelDefinition level)
+    {
+        var goal = Invariant($"at most {DrawingBench.RatioGoal} times the bare loop, and at least {DrawingBench.FpsGoal:F0} frames a second");
+        if (!options.Window) return BenchLine.Skip("drawing overhead", "not measured: it needs a window, run 'quarry bench --window' on a display", goal);
+        if (DisplayCheck.Problem() is { } problem) return BenchLine.Skip("drawing overhead", "not measured: " + problem, goal);
+        var r = DrawingBench.Measure(level, options.Seed);
+        return BenchLine.Check("drawing overhead", Invariant(
+                $"1280x720 at {r.GameSeconds:F0} s of play, {r.Frames} frames each: game p50 {r.GameP50:F2} ms, p99 {r.GameP99:F2} ms ({r.Fps:F0} fps); bare loop p50 {r.BareP50:F2} ms, p99 {r.BareP99:F2} ms ({r.MeshCopies} mesh copies, {r.Texts} texts); ratio {r.Ratio:F2}"),
+            goal, r.Ratio <= DrawingBench.RatioGoal && r.Fps >= DrawingBench.FpsGoal);
     }
 
     /// <summary>The phases' shares of the profiled run, largest first, with their mean cost a frame.</summary>
