@@ -9,7 +9,8 @@ public sealed class DesktopInput
 {
     private const int MaxGamepads = 4;
 
-    public void Update(World world)
+    /// <summary>Feeds this frame's devices to the world and returns what it fed.</summary>
+    public InputFeed Update(World world)
     {
         var feed = InputMixer.Mix(Read());
         world.Input.Feed(feed.Pointer, feed.TouchDown, feed.Stick);
@@ -19,6 +20,7 @@ public sealed class DesktopInput
             var key = KeyMap.ToGame((KeyboardKey)k);
             if (key != Key.None) world.Input.PressKey(key);
         }
+        return feed;
     }
 
     private static RawInput Read() => new(

@@ -47,6 +47,7 @@ public static class PlaySession
         var camera = new CameraRig();
         var devices = new DesktopInput();
         var times = new FrameTimes(options.Frames ?? 0, WarmUpFrames);
+        var autopilot = options.Autoplay ? new AutoplayTakeover(world, options.Seed) : null;
 
         var frames = 0;
         while (!window.ShouldClose && !pause.QuitRequested)
@@ -57,8 +58,9 @@ public static class PlaySession
 
             // The layout must know the window before the pointer is tested against it.
             world.Screen.ScreenSize = new Vector2(window.Width, window.Height);
-            if (script is null) devices.Update(world);
-            else script.Feed(world);
+            if (script is not null) script.Feed(world);
+            else if (autopilot is not null) autopilot.Feed(devices);
+            else devices.Update(world);
             world.Step(scripted ? Simulation.FrameSeconds : Raylib.GetFrameTime());
             frames++;
 
