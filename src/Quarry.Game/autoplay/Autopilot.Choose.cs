@@ -12,6 +12,7 @@ public sealed partial class Autopilot
     private const float WaitSeconds = 0.5f;
     private const int ReachTries = 4;
     private const float PieceDepth = 0.05f;
+    private const float InTheAir = 0.5f;
 
     // Player upgrades first; the helper's only once the miner's own are out of reach.
     private static readonly UpgradeName[] OwnUpgrades = { UpgradeName.PlayerCapacity, UpgradeName.CrushRockSpeed, UpgradeName.PlayerSpeed };
@@ -217,7 +218,7 @@ public sealed partial class Autopilot
         if (_view.StackFull) return false;
         for (var attempt = 0; attempt < ReachTries; attempt++)
         {
-            var piece = Nearest(_view.Pieces, _view.Position, float.MaxValue, now);
+            var piece = NearestLanded(now);
             if (piece is null) return false;
             if (!CanReach(piece, PieceDepth, now)) continue;
             Begin(AutopilotTask.Pick, piece, now);
@@ -238,6 +239,25 @@ public sealed partial class Autopilot
             return true;
         }
         return false;
+    }
+
+    /// <summary>The nearest piece lying on the ground; pieces still flying out of a rock land in a moment.</summary>
+    private Collider? NearestLanded(double now)
+    {
+        Collider? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var zone in _view.Pieces)
+        {
+            var at = ZoneFootprint.Centre(zone);
+            if (at.Y > InTheAir || Avoided(zone, now)) continue;
+            var d = ZoneFootprint.FlatDistance(_view.Position, at);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = zone;
+            }
+        }
+        return best;
     }
 
     private Collider? MinableRock(double now)

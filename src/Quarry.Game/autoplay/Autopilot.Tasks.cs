@@ -8,6 +8,7 @@ public sealed partial class Autopilot
 {
     private const float PadDepth = 0.45f;
     private const float ZoneDepth = 0.3f;
+    private const float ThrowDepth = 0.1f;
     private const float NoReaction = 0.6f;
     private const int MostEntries = 3;
     private const float LandingSeconds = 0.7f;
@@ -20,7 +21,8 @@ public sealed partial class Autopilot
 
     private void Act(double now)
     {
-        if (_goal.Zone is { } zone && (zone.Owner.IsDestroyed || !zone.IsActiveAndEnabled) && _goal.Task is not (AutopilotTask.Buy or AutopilotTask.Mine or AutopilotTask.Pick or AutopilotTask.Collect))
+        // Whatever the goal was about has gone: a pad bought, a piece picked up, a rock broken.
+        if (_goal.Zone is { } zone && (zone.Owner.IsDestroyed || !zone.IsActiveAndEnabled))
         {
             Finish();
             Lift();
@@ -45,7 +47,8 @@ public sealed partial class Autopilot
 
     /// <summary>
     /// The common shape of a zone task: walk on, stand while the game reacts, and if it does not,
-    /// step off and walk on again, since zones react only to someone coming in.
+    /// step off and walk on again, since zones react only to someone coming in. True while the
+    /// miner stands on the zone.
     /// </summary>
     private bool OnZone(Collider zone, float depth, double now)
     {
@@ -106,6 +109,18 @@ public sealed partial class Autopilot
         Lift();
     }
 
+    /// <summary>A zone that waits for a lifted finger did not start: lift it again, a few times, then give up.</summary>
+    private void LiftAgain(double now)
+    {
+        if (_goal.Tries++ >= MostEntries)
+        {
+            Fail(now);
+            return;
+        }
+        _goal.InsideSince = now;
+        Relift();
+    }
+
     private double InsideFor(double now) => now - _goal.InsideSince;
 
     // ------------------------------------------------------------------ buying
@@ -113,37 +128,19 @@ public sealed partial class Autopilot
     private void Buy(double now)
     {
         var zone = _goal.Zone!;
-        var pad = zone.Owner.GetComponent<BuyTrigger>();
-        if (pad is null || zone.Owner.IsDestroyed || !zone.Owner.ActiveInHierarchy)
+        if (zone.Owner.GetComponent<BuyTrigger>() is not { } pad || pad.Draining)
         {
-            Finish();
-            Lift();
-            return;
-        }
-        if (pad.Draining)
-        {
-            // The cash goes in whether the miner stays or not.
+            // Once the cash flows it goes in whether the miner stays or not.
             Finish();
             Lift();
             return;
         }
         if (!OnZone(zone, PadDepth, now)) return;
         Lift();
-        if (pad.canBuy) return; // counting down: stay put
-        if (InsideFor(now) > NoReaction)
-        {
-            if (_view.Cash < 1)
-            {
-                Finish();
-                return;
-            }
-            if (_goal.Count++ >= MostEntries) Fail(now);
-            else
-            {
-                _goal.InsideSince = now;
-                Relift();
-            }
-        }
+        // Counting down: stay put, leaving would call it off.
+        if (pad.canBuy || InsideFor(now) <= NoReaction) return;
+        if (_view.Cash < 1) Finish();
+        else LiftAgain(now);
     }
 
     private void Upgrade(double now)
@@ -152,39 +149,26 @@ public sealed partial class Autopilot
         if (!OnZone(zone, PadDepth, now)) return;
         Lift();
         var panel = _view.UpgradePanel;
-        var open = panel is { ActiveInHierarchy: true } && panel.Transform.LocalScale.X > 0.98f;
-        if (!open)
+        if (panel is not { ActiveInHierarchy: true } || panel.Transform.LocalScale.X < 0.98f)
         {
-            _goal.Mark = now;
+            // The panel settles from the moment it is fully open.
+            _goal.Mark = now + PanelSettleSeconds;
             if (InsideFor(now) <= NoReaction) return;
+            // A desk opens once a visit: walk off and on if it had opened before.
             if (zone.Owner.GetComponent<CanTrigger>() is { canTrigger: false }) Reenter(now);
-            else if (_goal.Count++ >= MostEntries) Fail(now);
-            else
-            {
-                _goal.InsideSince = now;
-                Relift();
-            }
+            else LiftAgain(now);
             return;
         }
-        if (now - _goal.Mark < PanelSettleSeconds) return;
-        var row = WantedUpgrade(requireButton: true);
-        if (row is null)
+        if (now < _goal.Mark) return;
+        if (WantedUpgrade(requireButton: true) is { } row && TapButton(row.cashUnlockButton!))
         {
-            // Nothing more to buy this visit; stay away a while unless something was bought.
-            if (_goal.Entries > 0 && _goal.Count < 100) Avoid(zone, now);
-            Finish();
+            _goal.Count++;
+            _goal.Mark = now + TapEvery;
             return;
         }
-        if (TapButton(row.cashUnlockButton!))
-        {
-            _goal.Mark = now + TapEvery - PanelSettleSeconds;
-            _goal.Count = 100;
-        }
-        else
-        {
-            Avoid(zone, now);
-            Finish();
-        }
+        // Nothing more to buy; a visit that bought nothing keeps away from the desk for a while.
+        if (_goal.Count == 0) Avoid(zone, now);
+        Finish();
     }
 
     // ------------------------------------------------------------------ statues
@@ -198,32 +182,39 @@ public sealed partial class Autopilot
             Lift();
             return;
         }
-        var counter = zone.Owner.GetComponentInParent<CounterScript>();
-        var ready = counter?.currentCustomer is { Served: false } head && head.type == kind && !head.Owner.IsDestroyed;
-        if (!ready && _goal.Stage != GoalStage.StepOut)
+        var head = zone.Owner.GetComponentInParent<CounterScript>()?.currentCustomer;
+        var ready = head is { Served: false, Owner.IsDestroyed: false } && head.type == kind;
+        if (!ready && _goal.Stage == GoalStage.Approach)
         {
-            // The buyer is still on the way: wait beside the counter, not in it, so walking in later counts.
-            if (now > _goal.StartedAt + ServeWait)
-            {
-                Fail(now);
-                Lift();
-                return;
-            }
-            if (now - _goal.StandAt > 1.0)
-            {
-                _goal.Stand = ZoneFootprint.BesidePoint(_ground, zone, _view.Position, BesideGap, Self);
-                _goal.StandAt = now;
-            }
-            if (ZoneFootprint.Depth(zone, _view.Position) > -0.5f || ZoneFootprint.FlatDistance(_view.Position, _goal.Stand) > 0.5f)
-                WalkTo(_goal.Stand, now, out _);
-            else Lift();
-            _goal.Stage = GoalStage.Approach;
-            _goal.ProgressAt = now;
+            WaitBeside(zone, now);
             return;
         }
         if (!OnZone(zone, ZoneDepth, now)) return;
         Lift();
         if (InsideFor(now) > NoReaction) Reenter(now);
+    }
+
+    /// <summary>The buyer is still on the way: wait beside the counter, not on it, so that walking on later counts.</summary>
+    private void WaitBeside(Collider zone, double now)
+    {
+        if (now > _goal.StartedAt + ServeWait)
+        {
+            Fail(now);
+            Lift();
+            return;
+        }
+        if (now - _goal.StandAt > 1.0)
+        {
+            _goal.Stand = ZoneFootprint.BesidePoint(_ground, zone, _view.Position, BesideGap, Self);
+            _goal.StandAt = now;
+        }
+        if (ZoneFootprint.Touches(zone, _view.Position) || ZoneFootprint.FlatDistance(_view.Position, _goal.Stand) > 0.5f)
+            WalkTo(_goal.Stand, now, out _);
+        else Lift();
+        // Waiting is not being stuck.
+        _goal.ProgressAt = now;
+        _goal.BestRemaining = float.MaxValue;
+        _goal.GiveUpAt = Math.Max(_goal.GiveUpAt, now + BaseLimit);
     }
 
     private void TakeStatue(double now)
@@ -245,19 +236,14 @@ public sealed partial class Autopilot
     private void Throw(double now)
     {
         var zone = _goal.Zone!;
-        var crusher = AutopilotView.CrusherOf(zone);
-        if (crusher is null)
+        if (AutopilotView.CrusherOf(zone) is not { } crusher
+            || (_view.Carried == 0 && _goal.Stage == GoalStage.Approach && !ZoneFootprint.Touches(zone, _view.Position)))
         {
             Finish();
             Lift();
             return;
         }
-        if (_goal.Stage != GoalStage.Inside && _view.Carried == 0)
-        {
-            Finish();
-            return;
-        }
-        if (!OnZone(zone, ZoneDepth, now)) return;
+        if (!OnZone(zone, ThrowDepth, now)) return;
         Lift();
         if (_view.Carried > 0)
         {
@@ -270,11 +256,12 @@ public sealed partial class Autopilot
             if (now - _goal.Mark > NoReaction) Reenter(now);
             return;
         }
-        if (_goal.Count >= 0)
+        if (_goal.Count > 0)
         {
-            _goal.Count = -1;
+            _goal.Count = 0;
             _goal.Mark = now;
         }
+        // Stay while the last pieces land, a nearly full statue finishes and, in the tutorial, the machine winds down.
         var waited = now - _goal.Mark;
         if (waited < LandingSeconds) return;
         if (!crusher.statueComplete && crusher.Percent >= 95 && waited < CompletionWait) return;
@@ -285,10 +272,10 @@ public sealed partial class Autopilot
     private void Pick(double now)
     {
         var zone = _goal.Zone!;
-        if (zone.Owner.IsDestroyed || !zone.IsActiveAndEnabled || _view.StackFull)
+        if (_view.StackFull)
         {
             Finish();
-            Hold(Vector2.Zero);
+            Lift();
             return;
         }
         if (!OnZone(zone, PieceDepth, now)) return;
@@ -300,13 +287,8 @@ public sealed partial class Autopilot
     {
         var zone = _goal.Zone!;
         var rock = zone.Owner.GetComponent<ShatterRockScript>();
-        if (rock is null || rock.Shattered || zone.Owner.IsDestroyed || !zone.IsActiveAndEnabled)
-        {
-            Finish();
-            Lift();
-            return;
-        }
-        if (_goal.Stage == GoalStage.Approach && (_view.CarryingStatue || (!rock.canShatter && ZoneFootprint.Depth(zone, _view.Position) < -0.5f)))
+        // Broken, or it cannot be hit with a statue in the arms.
+        if (rock is null || rock.Shattered || (_goal.Stage == GoalStage.Approach && _view.CarryingStatue))
         {
             Finish();
             Lift();
@@ -314,18 +296,17 @@ public sealed partial class Autopilot
         }
         if (!OnZone(zone, ZoneDepth, now)) return;
         Lift();
-        var swings = _view.Stack?.hitSpeed ?? 1f;
         if (rock.canShatter && InsideFor(now) > NoReaction) Reenter(now);
-        else if (InsideFor(now) > (rock.hitsRequired + 2) * Math.Max(swings, 0.1f) + 2f) Reenter(now);
+        else if (InsideFor(now) > (rock.hitsRequired + 2) * MathF.Max(_view.Stack?.hitSpeed ?? 1f, 0.1f) + 2f) Reenter(now);
     }
 
     private void Collect(double now)
     {
         var zone = _goal.Zone!;
-        if (zone.Owner.IsDestroyed || !zone.IsActiveAndEnabled || !HasCash(zone))
+        if (!HasCash(zone))
         {
             Finish();
-            Hold(Vector2.Zero);
+            Lift();
             return;
         }
         if (!OnZone(zone, ZoneDepth, now)) return;

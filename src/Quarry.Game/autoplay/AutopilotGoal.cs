@@ -18,9 +18,13 @@ internal sealed class AutopilotGoal
     public float BestRemaining { get; set; }
     /// <summary>When the miner came to stand on the zone this time.</summary>
     public double InsideSince { get; set; }
-    /// <summary>A moment the task waits for (a landing, a panel opening, the next tap).</summary>
+    /// <summary>A moment the task counts from (the last piece thrown, the panel fully open, the last tap).</summary>
     public double Mark { get; set; }
+    /// <summary>What the task has seen or done so far (pieces on the back, buttons tapped).</summary>
     public int Count { get; set; }
+    /// <summary>Times the finger was lifted again for a zone that had not reacted.</summary>
+    public int Tries { get; set; }
+    /// <summary>Times the miner walked onto the zone.</summary>
     public int Entries { get; set; }
     /// <summary>The way ends short of the zone: nothing to be had there from this side.</summary>
     public bool Unreachable { get; set; }
@@ -41,6 +45,7 @@ internal sealed class AutopilotGoal
         InsideSince = 0;
         Mark = 0;
         Count = 0;
+        Tries = 0;
         Entries = 0;
         Unreachable = false;
         StandAt = double.NegativeInfinity;

@@ -12,9 +12,12 @@ internal sealed class AutopilotGround
 {
     /// <summary>A little more than the miner's half width, so a clear spot has room for it.</summary>
     public const float BodyRadius = 0.45f;
+    // Low enough to see a plinth, high enough to pass over the ground's own top.
+    private const float AnkleHeight = 0.15f;
     private const float KneeHeight = 0.45f;
     private const float ChestHeight = 1.2f;
-    private const float Shoulder = 0.32f;
+    // A little wider than the miner, so a straight walk passes edges with room to spare.
+    private const float Shoulder = 0.45f;
 
     private readonly World _world;
     private readonly List<Collider> _touching = new();
@@ -27,7 +30,7 @@ internal sealed class AutopilotGround
         if (_world.Navigation.Settings is { } ground
             && (point.X < ground.MinX || point.X > ground.MaxX || point.Z < ground.MinZ || point.Z > ground.MaxZ))
             return false;
-        var probe = new Vector3(point.X, KneeHeight + BodyRadius * 0.5f, point.Z);
+        var probe = new Vector3(point.X, AnkleHeight + BodyRadius, point.Z);
         _world.Physics.OverlapSphere(probe, BodyRadius, _touching);
         foreach (var c in _touching)
         {
@@ -46,7 +49,9 @@ internal sealed class AutopilotGround
         if (length < 1e-3f) return true;
         var along = flat / length;
         var side = new Vector3(-along.Z, 0f, along.X) * Shoulder;
-        return Clear(from, along, length, Vector3.Zero, KneeHeight)
+        return Clear(from, along, length, Vector3.Zero, AnkleHeight)
+            && Clear(from, along, length, side, AnkleHeight)
+            && Clear(from, along, length, -side, AnkleHeight)
             && Clear(from, along, length, side, KneeHeight)
             && Clear(from, along, length, -side, KneeHeight)
             && Clear(from, along, length, Vector3.Zero, ChestHeight);

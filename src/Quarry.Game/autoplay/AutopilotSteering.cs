@@ -21,6 +21,7 @@ internal sealed class AutopilotSteering
     private const float SidestepSeconds = 0.35f;
 
     private const float SightRange = 14f;
+    private const float CornerClearance = 0.2f;
 
     private readonly List<Vector3> _corners = new();
     private readonly Chance _chance;
@@ -71,8 +72,8 @@ internal sealed class AutopilotSteering
             Plan(world, from, to, now);
 
         while (_next < _corners.Count - 1 && ZoneFootprint.FlatDistance(from, _corners[_next]) < CornerReached) _next++;
-        var corner = _corners[_next];
         var last = _next == _corners.Count - 1;
+        var corner = last ? _corners[_next] : Rounded(_next);
         var offset = ZoneFootprint.Flat(corner - from);
         var distance = offset.Length();
         if (last && (distance <= near || ZoneFootprint.FlatDistance(from, to) <= near))
@@ -136,6 +137,22 @@ internal sealed class AutopilotSteering
         _plannedAt = now;
         _hasPlan = true;
         return complete;
+    }
+
+    /// <summary>
+    /// A corner of the way moved out from the thing it turns round. The ground is planned for a
+    /// slimmer walker than the miner, so cutting corners exactly would rub its shoulder on the
+    /// edge, and a low edge would lift it off its feet.
+    /// </summary>
+    private Vector3 Rounded(int index)
+    {
+        var corner = _corners[index];
+        if (index == 0) return corner;
+        var into = ZoneFootprint.Flat(corner - _corners[index - 1]);
+        var onward = ZoneFootprint.Flat(_corners[index + 1] - corner);
+        if (into.LengthSquared() < 1e-6f || onward.LengthSquared() < 1e-6f) return corner;
+        var bend = Vector3.Normalize(into) - Vector3.Normalize(onward);
+        return bend.LengthSquared() < 1e-6f ? corner : corner + Vector3.Normalize(bend) * CornerClearance;
     }
 
     private bool Strayed(Vector3 from)

@@ -13,12 +13,15 @@ public sealed class AutoplayRun
 {
     /// <summary>How long a run that waits for the win may take before it counts as lost.</summary>
     public const double DefaultLimitSeconds = 30 * 60;
+    /// <summary>After the restart the new level is left to settle (level text, shown and hidden areas) before the run ends.</summary>
+    public const double SettleSeconds = 0.5;
 
     private readonly World _world;
     private readonly AutoplayUntil _until;
     private readonly TextWriter _output;
     private readonly Autopilot _pilot;
     private readonly int _loadsAtStart;
+    private double _reloadedAt = -1;
     private int _printed;
 
     public AutoplayRun(World world, SimulateOptions options, TextWriter output)
@@ -39,11 +42,21 @@ public sealed class AutoplayRun
     public bool Reached => _until switch
     {
         AutoplayUntil.Won => _pilot.Milestones.Has(AutopilotMilestones.Win),
-        AutoplayUntil.Restart => _world.LevelLoads > _loadsAtStart,
+        AutoplayUntil.Restart => _reloadedAt >= 0 && _world.Clock.Time - _reloadedAt >= SettleSeconds,
         _ => false,
     };
 
-    public void Feed() => _pilot.Feed();
+    public void Feed()
+    {
+        if (_until == AutoplayUntil.Restart && _world.LevelLoads > _loadsAtStart)
+        {
+            // Hands off while the next level settles.
+            if (_reloadedAt < 0) _reloadedAt = _world.Clock.Time;
+            _world.Input.Feed(_world.Screen.ScreenSize * 0.5f, false);
+            return;
+        }
+        _pilot.Feed();
+    }
 
     /// <summary>Prints the milestones of the frame just stepped; true when the run may stop.</summary>
     public bool AfterStep()
