@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quarry.Engine;
 
 namespace Quarry.Game;

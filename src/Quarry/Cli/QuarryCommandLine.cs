@@ -74,9 +74,14 @@ public static class QuarryCommandLine
             saveDir, level, seed, input, frames, screenshot, state, autoplay,
         };
         root.Validators.Add(r => OneDriver(r, input, autoplay));
-        root.SetAction(p => PlaySession.Run(new PlayOptions(
-            p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
-            p.GetValue(frames), p.GetValue(screenshot), p.GetValue(state)) { Autoplay = p.GetValue(autoplay) }, output, error));
+        root.SetAction(p =>
+        {
+            var options = new PlayOptions(
+                p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
+                p.GetValue(frames), p.GetValue(screenshot), p.GetValue(state))
+            { Autoplay = p.GetValue(autoplay) };
+            return PlaySession.Run(options, output, error);
+        });
 
         root.Add(SimulateCommand(output, error));
         root.Add(BenchCommand(output));
@@ -130,10 +135,14 @@ public static class QuarryCommandLine
                 r.AddError("--until needs --autoplay.");
             OneDriver(r, input, autoplay);
         });
-        command.SetAction(p => Simulation.Run(new SimulateOptions(
-            p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
-            p.GetValue(frames), p.GetValue(seconds), p.GetValue(state)) { Autoplay = p.GetValue(autoplay), Until = p.GetValue(until) },
-            output, error));
+        command.SetAction(p =>
+        {
+            var options = new SimulateOptions(
+                p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
+                p.GetValue(frames), p.GetValue(seconds), p.GetValue(state))
+            { Autoplay = p.GetValue(autoplay), Until = p.GetValue(until) };
+            return Simulation.Run(options, output, error);
+        });
         return command;
     }
 
