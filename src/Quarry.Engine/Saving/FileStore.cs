@@ -44,11 +44,12 @@ public sealed class FileStore : ISavedValues, IDisposable
 
     /// <summary>
     /// Opens the store in <paramref name="folder"/>, creating the folder if needed. A damaged save
-    /// never stops the game: it is kept aside, the backup or an empty store is used, and the
+    /// does not stop the game: it is kept aside, the backup or an empty store is used, and the
     /// reason is sent to <paramref name="warn"/> and kept in <see cref="LoadMessage"/>.
     /// </summary>
     /// <param name="seconds">A monotonic clock in seconds; the system's by default.</param>
-    /// <exception cref="SaveFolderException">The folder cannot be created or a file cannot be written in it.</exception>
+    /// <exception cref="SaveFolderException">The folder cannot be created or a file cannot be written
+    /// in it, or a damaged save cannot be moved aside (playing on would overwrite it).</exception>
     public static FileStore Open(string folder, Action<string>? warn = null, Func<double>? seconds = null,
         double writeInterval = DefaultWriteInterval)
     {
@@ -219,16 +220,18 @@ public sealed class FileStore : ISavedValues, IDisposable
 
         // Counted even when the disk refuses, so a failing disk is retried once an interval, not once a frame.
         _lastWriteAt = now;
+        if (_text.WrittenCount > SaveFileFormat.MaxBytes)
+        {
+            // The next start would refuse such a file as damaged; the last one that fits is worth more.
+            return Failed($"The saved values have grown past {SaveFileFormat.MaxBytes} bytes, more than a save may hold; the save file {FilePath} keeps the last values that fit.");
+        }
         try
         {
             _folder.Write(_text.WrittenSpan);
         }
         catch (Exception e) when (SaveFolder.IsDiskError(e))
         {
-            var failure = $"The save file {FilePath} could not be written: {e.Message}. Will try again.";
-            if (failure != _writeFailure) Warn?.Invoke(failure);
-            _writeFailure = failure;
-            return false;
+            return Failed($"The save file {FilePath} could not be written: {e.Message}. Will try again.");
         }
 
         _onDisk = _text.WrittenSpan.ToArray();
@@ -240,6 +243,13 @@ public sealed class FileStore : ISavedValues, IDisposable
             Warn?.Invoke($"The save file {FilePath} was written again.");
         }
         return true;
+    }
+
+    private bool Failed(string failure)
+    {
+        if (failure != _writeFailure) Warn?.Invoke(failure);
+        _writeFailure = failure;
+        return false;
     }
 
     private void Render()

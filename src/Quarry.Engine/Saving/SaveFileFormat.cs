@@ -15,8 +15,8 @@ internal static class SaveFileFormat
     public const string ValuesProperty = "values";
     public const int Version = 1;
 
-    /// <summary>Far above any real save; a larger file is garbage, not something to parse.</summary>
-    public const int MaxBytes = 16 * 1024 * 1024;
+    /// <summary>Hundreds of times any real save; a larger file is garbage, not something to read into memory.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
 
     // Relaxed escaping keeps accented objective texts readable in the file; quotes, control
     // characters and astral characters are still escaped, so every key reads back exactly.
@@ -69,7 +69,9 @@ internal static class SaveFileFormat
         }
         catch (JsonException e)
         {
-            return Fail($"it is not valid JSON ({e.Message})", out problem);
+            // The parser's sentence ends with the position in its own notation, counted from 0.
+            var reason = e.Message.IndexOf(" LineNumber:", StringComparison.Ordinal) is var cut and >= 0 ? e.Message[..cut] : e.Message;
+            return Fail($"it is not valid JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1} ({reason.Trim()})", out problem);
         }
 
         using (document)

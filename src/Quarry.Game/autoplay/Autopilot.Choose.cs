@@ -22,7 +22,7 @@ public sealed partial class Autopilot
 
     private void Choose(double now)
     {
-        if (TryTutorialPad(now) || TryDeliver(now) || TryTakeStatue(now) || TryPad(now) || TryDesk(now)
+        if (TryTutorialPad(now) || TryDeliver(now) || TryTakeStatue(now) || TryFinishStatue(now) || TryPad(now) || TryDesk(now)
             || TryCash(now, CashDetour) || TryThrow(now, force: false) || TryPick(now) || TryMine(now)
             || TryThrow(now, force: true) || TryCash(now, float.MaxValue))
             return;
@@ -79,6 +79,30 @@ public sealed partial class Autopilot
         }
         if (best is null) return false;
         Begin(AutopilotTask.TakeStatue, best, now);
+        return true;
+    }
+
+    /// <summary>A crusher that shows 100% without its statue done finishes at the next throw step there.</summary>
+    private bool TryFinishStatue(double now)
+    {
+        foreach (var zone in _view.ThrowZones)
+        {
+            if (AutopilotView.CrusherOf(zone) is not { } crusher || !Finishable(crusher) || _view.Demand(crusher.type) <= 0 || Avoided(zone, now)) continue;
+            Begin(AutopilotTask.Throw, zone, now);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Shows full but has not finished: standing at it makes it finish, unless another statue is
+    /// done and not yet sold (then no crusher finishes until that sale).
+    /// </summary>
+    private bool Finishable(Crusher crusher)
+    {
+        if (crusher.statueComplete || crusher.Percent < 100 || _view.CarryingStatue) return false;
+        foreach (var zone in _view.StatueZones)
+            if (AutopilotView.CrusherOf(zone) is { statueComplete: true }) return false;
         return true;
     }
 

@@ -11,7 +11,8 @@ public sealed partial class Autopilot
     private const float NoReaction = 0.6f;
     private const int MostEntries = 3;
     private const float LandingSeconds = 0.7f;
-    private const float CompletionWait = 2f;
+    private const float CompletionWait = 3f;
+    private const float FillSettled = 0.3f;
     private const float ObjectiveOffWait = 1.3f;
     private const float PanelSettleSeconds = 0.4f;
     private const float TapEvery = 0.25f;
@@ -235,8 +236,9 @@ public sealed partial class Autopilot
     private void Throw(double now)
     {
         var zone = _goal.Zone!;
+        // With nothing to throw the walk is only worth it for a statue that shows full and waits for a throw step to finish.
         if (AutopilotView.CrusherOf(zone) is not { } crusher
-            || (_view.Carried == 0 && _goal.Stage == GoalStage.Approach && !ZoneFootprint.Touches(zone, _view.Position)))
+            || (_view.Carried == 0 && _goal.Stage == GoalStage.Approach && !ZoneFootprint.Touches(zone, _view.Position) && !Finishable(crusher)))
         {
             Finish();
             Lift();
@@ -260,10 +262,17 @@ public sealed partial class Autopilot
             _goal.Count = 0;
             _goal.Mark = now;
         }
-        // Stay while the last pieces land, a nearly full statue finishes and, in the tutorial, the machine winds down.
+        // Stay while the last pieces land and the percentage climbs after them, while a full statue
+        // finishes and, in the tutorial, while the machine winds down.
+        if (crusher.Percent != _goal.Shown)
+        {
+            _goal.Shown = crusher.Percent;
+            _goal.ShownAt = now;
+        }
         var waited = now - _goal.Mark;
         if (waited < LandingSeconds) return;
-        if (!crusher.statueComplete && crusher.Percent >= 95 && waited < CompletionWait) return;
+        var climbing = now - _goal.ShownAt < FillSettled;
+        if (!crusher.statueComplete && waited < CompletionWait && (climbing || Finishable(crusher))) return;
         if (_view.TutorialOn && waited < ObjectiveOffWait) return;
         Finish();
     }

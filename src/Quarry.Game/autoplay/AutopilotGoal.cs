@@ -22,6 +22,9 @@ internal sealed class AutopilotGoal
     public double Mark { get; set; }
     /// <summary>What the task has seen or done so far (pieces on the back, buttons tapped).</summary>
     public int Count { get; set; }
+    /// <summary>The number a label showed when last looked at, and when it last changed.</summary>
+    public int Shown { get; set; }
+    public double ShownAt { get; set; }
     /// <summary>Times the finger was lifted again for a zone that had not reacted.</summary>
     public int Tries { get; set; }
     /// <summary>Times the miner walked onto the zone.</summary>
@@ -45,6 +48,8 @@ internal sealed class AutopilotGoal
         InsideSince = 0;
         Mark = 0;
         Count = 0;
+        Shown = -1;
+        ShownAt = now;
         Tries = 0;
         Entries = 0;
         Unreachable = false;

@@ -9,7 +9,7 @@ namespace Quarry.Game;
 /// its customers once, when the crusher of its kind makes its first statue, and moves up one
 /// slot each time its head has paid and left. Nobody ever replaces a customer who left.
 /// </summary>
-public sealed class AiManager : Component
+public sealed class AiManager : Component, ILevelChecked
 {
     public const string TypeLog = "Type ";
     public const int CustomersPerLine = 5;
@@ -23,6 +23,20 @@ public sealed class AiManager : Component
     protected override bool WantsPhysics => false;
 
     protected override void OnCreated() => World.Singles.Set(this);
+
+    /// <summary>A level must give each line a slot for every customer it will get.</summary>
+    public LevelFault? CheckLevel()
+    {
+        for (var i = 0; i < customerComponents.Count; i++)
+        {
+            var slots = 0;
+            foreach (var slot in customerComponents[i].queueHolders) if (slot is not null) slots++;
+            if (slots < CustomersPerLine)
+                return new LevelFault($"{nameof(customerComponents)}[{i}].{nameof(CustomerComponents.queueHolders)}",
+                    $"{slots} queue slots for the {CustomersPerLine} customers of a line");
+        }
+        return null;
+    }
 
     /// <summary>The line of <paramref name="kind"/>, or null when the level gives it none.</summary>
     public CustomerComponents? Line(int kind) =>

@@ -7,7 +7,8 @@ namespace Quarry.Game;
 /// <summary>
 /// Makes a level file's objects, detached: each object from its template or bare, with the
 /// file's components added; then the parents that objects name; then every field value, so that
-/// references find every object of the file wherever it stands. The first fault ends the build.
+/// references find every object of the file wherever it stands; then the checks that components
+/// and sections declare (<see cref="ILevelChecked"/>). The first fault ends the build.
 /// </summary>
 internal sealed class LevelBuilder
 {
@@ -27,6 +28,7 @@ internal sealed class LevelBuilder
     private readonly List<SceneObject> _inFileOrder = new();
     private readonly List<(SceneObject Object, LevelNode Parent)> _namedParents = new();
     private readonly List<(Component Component, LevelNode Node)> _componentValues = new();
+    private readonly Dictionary<SceneObject, LevelNode> _objectNodes = new();
 
     public LevelBuilder(LevelNode root, ComponentCatalog catalog)
     {
@@ -52,13 +54,15 @@ internal sealed class LevelBuilder
         ReadObjects(list, nestedIn: null);
         foreach (var (obj, parent) in _namedParents) SetParent(obj, parent);
         foreach (var (component, node) in _componentValues) _binder.Fill(node, component, TypeKey);
+        CheckComponents();
 
         var sections = new List<(LevelSection, object)>();
         foreach (var section in _catalog.Sections)
         {
-            var value = sectionNodes.TryGetValue(section.Name, out var node)
-                ? _binder.Read(node, section.Type)!
-                : section.CreateDefault();
+            var given = sectionNodes.TryGetValue(section.Name, out var node);
+            var value = given ? _binder.Read(node, section.Type)! : section.CreateDefault();
+            if (value is ILevelChecked checkedValue && checkedValue.CheckLevel() is { } fault)
+                throw given ? FaultAt(node, fault) : _root.Error($"section '{section.Name}': {fault.Message}");
             sections.Add((section, value));
         }
 
@@ -89,6 +93,7 @@ internal sealed class LevelBuilder
 
         var obj = keys.TryGetValue("template", out var templateNode) ? FromTemplate(templateNode) : new SceneObject();
         obj.Name = name;
+        _objectNodes[obj] = node;
         if (!_objects.TryAdd(obj)) throw nameNode.Error($"duplicate object name '{name}'");
 
         if (keys.TryGetValue("tag", out var tag)) obj.Tag = tag.String();
@@ -108,6 +113,52 @@ internal sealed class LevelBuilder
 
         if (keys.TryGetValue("components", out var components)) ReadComponents(obj, components);
         if (keys.TryGetValue("children", out var children)) ReadObjects(children, obj);
+    }
+
+    /// <summary>Each object of the file with the parts its template made, in file order.</summary>
+    private void CheckComponents()
+    {
+        var listed = new Dictionary<Component, LevelNode>(_componentValues.Count);
+        foreach (var (component, node) in _componentValues) listed[component] = node;
+        foreach (var obj in _inFileOrder) CheckTree(obj, _objectNodes[obj], listed);
+    }
+
+    private void CheckTree(SceneObject obj, LevelNode objectNode, Dictionary<Component, LevelNode> listed)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (component is not ILevelChecked checkedComponent || checkedComponent.CheckLevel() is not { } fault) continue;
+            throw listed.TryGetValue(component, out var node)
+                ? FaultAt(node, fault)
+                : objectNode.Error($"{component.GetType().Name} on '{obj.Name}': {fault.Message}");
+        }
+        // Objects a template made are checked with the file object that holds them.
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var child = obj.Transform.GetChild(i).Owner;
+            if (!_objectNodes.ContainsKey(child)) CheckTree(child, objectNode, listed);
+        }
+    }
+
+    /// <summary>The fault at the deepest part of its field's path ("lines[2].slots") that the file gives.</summary>
+    private static LevelFileException FaultAt(LevelNode node, LevelFault fault)
+    {
+        if (fault.Field is null) return node.Error(fault.Message);
+        var at = node;
+        foreach (var step in fault.Field.Split('.'))
+        {
+            var bracket = step.IndexOf('[');
+            if (!at.TryGet(bracket < 0 ? step : step[..bracket], out var member)) break;
+            at = member;
+            for (var i = bracket; i >= 0; i = step.IndexOf('[', i + 1))
+            {
+                var close = step.IndexOf(']', i);
+                if (close < 0 || !int.TryParse(step.AsSpan(i + 1, close - i - 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index) || !at.TryItem(index, out var item))
+                    return at.Error(fault.Message);
+                at = item;
+            }
+        }
+        return at.Error(fault.Message);
     }
 
     private SceneObject FromTemplate(LevelNode node)

@@ -1,4 +1,8 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
+using Quarry.Engine;
 
 namespace Quarry.Game;
 
@@ -8,12 +12,19 @@ namespace Quarry.Game;
 /// </summary>
 public static class LevelFile
 {
+    /// <summary>Hundreds of times the shipped level; a larger file is a mistake, not a level to read into memory.</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
+    /// <summary>Objects within objects within lists: a real level needs a fraction of this.</summary>
+    public const int MaxNesting = 64;
+
     private const string RootPath = "$";
 
     private static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = MaxNesting,
     };
 
     /// <summary>Reads <paramref name="path"/> against the game's own catalog.</summary>
@@ -21,8 +32,13 @@ public static class LevelFile
 
     public static LevelDefinition Load(string path, ComponentCatalog catalog)
     {
-        string json;
-        try { json = File.ReadAllText(path); }
+        byte[]? bytes;
+        try
+        {
+            if (Directory.Exists(path)) throw new LevelFileException(path, RootPath, "this is a folder, not a level file");
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            bytes = LimitedRead.All(stream, MaxBytes);
+        }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new LevelFileException(path, RootPath, "file not found");
@@ -31,16 +47,23 @@ public static class LevelFile
         {
             throw new LevelFileException(path, RootPath, $"cannot read the file: {e.Message}");
         }
-        return Parse(json, catalog, path);
+        if (bytes is null) throw new LevelFileException(path, RootPath, $"the file is larger than {MaxBytes / (1024 * 1024)} MB, far more than any level");
+        return Parse(bytes, catalog, path);
     }
 
     /// <summary>Reads a level from text; <paramref name="file"/> names it in messages.</summary>
-    public static LevelDefinition Parse(string json, ComponentCatalog catalog, string file = "level")
+    public static LevelDefinition Parse(string json, ComponentCatalog catalog, string file = "level") =>
+        Parse(Encoding.UTF8.GetBytes(json), catalog, file);
+
+    private static LevelDefinition Parse(ReadOnlyMemory<byte> utf8, ComponentCatalog catalog, string file)
     {
+        if (utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+        CheckText(utf8.Span, file);
+        CheckNesting(utf8.Span, file);
         JsonElement root;
         try
         {
-            using var document = JsonDocument.Parse(json, Options);
+            using var document = JsonDocument.Parse(utf8, Options);
             root = document.RootElement.Clone();
         }
         catch (JsonException e)
@@ -51,6 +74,47 @@ public static class LevelFile
         // Building once, detached, is the check: it walks exactly the code path the game will.
         var level = new LevelBuilder(node, catalog).Build();
         return new LevelDefinition(node, catalog, level.Name ?? Path.GetFileNameWithoutExtension(file));
+    }
+
+    /// <summary>The parser lets bytes that are not UTF-8 through inside strings, to fail later when read.</summary>
+    private static void CheckText(ReadOnlySpan<byte> utf8, string file)
+    {
+        if (Utf8.IsValid(utf8)) return;
+        var at = 0;
+        while (Rune.DecodeFromUtf8(utf8[at..], out _, out var length) == OperationStatus.Done) at += length;
+        throw new LevelFileException(file, RootPath, $"not UTF-8 text at {Place(utf8, at)}");
+    }
+
+    /// <summary>"line L, column C" of a byte offset, both counted from 1.</summary>
+    private static string Place(ReadOnlySpan<byte> utf8, int at)
+    {
+        var before = utf8[..at];
+        return $"line {before.Count((byte)'\n') + 1}, column {at - (before.LastIndexOf((byte)'\n') + 1) + 1}";
+    }
+
+    /// <summary>Says where the file first nests deeper than <see cref="MaxNesting"/>; a file broken
+    /// before that point is left to the parser, which says how it is broken.</summary>
+    private static void CheckNesting(ReadOnlySpan<byte> utf8, string file)
+    {
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            MaxDepth = MaxNesting + 1,
+        });
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.CurrentDepth < MaxNesting || reader.TokenType is not (JsonTokenType.StartObject or JsonTokenType.StartArray)) continue;
+                throw new LevelFileException(file, RootPath,
+                    $"nested deeper than {MaxNesting} levels at {Place(utf8, (int)reader.TokenStartIndex)}");
+            }
+        }
+        catch (JsonException)
+        {
+            // Broken JSON: the parser reports it with its own words.
+        }
     }
 
     /// <summary>The parser's own sentence, without the position it repeats at the end.</summary>

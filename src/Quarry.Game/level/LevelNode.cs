@@ -66,6 +66,18 @@ internal readonly struct LevelNode
         return items;
     }
 
+    /// <summary>Item <paramref name="index"/> of an array, when it is one and has it.</summary>
+    public bool TryItem(int index, out LevelNode item)
+    {
+        if (Kind == JsonValueKind.Array && index >= 0 && index < Value.GetArrayLength())
+        {
+            item = new LevelNode(File, Value[index], $"{Path}[{index}]");
+            return true;
+        }
+        item = default;
+        return false;
+    }
+
     /// <summary>The member <paramref name="name"/> of an object, when it is one and has it.</summary>
     public bool TryGet(string name, out LevelNode member)
     {

@@ -8,7 +8,7 @@ namespace Quarry.Game;
 /// enough, bursts the rock into four pieces and removes it. Sits on the hit zone object, a child
 /// of the rock's root.
 /// </summary>
-public sealed class ShatterRockScript : Component
+public sealed class ShatterRockScript : Component, ILevelChecked
 {
     public const int PieceCount = 4;
     public const float PieceJumpPower = 2f;
@@ -41,6 +41,14 @@ public sealed class ShatterRockScript : Component
 
     protected override bool WantsFrame => false;
     protected override bool WantsPhysics => false;
+
+    /// <summary>A level must give every piece a place to land.</summary>
+    public LevelFault? CheckLevel()
+    {
+        var landing = 0;
+        while (landing < Math.Min(rockPos.Length, PieceCount) && rockPos[landing] is not null) landing++;
+        return landing == PieceCount ? null : new LevelFault(nameof(rockPos), $"{landing} landing points for the {PieceCount} pieces");
+    }
 
     protected override void OnStart()
     {

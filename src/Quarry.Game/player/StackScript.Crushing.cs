@@ -9,6 +9,8 @@ public sealed partial class StackScript
     public const float ThrowJumpPower = 4f;
     public const float ThrowSeconds = 0.5f;
     public const float DischargeLinger = 1f;
+    /// <summary>The tutorial's last objective, throwing the rocks in: once shown, an idle throw ends the tutorial.</summary>
+    public const int ThrowObjective = 4;
 
     // One throw at a time: a routine still waiting for its next step when the miner steps into
     // another throw zone would otherwise keep feeding the crusher left behind.
@@ -70,9 +72,6 @@ public sealed partial class StackScript
     {
         yield return Wait.Seconds(DischargeLinger);
         crusher.dischargeParticles?.SetActive(false);
-        ObjectivesAfterThrowing();
+        if (TrySingle<ObjectiveManager>() is { } objectives && objectives.IsShown(ThrowObjective)) objectives.TurnOff();
     }
-
-    // The tutorial switches its objectives off here once it has reached its last objective.
-    partial void ObjectivesAfterThrowing();
 }

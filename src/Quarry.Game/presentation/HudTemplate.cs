@@ -23,7 +23,8 @@ public static class HudTemplate
 
         var cashPanel = Box(hud, "CashPanel", ScreenRect.Pinned(new Vector2(0, 1), new Vector2(250, 64)), Panel, 32);
         cashPanel.Transform.LocalPosition = new Vector3(24, -24, 0);
-        var icon = Box(cashPanel, "CashIcon", ScreenRect.Pinned(new Vector2(0, 0.5f), new Vector2(56, 40)), Green, 8);
+        // White lets the banknote picture show its own colours.
+        var icon = Box(cashPanel, "CashIcon", ScreenRect.Pinned(new Vector2(0, 0.5f), new Vector2(56, 40)), Rgba.White, 8);
         icon.Transform.LocalPosition = new Vector3(14, 0, 0);
         icon.GetRequired<Image>().Sprite = "cash";
         var cashText = Text(cashPanel, "CashText", new ScreenRect { AnchorMin = new(0.32f, 0), AnchorMax = new(1, 1), Size = new Vector2(-12, 0) }, "0", 38, TextAlign.Left);

@@ -39,8 +39,9 @@ public sealed class PauseMenu : Component
     {
         if (!IsPaused) return;
         IsPaused = false;
-        // A clock that was already stopped when the pause began would leave the game frozen for good.
-        World.Clock.TimeScale = _timeScaleBefore > 0f ? _timeScaleBefore : 1f;
+        // The clock goes back exactly as it was: an advert card that stopped it before the pause
+        // starts it again itself when it closes.
+        World.Clock.TimeScale = _timeScaleBefore;
         screen?.SetActive(false);
     }
 

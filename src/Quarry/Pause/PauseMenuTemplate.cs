@@ -44,12 +44,12 @@ public static class PauseMenuTemplate
         root.AddComponent(new Canvas { SortOrder = 1000 });
         var menu = root.AddComponent(new PauseMenu());
 
-        var screen = Box(root, ScreenName, ScreenRect.Stretched(), new Rgba(12, 18, 32, 140), 0f);
+        var screen = HudTemplate.Box(root, ScreenName, ScreenRect.Stretched(), new Rgba(12, 18, 32, 140), 0f);
         screen.GetRequired<Image>().BlocksPointer = true;
         menu.screen = screen;
 
-        var card = Box(screen, "PauseCard", ScreenRect.Pinned(new Vector2(0.5f, 0.5f), new Vector2(580, 500)), Card, 40f);
-        Text(card, "PauseTitle", ScreenRect.Pinned(new Vector2(0.5f, 1f), new Vector2(520, 80)), "PAUSED", 56f, Ink)
+        var card = HudTemplate.Box(screen, "PauseCard", ScreenRect.Pinned(new Vector2(0.5f, 0.5f), new Vector2(580, 500)), Card, 40f);
+        HudTemplate.Text(card, "PauseTitle", ScreenRect.Pinned(new Vector2(0.5f, 1f), new Vector2(520, 80)), "PAUSED", 56f, TextAlign.Centre, Ink)
             .Transform.LocalPosition = new Vector3(0, -28, 0);
 
         var strip = screen.AddComponent(new UITabButton());
@@ -59,13 +59,13 @@ public static class PauseMenuTemplate
         var controlsTab = Tab(tabs, ControlsTab, new Vector2(0.75f, 0.5f), "CONTROLS", strip, 1);
 
         var menuPage = Page(card, MenuPage);
-        var resume = Box(menuPage, ResumeButton, ScreenRect.Pinned(new Vector2(0.5f, 1f), new Vector2(400, 100)), Green, 50f);
+        var resume = HudTemplate.Box(menuPage, ResumeButton, ScreenRect.Pinned(new Vector2(0.5f, 1f), new Vector2(400, 100)), Green, 50f);
         resume.Transform.LocalPosition = new Vector3(0, -20, 0);
-        Text(resume, "ResumeLabel", ScreenRect.Stretched(), "RESUME", 44f, Rgba.White);
+        HudTemplate.Text(resume, "ResumeLabel", ScreenRect.Stretched(), "RESUME", 44f, TextAlign.Centre, Rgba.White);
         resume.AddComponent(new Button()).OnClick(menu.Resume);
-        var quit = Box(menuPage, QuitButton, ScreenRect.Pinned(new Vector2(0.5f, 0f), new Vector2(400, 84)), Red, 42f);
+        var quit = HudTemplate.Box(menuPage, QuitButton, ScreenRect.Pinned(new Vector2(0.5f, 0f), new Vector2(400, 84)), Red, 42f);
         quit.Transform.LocalPosition = new Vector3(0, 24, 0);
-        Text(quit, "QuitLabel", ScreenRect.Stretched(), "QUIT", 38f, Rgba.White);
+        HudTemplate.Text(quit, "QuitLabel", ScreenRect.Stretched(), "QUIT", 38f, TextAlign.Centre, Rgba.White);
         quit.AddComponent(new Button()).OnClick(menu.Quit);
 
         var controlsPage = Page(card, ControlsPage);
@@ -79,8 +79,8 @@ public static class PauseMenuTemplate
                 Size = new Vector2(-20, 46),
             });
             row.Transform.LocalPosition = new Vector3(0, -8 - i * 48, 0);
-            Text(row, "Keys", Column(0f, 0.62f), Controls[i].Keys, 27f, Ink, TextAlign.Left);
-            Text(row, "Does", Column(0.62f, 1f), Controls[i].Does, 27f, SoftInk, TextAlign.Right);
+            HudTemplate.Text(row, "Keys", Column(0f, 0.6f), Controls[i].Keys, 27f, TextAlign.Left, Ink);
+            HudTemplate.Text(row, "Does", Column(0.4f, 1f), Controls[i].Does, 27f, TextAlign.Right, SoftInk);
         }
 
         strip.buttons = [menuTab, controlsTab];
@@ -95,10 +95,10 @@ public static class PauseMenuTemplate
         var tab = Rect(parent, name, new ScreenRect { AnchorMin = anchor, AnchorMax = anchor, Size = new Vector2(236, 58) });
         tab.AddComponent(new Button());
         tab.AddComponent(new UiCommand { command = UiCommandKind.SelectTab, tabs = strip, index = index });
-        var selected = Box(tab, "Selected", ScreenRect.Stretched(), Orange, 29f);
-        Text(selected, "Label", ScreenRect.Stretched(), text, 28f, Rgba.White);
-        var unselected = Box(tab, "Unselected", ScreenRect.Stretched(), Idle, 29f);
-        Text(unselected, "Label", ScreenRect.Stretched(), text, 28f, SoftInk);
+        var selected = HudTemplate.Box(tab, "Selected", ScreenRect.Stretched(), Orange, 29f);
+        HudTemplate.Text(selected, "Label", ScreenRect.Stretched(), text, 28f, TextAlign.Centre, Rgba.White);
+        var unselected = HudTemplate.Box(tab, "Unselected", ScreenRect.Stretched(), Idle, 29f);
+        HudTemplate.Text(unselected, "Label", ScreenRect.Stretched(), text, 28f, TextAlign.Centre, SoftInk);
         return tab;
     }
 
@@ -118,20 +118,6 @@ public static class PauseMenuTemplate
     {
         var o = parent.AddChild(new SceneObject(name));
         o.AddComponent(rect);
-        return o;
-    }
-
-    private static SceneObject Box(SceneObject parent, string name, ScreenRect rect, Rgba colour, float corner)
-    {
-        var o = Rect(parent, name, rect);
-        o.AddComponent(new Image { Color = colour, CornerRadius = corner });
-        return o;
-    }
-
-    private static SceneObject Text(SceneObject parent, string name, ScreenRect rect, string text, float size, Rgba colour, TextAlign align = TextAlign.Centre)
-    {
-        var o = Rect(parent, name, rect);
-        o.AddComponent(new Label { Text = text, FontSize = size, Color = colour, Align = align });
         return o;
     }
 }

@@ -9,10 +9,13 @@ public sealed class DesktopInput
 {
     private const int MaxGamepads = 4;
 
-    /// <summary>Feeds this frame's devices to the world and returns what it fed.</summary>
-    public InputFeed Update(World world)
+    /// <summary>Feeds this frame's devices and returns what it fed; with <paramref name="pointerTaken"/> the mouse
+    /// counts as lifted (something drawn over the game has it), while keys and the pad still reach the game.</summary>
+    public InputFeed Update(World world, bool pointerTaken = false)
     {
-        var feed = InputMixer.Mix(Read());
+        var raw = Read();
+        if (pointerTaken) raw = raw with { MouseDown = false };
+        var feed = InputMixer.Mix(raw);
         world.Input.Feed(feed.Pointer, feed.TouchDown, feed.Stick);
         // raylib queues every key that went down this frame, in order, however short the press.
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())

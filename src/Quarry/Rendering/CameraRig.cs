@@ -48,8 +48,8 @@ public sealed class CameraRig
         Sky = Colors.From(camera.Background) with { A = 255 };
     }
 
-    /// <summary>An explicit pose looking from <paramref name="position"/> at <paramref name="target"/>, world up kept up.</summary>
-    public void SetPose(Vector3 position, Vector3 target)
+    /// <summary>A pose looking from <paramref name="position"/> at <paramref name="target"/>, world up kept up.</summary>
+    private void SetPose(Vector3 position, Vector3 target)
     {
         Position = position;
         Forward = Vector3.Normalize(target - position);

@@ -11,11 +11,12 @@ namespace Quarry.Rendering;
 /// </summary>
 public sealed class DrawQueue
 {
-    private DrawItem[] _items = new DrawItem[256];
-    private ShadowBlob[] _shadows = new ShadowBlob[64];
-    private WorldText[] _texts = new WorldText[16];
-    private LineRenderer[] _lines = new LineRenderer[4];
-    private ParticleEffect[] _effects = new ParticleEffect[8];
+    // Room for a busy level from the start, so the lists do not grow (and allocate) mid-game.
+    private DrawItem[] _items = new DrawItem[4096];
+    private ShadowBlob[] _shadows = new ShadowBlob[512];
+    private WorldText[] _texts = new WorldText[128];
+    private LineRenderer[] _lines = new LineRenderer[16];
+    private ParticleEffect[] _effects = new ParticleEffect[64];
 
     public int ItemCount { get; private set; }
     public int ShadowCount { get; private set; }

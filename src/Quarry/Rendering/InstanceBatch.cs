@@ -10,7 +10,10 @@ namespace Quarry.Rendering;
 /// </summary>
 public sealed unsafe class InstanceBatch
 {
-    private const int Slots = (int)MeshKind.Square + 1 + MeshLibrary.RockVariants;
+    private const int Slots = (int)MeshKind.Square + 1 + MeshLibrary.RockVariants + PlaneSlots;
+    private const int RockSlot = (int)MeshKind.Square + 1;
+    private const int PlaneSlot = RockSlot + MeshLibrary.RockVariants;
+    private const int PlaneSlots = 3;
 
     private readonly Matrix4x4[][] _copies = new Matrix4x4[Slots][];
     private readonly int[] _counts = new int[Slots];
@@ -18,7 +21,8 @@ public sealed unsafe class InstanceBatch
 
     public InstanceBatch()
     {
-        for (var i = 0; i < Slots; i++) _copies[i] = new Matrix4x4[16];
+        // Room for a busy level from the start (boxes build most things), so a frame never grows them.
+        for (var i = 0; i < Slots; i++) _copies[i] = new Matrix4x4[i == (int)MeshKind.Box ? 4096 : 1024];
     }
 
     public void Add(MeshKind shape, int variant, in Matrix4x4 world, Color tint)
@@ -63,9 +67,15 @@ public sealed unsafe class InstanceBatch
         return Matrix4x4.Transpose(m);
     }
 
-    private static int Slot(MeshKind shape, int variant) =>
-        shape == MeshKind.Rock ? (int)MeshKind.Square + 1 + (int)((uint)variant % MeshLibrary.RockVariants) : (int)shape;
+    private static int Slot(MeshKind shape, int variant) => shape switch
+    {
+        MeshKind.Rock => RockSlot + (int)((uint)variant % MeshLibrary.RockVariants),
+        MeshKind.Plane => PlaneSlot + (int)((uint)variant % PlaneSlots),
+        _ => (int)shape,
+    };
 
     private static (MeshKind Shape, int Variant) Mesh(int slot) =>
-        slot > (int)MeshKind.Square ? (MeshKind.Rock, slot - (int)MeshKind.Square - 1) : ((MeshKind)slot, 0);
+        slot >= PlaneSlot ? (MeshKind.Plane, slot - PlaneSlot)
+        : slot >= RockSlot ? (MeshKind.Rock, slot - RockSlot)
+        : ((MeshKind)slot, 0);
 }

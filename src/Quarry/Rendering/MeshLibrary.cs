@@ -7,29 +7,44 @@ public sealed class MeshLibrary : IDisposable
 {
     public const int RockVariants = 6;
 
+    /// <summary>Tiles along each side of the plane variants: the meadow gets many broad facets, a
+    /// path or a pad a few, so small planes neither cost nor shimmer like big ones.</summary>
+    private static readonly int[] PlaneTiles = [16, 6, 2];
+
     private readonly Mesh[] _shapes;
     private readonly Mesh[] _rocks;
+    private readonly Mesh[] _planes;
 
-    private MeshLibrary(Mesh[] shapes, Mesh[] rocks)
+    private MeshLibrary(Mesh[] shapes, Mesh[] rocks, Mesh[] planes)
     {
         _shapes = shapes;
         _rocks = rocks;
+        _planes = planes;
     }
+
+    /// <summary>The plane variant for a plane this many metres across.</summary>
+    public static int PlaneVariantFor(float metres) => metres > 40f ? 0 : metres > 8f ? 1 : 2;
 
     /// <summary>Needs an open window. <paramref name="seed"/> picks the rock shapes and ground shading.</summary>
     public static MeshLibrary Load(int seed)
     {
         var shapes = new Mesh[Enum.GetValues<MeshKind>().Length];
         foreach (var shape in Enum.GetValues<MeshKind>())
-            if (shape != MeshKind.Rock) shapes[(int)shape] = GpuMesh.Upload(Shapes.Build(shape, seed));
+            if (shape is not (MeshKind.Rock or MeshKind.Plane)) shapes[(int)shape] = GpuMesh.Upload(Shapes.Build(shape, seed));
         var rocks = new Mesh[RockVariants];
         for (var i = 0; i < rocks.Length; i++) rocks[i] = GpuMesh.Upload(Shapes.Build(MeshKind.Rock, seed * 7919 + i));
-        return new MeshLibrary(shapes, rocks);
+        var planes = new Mesh[PlaneTiles.Length];
+        for (var i = 0; i < planes.Length; i++) planes[i] = GpuMesh.Upload(Shapes.Plane(PlaneTiles[i], seed + i));
+        return new MeshLibrary(shapes, rocks, planes);
     }
 
-    /// <summary>The mesh for a shape; <paramref name="variant"/> picks among the rocks and wraps around.</summary>
-    public Mesh Get(MeshKind shape, int variant = 0) =>
-        shape == MeshKind.Rock ? _rocks[(int)((uint)variant % RockVariants)] : _shapes[(int)shape];
+    /// <summary>The mesh for a shape; <paramref name="variant"/> picks among the rocks and the planes and wraps around.</summary>
+    public Mesh Get(MeshKind shape, int variant = 0) => shape switch
+    {
+        MeshKind.Rock => _rocks[(int)((uint)variant % RockVariants)],
+        MeshKind.Plane => _planes[(int)((uint)variant % (uint)PlaneTiles.Length)],
+        _ => _shapes[(int)shape],
+    };
 
     /// <summary>Looks a shape up by its name, ignoring case ("box", "Rock").</summary>
     public static bool TryParse(string name, out MeshKind shape) =>
@@ -38,7 +53,8 @@ public sealed class MeshLibrary : IDisposable
     public void Dispose()
     {
         for (var i = 0; i < _shapes.Length; i++)
-            if (i != (int)MeshKind.Rock) Raylib.UnloadMesh(_shapes[i]);
+            if (i is not ((int)MeshKind.Rock or (int)MeshKind.Plane)) Raylib.UnloadMesh(_shapes[i]);
         foreach (var m in _rocks) Raylib.UnloadMesh(m);
+        foreach (var m in _planes) Raylib.UnloadMesh(m);
     }
 }

@@ -17,11 +17,4 @@ public static class RenderSpace
 
     /// <summary>A world direction (light, normal) in render space; the mirror is its own inverse-transpose.</summary>
     public static Vector3 DirectionFromWorld(Vector3 world) => new(-world.X, world.Y, world.Z);
-
-    /// <summary>
-    /// The model matrix raylib expects for an object whose world pose is <paramref name="world"/>:
-    /// local → world → render (System.Numerics composes row vectors left to right), transposed
-    /// because raylib reads matrices column by column.
-    /// </summary>
-    public static Matrix4x4 ModelMatrix(in Matrix4x4 world) => Matrix4x4.Transpose(world * Mirror);
 }

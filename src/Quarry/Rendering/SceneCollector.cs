@@ -67,8 +67,14 @@ public sealed class SceneCollector
         var material = mesh.Material;
         if (material.Color.A == 0) return;
         var picture = material.Textures.Count == 0 ? null : material.GetTexture(Material.MainTexture);
-        queue.Add(MeshKindMap.From(mesh.Shape), world, Colors.From(material.Color), mesh.Variant, picture, material.TextureOffset);
+        var kind = MeshKindMap.From(mesh.Shape);
+        var variant = kind == MeshKind.Plane ? MeshLibrary.PlaneVariantFor(Across(world)) : mesh.Variant;
+        queue.Add(kind, world, Colors.From(material.Color), variant, picture, material.TextureOffset);
     }
+
+    /// <summary>The longer side of a unit square laid on the x-z plane under this pose.</summary>
+    private static float Across(in Matrix4x4 world) =>
+        MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
 
     /// <summary>The ground is flat at y = 0; height fades the blob but never hides it.</summary>
     private static void AddShadow(BlobShadow shadow, Vector3 at, DrawQueue queue)

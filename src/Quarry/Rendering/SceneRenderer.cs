@@ -13,8 +13,8 @@ namespace Quarry.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     /// <summary>Flat pieces facing up this close to the ground are its layers (meadow, floors,
-    /// paths, pads, icons), drawn lowest first rather than sorted out by depth.</summary>
-    public const float GroundLayerHeight = 0.25f;
+    /// paths, pads, icons), stacked in order of height rather than sorted out by depth.</summary>
+    public const float GroundLayerHeight = 0.1f;
     /// <summary>Each layer is raised this much above the one drawn before it, so layers at the same
     /// height never flicker against each other; too little to see.</summary>
     public const float LayerStep = 0.002f;
@@ -28,8 +28,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly InstanceBatch _batch = new();
     private readonly uint _plainTexture;
     private Material _material;
-    private DepthOrder[] _seeThrough = new DepthOrder[64];
-    private DepthOrder[] _ground = new DepthOrder[32];
+    private DepthOrder[] _seeThrough = new DepthOrder[512];
+    private DepthOrder[] _ground = new DepthOrder[256];
 
     public SceneRenderer(MeshLibrary meshes, LitShader shader, SpriteTextures pictures)
     {
@@ -52,7 +52,6 @@ public sealed class SceneRenderer : IDisposable
         var height = Raylib.GetScreenHeight();
         Lighting.SetSky(camera.Sky);
         Raylib.ClearBackground(Lighting.Horizon);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Lighting.SkyTop, Lighting.Horizon);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var view = camera.RenderCamera;
@@ -83,8 +82,11 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
-        var groundTop = DrawGround(items, _ground.AsSpan(0, ground));
+        // What stands on the ground goes first and the sky last: the ground hidden under a piece,
+        // and the sky hidden by the ground, are then never shaded at all.
         _batch.Flush(_meshes, _material);
+        var groundTop = DrawGround(items, _ground.AsSpan(0, ground));
+        SkyPainter.Draw(camera, Lighting, width, height);
         DrawShadows(queue.Shadows, groundTop + ShadowGap);
         RibbonPainter.Draw(queue.Lines, time, groundTop + LineGap);
 
@@ -92,14 +94,9 @@ public sealed class SceneRenderer : IDisposable
         {
             var order = _seeThrough.AsSpan(0, seeThrough);
             DepthOrder.Sort(order, farthestFirst: true);
-            foreach (var entry in order)
-            {
-                ref readonly var item = ref items[entry.Index];
-                // Solid pictures still hide what comes later; see-through colours do not.
-                if (item.Tint.A < 255) Rlgl.DisableDepthMask();
-                DrawOne(item, Vector3.Zero);
-                if (item.Tint.A < 255) Rlgl.EnableDepthMask();
-            }
+            Rlgl.DisableDepthMask();
+            foreach (var entry in order) DrawOne(items[entry.Index], Vector3.Zero);
+            Rlgl.EnableDepthMask();
         }
 
         ParticlePainter.AddCubes(queue.Effects, _pictures, _batch);
@@ -123,24 +120,36 @@ public sealed class SceneRenderer : IDisposable
         && MathF.Abs(item.World.M42) < GroundLayerHeight
         && item.World.M22 > 0f && MathF.Abs(item.World.M21) < 1e-3f && MathF.Abs(item.World.M23) < 1e-3f;
 
-    /// <summary>The layers lowest first (the scene's order among equals), each a step above the last.
-    /// Returns the height of the top one.</summary>
+    /// <summary>
+    /// Each layer is lifted a step above the one below it (the scene's order among equals). Solid
+    /// layers then go out in one batch, top first so the layers they cover are not shaded; clear
+    /// and picture layers follow, lowest first, blended over them. Returns the top layer's height.
+    /// </summary>
     private float DrawGround(ReadOnlySpan<DrawItem> items, Span<DepthOrder> layers)
     {
         if (layers.Length == 0) return 0f;
         DepthOrder.Sort(layers, farthestFirst: false);
         var top = 0f;
-        for (var k = 0; k < layers.Length; k++)
+        for (var k = layers.Length - 1; k >= 0; k--)
         {
             ref readonly var item = ref items[layers[k].Index];
             var lift = (k + 1) * LayerStep;
-            if (item.Tint.A < 255) Rlgl.DisableDepthMask();
-            DrawOne(item, new Vector3(0, lift, 0));
-            if (item.Tint.A < 255) Rlgl.EnableDepthMask();
             top = MathF.Max(top, item.World.M42 + lift);
+            if (IsBlended(item)) continue;
+            _batch.Add(item.Shape, item.Variant, item.World * Matrix4x4.CreateTranslation(0, lift, 0), item.Tint);
         }
+        _batch.Flush(_meshes, _material);
+        Rlgl.DisableDepthMask();
+        for (var k = 0; k < layers.Length; k++)
+        {
+            ref readonly var item = ref items[layers[k].Index];
+            if (IsBlended(item)) DrawOne(item, new Vector3(0, (k + 1) * LayerStep, 0));
+        }
+        Rlgl.EnableDepthMask();
         return top;
     }
+
+    private bool IsBlended(in DrawItem item) => item.Tint.A < 255 || _pictures.TryGet(item.Picture, out _);
 
     private void DrawOne(in DrawItem item, Vector3 lift)
     {

@@ -16,14 +16,11 @@ public sealed class ScreenPainter
     private const int RoundSegments = 12;
     private static readonly Color ShadowInk = new(10, 16, 28, 255);
 
-    private readonly List<ScreenItem> _items = new(256);
+    private readonly List<ScreenItem> _items = new(1024);
     private readonly Dictionary<string, SpriteName> _sprites = new(StringComparer.Ordinal);
     private readonly TextPainter _text;
 
     public ScreenPainter(TextPainter text) => _text = text;
-
-    /// <summary>How many items the last frame drew.</summary>
-    public int ItemCount => _items.Count;
 
     public void Draw(ScreenUi screen)
     {

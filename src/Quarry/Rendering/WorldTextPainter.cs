@@ -13,7 +13,7 @@ public sealed class WorldTextPainter
     private const float SmallestPixels = 5f;
 
     private readonly TextPainter _text;
-    private DepthOrder[] _order = new DepthOrder[16];
+    private DepthOrder[] _order = new DepthOrder[128];
 
     public WorldTextPainter(TextPainter text) => _text = text;
 

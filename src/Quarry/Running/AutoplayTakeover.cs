@@ -20,9 +20,9 @@ public sealed class AutoplayTakeover
         _pilot = new Autopilot(world, seed);
     }
 
-    public void Feed(DesktopInput devices)
+    public void Feed(DesktopInput devices, bool pointerTaken)
     {
-        var person = devices.Update(_world);
+        var person = devices.Update(_world, pointerTaken);
         var wasPerson = _handover.PersonHasControls;
         if (_handover.AutopilotDrives(person.TouchDown, _world.Clock.UnscaledDeltaTime))
         {

@@ -34,14 +34,17 @@ public sealed class GameSession : IDisposable
     {
         var level = LevelFile.Load(levelFile ?? DefaultLevelPath);
         FileStore? files = null;
+        World? world = null;
         if (saveDir is not null || !memoryWithoutFolder)
         {
-            files = FileStore.Open(SaveLocation.Resolve(saveDir), warn: m => error.WriteLine($"quarry: {m}"));
+            // Writes are paced by the time played, not by the wall clock: a simulation many times
+            // faster than play still keeps its save within a quarter second of play.
+            files = FileStore.Open(SaveLocation.Resolve(saveDir), warn: m => error.WriteLine($"quarry: {m}"),
+                seconds: () => world?.Clock.RealTime ?? 0);
             files.FlushOnExit();
-            if (files.LoadMessage is { } message) error.WriteLine($"quarry: {message}");
         }
         ISavedValues store = files is null ? new MemoryStore() : files;
-        var world = new World(seed, store);
+        world = new World(seed, store);
         prepare?.Invoke(world);
         world.LoadLevel(level.Build);
         return new GameSession(world, files, level);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quarry.Adverts;
+using Quarry.Audio;
 using Quarry.Engine;
 using Quarry.Pause;
 using Quarry.Platform;
@@ -26,7 +28,13 @@ public static class PlaySession
     {
         var script = options.Input is null ? null : new InputScriptPlayer(InputScript.Load(options.Input), new Vector2(Width / 2f, Height / 2f));
         var saveDir = SaveLocation.Resolve(options.SaveDir);
-        using var session = GameSession.Open(options.SaveDir, memoryWithoutFolder: false, options.Level, options.Seed, error);
+        using var audio = DesktopAudio.Open(m => error.WriteLine($"quarry: {m}"));
+        HouseAdverts? adverts = null;
+        using var session = GameSession.Open(options.SaveDir, memoryWithoutFolder: false, options.Level, options.Seed, error, w =>
+        {
+            w.Audio = audio;
+            w.Adverts = adverts = new HouseAdverts(w.Clock);
+        });
         var world = session.World;
         var pause = world.Spawn(PauseMenuTemplate.Build()).GetRequired<PauseMenu>();
         world.KeepAcrossReloads(pause.Owner);
@@ -42,11 +50,14 @@ public static class PlaySession
         var text = new TextPainter(font);
         var screen = new ScreenPainter(text);
         var worldTexts = new WorldTextPainter(text);
+        var advertPainter = new AdvertPainter(text);
+        var advertPointer = new AdvertPointer();
         var collector = new SceneCollector();
         var queue = new DrawQueue();
         var camera = new CameraRig();
         var devices = new DesktopInput();
         var times = new FrameTimes(options.Frames ?? 0, WarmUpFrames);
+        DrawingWarmUp.Run(text, camera);
         var autopilot = options.Autoplay ? new AutoplayTakeover(world, options.Seed) : null;
 
         var frames = 0;
@@ -54,15 +65,27 @@ public static class PlaySession
         {
             times.BeginFrame();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullScreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.ToggleMute();
             var keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             // The layout must know the window before the pointer is tested against it.
-            world.Screen.ScreenSize = new Vector2(window.Width, window.Height);
-            if (script is not null) script.Feed(world);
-            else if (autopilot is not null) autopilot.Feed(devices);
-            else devices.Update(world);
+            var size = new Vector2(window.Width, window.Height);
+            world.Screen.ScreenSize = size;
+            if (script is null)
+            {
+                var taken = advertPointer.Takes(adverts!, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
+                    Raylib.IsMouseButtonDown(MouseButton.Left), size);
+                if (autopilot is not null) autopilot.Feed(devices, pointerTaken: taken);
+                else devices.Update(world, pointerTaken: taken);
+            }
+            else
+            {
+                script.Feed(world);
+            }
             world.Step(scripted ? Simulation.FrameSeconds : Raylib.GetFrameTime());
             frames++;
+            adverts!.Update();
+            audio.Update();
 
             times.BeginDraw();
             collector.Collect(world, queue);
@@ -72,6 +95,7 @@ public static class PlaySession
             worldTexts.Draw(queue.Texts, camera, window.Width, window.Height);
             screen.Draw(world.Screen);
             JoystickOverlay.Draw(world.Input.Stick);
+            advertPainter.Draw(adverts, size, world.Clock.RealTime);
             times.EndDraw();
 
             var last = options.Frames is { } limit && frames >= limit;

@@ -108,6 +108,61 @@ public sealed class FileStoreRecoveryTests : IDisposable
         Assert.Equal(5000, TempFolder.ReadValues(_folder.BackupPath)["MainCash"]);
     }
 
+    // Saves that are not a small file: each must be refused without reading it all, kept
+    // aside as it stands, and replaced by the backup.
+    public static TheoryData<string, string> SavesThatAreNoSmallFile => new()
+    {
+        { "a 50 MB file", "larger than 4 MB" },
+        { "a link to an endless device", "larger than 4 MB" },
+        { "a folder", "a folder, not a file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavesThatAreNoSmallFile))]
+    public void A_save_that_is_no_small_file_is_kept_aside_whole_and_the_backup_used(string kind, string said)
+    {
+        File.WriteAllText(_folder.BackupPath, GoodBackup);
+        switch (kind)
+        {
+            case "a 50 MB file":
+                using (var big = File.Create(_folder.SavePath))
+                {
+                    big.Write("{\"quarrySave\": 1, \"values\": {\""u8);
+                    big.SetLength(50L * 1024 * 1024);
+                }
+                break;
+            case "a link to an endless device":
+                File.CreateSymbolicLink(_folder.SavePath, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(_folder.SavePath);
+                File.WriteAllText(Path.Combine(_folder.SavePath, "inside.txt"), "kept");
+                break;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        using var store = Open();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"{kind}: opening took {watch.Elapsed}");
+        // A device that never ends is read up to the limit in growing buffers, and no further.
+        Assert.True(allocated < 4 * SaveFileFormat.MaxBytes, $"{kind}: opening allocated {allocated} bytes");
+        Assert.Equal(5000, store.GetInt("MainCash"));
+        var message = Assert.Single(_warnings);
+        Assert.Contains(said, message);
+        Assert.Contains($"Loaded the backup {_folder.BackupPath}", message);
+        var kept = Assert.Single(_folder.CorruptCopies(_folder.SavePath));
+        Assert.Contains(kept, message);
+        switch (kind)
+        {
+            case "a 50 MB file": Assert.Equal(50L * 1024 * 1024, new FileInfo(kept).Length); break;
+            case "a link to an endless device": Assert.Equal("/dev/zero", new FileInfo(kept).LinkTarget); break;
+            default: Assert.Equal("kept", File.ReadAllText(Path.Combine(kept, "inside.txt"))); break;
+        }
+        Assert.Equal(5000, TempFolder.ReadValues(_folder.SavePath)["MainCash"]);
+    }
+
     [Fact]
     public void When_save_and_backup_are_both_damaged_both_are_kept_aside_and_the_store_starts_empty()
     {

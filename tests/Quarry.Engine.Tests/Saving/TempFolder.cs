@@ -25,7 +25,7 @@ internal sealed class TempFolder : IDisposable
     }
 
     public string[] CorruptCopies(string file) =>
-        Directory.GetFiles(Path, System.IO.Path.GetFileName(file) + ".corrupt-*");
+        Directory.GetFileSystemEntries(Path, System.IO.Path.GetFileName(file) + ".corrupt-*");
 
     public void Dispose()
     {

@@ -32,6 +32,7 @@ public class CrusherFillTests
     {
         var sale = Ready();
         var crusher = sale.Crusher(Kind);
+        var emptyBack = sale.Stack.currentPosition;
         var expected = Crusher.Empty;
         for (var i = 0; i < pieces; i++) expected -= Crusher.PieceFill;
 
@@ -43,7 +44,7 @@ public class CrusherFillTests
         Assert.Equal(expected, Crusher.FillMaterial(crusher.mainStatue)!.GetFloat(Crusher.FillProperty), 5);
         Assert.False(crusher.statueComplete);
         Assert.Empty(sale.Stack.Stack);
-        Assert.True(System.Numerics.Vector3.Distance(new(0, 1, -0.55f), sale.Stack.currentPosition) < 1e-4f);
+        Assert.True(System.Numerics.Vector3.Distance(emptyBack, sale.Stack.currentPosition) < 1e-4f);
     }
 
     [Fact]
@@ -165,11 +166,16 @@ public class CrusherFillTests
         Assert.Equal(PlayerState.IDLE, sale.Player.playerState);
     }
 
-    [Fact]
-    public void Waiting_with_an_empty_stack_winds_the_discharge_down_a_second_later()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Waiting_with_an_empty_stack_winds_the_discharge_down_a_second_later_and_may_end_the_tutorial(bool throwObjectiveShown)
     {
         var sale = Ready();
         var crusher = sale.Crusher(Kind);
+        var tutorial = sale.Host.Single<ObjectiveManager>();
+        if (throwObjectiveShown) sale.World.Store.SetInt(tutorial.allTexts[StackScript.ThrowObjective], 1);
+        var before = sale.World.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0);
         crusher.dischargeParticles!.SetActive(true);
         sale.ThrowZone(Kind);
         sale.Host.StepSeconds(0.9);
@@ -177,6 +183,7 @@ public class CrusherFillTests
         sale.Host.StepSeconds(0.2);
         Assert.False(crusher.dischargeParticles.ActiveSelf);
         Assert.Equal("0%", crusher.percentageText!.Text);
+        Assert.Equal(throwObjectiveShown ? tutorial.allTexts.Count : before, sale.World.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0));
     }
 
     [Fact]

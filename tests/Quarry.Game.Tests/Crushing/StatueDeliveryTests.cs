@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Quarry.Engine;
 using Quarry.Game.Tests.Customers;
 
@@ -7,13 +6,9 @@ namespace Quarry.Game.Tests.Crushing;
 
 public class StatueDeliveryTests
 {
-    private static SaleDriver WithPickAxe()
+    private static SaleDriver Ready()
     {
-        var sale = new SaleDriver(SaleLevel.Host(doc =>
-        {
-            doc["objects"]!.AsArray().Add(new JsonObject { ["name"] = "Pick Axe", ["parent"] = "Player" });
-            SaleLevel.Component(doc, "Player", "StackScript")["pickAxe"] = "Pick Axe";
-        }));
+        var sale = new SaleDriver(SaleLevel.Host());
         sale.Host.StepSeconds(1.6);
         return sale;
     }
@@ -21,7 +16,7 @@ public class StatueDeliveryTests
     [Fact]
     public void Taking_a_statue_puts_the_pick_axe_away_and_the_crusher_starts_the_next()
     {
-        var sale = WithPickAxe();
+        var sale = Ready();
         var crusher = sale.Crusher(StatueType.HUGGY);
         sale.Fill(StatueType.HUGGY, 20);
         var statue = crusher.mainStatue!;
@@ -30,7 +25,7 @@ public class StatueDeliveryTests
 
         Assert.True(sale.Stack.isCarrying);
         Assert.Same(statue, sale.Stack.myStatue);
-        Assert.False(sale.Host.Get("Pick Axe").ActiveSelf);
+        Assert.False(sale.Stack.pickAxe!.ActiveSelf);
         Assert.True(sale.Player.animator!.GetBool("Carrying"));
         Assert.False(crusher.statueComplete);
         Assert.NotSame(statue, crusher.mainStatue);
@@ -41,13 +36,13 @@ public class StatueDeliveryTests
         sale.Teleport(new Vector3(-2, 0, -4));
         sale.Host.StepSeconds(0.4);
         Assert.Same(sale.Player.Owner, statue.Parent);
-        Assert.True(Vector3.Distance(sale.Host.Get("Carry Point").Transform.Position, statue.Transform.Position) < 1e-3f);
+        Assert.True(Vector3.Distance(sale.Stack.statuePos!.Position, statue.Transform.Position) < 1e-3f);
     }
 
     [Fact]
     public void A_statue_zone_does_nothing_while_its_statue_fills_or_while_a_statue_is_carried()
     {
-        var sale = WithPickAxe();
+        var sale = Ready();
         var postman = sale.Crusher(StatueType.POSTMAN);
         sale.StatueZone(StatueType.POSTMAN);
         Assert.False(sale.Stack.isCarrying);
@@ -66,7 +61,7 @@ public class StatueDeliveryTests
     [Fact]
     public void The_counter_refuses_a_statue_before_its_head_arrives_and_a_statue_of_another_kind()
     {
-        var sale = WithPickAxe();
+        var sale = Ready();
         var statue = sale.QuickTake(StatueType.POSTMAN);
         Assert.Null(sale.Counter(StatueType.LIBERTY).currentCustomer);
         sale.ServeZone(StatueType.LIBERTY);
@@ -77,13 +72,13 @@ public class StatueDeliveryTests
         sale.ServeZone(StatueType.LIBERTY);
         Assert.True(sale.Stack.isCarrying);
         Assert.Same(sale.Player.Owner, statue.Parent);
-        Assert.False(sale.Host.Get("Pick Axe").ActiveSelf);
+        Assert.False(sale.Stack.pickAxe!.ActiveSelf);
     }
 
     [Fact]
     public void Handing_over_re_arms_completion_and_the_payment_starts_when_the_statue_has_settled()
     {
-        var sale = WithPickAxe();
+        var sale = Ready();
         sale.MakeAndTake(StatueType.POSTMAN);
         var statue = sale.Stack.myStatue!;
         var customer = sale.WaitForHead(StatueType.POSTMAN);
@@ -93,7 +88,7 @@ public class StatueDeliveryTests
         Assert.False(sale.Stack.isCarrying);
         Assert.True(sale.Stack.once);
         Assert.False(sale.Player.animator!.GetBool("Carrying"));
-        Assert.True(sale.Host.Get("Pick Axe").ActiveSelf);
+        Assert.True(sale.Stack.pickAxe!.ActiveSelf);
         Assert.Same(statue.Transform, customer.myStatue);
         Assert.Same(customer.Owner, statue.Parent);
 

@@ -87,6 +87,24 @@ public class CustomerLineTests
     }
 
     [Fact]
+    public void A_line_whose_counter_is_still_locked_waits_at_its_slots_and_is_served_once_it_opens()
+    {
+        var sale = new SaleDriver(SaleLevel.Host(locked: "Counter1Area"));
+        var counter = sale.Counter(Kind);
+        var line = sale.Line(Kind);
+        sale.Host.StepSeconds(12);
+        Assert.False(counter.Owner.ActiveInHierarchy);
+        Assert.Equal(5, line.customers.Count);
+        Assert.Null(counter.currentCustomer);
+        Assert.Equal(10, sale.World.Log.Count("Got here"));        // only the other two lines have arrived
+
+        sale.Host.Get("Counter1Set").SetActive(true);               // as buying the counter does
+        sale.StepPhysics();
+        Assert.Same(line.customers[0], counter.currentCustomer);
+        Assert.True(line.customers.All(c => c.animator!.GetBool("Angry")));
+    }
+
+    [Fact]
     public void Full_lines_of_waiting_customers_allocate_nothing_per_frame_between_emojis()
     {
         var host = SaleLevel.Host();

@@ -1,38 +1,18 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
 using Quarry.Engine;
 
 namespace Quarry.Game.Tests.Customers;
 
 public class WholeSaleTests
 {
-    /// <summary>Four heaps of five rock pieces on the quarry floor beside the first crusher.</summary>
-    private static readonly Vector3[] Heaps = { new(-7, 0, 9), new(-5, 0, 9), new(-7, 0, 11), new(-5, 0, 11) };
-
-    private static void AddHeaps(JsonObject doc)
-    {
-        var objects = doc["objects"]!.AsArray();
-        for (var h = 0; h < Heaps.Length; h++)
-            for (var i = 0; i < 5; i++)
-            {
-                var at = Heaps[h] + new Vector3(0.1f * (i - 2), 0.25f, 0.05f * (i % 2));
-                objects.Add(JsonNode.Parse($$"""
-                {
-                  "name": "Piece {{h}}-{{i}}", "tag": "Rock", "position": [{{at.X}}, {{at.Y}}, {{at.Z}}], "scale": 0.4,
-                  "components": [ { "type": "MeshRenderer", "Shape": "Rock" }, { "type": "SphereCollider", "IsZone": true, "Radius": 0.8 } ]
-                }
-                """));
-            }
-    }
-
-    /// <summary>Steers with the stick alone, as a player would, until the miner stands within reach of <paramref name="goal"/>.</summary>
-    private static void WalkTo(HeadlessHost host, Transform miner, float x, float z, float reach = 0.25f)
+    /// <summary>Steers with the stick alone, as a player would, until the miner stands within reach of the point.</summary>
+    private static void WalkTo(HeadlessHost host, Transform miner, float x, float z, float reach = 0.3f, Func<bool>? done = null)
     {
         var goal = new Vector2(x, z);
         Assert.True(host.StepUntil(() =>
         {
             var to = goal - new Vector2(miner.Position.X, miner.Position.Z);
-            if (to.Length() < reach) return true;
+            if (to.Length() < reach || done?.Invoke() == true) return true;
             var stick = Vector2.Normalize(to) * Math.Min(1f, to.Length() / 0.6f + 0.2f);
             host.HoldStick(stick.X, stick.Y);
             return false;
@@ -41,45 +21,80 @@ public class WholeSaleTests
         host.Step(3);
     }
 
-    [Fact]
-    public void A_whole_sale_played_with_the_stick_alone()
+    private static void WalkTo(HeadlessHost host, Transform miner, Vector3 at, float reach = 0.3f, Func<bool>? done = null) =>
+        WalkTo(host, miner, at.X, at.Z, reach, done);
+
+    /// <summary>Pieces lying about, not yet carried.</summary>
+    private static List<SceneObject> LoosePieces(World world)
     {
-        var host = SaleLevel.Host(AddHeaps);
+        var found = new List<SceneObject>();
+        foreach (var zone in world.FindAll<SphereCollider>(includeInactive: false))
+            if (zone.Enabled && zone.Owner.Tag == ZoneTags.Rock && !zone.Owner.IsDestroyed) found.Add(zone.Owner);
+        return found;
+    }
+
+    [Fact]
+    public void A_whole_sale_played_with_the_stick_alone_from_the_rock_to_the_cash()
+    {
+        var host = SaleLevel.Host();
+        var world = host.World;
         var miner = host.Single<PlayerScript>().Transform;
         var stack = host.Single<StackScript>();
         var crusher = host.Get<Crusher>("Liberty Crusher");
         var cash = host.Single<EconomyManager>();
         host.Step();
-        var start = cash.MainCash;
 
-        foreach (var heap in Heaps)
+        // The rocks nearest the first crusher, as a player would pick them.
+        var rocks = new Queue<string>(world.FindAll<ShatterRockScript>()
+            .Select(r => r.Owner.Parent ?? r.Owner)
+            .OrderBy(r => Vector3.Distance(r.Transform.Position, crusher.Transform.Position))
+            .Select(r => r.Name).Distinct());
+        while (crusher.value > Crusher.Full + 0.01f)
         {
-            WalkTo(host, miner, heap.X, heap.Z);
-            Assert.True(host.StepUntil(() => stack.Stack.Count == 5, 2), $"picked up {stack.Stack.Count} of the heap");
-            WalkTo(host, miner, -8.6f, 5f);                      // the deck beside the machine
-            Assert.True(host.StepUntil(() => stack.Stack.Count == 0, 2));
-            host.StepSeconds(0.6);
+            if (LoosePieces(world).Count == 0)
+            {
+                // Walking among the rocks may have broken some already; mine the next whole one.
+                var rock = world.Find(rocks.Dequeue());
+                if (rock?.GetComponentInChildren<ShatterRockScript>() is not { Shattered: false } shatter) continue;
+                var centre = rock.Transform.Position;
+                WalkTo(host, miner, centre + Vector3.Normalize(new Vector3(6, 0, 9.5f) - centre) * 1.5f);
+                Assert.True(host.StepUntil(() => shatter.Shattered, 5), $"{rock.Name} never broke");
+                host.StepSeconds(0.8);                           // the pieces land around it
+            }
+            while (stack.Stack.Count < stack.carryLimit && LoosePieces(world) is { Count: > 0 } pieces)
+            {
+                var next = pieces.MinBy(p => Vector3.Distance(p.Transform.Position, miner.Position))!;
+                var had = stack.Stack.Count;
+                WalkTo(host, miner, next.Transform.Position, reach: 0.1f, done: () => stack.Stack.Count > had);
+            }
+            WalkTo(host, miner, 6.5f, 9.5f);                     // round the back of the machine
+            WalkTo(host, miner, 6.1f, 6f);                       // the deck beside it
+            Assert.True(host.StepUntil(() => stack.Stack.Count == 0, 3));
+            host.StepSeconds(0.6);                               // the last piece lands
+            if (crusher.value <= Crusher.Full + 0.01f) break;
+            WalkTo(host, miner, 6.5f, 9.5f);
         }
-        Assert.True(host.StepUntil(() => crusher.statueComplete, 2), $"the crusher shows {crusher.percentageText!.Text}");
+        Assert.True(host.StepUntil(() => crusher.statueComplete, 3), $"the crusher shows {crusher.percentageText!.Text}");
 
-        WalkTo(host, miner, -8.6f, 1.4f);
-        WalkTo(host, miner, -11f, 1.4f);                         // the statue zone in front of the plinth
+        WalkTo(host, miner, 6.8f, 2.5f);
+        WalkTo(host, miner, 4f, 2.5f);                           // in front of the plinth
         Assert.True(stack.isCarrying);
         var statue = stack.myStatue!;
+        var start = cash.MainCash;
 
-        WalkTo(host, miner, -8f, 1.4f);
-        WalkTo(host, miner, -8f, -11.3f);
+        WalkTo(host, miner, 6.8f, 2.5f);
+        WalkTo(host, miner, 6.8f, -11.4f);
         var counter = host.Get<CounterScript>("Liberty Counter");
         Assert.True(host.StepUntil(() => counter.currentCustomer is not null, 10));
-        WalkTo(host, miner, -10.6f, -11.3f);                     // the counter's serve mat
+        WalkTo(host, miner, 4.6f, -11.4f);                       // the counter's serve mat
         Assert.False(stack.isCarrying);
         Assert.Same(counter.currentCustomer!.Owner, statue.Parent);
 
         Assert.True(host.StepUntil(() => cash.MainCash == start + 30, 3), $"cash is {cash.MainCash}");
         host.StepSeconds(2);
         Assert.Equal(start + 30, cash.MainCash);
+        Assert.Equal(2, counter.generatedCash.Count);           // the counter's own cash still lies there
         Assert.Equal(4, host.Single<AiManager>().customerComponents[0].customers.Count);
-        Assert.Equal("30", UiManager.FormatCash(cash.MainCash - start));
         Assert.Equal(UiManager.FormatCash(cash.MainCash), host.Single<UiManager>().cashText!.Text);
     }
 }

@@ -66,10 +66,22 @@ public sealed class Gate : Component
     [Required] public int price;
 }
 
-public sealed class Tuning
+/// <summary>A line whose places must hold all its customers: a check across two fields.</summary>
+public sealed class Line : Component, ILevelChecked
+{
+    public List<Transform> slots = new();
+    [Min(0)] public int customers;
+
+    public LevelFault? CheckLevel() =>
+        slots.Count >= customers ? null : new LevelFault(nameof(slots), $"{slots.Count} queue slots for {customers} customers");
+}
+
+public sealed class Tuning : ILevelChecked
 {
     public float gravity = -9.8f;
     public int seed;
+
+    public LevelFault? CheckLevel() => gravity < 0 ? null : new LevelFault(nameof(gravity), "gravity must pull down");
 }
 
 internal static class DemoCatalog
@@ -87,12 +99,22 @@ internal static class DemoCatalog
 
     public static readonly Template Rock = new("rock", () => new SceneObject("Rock"));
 
+    /// <summary>A counter whose line, a part it makes, expects two customers and has no slots yet.</summary>
+    public static readonly Template Counter = new("counter", () =>
+    {
+        var root = new SceneObject("Counter");
+        root.AddChild(new SceneObject("Queue")).AddComponent(new Line { customers = 2 });
+        return root;
+    });
+
     public static ComponentCatalog Create() => new ComponentCatalog()
         .AddComponent<Digger>()
         .AddComponent<Linker>()
         .AddComponent<Gate>()
+        .AddComponent<Line>()
         .AddTemplate(Miner)
         .AddTemplate(Rock)
+        .AddTemplate(Counter)
         .AddSection<Tuning>("tuning");
 
     public static LevelDefinition Parse(string json) => LevelFile.Parse(json, Create());

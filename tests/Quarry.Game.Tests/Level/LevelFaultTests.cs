@@ -77,6 +77,14 @@ public class LevelFaultTests
     [InlineData("""{ "objects": [ { "name": "A", "parent": "B", "children": [ { "name": "B" } ] } ] }""", "$.objects[0].parent: 'A' cannot be its own ancestor")]
     [InlineData("""{ "objects": [ { "name": "A" }, { "name": "B", "children": [ { "name": "C", "parent": "A" } ] } ] }""",
         "$.objects[1].children[0].parent: 'C' is listed among the children of 'B' already")]
+    // checks that components and sections declare
+    [InlineData("""{ "objects": [ { "name": "L", "components": [ { "type": "Line", "customers": 2, "slots": ["L"] } ] } ] }""",
+        "$.objects[0].components[0].slots: 1 queue slots for 2 customers")]
+    [InlineData("""{ "objects": [ { "name": "L", "components": [ { "type": "Line", "customers": 1 } ] } ] }""",
+        "$.objects[0].components[0]: 0 queue slots for 1 customers")]
+    [InlineData("""{ "objects": [ { "name": "A" }, { "name": "C", "template": "counter" } ] }""",
+        "$.objects[1]: Line on 'Queue': 0 queue slots for 2 customers")]
+    [InlineData("""{ "tuning": { "gravity": 1 }, "objects": [] }""", "$.tuning.gravity: gravity must pull down")]
     // the document
     [InlineData("[]", "$: expected an object holding the level")]
     [InlineData("""{ "name": "x" }""", "$: missing field 'objects'")]

@@ -48,6 +48,22 @@ public sealed class PauseMenuTests
         Assert.True(Miner(host).X > held.X + 0.5f, "the miner should walk on after the pause");
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void ResumingPutsTheClockBackAsThePauseFoundIt(float scale)
+    {
+        var (host, menu) = Play();
+        host.World.Clock.TimeScale = scale;
+
+        host.PressKey(Key.Escape);
+        Assert.Equal(0f, host.World.Clock.TimeScale);
+        host.PressKey(Key.Escape);
+
+        Assert.False(menu.IsPaused);
+        Assert.Equal(scale, host.World.Clock.TimeScale);
+    }
+
     [Fact]
     public void ResumeCarriesOnAndQuitAsksTheWindowToClose()
     {

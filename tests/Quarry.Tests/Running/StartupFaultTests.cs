@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quarry.Cli;
 using Quarry.Running;
+using Quarry.Tests.Cli;
 
 namespace Quarry.Tests.Running;
 
@@ -12,13 +13,7 @@ public sealed class StartupFaultTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static (int Code, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = QuarryCommandLine.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int Code, string Output, string Error) Run(params string[] args) => InProcess.Run(args);
 
     /// <summary>The shipped level with one change made by <paramref name="edit"/>.</summary>
     private string LevelWith(Action<JsonObject> edit)

@@ -22,8 +22,6 @@ out vec4 finalColor;
 void main()
 {
     vec4 base = fragColor * colDiffuse * texture(texture0, fragTexCoord + pictureOffset);
-    // The clear parts of a picture must not hide what is drawn behind them later.
-    if (base.a < 0.02) discard;
     vec3 n = normalize(fragNormal);
 
     // Wrapped diffuse: faces turned slightly away still catch some sun, which keeps the

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Quarry.Tests.Reliability;
+
+/// <summary>
+/// The built program as a child process, the way a player starts it: to let finish, to kill at
+/// a chosen moment, or to run as an ordinary user when the tests run as root.
+/// </summary>
+internal sealed class QuarryChild : IDisposable
+{
+    /// <summary>The user and group that own nothing, for tests that need file permissions to bite.</summary>
+    public const int Nobody = 65534;
+
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+    private readonly StringBuilder _error = new();
+
+    private QuarryChild(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_error) _error.AppendLine(e.Data); };
+    }
+
+    public string Output { get { lock (_output) return _output.ToString(); } }
+    public string Error { get { lock (_error) return _error.ToString(); } }
+
+    /// <summary>True when this machine can run a child as <see cref="Nobody"/>: the tests run as root and setpriv is there.</summary>
+    public static bool CanRunAsNobody => Environment.UserName == "root" && File.Exists("/usr/bin/setpriv");
+
+    /// <param name="asNobody">Run as <see cref="Nobody"/>, without root's power over file permissions.</param>
+    public static QuarryChild Start(bool asNobody, params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(asNobody ? "/usr/bin/setpriv" : dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (asNobody)
+        {
+            foreach (var a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "--", dotnet }) start.ArgumentList.Add(a);
+        }
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quarry.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+
+        var child = new QuarryChild(new Process { StartInfo = start });
+        child._process.Start();
+        child._process.BeginOutputReadLine();
+        child._process.BeginErrorReadLine();
+        return child;
+    }
+
+    /// <summary>Runs to the end and gives the exit code and both outputs.</summary>
+    public static (int Code, string Output, string Error) Run(params string[] args) => RunAs(false, args);
+
+    public static (int Code, string Output, string Error) RunAs(bool asNobody, params string[] args)
+    {
+        using var child = Start(asNobody, args);
+        var code = child.WaitForExit(TimeSpan.FromSeconds(60));
+        return (code, child.Output, child.Error);
+    }
+
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            Kill();
+            Assert.Fail($"quarry did not finish within {timeout.TotalSeconds} s\n{Error}");
+        }
+        // The parameterless wait also waits for the end of both outputs.
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>SIGKILL at once: no exit hook runs, no buffer is flushed.</summary>
+    public void Kill()
+    {
+        if (_process.HasExited) return;
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    public void Dispose()
+    {
+        Kill();
+        _process.Dispose();
+    }
+}
