@@ -21,6 +21,7 @@ public static partial class StateReport
         AddProgression(world, state);
         AddAssistants(world, state);
         AddPresentation(world, state);
+        AddAutoplay(world, state);
         return state;
     }
 
@@ -30,4 +31,5 @@ public static partial class StateReport
     static partial void AddProgression(World world, SortedDictionary<string, object?> state);
     static partial void AddAssistants(World world, SortedDictionary<string, object?> state);
     static partial void AddPresentation(World world, SortedDictionary<string, object?> state);
+    static partial void AddAutoplay(World world, SortedDictionary<string, object?> state);
 }

@@ -1,13 +1,19 @@
+using System.Numerics;
 using Quarry.Engine;
 
 namespace Quarry.Game;
 
 /// <summary>
 /// Lays the walkable ground for path agents: the level's bounds, with every small static solid
-/// of the level (fences, trees, counters, machines) standing in the way.
+/// of the level (fences, trees, counters, machines) standing in the way. The ground keeps up with
+/// the level: a solid that goes away (a mined rock) frees its ground, and one that appears or
+/// moves (a machine growing into place when its area is bought) takes it.
 /// </summary>
 public sealed class NavGround : Component
 {
+    // Below this a solid's box counts as the same from frame to frame.
+    private const float Moved = 0.02f;
+
     public float minX = -30f;
     public float minZ = -30f;
     public float maxX = 30f;
@@ -17,25 +23,65 @@ public sealed class NavGround : Component
     /// <summary>Solids wider than this are floors, not obstacles.</summary>
     public float largestObstacle = 25f;
 
-    protected override bool WantsFrame => false;
+    // Each solid that may stand in the way, the obstacle it stands as now (0: none) and where.
+    private readonly List<Collider> _solids = new();
+    private readonly List<int> _obstacles = new();
+    private readonly List<BoundingBox> _placed = new();
+
     protected override bool WantsPhysics => false;
 
     protected override void OnStart()
     {
+        foreach (var box in World.FindAll<BoxCollider>(includeInactive: true)) Track(box);
+        foreach (var capsule in World.FindAll<CapsuleCollider>(includeInactive: true)) Track(capsule);
+        Sync();
+        World.Navigation.Build(new NavGridSettings(minX, minZ, maxX, maxZ) { CellSize = cellSize, AgentRadius = agentRadius });
+    }
+
+    protected override void OnFrame() => Sync();
+
+    private void Track(Collider solid)
+    {
+        if (solid.IsZone || solid.AttachedBody is not null) return;
+        _solids.Add(solid);
+        _obstacles.Add(0);
+        _placed.Add(default);
+    }
+
+    private void Sync()
+    {
         var nav = World.Navigation;
-        foreach (var box in World.FindAll<BoxCollider>(includeInactive: false))
+        for (var i = _solids.Count - 1; i >= 0; i--)
         {
-            if (box.IsZone || !box.Enabled || box.AttachedBody is not null) continue;
-            var bounds = box.WorldBounds;
+            var solid = _solids[i];
+            var live = !solid.Owner.IsDestroyed && solid.IsActiveAndEnabled;
+            var bounds = live ? solid.WorldBounds : default;
+            if (_obstacles[i] != 0 && (!live || !Same(bounds, _placed[i])))
+            {
+                nav.RemoveObstacle(_obstacles[i]);
+                _obstacles[i] = 0;
+            }
+            if (solid.Owner.IsDestroyed)
+            {
+                var last = _solids.Count - 1;
+                _solids[i] = _solids[last];
+                _obstacles[i] = _obstacles[last];
+                _placed[i] = _placed[last];
+                _solids.RemoveAt(last);
+                _obstacles.RemoveAt(last);
+                _placed.RemoveAt(last);
+                continue;
+            }
+            if (!live || _obstacles[i] != 0) continue;
             var size = bounds.Max - bounds.Min;
             if (size.X > largestObstacle || size.Z > largestObstacle) continue;
-            nav.AddObstacleBox((bounds.Min + bounds.Max) / 2f, size);
+            _obstacles[i] = solid is CapsuleCollider capsule
+                ? nav.AddObstacleCircle(capsule.Transform.TransformPoint(capsule.Center), capsule.Radius)
+                : nav.AddObstacleBox((bounds.Min + bounds.Max) / 2f, size);
+            _placed[i] = bounds;
         }
-        foreach (var capsule in World.FindAll<CapsuleCollider>(includeInactive: false))
-        {
-            if (capsule.IsZone || !capsule.Enabled || capsule.AttachedBody is not null) continue;
-            nav.AddObstacleCircle(capsule.Transform.TransformPoint(capsule.Center), capsule.Radius);
-        }
-        nav.Build(new NavGridSettings(minX, minZ, maxX, maxZ) { CellSize = cellSize, AgentRadius = agentRadius });
     }
+
+    private static bool Same(BoundingBox a, BoundingBox b) =>
+        Vector3.DistanceSquared(a.Min, b.Min) < Moved * Moved && Vector3.DistanceSquared(a.Max, b.Max) < Moved * Moved;
 }

@@ -67,14 +67,21 @@ public static class QuarryCommandLine
                 r.AddError("--screenshot must name a .png file.");
         });
         var state = StateOption();
+        var autoplay = AutoplayOption("The autopilot plays; touching the controls takes over, and it plays on after 3 idle seconds.");
 
         var root = new RootCommand("Quarry: mine rocks, crush them into statues, sell them. Without a command, plays in a window.")
         {
-            saveDir, level, seed, input, frames, screenshot, state,
+            saveDir, level, seed, input, frames, screenshot, state, autoplay,
         };
-        root.SetAction(p => PlaySession.Run(new PlayOptions(
-            p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
-            p.GetValue(frames), p.GetValue(screenshot), p.GetValue(state)), output, error));
+        root.Validators.Add(r => OneDriver(r, input, autoplay));
+        root.SetAction(p =>
+        {
+            var options = new PlayOptions(
+                p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
+                p.GetValue(frames), p.GetValue(screenshot), p.GetValue(state))
+            { Autoplay = p.GetValue(autoplay) };
+            return PlaySession.Run(options, output, error);
+        });
 
         root.Add(SimulateCommand(output, error));
         root.Add(BenchCommand(output));
@@ -102,18 +109,40 @@ public static class QuarryCommandLine
             },
         };
         var state = StateOption();
+        var autoplay = AutoplayOption("The autopilot plays, and prints each milestone with its game time.");
+        var until = new Option<AutoplayUntil>("--until")
+        {
+            Description = "With --autoplay: stop when the win panel shows ('won'), or after pressing Restart on it ('restart').",
+            HelpName = "won|restart",
+            CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (text == "won") return AutoplayUntil.Won;
+                if (text == "restart") return AutoplayUntil.Restart;
+                r.AddError($"--until takes 'won' or 'restart', not '{text}'.");
+                return AutoplayUntil.Frames;
+            },
+        };
         var command = new Command("simulate", "Run the game without a window, in fixed 1/60 s frames, as fast as possible.")
         {
-            saveDir, level, seed, input, frames, seconds, state,
+            saveDir, level, seed, input, frames, seconds, state, autoplay, until,
         };
         command.Validators.Add(r =>
         {
             if (r.GetResult(frames) is { Implicit: false } && r.GetResult(seconds) is { Implicit: false })
                 r.AddError("give --frames or --seconds, not both.");
+            if (r.GetResult(until) is { Implicit: false } && r.GetResult(autoplay) is null)
+                r.AddError("--until needs --autoplay.");
+            OneDriver(r, input, autoplay);
         });
-        command.SetAction(p => Simulation.Run(new SimulateOptions(
-            p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
-            p.GetValue(frames), p.GetValue(seconds), p.GetValue(state)), output, error));
+        command.SetAction(p =>
+        {
+            var options = new SimulateOptions(
+                p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
+                p.GetValue(frames), p.GetValue(seconds), p.GetValue(state))
+            { Autoplay = p.GetValue(autoplay), Until = p.GetValue(until) };
+            return Simulation.Run(options, output, error);
+        });
         return command;
     }
 
@@ -196,6 +225,14 @@ public static class QuarryCommandLine
         HelpName = "N",
         CustomParser = r => WholeNumber(r, "--frames", minimum: 1),
     };
+
+    private static Option<bool> AutoplayOption(string description) => new("--autoplay") { Description = description };
+
+    private static void OneDriver(CommandResult r, Option<string> input, Option<bool> autoplay)
+    {
+        if (r.GetResult(input) is { Implicit: false } && r.GetResult(autoplay) is not null)
+            r.AddError("give --input or --autoplay, not both.");
+    }
 
     private static Option<string> StateOption() => new("--state")
     {

@@ -9,9 +9,9 @@ public sealed class DesktopInput
 {
     private const int MaxGamepads = 4;
 
-    /// <summary>Feeds this frame's devices; with <paramref name="pointerTaken"/> the mouse counts as lifted
-    /// (something drawn over the game has it), while keys and the pad still reach the game.</summary>
-    public void Update(World world, bool pointerTaken = false)
+    /// <summary>Feeds this frame's devices and returns what it fed; with <paramref name="pointerTaken"/> the mouse
+    /// counts as lifted (something drawn over the game has it), while keys and the pad still reach the game.</summary>
+    public InputFeed Update(World world, bool pointerTaken = false)
     {
         var raw = Read();
         if (pointerTaken) raw = raw with { MouseDown = false };
@@ -23,6 +23,7 @@ public sealed class DesktopInput
             var key = KeyMap.ToGame((KeyboardKey)k);
             if (key != Key.None) world.Input.PressKey(key);
         }
+        return feed;
     }
 
     private static RawInput Read() => new(

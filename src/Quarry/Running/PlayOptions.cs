@@ -8,4 +8,8 @@ public sealed record PlayOptions(
     string? Input,
     int? Frames,
     string? Screenshot,
-    string? State);
+    string? State)
+{
+    /// <summary>The autopilot plays until a person touches the controls (<c>--autoplay</c>).</summary>
+    public bool Autoplay { get; init; }
+}

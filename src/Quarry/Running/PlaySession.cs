@@ -58,6 +58,7 @@ public static class PlaySession
         var devices = new DesktopInput();
         var times = new FrameTimes(options.Frames ?? 0, WarmUpFrames);
         DrawingWarmUp.Run(text, camera);
+        var autopilot = options.Autoplay ? new AutoplayTakeover(world, options.Seed) : null;
 
         var frames = 0;
         while (!window.ShouldClose && !pause.QuitRequested)
@@ -74,7 +75,8 @@ public static class PlaySession
             {
                 var taken = advertPointer.Takes(adverts!, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
                     Raylib.IsMouseButtonDown(MouseButton.Left), size);
-                devices.Update(world, pointerTaken: taken);
+                if (autopilot is not null) autopilot.Feed(devices, pointerTaken: taken);
+                else devices.Update(world, pointerTaken: taken);
             }
             else
             {

@@ -12,5 +12,9 @@ public sealed record SimulateOptions(
 {
     public const int DefaultFrames = 600;
 
+    /// <summary>The autopilot plays (<c>--autoplay</c>), and <see cref="Until"/> says when it stops.</summary>
+    public bool Autoplay { get; init; }
+    public AutoplayUntil Until { get; init; }
+
     public int FrameCount => Frames ?? (Seconds is { } s ? (int)Math.Ceiling(s * Simulation.FramesPerSecond - 1e-9) : DefaultFrames);
 }

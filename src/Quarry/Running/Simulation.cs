@@ -20,14 +20,19 @@ public static class Simulation
         using var session = GameSession.Open(options.SaveDir, memoryWithoutFolder: true, options.Level, options.Seed, error);
         var world = session.World;
 
-        var frames = options.FrameCount;
+        var autoplay = options.Autoplay ? new AutoplayRun(world, options, output) : null;
+        var limit = autoplay?.FrameLimit ?? options.FrameCount;
+        var frames = 0;
         var clock = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
+        while (frames < limit)
         {
-            if (script is null) world.Input.Feed(ScreenCentre, false);
+            if (autoplay is not null) autoplay.Feed();
+            else if (script is null) world.Input.Feed(ScreenCentre, false);
             else script.Feed(world);
             world.Step(FrameSeconds);
             session.Tick();
+            frames++;
+            if (autoplay?.AfterStep() == true) break;
         }
         clock.Stop();
 
@@ -36,6 +41,6 @@ public static class Simulation
         output.WriteLine(
             $"simulate: {frames} frames, {world.Clock.Time:F3} s of game time in {clock.Elapsed.TotalMilliseconds:F1} ms " +
             $"({clock.Elapsed.TotalMilliseconds / Math.Max(frames, 1):F4} ms a frame)");
-        return 0;
+        return autoplay?.Finish(error) ?? 0;
     }
 }

@@ -24,6 +24,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--input: no such file 'missing.txt'", "simulate", "--input", "missing.txt")]
     [InlineData("--screenshot must name a .png file", "--screenshot", "shot.jpg")]
     [InlineData("Required argument missing for option: '--state'", "simulate", "--state")]
+    [InlineData("--until needs --autoplay", "simulate", "--until", "won")]
+    [InlineData("--until takes 'won' or 'restart', not 'later'", "simulate", "--autoplay", "--until", "later")]
+    [InlineData("give --input or --autoplay, not both", "simulate", "--autoplay", "--input", "levels/main.json")]
     public void MistakesExitWithTwoAndSayWhatIsWrong(string message, params string[] args)
     {
         var (code, output, error) = Run(args);

@@ -1,0 +1,320 @@
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>Picking the next thing to do, most pressing first.</summary>
+public sealed partial class Autopilot
+{
+    private const float MarkerReach = 4f;
+    private const float CashDetour = 6f;
+    private const int PiecesPerStatue = 20;
+    private const float BaseLimit = 15f;
+    private const float WaitSeconds = 0.5f;
+    private const int ReachTries = 4;
+    private const float PieceDepth = 0.05f;
+    private const float InTheAir = 0.5f;
+
+    // Player upgrades first; the helper's only once the miner's own are out of reach.
+    private static readonly UpgradeName[] OwnUpgrades = { UpgradeName.PlayerCapacity, UpgradeName.CrushRockSpeed, UpgradeName.PlayerSpeed };
+    private static readonly UpgradeName[] HelperUpgrades = { UpgradeName.AssistantCapacity, UpgradeName.AssistantSpeed };
+
+    private readonly List<UpgradeOptionScript> _rows = new();
+
+    private void Choose(double now)
+    {
+        if (TryTutorialPad(now) || TryDeliver(now) || TryTakeStatue(now) || TryFinishStatue(now) || TryPad(now) || TryDesk(now)
+            || TryCash(now, CashDetour) || TryThrow(now, force: false) || TryPick(now) || TryMine(now)
+            || TryThrow(now, force: true) || TryCash(now, float.MaxValue))
+            return;
+        _goal.Start(AutopilotTask.Wait, null, now, WaitSeconds);
+    }
+
+    private void Begin(AutopilotTask task, Collider zone, double now)
+    {
+        var distance = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
+        _goal.Start(task, zone, now, BaseLimit + 3f * distance / WalkSpeed);
+        _steering.Rest(_view.Position, now);
+    }
+
+    /// <summary>Metres a second at full push, as the miner is seen to run.</summary>
+    private float WalkSpeed => MathF.Max((_view.Player?.moveSpeed ?? 0f) * Clock.PhysicsStep, 1f);
+
+    /// <summary>The first objectives point at a pad: go and stand on the one under the marker.</summary>
+    private bool TryTutorialPad(double now)
+    {
+        if (!_view.TutorialOn || _view.Cash < 1) return false;
+        var objectives = _view.Objectives!;
+        var k = objectives.currentObjective;
+        if (k < 0 || k > 2 || k >= objectives.objectiveMarkers.Count || objectives.objectiveMarkers[k] is not { } marker) return false;
+        var at = marker.Transform.Position;
+        var pad = Nearest(_view.BuyZones, at, MarkerReach, now);
+        if (pad is null) return false;
+        Begin(AutopilotTask.Buy, pad, now);
+        return true;
+    }
+
+    private bool TryDeliver(double now)
+    {
+        if (_view.StatueKind is not { } kind || _view.CounterFor(kind) is not { } counter || _view.ZoneOf(counter) is not { } zone) return false;
+        if (Avoided(zone, now)) return false;
+        Begin(AutopilotTask.Deliver, zone, now);
+        return true;
+    }
+
+    private bool TryTakeStatue(double now)
+    {
+        if (_view.CarryingStatue) return false;
+        Collider? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var zone in _view.StatueZones)
+        {
+            if (AutopilotView.CrusherOf(zone) is not { statueComplete: true } crusher) continue;
+            if (_view.Waiting(crusher.type) <= 0 || Avoided(zone, now)) continue;
+            var d = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = zone;
+            }
+        }
+        if (best is null) return false;
+        Begin(AutopilotTask.TakeStatue, best, now);
+        return true;
+    }
+
+    /// <summary>A crusher that shows 100% without its statue done finishes at the next throw step there.</summary>
+    private bool TryFinishStatue(double now)
+    {
+        foreach (var zone in _view.ThrowZones)
+        {
+            if (AutopilotView.CrusherOf(zone) is not { } crusher || !Finishable(crusher) || _view.Demand(crusher.type) <= 0 || Avoided(zone, now)) continue;
+            Begin(AutopilotTask.Throw, zone, now);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Shows full but has not finished: standing at it makes it finish, unless another statue is
+    /// done and not yet sold (then no crusher finishes until that sale).
+    /// </summary>
+    private bool Finishable(Crusher crusher)
+    {
+        if (crusher.statueComplete || crusher.Percent < 100 || _view.CarryingStatue) return false;
+        foreach (var zone in _view.StatueZones)
+            if (AutopilotView.CrusherOf(zone) is { statueComplete: true }) return false;
+        return true;
+    }
+
+    /// <summary>The cheapest pad the cash covers (a free one needs a coin all the same), nearest first.</summary>
+    private bool TryPad(double now)
+    {
+        var cash = _view.FreeCash;
+        Collider? best = null;
+        var bestPrice = int.MaxValue;
+        var bestDistance = float.MaxValue;
+        foreach (var zone in _view.BuyZones)
+        {
+            if (zone.Owner.GetComponent<BuyTrigger>() is not { } pad || pad.Draining || Avoided(zone, now)) continue;
+            if (cash < Math.Max(pad.price, 1)) continue;
+            var d = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
+            if (pad.price > bestPrice || (pad.price == bestPrice && d >= bestDistance)) continue;
+            best = zone;
+            bestPrice = pad.price;
+            bestDistance = d;
+        }
+        if (best is null) return false;
+        Begin(AutopilotTask.Buy, best, now);
+        return true;
+    }
+
+    private bool TryDesk(double now)
+    {
+        if (_view.DeskZones.Count == 0 || WantedUpgrade(requireButton: false) is null) return false;
+        var desk = Nearest(_view.DeskZones, _view.Position, float.MaxValue, now);
+        if (desk is null) return false;
+        Begin(AutopilotTask.Upgrade, desk, now);
+        return true;
+    }
+
+    /// <summary>
+    /// The row to buy next: the miner's own upgrades in order, then the helper's once nothing of
+    /// the miner's is left within reach. A row never shown yet has an unknown price, and is worth a look.
+    /// With <paramref name="requireButton"/> only rows whose cash button shows count.
+    /// </summary>
+    private UpgradeOptionScript? WantedUpgrade(bool requireButton)
+    {
+        _rows.Clear();
+        _world.FindAll(_rows);
+        var cash = _view.FreeCash;
+        var ownLeft = false;
+        foreach (var kind in OwnUpgrades)
+        {
+            var row = RowOf(kind);
+            if (row is null || row.isFullUnlock) continue;
+            if (row.currentLevel > 0) ownLeft = true;
+            if (Affordable(row, cash, requireButton)) return row;
+        }
+        if (ownLeft || _view.BuyZones.Count > 0) return null;
+        foreach (var kind in HelperUpgrades)
+            if (RowOf(kind) is { isFullUnlock: false } row && Affordable(row, cash, requireButton)) return row;
+        return null;
+    }
+
+    private static bool Affordable(UpgradeOptionScript row, int cash, bool requireButton)
+    {
+        if (requireButton) return row.cashUnlockButton is { CanClick: true } && row.currentUnlockAmount <= cash;
+        // Never shown: the price is not known yet.
+        return row.currentLevel == 0 ? cash > 0 : row.currentUnlockAmount <= cash;
+    }
+
+    private UpgradeOptionScript? RowOf(UpgradeName kind)
+    {
+        foreach (var row in _rows)
+            if (row.upgradeName == kind && !row.Owner.IsDestroyed) return row;
+        return null;
+    }
+
+    private bool TryCash(double now, float within)
+    {
+        Collider? best = null;
+        var bestDistance = within;
+        foreach (var zone in _view.CashZones)
+        {
+            if (!HasCash(zone) || Avoided(zone, now)) continue;
+            var d = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = zone;
+            }
+        }
+        if (best is null || !CanReach(best, ZoneDepth, now)) return false;
+        Begin(AutopilotTask.Collect, best, now);
+        return true;
+    }
+
+    /// <summary>Loose cash still lying there, or a counter with bundles on it (not ones already flying to the miner).</summary>
+    private bool HasCash(Collider zone)
+    {
+        var miner = _view.Player?.Transform;
+        if (zone.Tag == ZoneTags.Cash) return zone.Transform.Parent != miner;
+        if (zone.Owner.GetComponentInParent<CounterScript>() is not { } counter) return false;
+        foreach (var bundle in counter.generatedCash)
+            if (bundle is { IsDestroyed: false } && bundle.Transform.Parent != miner) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Throws at the crusher that is furthest on and still has buyers waiting. Without
+    /// <paramref name="force"/> only with a full stack, or enough to finish that statue, or when
+    /// nothing is left to mine.
+    /// </summary>
+    private bool TryThrow(double now, bool force)
+    {
+        if (_view.Carried == 0) return false;
+        Collider? best = null;
+        var bestPercent = -1;
+        var bestDistance = float.MaxValue;
+        foreach (var zone in _view.ThrowZones)
+        {
+            if (AutopilotView.CrusherOf(zone) is not { } crusher || !Takes(crusher) || Avoided(zone, now)) continue;
+            var percent = crusher.Percent;
+            var d = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
+            if (percent < bestPercent || (percent == bestPercent && d >= bestDistance)) continue;
+            best = zone;
+            bestPercent = percent;
+            bestDistance = d;
+        }
+        if (best is null) return false;
+        var toFinish = (100 - bestPercent) * PiecesPerStatue / 100;
+        if (!force && !_view.StackFull && _view.Carried < toFinish && (_view.Pieces.Count > 0 || MinableRock(now) is not null)) return false;
+        Begin(AutopilotTask.Throw, best, now);
+        return true;
+    }
+
+    /// <summary>A crusher worth feeding: filling, not yet at the top, and its statue has a buyer.</summary>
+    private bool Takes(Crusher crusher) =>
+        !crusher.statueComplete && crusher.Percent < 100 && _view.Demand(crusher.type) > 0;
+
+    private bool TryPick(double now)
+    {
+        if (_view.StackFull) return false;
+        for (var attempt = 0; attempt < ReachTries; attempt++)
+        {
+            var piece = NearestLanded(now);
+            if (piece is null) return false;
+            if (!CanReach(piece, PieceDepth, now)) continue;
+            Begin(AutopilotTask.Pick, piece, now);
+            return true;
+        }
+        return false;
+    }
+
+    private bool TryMine(double now)
+    {
+        if (_view.StackFull || _view.CarryingStatue) return false;
+        for (var attempt = 0; attempt < ReachTries; attempt++)
+        {
+            var rock = MinableRock(now);
+            if (rock is null) return false;
+            if (!CanReach(rock, ZoneDepth, now)) continue;
+            Begin(AutopilotTask.Mine, rock, now);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The nearest piece lying on the ground; pieces still flying out of a rock land in a moment.</summary>
+    private Collider? NearestLanded(double now)
+    {
+        Collider? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var zone in _view.Pieces)
+        {
+            var at = ZoneFootprint.Centre(zone);
+            if (at.Y > InTheAir || Avoided(zone, now)) continue;
+            var d = ZoneFootprint.FlatDistance(_view.Position, at);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = zone;
+            }
+        }
+        return best;
+    }
+
+    private Collider? MinableRock(double now)
+    {
+        Collider? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var zone in _view.HitZones)
+        {
+            if (zone.Owner.GetComponent<ShatterRockScript>() is not { canShatter: true, Shattered: false } || Avoided(zone, now)) continue;
+            var d = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = zone;
+            }
+        }
+        return best;
+    }
+
+    private Collider? Nearest(List<Collider> zones, System.Numerics.Vector3 at, float within, double now)
+    {
+        Collider? best = null;
+        var bestDistance = within;
+        foreach (var zone in zones)
+        {
+            if (Avoided(zone, now)) continue;
+            var d = ZoneFootprint.FlatDistance(at, ZoneFootprint.Centre(zone));
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = zone;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Quarry.Game;
+
+/// <summary>What the autopilot is busy with.</summary>
+public enum AutopilotTask
+{
+    None,
+    Wait,
+    Buy,
+    Upgrade,
+    Deliver,
+    TakeStatue,
+    Throw,
+    Pick,
+    Mine,
+    Collect,
+    Restart,
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// What a person sees of the level at a glance, gathered once a frame: where the miner stands and
+/// what it carries, the cash on screen, and every live zone sorted by what it is for. It only
+/// reads; the lists are reused from frame to frame.
+/// </summary>
+internal sealed class AutopilotView
+{
+    private readonly List<Collider> _colliders = new();
+
+    public readonly List<Collider> Pieces = new();
+    public readonly List<Collider> HitZones = new();
+    public readonly List<Collider> ThrowZones = new();
+    public readonly List<Collider> StatueZones = new();
+    public readonly List<Collider> CounterZones = new();
+    public readonly List<Collider> CashZones = new();
+    public readonly List<Collider> BuyZones = new();
+    public readonly List<Collider> DeskZones = new();
+    public readonly List<CustomerAi> Customers = new();
+
+    public PlayerScript? Player { get; private set; }
+    public StackScript? Stack { get; private set; }
+    public UiManager? Ui { get; private set; }
+    public ObjectiveManager? Objectives { get; private set; }
+    public Vector3 Position { get; private set; }
+    public int Cash { get; private set; }
+    public int Carried => Stack?.Stack.Count ?? 0;
+    public int CarryLimit => Stack?.carryLimit ?? 0;
+    public bool StackFull => Carried >= CarryLimit;
+    public bool CarryingStatue => Stack is { isCarrying: true };
+
+    /// <summary>The kind of the statue in the miner's arms, if it holds one.</summary>
+    public StatueType? StatueKind =>
+        CarryingStatue && Stack!.myStatue?.GetComponent<Statue>() is { } statue ? statue.type : null;
+
+    /// <summary>Cash still to leave the balance for pads that are draining now.</summary>
+    public int Owed { get; private set; }
+
+    /// <summary>The cash that is really there to spend.</summary>
+    public int FreeCash => Math.Max(Cash - Owed, 0);
+
+    public bool Won => Ui is { Won: true };
+
+    public SceneObject? UpgradePanel => Ui?.upgradePanel;
+
+    public bool TutorialOn => Objectives is { } o && o.currentObjective < ObjectiveManager.ObjectiveCount
+        && (o.onBoarding is null || o.onBoarding.Owner.ActiveInHierarchy);
+
+    public void Refresh(World world)
+    {
+        var singles = world.Singles;
+        Player = Live(singles.TryGet<PlayerScript>());
+        Stack = Live(singles.TryGet<StackScript>());
+        Ui = Live(singles.TryGet<UiManager>());
+        Objectives = Live(singles.TryGet<ObjectiveManager>());
+        Cash = Live(singles.TryGet<EconomyManager>())?.MainCash ?? 0;
+        if (Player is not null) Position = Player.Transform.Position;
+
+        Pieces.Clear();
+        HitZones.Clear();
+        ThrowZones.Clear();
+        StatueZones.Clear();
+        CounterZones.Clear();
+        CashZones.Clear();
+        BuyZones.Clear();
+        DeskZones.Clear();
+        Owed = 0;
+        _colliders.Clear();
+        world.FindAll(_colliders, includeInactive: false);
+        foreach (var zone in _colliders)
+        {
+            if (!zone.IsZone || !zone.IsActiveAndEnabled) continue;
+            switch (zone.Tag)
+            {
+                case ZoneTags.Rock: Pieces.Add(zone); break;
+                case ZoneTags.HitTrigger: HitZones.Add(zone); break;
+                case ZoneTags.ThrowRocks: ThrowZones.Add(zone); break;
+                case ZoneTags.StatueTrigger: StatueZones.Add(zone); break;
+                case ZoneTags.Counter: CounterZones.Add(zone); break;
+                case ZoneTags.Cash or ZoneTags.CashTrigger: CashZones.Add(zone); break;
+                case ZoneTags.BuyArea or ZoneTags.BuyOnce:
+                    BuyZones.Add(zone);
+                    if (zone.Owner.GetComponent<BuyTrigger>() is { Draining: true } pad) Owed += pad.price;
+                    break;
+                case ZoneTags.Manager: DeskZones.Add(zone); break;
+            }
+        }
+
+        Customers.Clear();
+        world.FindAll(Customers, includeInactive: false);
+    }
+
+    /// <summary>Customers of <paramref name="kind"/> who still want a statue (in line or on their way).</summary>
+    public int Waiting(StatueType kind)
+    {
+        var n = 0;
+        foreach (var c in Customers)
+            if (c.type == kind && !c.Served) n++;
+        return n;
+    }
+
+    /// <summary>Finished statues of <paramref name="kind"/> standing at crushers or in the miner's arms.</summary>
+    public int StatuesOf(StatueType kind)
+    {
+        var n = StatueKind == kind ? 1 : 0;
+        foreach (var zone in StatueZones)
+            if (CrusherOf(zone) is { statueComplete: true } crusher && crusher.type == kind) n++;
+        return n;
+    }
+
+    /// <summary>How many more statues of <paramref name="kind"/> can still be sold.</summary>
+    public int Demand(StatueType kind) => Waiting(kind) - StatuesOf(kind);
+
+    /// <summary>The counter where customers of <paramref name="kind"/> line up, seen from the customers themselves.</summary>
+    public CounterScript? CounterFor(StatueType kind)
+    {
+        foreach (var c in Customers)
+            if (c.type == kind && !c.Served && c.myCounter is { } counter) return counter;
+        return null;
+    }
+
+    public Collider? ZoneOf(CounterScript counter)
+    {
+        foreach (var zone in CounterZones)
+            if (zone.Owner.GetComponentInParent<CounterScript>() == counter) return zone;
+        return null;
+    }
+
+    public static Crusher? CrusherOf(Collider zone) => zone.Owner.GetComponentInParent<Crusher>();
+
+    public static Collider? ZoneOf(List<Collider> zones, Crusher crusher)
+    {
+        foreach (var zone in zones)
+            if (CrusherOf(zone) == crusher) return zone;
+        return null;
+    }
+
+    private static T? Live<T>(T? component) where T : Component =>
+        component is { Owner.IsDestroyed: false } ? component : null;
+}
