@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Quarry.Engine;
 
@@ -32,6 +33,9 @@ public sealed class World
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _walk = new();
     private readonly List<SceneObject> _survivors = new();
+    // FindAll answers by component type and whether inactive objects count, kept while the scene
+    // stands as it was: the game and the autopilot ask for the same lists every frame.
+    private readonly Dictionary<(Type, bool), FoundComponents> _found = new();
     private Action<World>? _levelBuilder;
     private bool _building;
     private bool _reloadRequested;
@@ -67,6 +71,12 @@ public sealed class World
     public IAdvertService Adverts { get; set; } = new ScriptedAdverts();
     /// <summary>Times each part of every frame while set; null (the default) costs nothing.</summary>
     public FrameProfile? Profile { get; set; }
+
+    /// <summary>Bumped whenever an object joins, leaves, moves in the tree, turns on or off, or gains
+    /// or loses a component: what FindAll would see has changed.</summary>
+    public long SceneVersion { get; private set; }
+
+    internal void SceneChanged() => SceneVersion++;
 
     /// <summary>How many times the level has been (re)loaded.</summary>
     public int LevelLoads { get; private set; }
@@ -161,6 +171,7 @@ public sealed class World
 
     private void Attach(SceneObject obj)
     {
+        SceneChanged();
         _walk.Clear();
         CollectTree(obj, _walk);
         var batch = _walk.ToArray();
@@ -240,6 +251,7 @@ public sealed class World
 
     internal void OnActiveChanged(SceneObject obj, bool nowActive)
     {
+        SceneChanged();
         _walk.Clear();
         CollectTree(obj, _walk);
         var batch = _walk.ToArray();
@@ -253,6 +265,7 @@ public sealed class World
 
     internal void OnHierarchyChanged(SceneObject obj)
     {
+        SceneChanged();
         if (obj.World is null && obj.Parent is { IsSpawned: true })
         {
             Attach(obj);
@@ -270,6 +283,7 @@ public sealed class World
     {
         if (obj.IsDestroyed) return;
         if (delay > 0f) { Delayed.AddDestroy(obj, delay); return; }
+        SceneChanged();
         _walk.Clear();
         CollectTree(obj, _walk);
         foreach (var o in _walk)
@@ -285,6 +299,7 @@ public sealed class World
 
     private void RemoveDestroyed()
     {
+        if (_destroyQueue.Count > 0) SceneChanged();
         for (var q = 0; q < _destroyQueue.Count; q++)
         {
             var obj = _destroyQueue[q];
@@ -416,8 +431,18 @@ public sealed class World
 
     public void FindAll<T>(List<T> into, bool includeInactive = true) where T : class
     {
-        foreach (var root in _roots)
-            if (!root.IsDestroyed) root.GetComponentsInChildren(into, includeInactive);
+        ref var found = ref CollectionsMarshal.GetValueRefOrAddDefault(_found, (typeof(T), includeInactive), out _);
+        found ??= new FoundComponents(new List<T>());
+        var list = (List<T>)found.Items;
+        if (found.Version != SceneVersion || !found.Filled)
+        {
+            list.Clear();
+            foreach (var root in _roots)
+                if (!root.IsDestroyed) root.GetComponentsInChildren(list, includeInactive);
+            found.Version = SceneVersion;
+            found.Filled = true;
+        }
+        into.AddRange(list);
     }
 
     public List<T> FindAll<T>(bool includeInactive = true) where T : class
