@@ -32,10 +32,14 @@ public abstract class Collider : Component, IListedInPhysics
     {
         get
         {
-            var shape = Describe();
+            var shape = CurrentShape();
             return new BoundingBox(shape.Min, shape.Max);
         }
     }
+
+    /// <summary>The shape as it stands now: the one physics keeps when nothing it depends on has
+    /// changed since, else worked out afresh.</summary>
+    internal WorldShape CurrentShape() => Owner.World?.Physics.Kept(this) ?? Describe();
 
     /// <summary>Order of registration; gives every step the same pair order.</summary>
     internal int Id { get; set; }

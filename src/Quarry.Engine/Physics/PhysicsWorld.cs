@@ -182,6 +182,13 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>The collider's shape from the last step while it still holds: a static collider
+    /// (no body) whose transforms, parents and settings are unchanged since; else a fresh one.</summary>
+    internal WorldShape Kept(Collider c) =>
+        c.Slot >= 0 && c.CheckedAt >= 0 && c.StepBody is null && c.CheckedBodies == _bodyChanges && !MovedSince(c.Transform, c.CheckedAt)
+            ? c.Shape
+            : c.Describe();
+
     /// <summary>Whether the transform or one of its parents changed after <paramref name="since"/>.</summary>
     private static bool MovedSince(Transform t, long since)
     {
@@ -348,7 +355,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var shape = c.Describe();
+            var shape = Kept(c);
             if (shape.BoundsOverlap(probe) && Contacts.Overlap(probe, shape, out _, out _)) into.Add(c);
         }
         into.Sort(ByRegistration);
@@ -369,7 +376,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             if (c.IsZone) continue;
-            var shape = c.Describe();
+            var shape = Kept(c);
             if (!ShapeRay.Cast(shape, origin, dir, maxDistance, out var distance, out var normal)) continue;
             if (found && (distance > nearest || (distance == nearest && c.Id > hit.Collider.Id))) continue;
             nearest = distance;

@@ -144,6 +144,7 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
+        (Owner.World ?? Parent?.Owner.World ?? parent?.Owner.World)?.SceneChanged();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);

@@ -92,7 +92,7 @@ public class BroadPhaseTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Colliders_that_move_turn_grow_change_parent_or_gain_a_body_between_steps_are_seen_where_they_are_now(int seed)
+    public void Colliders_that_move_turn_grow_change_parent_or_gain_a_body_between_steps_are_seen_and_bounded_where_they_are_now(int seed)
     {
         var rng = new Random(seed);
         var inside = new HashSet<string>();
@@ -140,9 +140,14 @@ public class BroadPhaseTests
                         break;
                 }
             }
+            var colliders = leaves.Select(o => o.GetRequired<Collider>()).ToArray();
+            foreach (var c in colliders)
+            {
+                var fresh = c.Describe();
+                Assert.Equal((fresh.Min, fresh.Max), (c.WorldBounds.Min, c.WorldBounds.Max));
+            }
             Run(world, 1);
 
-            var colliders = leaves.Select(o => o.GetRequired<Collider>()).ToArray();
             var expected = new HashSet<string>();
             for (var i = 0; i < colliders.Length; i++)
                 for (var j = i + 1; j < colliders.Length; j++)
