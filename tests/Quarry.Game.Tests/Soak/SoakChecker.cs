@@ -43,8 +43,10 @@ internal sealed class SoakChecker
     public void Check(World world)
     {
         Frames++;
-        if (!ReferenceEquals(world, _world) || world.LevelLoads != _loads) LevelStarted(world);
-        CheckCash(world);
+        // A level reloaded at the end of this frame has not started yet: its HUD shows what the template says.
+        var started = ReferenceEquals(world, _world) && world.LevelLoads == _loads;
+        if (!started) LevelStarted(world);
+        CheckCash(world, started);
         CheckStack(world);
         CheckLines(world);
         CheckObjects(world);
@@ -71,14 +73,14 @@ internal sealed class SoakChecker
         return paid;
     }
 
-    private void CheckCash(World world)
+    private void CheckCash(World world, bool started)
     {
         var balance = _ledger.Inner.GetInt(EconomyManager.CashKey, EconomyManager.StartingCash);
         var expected = _ledger.StartingBalance + _ledger.Income - _ledger.Spending;
         if (balance != expected) Fault(world, $"the balance is {balance}, but {_ledger.StartingBalance} + {_ledger.Income} in - {_ledger.Spending} out is {expected}");
         if (balance < 0) Fault(world, $"the balance is below nothing: {balance}");
         if (_ledger.OddIncome.Count > 0) Fault(world, $"cash came in amounts no bundle pays: {string.Join(", ", _ledger.OddIncome)}");
-        if (world.Singles.TryGet<UiManager>() is { cashText: { } label } && label.Text != UiManager.FormatCash(balance))
+        if (started && world.Singles.TryGet<UiManager>() is { cashText: { } label } && label.Text != UiManager.FormatCash(balance))
             Fault(world, $"the HUD shows {label.Text} with {balance} in the bank");
 
         foreach (var (pad, _) in _pads)

@@ -9,18 +9,41 @@ public class SoakTests
     public const string LengthVariable = "QUARRY_SOAK";
     private const double ShortSeconds = 10 * 60;
     private const double FullSeconds = 2 * 60 * 60;
+    /// <summary>A player who quits and comes back now and then; the short soak quits once, past its first win.</summary>
+    private const double ShortRestartEvery = 6 * 60;
     private const double FullRestartEvery = 25 * 60;
 
     private static double SoakSeconds =>
         Environment.GetEnvironmentVariable(LengthVariable) == "full" ? FullSeconds : ShortSeconds;
 
     [Fact]
-    public void A_long_play_across_restarts_keeps_the_books_the_stack_the_lines_and_the_level_in_order()
+    public void The_autopilot_plays_on_across_restarts_and_the_books_the_stack_the_lines_and_the_level_stay_in_order()
     {
-        var checker = SoakRun.Play(w => new ScriptedPlay(w).Feed, SoakSeconds, Math.Min(FullRestartEvery, SoakSeconds / 3));
+        var wins = 0;
+        var checker = SoakRun.Play(w =>
+        {
+            var pilot = new Autopilot(w, seed: 1);
+            return () =>
+            {
+                pilot.Feed();
+                if (pilot.Milestones.Has(AutopilotMilestones.Win)) wins = Math.Max(wins, 1);
+            };
+        }, SoakSeconds, SoakSeconds > ShortSeconds ? FullRestartEvery : ShortRestartEvery);
 
         Assert.True(checker.Clean, string.Join("\n", checker.Faults));
-        Assert.True(checker.LevelStarts >= 2, "the play never restarted");
+        Assert.True(checker.LevelStarts >= 3, "the play never restarted");
+        Assert.True(checker.MostCarried > 0, "the miner never carried a piece");
+        Assert.True(checker.PaidIntoPads > 0, "no pad was ever paid");
+        Assert.True(checker.MostInLine > 0, "no customer ever stood in line");
+        Assert.True(wins > 0, "the autopilot never won");
+    }
+
+    [Fact]
+    public void A_scripted_play_keeps_the_same_rules()
+    {
+        var checker = SoakRun.Play(w => new ScriptedPlay(w).Feed, 5 * 60, 2 * 60);
+
+        Assert.True(checker.Clean, string.Join("\n", checker.Faults));
         Assert.True(checker.MostCarried > 0, "the miner never carried a piece");
         Assert.True(checker.PaidIntoPads > 0, "no pad was ever paid");
     }
