@@ -1,9 +1,9 @@
-using System.Numerics;
 using Quarry.Engine;
+using Xunit.Abstractions;
 
 namespace Quarry.Game.Tests.Soak;
 
-public class SoakTests
+public class SoakTests(ITestOutputHelper output)
 {
     /// <summary>Set to "full" for the two-hour soak; without it a ten-minute one runs.</summary>
     public const string LengthVariable = "QUARRY_SOAK";
@@ -30,6 +30,8 @@ public class SoakTests
             };
         }, SoakSeconds, SoakSeconds > ShortSeconds ? FullRestartEvery : ShortRestartEvery);
 
+        output.WriteLine($"{SoakSeconds / 60:F0} min, {checker.Frames} frames, {checker.LevelStarts} level starts, " +
+            $"at most {checker.MostObjects} objects, {checker.MostCarried} carried, {checker.MostInLine} in a line, {checker.PaidIntoPads} paid into pads");
         Assert.True(checker.Clean, string.Join("\n", checker.Faults));
         Assert.True(checker.LevelStarts >= 3, "the play never restarted");
         Assert.True(checker.MostCarried > 0, "the miner never carried a piece");
