@@ -24,8 +24,7 @@ public sealed partial class Autopilot
         // Whatever the goal was about has gone: a pad bought, a piece picked up, a rock broken.
         if (_goal.Zone is { } zone && (zone.Owner.IsDestroyed || !zone.IsActiveAndEnabled))
         {
-            Finish();
-            Lift();
+            Done();
             return;
         }
         switch (_goal.Task)
@@ -58,16 +57,11 @@ public sealed partial class Autopilot
                 if (Stuck(now))
                 {
                     Fail(now);
-                    Lift();
                     return false;
                 }
                 if (!WalkOnto(zone, depth, now))
                 {
-                    if (_goal.Unreachable)
-                    {
-                        Fail(now);
-                        Lift();
-                    }
+                    if (_goal.Unreachable) Fail(now);
                     return false;
                 }
                 _goal.Stage = GoalStage.Inside;
@@ -79,7 +73,6 @@ public sealed partial class Autopilot
                 if (now > _goal.GiveUpAt)
                 {
                     Fail(now);
-                    Lift();
                     return false;
                 }
                 if (StepOff(zone, now))
@@ -101,7 +94,6 @@ public sealed partial class Autopilot
         if (_goal.Entries >= MostEntries)
         {
             Fail(now);
-            Lift();
             return;
         }
         _goal.Stage = GoalStage.StepOut;
@@ -121,6 +113,21 @@ public sealed partial class Autopilot
         Relift();
     }
 
+    /// <summary>Walks onto the zone and stands there with the finger lifted; true while standing on it.</summary>
+    private bool StandOn(Collider zone, float depth, double now)
+    {
+        if (!OnZone(zone, depth, now)) return false;
+        Lift();
+        return true;
+    }
+
+    /// <summary>The goal is over; the finger comes off the stick.</summary>
+    private void Done()
+    {
+        Finish();
+        Lift();
+    }
+
     private double InsideFor(double now) => now - _goal.InsideSince;
 
     // ------------------------------------------------------------------ buying
@@ -131,12 +138,10 @@ public sealed partial class Autopilot
         if (zone.Owner.GetComponent<BuyTrigger>() is not { } pad || pad.Draining)
         {
             // Once the cash flows it goes in whether the miner stays or not.
-            Finish();
-            Lift();
+            Done();
             return;
         }
-        if (!OnZone(zone, PadDepth, now)) return;
-        Lift();
+        if (!StandOn(zone, PadDepth, now)) return;
         // Counting down: stay put, leaving would call it off.
         if (pad.canBuy || InsideFor(now) <= NoReaction) return;
         if (_view.Cash < 1) Finish();
@@ -146,8 +151,7 @@ public sealed partial class Autopilot
     private void Upgrade(double now)
     {
         var zone = _goal.Zone!;
-        if (!OnZone(zone, PadDepth, now)) return;
-        Lift();
+        if (!StandOn(zone, PadDepth, now)) return;
         var panel = _view.UpgradePanel;
         if (panel is not { ActiveInHierarchy: true } || panel.Transform.LocalScale.X < 0.98f)
         {
@@ -178,8 +182,7 @@ public sealed partial class Autopilot
         var zone = _goal.Zone!;
         if (_view.StatueKind is not { } kind)
         {
-            Finish();
-            Lift();
+            Done();
             return;
         }
         var head = zone.Owner.GetComponentInParent<CounterScript>()?.currentCustomer;
@@ -189,9 +192,7 @@ public sealed partial class Autopilot
             WaitBeside(zone, now);
             return;
         }
-        if (!OnZone(zone, ZoneDepth, now)) return;
-        Lift();
-        if (InsideFor(now) > NoReaction) Reenter(now);
+        if (StandOn(zone, ZoneDepth, now) && InsideFor(now) > NoReaction) Reenter(now);
     }
 
     /// <summary>The buyer is still on the way: wait beside the counter, not on it, so that walking on later counts.</summary>
@@ -200,7 +201,6 @@ public sealed partial class Autopilot
         if (now > _goal.StartedAt + ServeWait)
         {
             Fail(now);
-            Lift();
             return;
         }
         if (now - _goal.StandAt > 1.0)
@@ -222,13 +222,10 @@ public sealed partial class Autopilot
         var zone = _goal.Zone!;
         if (_view.CarryingStatue || AutopilotView.CrusherOf(zone) is not { statueComplete: true })
         {
-            Finish();
-            Lift();
+            Done();
             return;
         }
-        if (!OnZone(zone, ZoneDepth, now)) return;
-        Lift();
-        if (InsideFor(now) > NoReaction) Reenter(now);
+        if (StandOn(zone, ZoneDepth, now) && InsideFor(now) > NoReaction) Reenter(now);
     }
 
     // ------------------------------------------------------------------ rocks
@@ -240,12 +237,10 @@ public sealed partial class Autopilot
         if (AutopilotView.CrusherOf(zone) is not { } crusher
             || (_view.Carried == 0 && _goal.Stage == GoalStage.Approach && !ZoneFootprint.Touches(zone, _view.Position) && !Finishable(crusher)))
         {
-            Finish();
-            Lift();
+            Done();
             return;
         }
-        if (!OnZone(zone, ThrowDepth, now)) return;
-        Lift();
+        if (!StandOn(zone, ThrowDepth, now)) return;
         if (_view.Carried > 0)
         {
             // Pieces leave one every tenth of a second from the moment of entry.
@@ -282,13 +277,10 @@ public sealed partial class Autopilot
         var zone = _goal.Zone!;
         if (_view.StackFull)
         {
-            Finish();
-            Lift();
+            Done();
             return;
         }
-        if (!OnZone(zone, PieceDepth, now)) return;
-        Lift();
-        if (InsideFor(now) > NoReaction) Fail(now);
+        if (StandOn(zone, PieceDepth, now) && InsideFor(now) > NoReaction) Fail(now);
     }
 
     private void Mine(double now)
@@ -298,12 +290,10 @@ public sealed partial class Autopilot
         // Broken, or it cannot be hit with a statue in the arms.
         if (rock is null || rock.Shattered || (_goal.Stage == GoalStage.Approach && _view.CarryingStatue))
         {
-            Finish();
-            Lift();
+            Done();
             return;
         }
-        if (!OnZone(zone, ZoneDepth, now)) return;
-        Lift();
+        if (!StandOn(zone, ZoneDepth, now)) return;
         if (rock.canShatter && InsideFor(now) > NoReaction) Reenter(now);
         else if (InsideFor(now) > (rock.hitsRequired + 2) * MathF.Max(_view.Stack?.hitSpeed ?? 1f, 0.1f) + 2f) Reenter(now);
     }
@@ -313,12 +303,9 @@ public sealed partial class Autopilot
         var zone = _goal.Zone!;
         if (!HasCash(zone))
         {
-            Finish();
-            Lift();
+            Done();
             return;
         }
-        if (!OnZone(zone, ZoneDepth, now)) return;
-        Lift();
-        if (InsideFor(now) > NoReaction) Reenter(now);
+        if (StandOn(zone, ZoneDepth, now) && InsideFor(now) > NoReaction) Reenter(now);
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class Autopilot
     private readonly AutopilotSteering _steering;
     private readonly MilestoneWatch _watch;
     private readonly AutopilotGoal _goal = new();
-    private readonly List<object> _avoided = new();
+    private readonly List<Collider> _avoided = new();
     private readonly List<double> _avoidedUntil = new();
     private int _levelLoads = -1;
     private double _winSeenAt = -1;
@@ -212,13 +212,13 @@ public sealed partial class Autopilot
 
     // ------------------------------------------------------------------ things to leave alone for a while
 
-    private void Avoid(object subject, double now, float seconds = AvoidSeconds)
+    private void Avoid(Collider zone, double now, float seconds = AvoidSeconds)
     {
-        _avoided.Add(subject);
+        _avoided.Add(zone);
         _avoidedUntil.Add(now + seconds);
     }
 
-    private bool Avoided(object subject, double now)
+    private bool Avoided(Collider zone, double now)
     {
         for (var i = _avoided.Count - 1; i >= 0; i--)
         {
@@ -228,16 +228,17 @@ public sealed partial class Autopilot
                 _avoidedUntil.RemoveAt(i);
                 continue;
             }
-            if (ReferenceEquals(_avoided[i], subject)) return true;
+            if (_avoided[i] == zone) return true;
         }
         return false;
     }
 
-    /// <summary>Gives up on the goal and leaves its zone alone for a while, longer when there is no way onto it.</summary>
+    /// <summary>Gives up on the goal, lifts the finger and leaves the zone alone for a while, longer when there is no way onto it.</summary>
     private void Fail(double now)
     {
         if (_goal.Zone is { } zone) Avoid(zone, now, _goal.Unreachable ? UnreachableSeconds : AvoidSeconds);
         Finish();
+        Lift();
     }
 
     private void Finish()

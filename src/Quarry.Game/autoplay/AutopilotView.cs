@@ -10,7 +10,12 @@ namespace Quarry.Game;
 /// </summary>
 internal sealed class AutopilotView
 {
+    /// <summary>The zones are looked over this often (frames); a glance five times a second is plenty for a person.</summary>
+    private const int GlanceEvery = 6;
+
     private readonly List<Collider> _colliders = new();
+    private int _sinceGlance = GlanceEvery;
+    private int _levelLoads = -1;
 
     public readonly List<Collider> Pieces = new();
     public readonly List<Collider> HitZones = new();
@@ -38,7 +43,16 @@ internal sealed class AutopilotView
         CarryingStatue && Stack!.myStatue?.GetComponent<Statue>() is { } statue ? statue.type : null;
 
     /// <summary>Cash still to leave the balance for pads that are draining now.</summary>
-    public int Owed { get; private set; }
+    public int Owed
+    {
+        get
+        {
+            var owed = 0;
+            foreach (var zone in BuyZones)
+                if (!zone.Owner.IsDestroyed && zone.Owner.GetComponent<BuyTrigger>() is { Draining: true } pad) owed += pad.price;
+            return owed;
+        }
+    }
 
     /// <summary>The cash that is really there to spend.</summary>
     public int FreeCash => Math.Max(Cash - Owed, 0);
@@ -50,6 +64,7 @@ internal sealed class AutopilotView
     public bool TutorialOn => Objectives is { } o && o.currentObjective < ObjectiveManager.ObjectiveCount
         && (o.onBoarding is null || o.onBoarding.Owner.ActiveInHierarchy);
 
+    /// <summary>Looks again: the miner and the cash every frame, the zones every few frames.</summary>
     public void Refresh(World world)
     {
         var singles = world.Singles;
@@ -60,6 +75,10 @@ internal sealed class AutopilotView
         Cash = Live(singles.TryGet<EconomyManager>())?.MainCash ?? 0;
         if (Player is not null) Position = Player.Transform.Position;
 
+        // A reload leaves the lists naming objects of the old level: look again at once.
+        if (++_sinceGlance < GlanceEvery && world.LevelLoads == _levelLoads) return;
+        _sinceGlance = 0;
+        _levelLoads = world.LevelLoads;
         Pieces.Clear();
         HitZones.Clear();
         ThrowZones.Clear();
@@ -68,7 +87,6 @@ internal sealed class AutopilotView
         CashZones.Clear();
         BuyZones.Clear();
         DeskZones.Clear();
-        Owed = 0;
         _colliders.Clear();
         world.FindAll(_colliders, includeInactive: false);
         foreach (var zone in _colliders)
@@ -82,10 +100,7 @@ internal sealed class AutopilotView
                 case ZoneTags.StatueTrigger: StatueZones.Add(zone); break;
                 case ZoneTags.Counter: CounterZones.Add(zone); break;
                 case ZoneTags.Cash or ZoneTags.CashTrigger: CashZones.Add(zone); break;
-                case ZoneTags.BuyArea or ZoneTags.BuyOnce:
-                    BuyZones.Add(zone);
-                    if (zone.Owner.GetComponent<BuyTrigger>() is { Draining: true } pad) Owed += pad.price;
-                    break;
+                case ZoneTags.BuyArea or ZoneTags.BuyOnce: BuyZones.Add(zone); break;
                 case ZoneTags.Manager: DeskZones.Add(zone); break;
             }
         }

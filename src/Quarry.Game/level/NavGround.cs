@@ -13,6 +13,8 @@ public sealed class NavGround : Component
 {
     // Below this a solid's box counts as the same from frame to frame.
     private const float Moved = 0.02f;
+    // A solid that has just appeared may still be growing or settling into place; watched this long.
+    private const float SettleSeconds = 1f;
 
     public float minX = -30f;
     public float minZ = -30f;
@@ -27,6 +29,7 @@ public sealed class NavGround : Component
     private readonly List<Collider> _solids = new();
     private readonly List<int> _obstacles = new();
     private readonly List<BoundingBox> _placed = new();
+    private readonly List<double> _settledAt = new();
 
     protected override bool WantsPhysics => false;
 
@@ -46,15 +49,19 @@ public sealed class NavGround : Component
         _solids.Add(solid);
         _obstacles.Add(0);
         _placed.Add(default);
+        _settledAt.Add(0);
     }
 
     private void Sync()
     {
         var nav = World.Navigation;
+        var now = World.Clock.Time;
         for (var i = _solids.Count - 1; i >= 0; i--)
         {
             var solid = _solids[i];
             var live = !solid.Owner.IsDestroyed && solid.IsActiveAndEnabled;
+            // Standing solids stay where they are; only one that has just appeared is measured again.
+            if (live && _obstacles[i] != 0 && now >= _settledAt[i]) continue;
             var bounds = live ? solid.WorldBounds : default;
             if (_obstacles[i] != 0 && (!live || !Same(bounds, _placed[i])))
             {
@@ -67,9 +74,11 @@ public sealed class NavGround : Component
                 _solids[i] = _solids[last];
                 _obstacles[i] = _obstacles[last];
                 _placed[i] = _placed[last];
+                _settledAt[i] = _settledAt[last];
                 _solids.RemoveAt(last);
                 _obstacles.RemoveAt(last);
                 _placed.RemoveAt(last);
+                _settledAt.RemoveAt(last);
                 continue;
             }
             if (!live || _obstacles[i] != 0) continue;
@@ -78,6 +87,7 @@ public sealed class NavGround : Component
             _obstacles[i] = solid is CapsuleCollider capsule
                 ? nav.AddObstacleCircle(capsule.Transform.TransformPoint(capsule.Center), capsule.Radius)
                 : nav.AddObstacleBox((bounds.Min + bounds.Max) / 2f, size);
+            if (!Same(bounds, _placed[i])) _settledAt[i] = now + SettleSeconds;
             _placed[i] = bounds;
         }
     }

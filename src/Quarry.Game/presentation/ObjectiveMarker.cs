@@ -3,8 +3,9 @@ using Quarry.Engine;
 namespace Quarry.Game;
 
 /// <summary>
-/// Takes a tutorial marker away once the tutorial has moved past its objective, so finished
-/// steps leave no arrows behind; the tutorial itself only ever shows markers.
+/// Takes a piece of the tutorial (a marker, the objective bar) away once the tutorial has moved
+/// past its objective, so finished steps leave nothing behind; the tutorial itself only ever
+/// shows markers and keeps the bar.
 /// </summary>
 public sealed class ObjectiveMarker : Component
 {

@@ -31,6 +31,8 @@ public static class TutorialTemplates
         var bar = Looks.Panel(root, "Bar", ScreenRect.Pinned(new Vector2(0.5f, 1f), new Vector2(760, 66)));
         bar.Transform.LocalPosition = new Vector3(0f, -104f, 0f);
         bar.AddComponent(new Image { Color = new Rgba(24, 30, 44, 200), CornerRadius = 33f });
+        // Once the last objective is done the bar has nothing left to say.
+        bar.AddComponent(new ObjectiveMarker { objective = 4 });
         var text = Looks.Panel(bar, "Text", ScreenRect.Stretched(8f));
         text.AddComponent(new Label { Text = "", FontSize = 30f, Color = Rgba.White });
         return root;

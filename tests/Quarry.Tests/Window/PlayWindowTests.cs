@@ -18,6 +18,17 @@ public sealed class PlayWindowTests : IDisposable
         return QuarryProcess.Run(Timeout, [.. args, "--input", In("input.txt"), "--state", In("state.json"), "--save-dir", In("saves")]);
     }
 
+    /// <summary>Where the shipped level puts the miner.</summary>
+    private static (double X, double Z) StartOfMiner()
+    {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using var level = JsonDocument.Parse(File.ReadAllText(Quarry.Running.GameSession.DefaultLevelPath), options);
+        foreach (var o in level.RootElement.GetProperty("objects").EnumerateArray())
+            if (o.GetProperty("name").GetString() == "Player" && o.TryGetProperty("position", out var p))
+                return (p[0].GetDouble(), p[2].GetDouble());
+        return (0, 0);
+    }
+
     private JsonElement State() => JsonDocument.Parse(File.ReadAllText(In("state.json"))).RootElement;
 
     /// <summary>
@@ -39,8 +50,9 @@ public sealed class PlayWindowTests : IDisposable
         var state = State();
         Assert.Equal(120, state.GetProperty("frame").GetInt32());
         var miner = state.GetProperty("player");
-        Assert.True(miner.GetProperty("x").GetDouble() > 1.0, $"the miner did not walk right: {miner}");
-        Assert.True(miner.GetProperty("z").GetDouble() > 0.5, $"the miner did not walk forward: {miner}");
+        var (startX, startZ) = StartOfMiner();
+        Assert.True(miner.GetProperty("x").GetDouble() > startX + 1.0, $"the miner did not walk right: {miner}");
+        Assert.True(miner.GetProperty("z").GetDouble() > startZ + 0.5, $"the miner did not walk forward: {miner}");
         Assert.Contains("drawing allocated 0 bytes", output);
     }
 
