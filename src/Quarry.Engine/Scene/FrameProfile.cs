@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Quarry.Engine;
 
 /// <summary>
-/// Where the frames' time goes: stopwatch ticks summed per <see cref="FramePhase"/> over every
+/// Where the frames' time and memory go: stopwatch ticks and allocated bytes summed per <see cref="FramePhase"/> over every
 /// frame since the last <see cref="Clear"/>. Hang one on <see cref="World.Profile"/> to measure;
 /// without one the frame takes no timestamps at all.
 /// </summary>
@@ -13,17 +13,23 @@ public sealed class FrameProfile
 
     private readonly long[] _ticks = new long[PhaseCount];
     private readonly long[] _lastFrame = new long[PhaseCount];
+    private readonly long[] _bytes = new long[PhaseCount];
     private long _mark;
+    private long _allocated;
 
     public int Frames { get; private set; }
 
     public void Clear()
     {
         Array.Clear(_ticks);
+        Array.Clear(_bytes);
         Frames = 0;
     }
 
     public double Milliseconds(FramePhase phase) => _ticks[(int)phase] * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Managed bytes the thread allocated in the phase, over all frames.</summary>
+    public long Bytes(FramePhase phase) => _bytes[(int)phase];
 
     /// <summary>The phase's share of the latest frame alone.</summary>
     public double LastFrameMilliseconds(FramePhase phase) => _lastFrame[(int)phase] * 1000.0 / Stopwatch.Frequency;
@@ -39,6 +45,7 @@ public sealed class FrameProfile
     {
         Frames++;
         Array.Clear(_lastFrame);
+        _allocated = GC.GetAllocatedBytesForCurrentThread();
         _mark = Stopwatch.GetTimestamp();
     }
 
@@ -48,6 +55,9 @@ public sealed class FrameProfile
         var now = Stopwatch.GetTimestamp();
         _ticks[(int)phase] += now - _mark;
         _lastFrame[(int)phase] += now - _mark;
-        _mark = now;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        _bytes[(int)phase] += allocated - _allocated;
+        _allocated = allocated;
+        _mark = Stopwatch.GetTimestamp();
     }
 }

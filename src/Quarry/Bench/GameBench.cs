@@ -36,6 +36,8 @@ public static class GameBench
         foreach (var r in runs) output.WriteLine(Invariant($"  run: {r.Speed:N0}x, step mean {r.StepMeanMs:F4} ms, p50 {r.StepP50Ms:F4} ms, p99 {r.StepP99Ms:F4} ms"));
         foreach (var line in FullLevelLines(runs, profile)) Add(line);
         output.WriteLine(Invariant($"where the step's time goes: {PhaseShares(profile)}"));
+        output.WriteLine("allocated by phase (profiled run, creating frames too): " + string.Join(", ",
+            Enum.GetValues<FramePhase>().Where(p => profile.Bytes(p) > 0).OrderByDescending(profile.Bytes).Select(p => Invariant($"{p} {profile.Bytes(p):N0} B"))));
         output.WriteLine("slowest steps: " + string.Join("; ", profiled.SlowestFrames.Select(f => Invariant($"#{f.Frame} {f.Milliseconds:F3} ms ({f.Phases})"))));
 
         var scaling = ScalingBench.Measure(level, options.Runs, options.Seed);
@@ -68,7 +70,8 @@ public static class GameBench
         var r0 = runs[0];
         var heaviest = r0.HeaviestQuietFrames.Count == 0 ? "" :
             "; heaviest quiet frames " + string.Join(", ", r0.HeaviestQuietFrames.Select(h => Invariant($"#{h.Frame} {h.Bytes} B")));
-        yield return BenchLine.Check("allocations", Invariant($"{r0.QuietBytesPerFrame:F1} bytes per frame over {r0.QuietFrames} frames that create nothing ({r0.CreatingFrames} creating frames, {r0.CreatingBytes / Math.Max(r0.CreatingFrames, 1):N0} bytes each)") + heaviest,
+        yield return BenchLine.Check("allocations", Invariant($"{r0.QuietBytesPerFrame:F1} bytes per frame over {r0.QuietFrames} frames that create nothing ({r0.CreatingFrames} creating frames, {r0.CreatingBytes / Math.Max(r0.CreatingFrames, 1):N0} bytes each)") + heaviest +
+                Invariant($"; {r0.StillBytes} bytes in all over the {r0.StillFrames} frames that also start no routine or tween"),
             "0 bytes", r0.QuietBytes == 0);
     }
 

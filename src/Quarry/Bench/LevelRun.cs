@@ -25,13 +25,16 @@ public static class LevelRun
         var objects = world.CountObjects();
         var mostObjects = objects;
         var creating = 0;
-        long quietBytes = 0, creatingBytes = 0, playTicks = 0;
+        long quietBytes = 0, creatingBytes = 0, playTicks = 0, stillBytes = 0;
+        var still = 0;
         var frames = 0;
         var afterWin = -1;
         while (frames < capacity && (world.Clock.Time < limitSeconds || afterWin >= 0))
         {
             var fed = Stopwatch.GetTimestamp();
             pilot.Feed();
+            var routines = world.Routines.Started;
+            var tweens = world.Tweens.Made;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             world.Step(Simulation.FrameSeconds);
@@ -54,6 +57,11 @@ public static class LevelRun
             {
                 quietBytes += bytes;
                 if (bytes > 0) KeepHeaviest(heaviest, world.Clock.Frame, bytes);
+                if (world.Routines.Started == routines && world.Tweens.Made == tweens)
+                {
+                    still++;
+                    stillBytes += bytes;
+                }
             }
 
             if (afterWin < 0 && pilot.Won) afterWin = FramesAfterWin;
@@ -70,6 +78,8 @@ public static class LevelRun
             creating, quietBytes, creatingBytes, mostObjects, heaviest, slowest)
         {
             StepMeanMs = frames > 0 ? total / frames : 0,
+            StillFrames = still,
+            StillBytes = stillBytes,
         };
     }
 

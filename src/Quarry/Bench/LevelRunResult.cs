@@ -27,5 +27,9 @@ public sealed record LevelRunResult(
 
     public double StepMeanMs { get; init; }
 
+    /// <summary>Frames that created no object and started no routine or tween, and the bytes they allocated.</summary>
+    public int StillFrames { get; init; }
+    public long StillBytes { get; init; }
+
     public double QuietBytesPerFrame => QuietFrames > 0 ? (double)QuietBytes / QuietFrames : 0;
 }
