@@ -82,6 +82,12 @@ public static class GameBench
         var growth = new List<string>();
         for (var i = 1; i < points.Count; i++)
             growth.Add(Invariant($"{(double)points[i].Things / points[i - 1].Things:F1}x the count, {points[i].StepMeanMs / points[i - 1].StepMeanMs:F2}x the cost"));
+        if (points.Count >= 2 && points[^2].Phases is { } before && points[^1].Phases is { } after)
+        {
+            var top = Enum.GetValues<FramePhase>().OrderByDescending(after.Milliseconds).Take(3)
+                .Select(p => Invariant($"{p} {after.Milliseconds(p) / Math.Max(before.Milliseconds(p), 1e-9):F1}x"));
+            growth.Add(Invariant($"by phase {points[^2].Scale}x to {points[^1].Scale}x: ") + string.Join(", ", top));
+        }
         return BenchLine.Check("scaling", "mean step " + string.Join(", ", parts) + "; " + string.Join("; ", growth),
             "cost grows no faster than the count", ScalingBench.Proportional(points));
     }

@@ -15,6 +15,7 @@ public static class ScalingBench
     public static readonly int[] Scales = { 1, 4, 16 };
     public const int WarmUpFrames = 120;
     public const int MeasuredFrames = 480;
+    public const int ProfiledFrames = 240;
     /// <summary>Room for the shared machine's noise on top of proportional growth.</summary>
     public const double Tolerance = 1.15;
 
@@ -45,9 +46,13 @@ public static class ScalingBench
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < MeasuredFrames; i++) Step(world, centre);
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / MeasuredFrames;
+        var profile = new FrameProfile();
+        world.Profile = profile;
+        for (var i = 0; i < ProfiledFrames; i++) Step(world, centre);
+        world.Profile = null;
         var rocks = world.FindAll<ShatterRockScript>().Count / scale;
         return new ScalePoint(scale, scale * StressLevel.ThingsPerSet(rocks), world.CountObjects(),
-            world.Physics.ColliderCount, world.FindAll<NavAgent>().Count, ms);
+            world.Physics.ColliderCount, world.FindAll<NavAgent>().Count, ms) { Phases = profile };
     }
 
     /// <summary>Whether each step up in count raised the cost by no more than the count grew.</summary>
