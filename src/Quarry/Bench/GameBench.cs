@@ -33,7 +33,8 @@ public static class GameBench
         var (runs, profiled) = FullLevelBench.Measure(level, options.Runs, options.Seed, profile);
         var first = runs[0];
         output.WriteLine(Invariant($"full level: {first.Pilot}; {(first.Won ? "won" : "not won")} after {first.SimulatedSeconds:F0} s of game time, {first.Frames} frames, up to {first.MostObjects} objects"));
-        foreach (var r in runs) output.WriteLine(Invariant($"  run: {r.Speed:N0}x, step mean {r.StepMeanMs:F4} ms, p50 {r.StepP50Ms:F4} ms, p99 {r.StepP99Ms:F4} ms"));
+        foreach (var r in runs)
+            output.WriteLine(Invariant($"  run: {r.Speed:N0}x; a frame {1000 * r.PlayWallSeconds / r.Frames:F4} ms, of it World.Step {r.StepMeanMs:F4} ms and the pilot the rest"));
         foreach (var line in FullLevelLines(runs, profile)) Add(line);
         output.WriteLine(Invariant($"where the step's time goes: {PhaseShares(profile)}"));
         output.WriteLine("allocated by phase (profiled run, creating frames too): " + string.Join(", ",
