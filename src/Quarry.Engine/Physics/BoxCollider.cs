@@ -5,7 +5,17 @@ namespace Quarry.Engine;
 /// <summary>A box turned with its object and sized by the object's world scale.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            Reshaped();
+        }
+    }
 
     internal override WorldShape Describe()
     {

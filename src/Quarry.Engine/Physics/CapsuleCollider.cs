@@ -6,8 +6,28 @@ namespace Quarry.Engine;
 /// height of twice the radius or less is a sphere.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            Reshaped();
+        }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            Reshaped();
+        }
+    }
 
     internal override WorldShape Describe()
     {

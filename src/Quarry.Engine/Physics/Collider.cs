@@ -9,10 +9,20 @@ namespace Quarry.Engine;
 /// </summary>
 public abstract class Collider : Component, IListedInPhysics
 {
+    private Vector3 _center;
+
     public bool IsZone { get; set; }
 
     /// <summary>Offset of the shape's centre in the object's own frame.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            Reshaped();
+        }
+    }
 
     /// <summary>The body on this object or the nearest ancestor, if any.</summary>
     public Body? AttachedBody => Owner.GetComponentInParent<Body>();
@@ -22,10 +32,14 @@ public abstract class Collider : Component, IListedInPhysics
     {
         get
         {
-            var shape = Describe();
+            var shape = CurrentShape();
             return new BoundingBox(shape.Min, shape.Max);
         }
     }
+
+    /// <summary>The shape as it stands now: the one physics keeps when nothing it depends on has
+    /// changed since, else worked out afresh.</summary>
+    internal WorldShape CurrentShape() => Owner.World?.Physics.Kept(this) ?? Describe();
 
     /// <summary>Order of registration; gives every step the same pair order.</summary>
     internal int Id { get; set; }
@@ -37,9 +51,18 @@ public abstract class Collider : Component, IListedInPhysics
     internal WorldShape Shape;
     internal Body? StepBody { get; set; }
     internal bool StepUsable { get; set; }
-    internal bool StepLarge { get; set; }
     internal Vector3 SweepMin;
     internal Vector3 SweepMax;
+    /// <summary>The world's change count when <see cref="Shape"/> and <see cref="StepBody"/> were last
+    /// worked out; -1 forces the next step to work them out again.</summary>
+    internal long CheckedAt = -1;
+    /// <summary>The physics world's body count of changes at that time.</summary>
+    internal int CheckedBodies;
+    /// <summary>Where the collider is filed in the broad phase.</summary>
+    internal GridPlace Filed;
+
+    /// <summary>Called by every setter the shape depends on.</summary>
+    protected void Reshaped() => CheckedAt = -1;
 
     internal abstract WorldShape Describe();
 

@@ -7,8 +7,10 @@ namespace Quarry.Engine;
 /// <list type="number">
 /// <item>body velocities take gravity, pending forces and drag;</item>
 /// <item>every collider's world shape is taken from its transform, and the shapes of moving
-///   bodies are stretched over the step's travel;</item>
-/// <item>a hash grid finds the pairs whose stretched boxes meet (never all pairs);</item>
+///   bodies are stretched over the step's travel; a collider whose transforms, parents and
+///   shape settings have not changed since the last step keeps the shape it had;</item>
+/// <item>a hash grid, which refiles only colliders whose boxes moved, finds the pairs whose
+///   stretched boxes meet (never all pairs);</item>
 /// <item>bodies move in substeps short enough that nothing skips through a thin wall, and after
 ///   each substep solid contacts are pushed apart and lose the velocity into each other;</item>
 /// <item>zone pairs are tested at the bodies' final places and enters and leaves are delivered.</item>
@@ -32,8 +34,8 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly SlotList<Collider> _colliders = new();
     private readonly SlotList<Body> _bodies = new();
-    private readonly List<int> _large = new();
-    private readonly List<int> _nearby = new();
+    private readonly List<Collider> _large = new();
+    private readonly List<Collider> _nearby = new();
     private readonly List<ColliderPair> _candidates = new();
     private readonly List<ColliderPair> _solidPairs = new();
     private readonly List<ColliderPair> _zonePairs = new();
@@ -41,6 +43,8 @@ public sealed class PhysicsWorld
     private readonly SpatialGrid _grid = new(GridCellSize, MaxCellsPerCollider);
     private readonly ZoneReporter _zones = new();
     private int _lastId;
+    private long _changes;
+    private int _bodyChanges;
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -61,12 +65,21 @@ public sealed class PhysicsWorld
         if (!_colliders.Add(c)) return;
         if (c.Id == 0) c.Id = ++_lastId;
         c.Registration++;
+        c.CheckedAt = -1;
     }
 
     internal void Remove(Collider c)
     {
-        if (_colliders.Remove(c)) _zones.Forget(c);
+        if (!_colliders.Remove(c)) return;
+        _zones.Forget(c);
+        Unfile(c);
     }
+
+    /// <summary>The next number of the world's change count, for a transform that just changed.</summary>
+    internal long NextChange() => ++_changes;
+
+    /// <summary>A body joined or left an object: every collider looks for its body again.</summary>
+    internal void BodiesMoved() => _bodyChanges++;
 
     internal void AddBody(Body b) => _bodies.Add(b);
 
@@ -142,52 +155,68 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            var stale = c.CheckedAt < 0 || c.CheckedBodies != _bodyChanges || MovedSince(c.Transform, c.CheckedAt);
+            if (stale)
+            {
+                c.StepBody = c.Owner.GetComponentInParent<Body>();
+                c.CheckedAt = _changes;
+                c.CheckedBodies = _bodyChanges;
+            }
+            var body = c.StepBody;
+            var moves = Moves(body);
+            // A moving body's shapes were shifted through the last step's substeps; they start afresh.
+            if (!stale && !moves) continue;
             c.Shape = c.Describe();
             c.StepUsable = c.Shape.IsFinite;
-            var body = c.Owner.GetComponentInParent<Body>();
-            c.StepBody = body;
             c.SweepMin = c.Shape.Min;
             c.SweepMax = c.Shape.Max;
-            if (!c.StepUsable || !Moves(body)) continue;
-            body!.StepColliders.Add(c);
-            var travel = body.Velocity * dt;
-            var margin = new Vector3(SweepMargin);
-            c.SweepMin = Vector3.Min(c.SweepMin, c.SweepMin + travel) - margin;
-            c.SweepMax = Vector3.Max(c.SweepMax, c.SweepMax + travel) + margin;
+            if (c.StepUsable && moves)
+            {
+                body!.StepColliders.Add(c);
+                var travel = body.Velocity * dt;
+                var margin = new Vector3(SweepMargin);
+                c.SweepMin = Vector3.Min(c.SweepMin, c.SweepMin + travel) - margin;
+                c.SweepMax = Vector3.Max(c.SweepMax, c.SweepMax + travel) + margin;
+            }
+            File(c);
         }
+    }
+
+    /// <summary>The collider's shape from the last step while it still holds: a static collider
+    /// (no body) whose transforms, parents and settings are unchanged since; else a fresh one.</summary>
+    internal WorldShape Kept(Collider c) =>
+        c.Slot >= 0 && c.CheckedAt >= 0 && c.StepBody is null && c.CheckedBodies == _bodyChanges && !MovedSince(c.Transform, c.CheckedAt)
+            ? c.Shape
+            : c.Describe();
+
+    /// <summary>Whether the transform or one of its parents changed after <paramref name="since"/>.</summary>
+    private static bool MovedSince(Transform t, long since)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.Changed > since) return true;
+        return false;
     }
 
     private void FindPairs()
     {
-        _grid.Clear();
-        _large.Clear();
         _candidates.Clear();
         _solidPairs.Clear();
         _zonePairs.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            c.StepLarge = false;
-            if (!c.StepUsable) continue;
-            if (_grid.Insert(i, c.SweepMin, c.SweepMax)) continue;
-            c.StepLarge = true;
-            _large.Add(i);
-        }
 
         // Every pair that matters has a body on at least one side, so only body colliders look around.
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (!c.StepUsable || c.StepBody is null) continue;
-            if (c.StepLarge)
+            if (c.Filed.Kind == GridPlaceKind.Large)
             {
                 for (var j = 0; j < _colliders.Count; j++) Consider(c, _colliders[j]);
                 continue;
             }
             _nearby.Clear();
-            _grid.Query(c.SweepMin, c.SweepMax, _nearby);
-            for (var j = 0; j < _nearby.Count; j++) Consider(c, _colliders[_nearby[j]]);
-            for (var j = 0; j < _large.Count; j++) Consider(c, _colliders[_large[j]]);
+            _grid.Query(c.Filed.Cells, _nearby);
+            for (var j = 0; j < _nearby.Count; j++) Consider(c, _nearby[j]);
+            for (var j = 0; j < _large.Count; j++) Consider(c, _large[j]);
         }
 
         _candidates.Sort();
@@ -199,6 +228,33 @@ public sealed class PhysicsWorld
             else _solidPairs.Add(pair);
         }
         LastCandidatePairs = _solidPairs.Count + _zonePairs.Count;
+    }
+
+    /// <summary>Files the collider's new sweep box in the grid, or among the large ones, moving it only when its cells changed.</summary>
+    private void File(Collider c)
+    {
+        if (!c.StepUsable)
+        {
+            Unfile(c);
+            return;
+        }
+        var cells = _grid.Range(c.SweepMin, c.SweepMax);
+        var kind = _grid.Fits(cells) ? GridPlaceKind.Cells : GridPlaceKind.Large;
+        ref var place = ref c.Filed;
+        if (place.Kind == kind && (kind == GridPlaceKind.Large || place.Cells == cells)) return;
+        Unfile(c);
+        place.Kind = kind;
+        place.Cells = cells;
+        if (kind == GridPlaceKind.Large) _large.Add(c);
+        else _grid.Insert(c, cells);
+    }
+
+    private void Unfile(Collider c)
+    {
+        ref var place = ref c.Filed;
+        if (place.Kind == GridPlaceKind.Cells) _grid.Remove(c, place.Cells);
+        else if (place.Kind == GridPlaceKind.Large) _large.Remove(c);
+        place.Kind = GridPlaceKind.None;
     }
 
     private void Consider(Collider x, Collider y)
@@ -304,7 +360,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var shape = c.Describe();
+            var shape = Kept(c);
             if (shape.BoundsOverlap(probe) && Contacts.Overlap(probe, shape, out _, out _)) into.Add(c);
         }
         into.Sort(ByRegistration);
@@ -325,7 +381,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliders[i];
             if (c.IsZone) continue;
-            var shape = c.Describe();
+            var shape = Kept(c);
             if (!ShapeRay.Cast(shape, origin, dir, maxDistance, out var distance, out var normal)) continue;
             if (found && (distance > nearest || (distance == nearest && c.Id > hit.Collider.Id))) continue;
             nearest = distance;

@@ -1,13 +1,13 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Quarry.Engine;
 
 /// <summary>
-/// Broad phase: a uniform hash grid of cubic cells. Items are indices the caller chooses; an
-/// item is filed in every cell its box touches. A box that would touch more than
+/// Broad phase: a uniform hash grid of cubic cells that keeps its colliders from step to step.
+/// A collider is filed in every cell its box touches and moved only when its cells change, so a
+/// level that mostly stands still costs little. A box that would touch more than
 /// <c>maxCellsPerItem</c> cells is refused, and the caller keeps it aside (a floor, a long wall).
-/// Buckets are pooled, so refilling the grid every step allocates nothing once warm.
+/// Emptied cells give their lists back to a pool, so a warm grid allocates nothing.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -16,9 +16,8 @@ internal sealed class SpatialGrid
 
     private readonly float _inverseCell;
     private readonly int _maxCellsPerItem;
-    private readonly Dictionary<long, int> _cells = new();
-    private readonly List<List<int>> _buckets = new();
-    private int _bucketsUsed;
+    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly Stack<List<Collider>> _spare = new();
 
     public SpatialGrid(float cellSize, int maxCellsPerItem)
     {
@@ -28,51 +27,54 @@ internal sealed class SpatialGrid
 
     public int CellsInUse => _cells.Count;
 
-    public void Clear()
+    public CellRange Range(Vector3 min, Vector3 max) =>
+        new(Cell(min.X), Cell(min.Y), Cell(min.Z), Cell(max.X), Cell(max.Y), Cell(max.Z));
+
+    public bool Fits(in CellRange range) => range.Count <= _maxCellsPerItem;
+
+    public void Insert(Collider item, in CellRange r)
     {
-        for (var i = 0; i < _bucketsUsed; i++) _buckets[i].Clear();
-        _bucketsUsed = 0;
-        _cells.Clear();
+        for (var x = r.LoX; x <= r.HiX; x++)
+            for (var y = r.LoY; y <= r.HiY; y++)
+                for (var z = r.LoZ; z <= r.HiZ; z++)
+                {
+                    var key = Key(x, y, z);
+                    if (!_cells.TryGetValue(key, out var bucket))
+                    {
+                        bucket = _spare.Count > 0 ? _spare.Pop() : new List<Collider>();
+                        _cells.Add(key, bucket);
+                    }
+                    bucket.Add(item);
+                }
     }
 
-    public bool Insert(int item, Vector3 min, Vector3 max)
+    public void Remove(Collider item, in CellRange r)
     {
-        Range(min, max, out var lo, out var hi);
-        var count = (long)(hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
-        if (count > _maxCellsPerItem) return false;
-        for (var x = lo.X; x <= hi.X; x++)
-            for (var y = lo.Y; y <= hi.Y; y++)
-                for (var z = lo.Z; z <= hi.Z; z++)
-                    Bucket(Key(x, y, z)).Add(item);
-        return true;
+        for (var x = r.LoX; x <= r.HiX; x++)
+            for (var y = r.LoY; y <= r.HiY; y++)
+                for (var z = r.LoZ; z <= r.HiZ; z++)
+                {
+                    var key = Key(x, y, z);
+                    if (!_cells.TryGetValue(key, out var bucket)) continue;
+                    var at = bucket.IndexOf(item);
+                    if (at < 0) continue;
+                    // Order inside a cell does not matter: pairs are sorted before use.
+                    bucket[at] = bucket[^1];
+                    bucket.RemoveAt(bucket.Count - 1);
+                    if (bucket.Count > 0) continue;
+                    _cells.Remove(key);
+                    _spare.Push(bucket);
+                }
     }
 
-    /// <summary>Adds the items of every cell the box touches; an item in several cells comes several times.</summary>
-    public void Query(Vector3 min, Vector3 max, List<int> into)
+    /// <summary>Adds the items of every cell the range covers; an item in several cells comes several times.</summary>
+    public void Query(in CellRange r, List<Collider> into)
     {
-        Range(min, max, out var lo, out var hi);
-        for (var x = lo.X; x <= hi.X; x++)
-            for (var y = lo.Y; y <= hi.Y; y++)
-                for (var z = lo.Z; z <= hi.Z; z++)
+        for (var x = r.LoX; x <= r.HiX; x++)
+            for (var y = r.LoY; y <= r.HiY; y++)
+                for (var z = r.LoZ; z <= r.HiZ; z++)
                     if (_cells.TryGetValue(Key(x, y, z), out var bucket))
-                        into.AddRange(_buckets[bucket]);
-    }
-
-    private List<int> Bucket(long key)
-    {
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, key, out var exists);
-        if (!exists)
-        {
-            if (_bucketsUsed == _buckets.Count) _buckets.Add(new List<int>());
-            slot = _bucketsUsed++;
-        }
-        return _buckets[slot];
-    }
-
-    private void Range(Vector3 min, Vector3 max, out (int X, int Y, int Z) lo, out (int X, int Y, int Z) hi)
-    {
-        lo = (Cell(min.X), Cell(min.Y), Cell(min.Z));
-        hi = (Cell(max.X), Cell(max.Y), Cell(max.Z));
+                        into.AddRange(bucket);
     }
 
     private int Cell(float v) => (int)Math.Clamp(MathF.Floor(v * _inverseCell), -CoordLimit, CoordLimit);

@@ -5,7 +5,17 @@ namespace Quarry.Engine;
 /// <summary>A sphere whose radius grows with the largest axis of the object's world scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            Reshaped();
+        }
+    }
 
     internal override WorldShape Describe()
     {

@@ -17,8 +17,12 @@ public sealed class RoutineRunner
 
     public int Count => _running.Count;
 
+    /// <summary>Routines started since the world began; each is a new iterator and its record.</summary>
+    public long Started { get; private set; }
+
     internal Routine Start(Component owner, IEnumerator<Wait> steps)
     {
+        Started++;
         var routine = new Routine(owner);
         routine.Frames.Push(steps);
         if (!owner.Owner.ActiveInHierarchy)

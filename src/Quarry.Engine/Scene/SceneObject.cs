@@ -53,6 +53,8 @@ public sealed class SceneObject
         if (component.Owner is not null) throw new InvalidOperationException("A component belongs to one object.");
         component.Attach(this);
         _components.Add(component);
+        World?.SceneChanged();
+        if (component is Body) World?.Physics.BodiesMoved();
         if (IsSpawned) World!.WakeComponent(component);
         return component;
     }
@@ -112,6 +114,7 @@ public sealed class SceneObject
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
+        World?.SceneChanged();
         if (!IsSpawned) { _activeSelf = active; return; }
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
@@ -126,7 +129,12 @@ public sealed class SceneObject
         if (world is not null && !IsDestroyed) world.OnHierarchyChanged(this);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (!_components.Remove(c)) return;
+        World?.SceneChanged();
+        if (c is Body) World?.Physics.BodiesMoved();
+    }
 
     public override string ToString() => Name;
 }

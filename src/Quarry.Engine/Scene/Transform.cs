@@ -15,21 +15,57 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Owner = owner;
 
+    /// <summary>When the local pose or the parent last changed, on the world's change count (0 outside a
+    /// world). Physics compares it along the parent chain to reuse the shapes of colliders that stood still.</summary>
+    internal long Changed { get; private set; }
+
+    private void Touch() => Changed = Owner.World?.Physics.NextChange() ?? 0;
+
     public SceneObject Owner { get; }
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     internal List<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
+    }
 
     /// <summary>Degrees, applied roll (z) first, then pitch (x), then yaw (y).</summary>
     public Vector3 LocalEulerAngles
     {
         get => Angles.ToEuler(_localRotation);
-        set => _localRotation = Angles.FromEuler(value);
+        set
+        {
+            _localRotation = Angles.FromEuler(value);
+            Touch();
+        }
     }
 
     public Vector3 EulerAngles
@@ -41,15 +77,23 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+            Touch();
+        }
     }
 
     public Quaternion Rotation
     {
         get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-        set => _localRotation = Parent is null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        set
+        {
+            _localRotation = Parent is null
+                ? Quaternion.Normalize(value)
+                : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+            Touch();
+        }
     }
 
     /// <summary>World scale as the product of local scales; exact while no parent is rotated and scaled unevenly.</summary>
@@ -100,6 +144,7 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
+        (Owner.World ?? Parent?.Owner.World ?? parent?.Owner.World)?.SceneChanged();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -109,6 +154,7 @@ public sealed class Transform
             Rotation = rotation;
             _localScale = parent is null ? scale : SafeDivide(scale, parent.LossyScale);
         }
+        Touch();
         Owner.OnParentChanged();
     }
 

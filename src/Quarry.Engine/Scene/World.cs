@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Quarry.Engine;
 
@@ -24,12 +25,17 @@ public sealed class World
     public const int MaxPhysicsStepsPerFrame = 8;
 
     private readonly List<SceneObject> _roots = new();
-    private readonly List<Component> _ticking = new();
+    // Components with a frame hook and with a physics hook, each in the order they went live.
+    private readonly List<Component> _frameTicking = new();
+    private readonly List<Component> _physicsTicking = new();
     private readonly List<Component> _tickSnapshot = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _walk = new();
     private readonly List<SceneObject> _survivors = new();
+    // FindAll answers by component type and whether inactive objects count, kept while the scene
+    // stands as it was: the game and the autopilot ask for the same lists every frame.
+    private readonly Dictionary<(Type, bool), FoundComponents> _found = new();
     private Action<World>? _levelBuilder;
     private bool _building;
     private bool _reloadRequested;
@@ -63,11 +69,19 @@ public sealed class World
     public ScreenUi Screen { get; }
     public IAudioOutput Audio { get; set; } = new SilentAudio();
     public IAdvertService Adverts { get; set; } = new ScriptedAdverts();
+    /// <summary>Times each part of every frame while set; null (the default) costs nothing.</summary>
+    public FrameProfile? Profile { get; set; }
+
+    /// <summary>Bumped whenever an object joins, leaves, moves in the tree, turns on or off, or gains
+    /// or loses a component: what FindAll would see has changed.</summary>
+    public long SceneVersion { get; private set; }
+
+    internal void SceneChanged() => SceneVersion++;
 
     /// <summary>How many times the level has been (re)loaded.</summary>
     public int LevelLoads { get; private set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
-    public int TickingComponents => _ticking.Count;
+    public int TickingComponents => _frameTicking.Count + _physicsTicking.Count;
 
     // ---------------------------------------------------------------- levels
 
@@ -157,6 +171,7 @@ public sealed class World
 
     private void Attach(SceneObject obj)
     {
+        SceneChanged();
         _walk.Clear();
         CollectTree(obj, _walk);
         var batch = _walk.ToArray();
@@ -218,7 +233,8 @@ public sealed class World
         c.Live = shouldLive;
         if (shouldLive)
         {
-            if (c.WantsFrame || c.WantsPhysics) _ticking.Add(c);
+            if (c.WantsFrame && TickHooks.HasFrame(c)) _frameTicking.Add(c);
+            if (c.WantsPhysics && TickHooks.HasPhysics(c)) _physicsTicking.Add(c);
             c.OnEnabled();
             if (!c.Started && !c.StartQueued && c.Live)
             {
@@ -228,13 +244,14 @@ public sealed class World
         }
         else
         {
-            _ticking.Remove(c);
+            StopTicking(c);
             c.OnDisabled();
         }
     }
 
     internal void OnActiveChanged(SceneObject obj, bool nowActive)
     {
+        SceneChanged();
         _walk.Clear();
         CollectTree(obj, _walk);
         var batch = _walk.ToArray();
@@ -248,6 +265,7 @@ public sealed class World
 
     internal void OnHierarchyChanged(SceneObject obj)
     {
+        SceneChanged();
         if (obj.World is null && obj.Parent is { IsSpawned: true })
         {
             Attach(obj);
@@ -265,6 +283,7 @@ public sealed class World
     {
         if (obj.IsDestroyed) return;
         if (delay > 0f) { Delayed.AddDestroy(obj, delay); return; }
+        SceneChanged();
         _walk.Clear();
         CollectTree(obj, _walk);
         foreach (var o in _walk)
@@ -280,6 +299,7 @@ public sealed class World
 
     private void RemoveDestroyed()
     {
+        if (_destroyQueue.Count > 0) SceneChanged();
         for (var q = 0; q < _destroyQueue.Count; q++)
         {
             var obj = _destroyQueue[q];
@@ -292,7 +312,7 @@ public sealed class World
                     if (c.Live)
                     {
                         c.Live = false;
-                        _ticking.Remove(c);
+                        StopTicking(c);
                         c.OnDisabled();
                     }
                     if (c.Created) c.OnDestroyed();
@@ -308,10 +328,14 @@ public sealed class World
 
     public void Step(float seconds)
     {
+        var profile = Profile;
+        profile?.BeginFrame();
         Clock.BeginFrame(seconds);
         Input.BeginFrame();
         Screen.HandlePointer(Input);
+        profile?.Charge(FramePhase.InputAndScreen);
         RunStarts();
+        profile?.Charge(FramePhase.Starts);
 
         _physicsAccumulator += Clock.FrameDeltaTime;
         var steps = 0;
@@ -319,37 +343,52 @@ public sealed class World
         {
             _physicsAccumulator -= Clock.PhysicsStep;
             steps++;
-            PhysicsTick();
+            PhysicsTick(profile);
         }
         if (steps == MaxPhysicsStepsPerFrame) _physicsAccumulator = Math.Min(_physicsAccumulator, Clock.PhysicsStep);
 
         RunStarts();
-        Snapshot();
+        profile?.Charge(FramePhase.Starts);
+        Snapshot(_frameTicking);
         foreach (var c in _tickSnapshot)
-            if (c.Live && !c.Owner.IsDestroyed && c.WantsFrame) c.OnFrame();
+            if (c.Live && !c.Owner.IsDestroyed) c.OnFrame();
+        profile?.Charge(FramePhase.FrameHooks);
 
         Routines.Tick();
+        profile?.Charge(FramePhase.Routines);
         Tweens.Advance(Clock.FrameDeltaTime, Clock.UnscaledDeltaTime);
+        profile?.Charge(FramePhase.Tweens);
         Delayed.Tick(this);
+        profile?.Charge(FramePhase.DelayedCalls);
         RemoveDestroyed();
         if (_reloadRequested) DoReload();
+        profile?.Charge(FramePhase.Removal);
     }
 
-    private void PhysicsTick()
+    private void PhysicsTick(FrameProfile? profile)
     {
         Clock.EnterPhysics();
-        Snapshot();
+        Snapshot(_physicsTicking);
         foreach (var c in _tickSnapshot)
-            if (c.Live && !c.Owner.IsDestroyed && c.WantsPhysics) c.OnPhysics();
+            if (c.Live && !c.Owner.IsDestroyed) c.OnPhysics();
+        profile?.Charge(FramePhase.PhysicsHooks);
         Navigation.Step(Clock.PhysicsStep);
+        profile?.Charge(FramePhase.Navigation);
         Physics.Step(Clock.PhysicsStep);
+        profile?.Charge(FramePhase.Physics);
         Clock.LeavePhysics();
     }
 
-    private void Snapshot()
+    private void Snapshot(List<Component> ticking)
     {
         _tickSnapshot.Clear();
-        _tickSnapshot.AddRange(_ticking);
+        _tickSnapshot.AddRange(ticking);
+    }
+
+    private void StopTicking(Component c)
+    {
+        _frameTicking.Remove(c);
+        _physicsTicking.Remove(c);
     }
 
     private void RunStarts()
@@ -392,8 +431,18 @@ public sealed class World
 
     public void FindAll<T>(List<T> into, bool includeInactive = true) where T : class
     {
-        foreach (var root in _roots)
-            if (!root.IsDestroyed) root.GetComponentsInChildren(into, includeInactive);
+        ref var found = ref CollectionsMarshal.GetValueRefOrAddDefault(_found, (typeof(T), includeInactive), out _);
+        found ??= new FoundComponents(new List<T>());
+        var list = (List<T>)found.Items;
+        if (found.Version != SceneVersion || !found.Filled)
+        {
+            list.Clear();
+            foreach (var root in _roots)
+                if (!root.IsDestroyed) root.GetComponentsInChildren(list, includeInactive);
+            found.Version = SceneVersion;
+            found.Filled = true;
+        }
+        into.AddRange(list);
     }
 
     public List<T> FindAll<T>(bool includeInactive = true) where T : class

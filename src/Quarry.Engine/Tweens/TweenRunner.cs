@@ -18,6 +18,9 @@ public sealed class TweenRunner
 
     internal TweenRunner(World world) => _world = world;
 
+    /// <summary>Tweens made since the world began; a tween is an object, so making one allocates.</summary>
+    public long Made { get; private set; }
+
     /// <summary>Tweens that are waiting for their delay or running.</summary>
     public int Count
     {
@@ -87,6 +90,7 @@ public sealed class TweenRunner
     private Tween Add(Tween tween)
     {
         tween.BornFrame = _world.Clock.Frame;
+        Made++;
         _tweens.Add(tween);
         return tween;
     }

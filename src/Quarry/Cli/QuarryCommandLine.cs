@@ -8,7 +8,7 @@ namespace Quarry.Cli;
 
 /// <summary>
 /// The command line: <c>quarry</c> plays in a window, <c>quarry simulate</c> runs without one,
-/// <c>quarry bench</c> measures the engine. Mistakes print one clear line each and exit with 2.
+/// <c>quarry bench</c> measures the game against its budget. Mistakes print one clear line each and exit with 2.
 /// </summary>
 public static class QuarryCommandLine
 {
@@ -148,16 +148,26 @@ public static class QuarryCommandLine
 
     private static Command BenchCommand(TextWriter output)
     {
-        var frames = FramesOption("Measured frames (default 2000).");
-        var command = new Command("bench", "Measure the engine: the mean cost of one World.Step and the bytes a steady frame allocates.")
+        var level = LevelOption();
+        var seed = SeedOption();
+        var runs = new Option<int>("--runs")
         {
-            frames,
+            Description = $"Runs of each timing; the report gives their medians (default {BenchOptions.DefaultRuns}).",
+            HelpName = "N",
+            DefaultValueFactory = _ => BenchOptions.DefaultRuns,
+            CustomParser = r => WholeNumber(r, "--runs", minimum: 1) ?? BenchOptions.DefaultRuns,
         };
-        command.SetAction(p =>
+        var window = new Option<bool>("--window")
         {
-            EngineBench.Run(p.GetValue(frames) ?? 2000).Print(output);
-            return ExitCode.Ok;
-        });
+            Description = "Also measure the drawing in a 1280x720 window against a bare raylib loop (needs a display).",
+        };
+        var frames = FramesOption($"Measured frames of the synthetic engine figure (default {BenchOptions.DefaultEngineFrames}).");
+        var command = new Command("bench", "Measure the game against its budget: simulation speed, frame cost, allocations, scaling, start-up, and with --window the drawing.")
+        {
+            level, seed, runs, window, frames,
+        };
+        command.SetAction(p => GameBench.Run(new BenchOptions(p.GetValue(level), p.GetValue(runs), p.GetValue(seed), p.GetValue(window),
+            p.GetValue(frames) ?? BenchOptions.DefaultEngineFrames), output));
         return command;
     }
 

@@ -77,4 +77,88 @@ public class BroadPhaseTests
         Assert.True(expected.Count > 100, $"only {expected.Count} pairs: the scene is too sparse to test anything");
         Assert.Equal(expected.Order(), heard.Order());
     }
+
+    /// <summary>Keeps the zone pairs its object is in, from the enter and leave events.</summary>
+    private sealed class PairSet : Component
+    {
+        public HashSet<string> Inside { get; set; } = new();
+        protected internal override void OnZoneEnter(Collider other) => Inside.Add(Key(Owner, other.Owner));
+        protected internal override void OnZoneLeave(Collider other) => Inside.Remove(Key(Owner, other.Owner));
+    }
+
+    private static string Key(SceneObject a, SceneObject b) =>
+        string.CompareOrdinal(a.Name, b.Name) < 0 ? $"{a.Name}|{b.Name}" : $"{b.Name}|{a.Name}";
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Colliders_that_move_turn_grow_change_parent_or_gain_a_body_between_steps_are_seen_and_bounded_where_they_are_now(int seed)
+    {
+        var rng = new Random(seed);
+        var inside = new HashSet<string>();
+        var parents = new List<SceneObject>();
+        var leaves = new List<SceneObject>();
+        for (var i = 0; i < 12; i++)
+        {
+            var parent = new SceneObject($"parent{i}");
+            parent.Transform.LocalPosition = new(Next(rng, -12, 12), 0, Next(rng, -12, 12));
+            parents.Add(parent);
+        }
+        for (var i = 0; i < 90; i++)
+        {
+            var o = RandomShape(rng, $"leaf{i}", 3, 3);
+            o.GetRequired<Collider>().IsZone = i % 3 != 0;
+            if (i % 5 == 0) o.AddComponent<Body>().IsKinematic = true;
+            o.AddComponent(new PairSet { Inside = inside });
+            parents[i % parents.Count].AddChild(o);
+            leaves.Add(o);
+        }
+        var world = Level(parents.ToArray());
+
+        var most = 0;
+        for (var frame = 0; frame < 200; frame++)
+        {
+            for (var k = 0; k < 6; k++)
+            {
+                var leaf = leaves[rng.Next(leaves.Count)];
+                switch (rng.Next(6))
+                {
+                    case 0: parents[rng.Next(parents.Count)].Transform.LocalPosition += new Vector3(Next(rng, -2, 2), 0, Next(rng, -2, 2)); break;
+                    case 1: parents[rng.Next(parents.Count)].Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Next(rng, -1, 1)); break;
+                    case 2: leaf.Transform.LocalPosition += new Vector3(Next(rng, -1, 1), 0, Next(rng, -1, 1)); break;
+                    case 3: leaf.Transform.SetParent(parents[rng.Next(parents.Count)].Transform, keepWorldPose: rng.Next(2) == 0); break;
+                    case 4:
+                        switch (leaf.GetRequired<Collider>())
+                        {
+                            case BoxCollider box: box.Size *= Next(rng, 0.7f, 1.4f); break;
+                            case SphereCollider ball: ball.Radius *= Next(rng, 0.7f, 1.4f); break;
+                            case CapsuleCollider capsule: capsule.Height *= Next(rng, 0.7f, 1.4f); break;
+                        }
+                        break;
+                    default:
+                        if (leaf.GetComponent<Body>() is null) leaf.AddComponent<Body>().IsKinematic = true;
+                        break;
+                }
+            }
+            var colliders = leaves.Select(o => o.GetRequired<Collider>()).ToArray();
+            foreach (var c in colliders)
+            {
+                var fresh = c.Describe();
+                Assert.Equal((fresh.Min, fresh.Max), (c.WorldBounds.Min, c.WorldBounds.Max));
+            }
+            Run(world, 1);
+
+            var expected = new HashSet<string>();
+            for (var i = 0; i < colliders.Length; i++)
+                for (var j = i + 1; j < colliders.Length; j++)
+                {
+                    var (x, y) = (colliders[i], colliders[j]);
+                    if (x.IsZone == y.IsZone || (x.IsZone ? y : x).AttachedBody is null) continue;
+                    if (Contacts.Overlap(x.Describe(), y.Describe(), out _, out _)) expected.Add(Key(x.Owner, y.Owner));
+                }
+            Assert.Equal(expected.Order(), inside.Order());
+            most = Math.Max(most, expected.Count);
+        }
+        Assert.True(most >= 10, $"at most {most} pairs at once: the scene is too sparse to test anything");
+    }
 }

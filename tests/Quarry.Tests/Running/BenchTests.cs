@@ -1,4 +1,6 @@
 using Quarry.Bench;
+using Quarry.Engine;
+using Quarry.Tests.Cli;
 
 namespace Quarry.Tests.Running;
 
@@ -14,5 +16,91 @@ public sealed class BenchTests
         Assert.True(result.MeanMs > 0);
         Assert.True(result.MedianMs <= result.P99Ms && result.P99Ms <= result.MaxMs);
         Assert.Equal(0, result.AllocatedBytes);
+    }
+
+    /// <summary>Allocates on chosen frames, spawning an object on some of them.</summary>
+    private sealed class Litterer : Component
+    {
+        public readonly List<byte[]> Kept = new();
+        protected override bool WantsPhysics => false;
+
+        protected override void OnFrame()
+        {
+            var frame = World.Clock.Frame;
+            if (frame % 10 == 0) Kept.Add(new byte[1000]);
+            if (frame % 25 == 0) World.Spawn(new SceneObject("Spawned"));
+        }
+    }
+
+    private sealed class Idle(World world, int winAt) : IBenchPilot
+    {
+        public string Description => "idle";
+        public bool Won => world.Clock.Frame >= winAt;
+        public bool CanWin => true;
+        public void Feed() => world.Input.Feed(default, false);
+    }
+
+    [Fact]
+    public void Bytes_of_frames_that_create_objects_are_kept_apart_and_the_heaviest_quiet_frames_are_named()
+    {
+        var world = new World();
+        world.LoadLevel(w => w.Spawn(new SceneObject("Litter")).AddComponent<Litterer>());
+
+        var run = LevelRun.Run(world, new Idle(world, winAt: 200), limitSeconds: 60);
+
+        Assert.True(run.Won);
+        Assert.Equal(200 + LevelRun.FramesAfterWin, run.Frames);
+        // Frames 25, 50, ... spawn; of the allocating frames 10, 20, ... those that spawn too (50, 100, ...) count as creating.
+        Assert.Equal(run.Frames / 25, run.CreatingFrames);
+        Assert.True(run.QuietBytes >= 1000L * (run.Frames / 10 - run.Frames / 50), $"{run.QuietBytes} quiet bytes");
+        Assert.Equal(3, run.HeaviestQuietFrames.Count);
+        Assert.All(run.HeaviestQuietFrames, h => Assert.True(h.Frame % 10 == 0 && h.Bytes >= 1000));
+        Assert.True(run.StepP50Ms <= run.StepP99Ms && run.StepP99Ms <= run.StepWorstMs);
+    }
+
+    [Theory]
+    [InlineData(new[] { 1.0, 4.0, 16.0 }, true)]
+    [InlineData(new[] { 1.0, 2.0, 3.0 }, true)]
+    [InlineData(new[] { 1.0, 4.4, 17.0 }, true)]
+    [InlineData(new[] { 1.0, 6.0, 24.0 }, false)]
+    [InlineData(new[] { 1.0, 4.0, 30.0 }, false)]
+    public void Scaling_is_proportional_while_no_fourfold_step_of_the_count_more_than_quadruples_the_cost(double[] costs, bool proportional)
+    {
+        var points = costs.Select((c, i) => new ScalePoint(ScalingBench.Scales[i], 100 * ScalingBench.Scales[i], 0, 0, 0, c)).ToList();
+
+        Assert.Equal(proportional, ScalingBench.Proportional(points));
+    }
+
+    [Theory]
+    [InlineData(new double[] { }, 0)]
+    [InlineData(new[] { 3.0 }, 3)]
+    [InlineData(new[] { 5.0, 1.0, 3.0 }, 3)]
+    [InlineData(new[] { 4.0, 1.0, 3.0, 2.0 }, 2.5)]
+    public void The_median_of_runs(double[] samples, double median) => Assert.Equal(median, Percentiles.Median(samples));
+
+    [Fact]
+    public void A_stress_level_holds_the_sets_it_is_scaled_to_and_they_walk()
+    {
+        var level = Quarry.Game.LevelFile.Load(Quarry.Running.GameSession.DefaultLevelPath);
+
+        var one = ScalingBench.Run(level, 1, seed: 1);
+        var four = ScalingBench.Run(level, 4, seed: 1);
+
+        Assert.Equal(4 * one.Things, four.Things);
+        Assert.True(four.Agents - one.Agents == 3 * Quarry.Bench.StressLevel.CustomersPerSet, $"{one.Agents} and {four.Agents} agents");
+        Assert.True(four.Colliders > 3 * (one.Colliders - 200), $"{one.Colliders} and {four.Colliders} colliders");
+    }
+
+    [Fact]
+    public void The_bench_prints_every_figure_with_its_goal()
+    {
+        var (code, output, _) = InProcess.Run("bench", "--runs", "1");
+
+        Assert.Equal(0, code);
+        foreach (var figure in new[] { "simulation speed", "frame cost", "allocations", "scaling", "start-up", "drawing overhead" })
+            Assert.Matches($"(?m)^{figure} .*\\n +goal: .* -> (met|MISSED|skipped)$", output);
+        Assert.Contains("the autopilot", output);
+        Assert.Contains("won after", output);
+        Assert.Matches("(?m)^bench: 6 figures, [0-6] goals missed$", output);
     }
 }

@@ -1,0 +1,8 @@
+namespace Quarry.Engine;
+
+internal enum GridPlaceKind
+{
+    None,
+    Cells,
+    Large,
+}

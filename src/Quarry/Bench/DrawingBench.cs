@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using Quarry.Engine;
+using Quarry.Game;
+using Quarry.Platform;
+using Quarry.Rendering;
+using Quarry.Rendering.Sprites;
+using Quarry.Running;
+using Raylib_cs;
+
+namespace Quarry.Bench;
+
+/// <summary>
+/// The drawing in a 1280×720 window: the level is played headless to mid-game, then the game's
+/// own frames (step, walk the scene, draw it, texts and screen) alternate in blocks with a bare
+/// raylib loop drawing the same meshes, shader and text, so both see the same machine load.
+/// </summary>
+public static class DrawingBench
+{
+    public const double MidGameSeconds = 240;
+    public const int WarmUpFrames = 30;
+    public const int BlockFrames = 60;
+    public const int Blocks = 5;
+    public const double RatioGoal = 1.25;
+    public const double FpsGoal = 60;
+
+    public static DrawingResult Measure(LevelDefinition level, int seed)
+    {
+        var world = new World(seed, new MemoryStore());
+        world.Screen.ScreenSize = new System.Numerics.Vector2(PlaySession.Width, PlaySession.Height);
+        world.LoadLevel(level.Build);
+        var pilot = BenchPilots.For(world, seed);
+        while (world.Clock.Time < MidGameSeconds && !pilot.Won)
+        {
+            pilot.Feed();
+            world.Step(Simulation.FrameSeconds);
+        }
+
+        var folder = Path.Combine(Path.GetTempPath(), "quarry-bench-window-" + Environment.ProcessId);
+        using var window = GameWindow.Open(PlaySession.Width, PlaySession.Height, "Quarry bench", folder);
+        window.Uncap(true);
+        using var shader = LitShader.Load();
+        using var meshes = MeshLibrary.Load(1);
+        using var pictures = new SpriteTextures();
+        using var renderer = new SceneRenderer(meshes, shader, pictures);
+        using var font = UiFont.Load(FontFinder.SystemFolders);
+        var text = new TextPainter(font);
+        var screen = new ScreenPainter(text);
+        var worldTexts = new WorldTextPainter(text);
+        var collector = new SceneCollector();
+        var queue = new DrawQueue();
+        var camera = new CameraRig();
+        DrawingWarmUp.Run(text, camera);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+
+        void GameFrame()
+        {
+            pilot.Feed();
+            world.Step(Simulation.FrameSeconds);
+            collector.Collect(world, queue);
+            camera.Look(world.Screen.MainCamera);
+            Raylib.BeginDrawing();
+            renderer.Draw(queue, camera, world.Clock.Time);
+            worldTexts.Draw(queue.Texts, camera, window.Width, window.Height);
+            screen.Draw(world.Screen);
+            Raylib.EndDrawing();
+        }
+
+        for (var i = 0; i < WarmUpFrames; i++) GameFrame();
+        var bare = new BareFrame(queue, camera, world.Screen, meshes, text, window.Width, window.Height);
+        void BareLoopFrame()
+        {
+            Raylib.BeginDrawing();
+            bare.Draw(material, shader, renderer.Lighting, font);
+            Raylib.EndDrawing();
+        }
+        for (var i = 0; i < WarmUpFrames; i++) BareLoopFrame();
+
+        var game = new List<double>();
+        var plain = new List<double>();
+        for (var b = 0; b < Blocks; b++)
+        {
+            Time(GameFrame, game);
+            Time(BareLoopFrame, plain);
+        }
+        // The shader belongs to LitShader; keep UnloadMaterial from freeing it twice.
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        Raylib.UnloadMaterial(material);
+
+        var g = game.ToArray();
+        var p = plain.ToArray();
+        Array.Sort(g);
+        Array.Sort(p);
+        return new DrawingResult(Percentiles.Of(g, 0.5), Percentiles.Of(g, 0.99), Percentiles.Of(p, 0.5), Percentiles.Of(p, 0.99),
+            g.Length, bare.MeshCopies, bare.Texts, world.Clock.Time);
+    }
+
+    private static void Time(Action frame, List<double> into)
+    {
+        for (var i = 0; i < BlockFrames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            frame();
+            into.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+    }
+}

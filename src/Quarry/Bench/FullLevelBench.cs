@@ -1,0 +1,36 @@
+using Quarry.Engine;
+using Quarry.Game;
+
+namespace Quarry.Bench;
+
+/// <summary>
+/// The full level from a fresh in-memory save to the win, several times: speed, step times and
+/// allocations of each run, and one more run with the frame's phases timed to show where the time goes.
+/// </summary>
+public static class FullLevelBench
+{
+    /// <summary>Game time a run may take before it stops without the win.</summary>
+    public const double LimitSeconds = 30 * 60;
+    /// <summary>Game time a pilot that cannot win plays.</summary>
+    public const double ScriptedSeconds = 10 * 60;
+
+    /// <summary>The measured runs, then the profiled one (phases timed: slower, and not in the figures).</summary>
+    public static (IReadOnlyList<LevelRunResult> Runs, LevelRunResult Profiled) Measure(LevelDefinition level, int runs, int seed, FrameProfile profile)
+    {
+        // One short unmeasured play first: the first frames of a process compile the game.
+        Play(level, seed, 60, null);
+        var results = new List<LevelRunResult>();
+        for (var i = 0; i < runs; i++) results.Add(Play(level, seed, LimitSeconds, null));
+        return (results, Play(level, seed, LimitSeconds, profile));
+    }
+
+    public static LevelRunResult Play(LevelDefinition level, int seed, double limitSeconds, FrameProfile? profile)
+    {
+        var world = new World(seed, new MemoryStore());
+        world.LoadLevel(level.Build);
+        var pilot = BenchPilots.For(world, seed);
+        if (!pilot.CanWin) limitSeconds = Math.Min(limitSeconds, ScriptedSeconds);
+        world.Profile = profile;
+        return LevelRun.Run(world, pilot, limitSeconds);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Quarry.Engine;
+using Quarry.Game;
+using Quarry.Platform;
+using Quarry.Running;
+
+namespace Quarry.Bench;
+
+/// <summary>
+/// <c>quarry bench</c>: every figure of the game's performance budget on this machine, each
+/// printed with its goal as soon as it is measured.
+/// </summary>
+public static class GameBench
+{
+    public const double SpeedGoal = 1000;
+    public const double StepP99GoalMs = 0.2;
+
+    public static int Run(BenchOptions options, TextWriter output)
+    {
+        var level = LevelFile.Load(options.Level ?? GameSession.DefaultLevelPath);
+        output.WriteLine(Invariant($"quarry bench: {DateTime.Now:yyyy-MM-dd HH:mm}, {Environment.ProcessorCount} cores, {RuntimeInformation.OSDescription}, {RuntimeInformation.FrameworkDescription}, load {LoadAverage()}"));
+        output.WriteLine(Invariant($"level {level.File}, {options.Runs} runs of each timing (medians), seed {options.Seed}"));
+
+        var lines = new List<BenchLine>();
+        void Add(BenchLine line)
+        {
+            lines.Add(line);
+            line.Print(output);
+        }
+
+        var profile = new FrameProfile();
+        var (runs, profiled) = FullLevelBench.Measure(level, options.Runs, options.Seed, profile);
+        var first = runs[0];
+        output.WriteLine(Invariant($"full level: {first.Pilot}; {(first.Won ? "won" : "not won")} after {first.SimulatedSeconds:F0} s of game time, {first.Frames} frames, up to {first.MostObjects} objects"));
+        foreach (var r in runs) output.WriteLine(Invariant($"  run: {r.Speed:N0}x, step mean {r.StepMeanMs:F4} ms, p50 {r.StepP50Ms:F4} ms, p99 {r.StepP99Ms:F4} ms"));
+        foreach (var line in FullLevelLines(runs, profile)) Add(line);
+        output.WriteLine(Invariant($"where the step's time goes: {PhaseShares(profile)}"));
+        output.WriteLine("allocated by phase (profiled run, creating frames too): " + string.Join(", ",
+            Enum.GetValues<FramePhase>().Where(p => profile.Bytes(p) > 0).OrderByDescending(profile.Bytes).Select(p => Invariant($"{p} {profile.Bytes(p):N0} B"))));
+        output.WriteLine("slowest steps: " + string.Join("; ", profiled.SlowestFrames.Select(f => Invariant($"#{f.Frame} {f.Milliseconds:F3} ms ({f.Phases})"))));
+
+        var scaling = ScalingBench.Measure(level, options.Runs, options.Seed);
+        Add(ScalingLine(scaling));
+        Add(StartupLine(StartupBench.Measure(options.Runs, options.Level)));
+        Add(DrawingLine(options, level));
+
+        var missed = 0;
+        foreach (var line in lines) if (line.Verdict == Verdict.Missed) missed++;
+        output.WriteLine(Invariant($"bench: {lines.Count} figures, {missed} goals missed"));
+        return Quarry.Cli.ExitCode.Ok;
+    }
+
+    public static IEnumerable<BenchLine> FullLevelLines(IReadOnlyList<LevelRunResult> runs, FrameProfile profile)
+    {
+        var speed = Percentiles.Median(Each(runs, r => r.Speed));
+        var won = true;
+        foreach (var r in runs) won &= r.Won;
+        var how = won ? "to the win" : "not to the win";
+        yield return BenchLine.Check("simulation speed", Invariant($"{speed:N0} simulated s per wall s ({how})"),
+            Invariant($"at least {SpeedGoal:N0}"), won && speed >= SpeedGoal);
+
+        var p50 = Percentiles.Median(Each(runs, r => r.StepP50Ms));
+        var p99 = Percentiles.Median(Each(runs, r => r.StepP99Ms));
+        var worst = Percentiles.Median(Each(runs, r => r.StepWorstMs));
+        var mean = Percentiles.Median(Each(runs, r => r.StepMeanMs));
+        yield return BenchLine.Check("frame cost", Invariant($"World.Step p50 {p50:F4} ms, p99 {p99:F4} ms, worst {worst:F3} ms (mean {mean:F4} ms)"),
+            Invariant($"p99 at most {StepP99GoalMs} ms"), p99 <= StepP99GoalMs);
+
+        var r0 = runs[0];
+        var heaviest = r0.HeaviestQuietFrames.Count == 0 ? "" :
+            "; heaviest quiet frames " + string.Join(", ", r0.HeaviestQuietFrames.Select(h => Invariant($"#{h.Frame} {h.Bytes} B")));
+        yield return BenchLine.Check("allocations", Invariant($"{r0.QuietBytesPerFrame:F1} bytes per frame over {r0.QuietFrames} frames that create nothing ({r0.CreatingFrames} creating frames, {r0.CreatingBytes / Math.Max(r0.CreatingFrames, 1):N0} bytes each)") + heaviest +
+                Invariant($"; {r0.StillBytes} bytes in all over the {r0.StillFrames} frames that also start no routine or tween"),
+            "0 bytes", r0.QuietBytes == 0);
+    }
+
+    public static BenchLine ScalingLine(IReadOnlyList<ScalePoint> points)
+    {
+        var parts = points.Select(p => Invariant(
+            $"{p.Scale}x ({p.Things} things, {p.Objects} objects, {p.Colliders} colliders, {p.Agents} agents) {p.StepMeanMs:F3} ms"));
+        var growth = new List<string>();
+        for (var i = 1; i < points.Count; i++)
+            growth.Add(Invariant($"{(double)points[i].Things / points[i - 1].Things:F1}x the count, {points[i].StepMeanMs / points[i - 1].StepMeanMs:F2}x the cost"));
+        return BenchLine.Check("scaling", "mean step " + string.Join(", ", parts) + "; " + string.Join("; ", growth),
+            "cost grows no faster than the count", ScalingBench.Proportional(points));
+    }
+
+    public static BenchLine StartupLine((IReadOnlyList<double>? Millis, string? Problem) measured)
+    {
+        var goal = Invariant($"under {StartupBench.GoalMs:N0} ms");
+        if (measured.Millis is not { } ms) return BenchLine.Skip("start-up", "not measured: " + measured.Problem, goal);
+        var median = Percentiles.Median(ms);
+        return BenchLine.Check("start-up", Invariant($"{median:F0} ms from launch to the first drawn frame (runs: {string.Join(", ", ms.Select(m => Invariant($"{m:F0}")))} ms)"),
+            goal, median < StartupBench.GoalMs);
+    }
+
+    private static BenchLine DrawingLine(BenchOptions options, LevelDefinition level)
+    {
+        var goal = Invariant($"at most {DrawingBench.RatioGoal} times the bare loop, and at least {DrawingBench.FpsGoal:F0} frames a second");
+        if (!options.Window) return BenchLine.Skip("drawing overhead", "not measured: it needs a window, run 'quarry bench --window' on a display", goal);
+        if (DisplayCheck.Problem() is { } problem) return BenchLine.Skip("drawing overhead", "not measured: " + problem, goal);
+        var r = DrawingBench.Measure(level, options.Seed);
+        return BenchLine.Check("drawing overhead", Invariant(
+                $"1280x720 at {r.GameSeconds:F0} s of play, {r.Frames} frames each: game p50 {r.GameP50:F2} ms, p99 {r.GameP99:F2} ms ({r.Fps:F0} fps); bare loop p50 {r.BareP50:F2} ms, p99 {r.BareP99:F2} ms ({r.MeshCopies} mesh copies, {r.Texts} texts); ratio {r.Ratio:F2}"),
+            goal, r.Ratio <= DrawingBench.RatioGoal && r.Fps >= DrawingBench.FpsGoal);
+    }
+
+    /// <summary>The phases' shares of the profiled run, largest first, with their mean cost a frame.</summary>
+    public static string PhaseShares(FrameProfile profile)
+    {
+        var total = profile.TotalMilliseconds();
+        if (total <= 0 || profile.Frames == 0) return "nothing measured";
+        var phases = Enum.GetValues<FramePhase>().OrderByDescending(profile.Milliseconds);
+        return string.Join(", ", phases.Select(p =>
+            Invariant($"{p} {100 * profile.Milliseconds(p) / total:F0}% ({1000 * profile.Milliseconds(p) / profile.Frames:F1} µs)")));
+    }
+
+    private static List<double> Each(IReadOnlyList<LevelRunResult> runs, Func<LevelRunResult, double> figure)
+    {
+        var list = new List<double>(runs.Count);
+        foreach (var r in runs) list.Add(figure(r));
+        return list;
+    }
+
+    private static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unknown"; }
+    }
+
+    internal static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,76 @@
+using Quarry.Engine;
+
+namespace Quarry.Engine.Tests.Core;
+
+public class FindAllTests
+{
+    private sealed class Mark : Component
+    {
+        protected internal override bool WantsFrame => false;
+        protected internal override bool WantsPhysics => false;
+    }
+
+    /// <summary>What FindAll must answer: a fresh depth-first walk of the live roots.</summary>
+    private static List<Mark> Walk(World world, bool includeInactive)
+    {
+        var found = new List<Mark>();
+        foreach (var root in world.Roots)
+            if (!root.IsDestroyed) root.GetComponentsInChildren(found, includeInactive);
+        return found;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Asked_every_frame_it_answers_as_a_fresh_walk_however_the_scene_changes(int seed)
+    {
+        var rng = new Random(seed);
+        var world = new World();
+        var objects = new List<SceneObject>();
+        world.LoadLevel(w =>
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                var o = new SceneObject($"o{i}");
+                if (i % 2 == 0) o.AddComponent<Mark>();
+                w.Spawn(o);
+                objects.Add(o);
+            }
+        });
+
+        for (var frame = 0; frame < 300; frame++)
+        {
+            var o = objects[rng.Next(objects.Count)];
+            var other = objects[rng.Next(objects.Count)];
+            switch (rng.Next(7))
+            {
+                case 0: o.SetActive(!o.ActiveSelf); break;
+                case 1:
+                    if (!other.Transform.IsChildOf(o.Transform)) o.Transform.SetParent(other.Transform);
+                    break;
+                case 2: o.Transform.SetParent(null); break;
+                case 3: o.AddComponent<Mark>(); break;
+                case 4:
+                    var child = new SceneObject($"new{frame}");
+                    child.AddComponent<Mark>();
+                    world.Spawn(child, rng.Next(2) == 0 ? o.Transform : null);
+                    objects.Add(child);
+                    break;
+                case 5:
+                    if (objects.Count > 10 && !o.IsDestroyed) world.Destroy(o);
+                    break;
+                default: break;
+            }
+            objects.RemoveAll(x => x.IsDestroyed && x.World is null);
+            foreach (var inactive in new[] { true, false })
+            {
+                Assert.Equal(Walk(world, inactive), world.FindAll<Mark>(inactive));
+                // A second ask in the same state comes from the kept answer.
+                Assert.Equal(Walk(world, inactive), world.FindAll<Mark>(inactive));
+            }
+            world.Step(1f / 60f);
+            foreach (var inactive in new[] { true, false })
+                Assert.Equal(Walk(world, inactive), world.FindAll<Mark>(inactive));
+        }
+    }
+}
