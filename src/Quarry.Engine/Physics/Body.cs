@@ -25,6 +25,10 @@ public sealed class Body : Component, IListedInPhysics
 
     public bool UseGravity { get; set; } = true;
 
+    /// <summary>Held at the height it had when the step began: collisions slide it sideways but
+    /// never lift it, as for a walker on flat ground that must not climb a low edge it bumps.</summary>
+    public bool KeepsHeight { get; set; }
+
     /// <summary>Moved only by the game, never by forces, gravity or collisions; it still pushes
     /// other bodies and reports zones. A switched-off body is held the same way.</summary>
     public bool IsKinematic { get; set; }

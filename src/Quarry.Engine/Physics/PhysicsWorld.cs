@@ -338,6 +338,11 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
+            if (b.StepMoves && b.KeepsHeight)
+            {
+                b.StepPosition = b.StepPosition with { Y = b.StepStart.Y };
+                if (b.Velocity.Y != 0f) b.Velocity = b.Velocity with { Y = 0f };
+            }
             if (b.StepMoves && b.StepPosition != b.StepStart) b.Transform.Position = b.StepPosition;
         }
     }

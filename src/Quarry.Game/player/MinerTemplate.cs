@@ -41,7 +41,8 @@ public static class MinerTemplate
             hitParticles = MiningCatalog.HitSparks,
         });
         var animator = root.AddComponent(new Animator());
-        root.AddComponent(new Body { UseGravity = false });
+        // The yard is flat: bumping a low plinth edge must slide the miner, not lift it away.
+        root.AddComponent(new Body { UseGravity = false, KeepsHeight = true });
         root.AddComponent(new CapsuleCollider { Radius = 0.38f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
         root.Shadow(0.55f);
 

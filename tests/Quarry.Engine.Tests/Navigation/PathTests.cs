@@ -163,16 +163,21 @@ public class PathTests
         var corners = new List<Vector3>(64);
         var from = new Vector3(-6, 0, -5);
         var to = new Vector3(7, 0, 6);
-        nav.CalculatePath(from, to, corners);
-        nav.CalculatePath(from, new Vector3(30, 0, 30), corners);
+        void Replan()
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                nav.CalculatePath(from, to, corners);
+                nav.CalculatePath(to, from + new Vector3(0, 0, i * 0.1f), corners);
+                nav.CalculatePath(from, new Vector3(30, 0, 30), corners);
+            }
+        }
+        // The first rounds grow the buffers and let the runtime finish compiling the search,
+        // which it may do on this thread and count as this thread's allocation.
+        for (var round = 0; round < 3; round++) Replan();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
-        {
-            nav.CalculatePath(from, to, corners);
-            nav.CalculatePath(to, from + new Vector3(0, 0, i * 0.1f), corners);
-            nav.CalculatePath(from, new Vector3(30, 0, 30), corners);
-        }
+        Replan();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
