@@ -51,8 +51,9 @@ public static class ScalingBench
         for (var i = 0; i < ProfiledFrames; i++) Step(world, centre);
         world.Profile = null;
         var rocks = world.FindAll<ShatterRockScript>().Count / scale;
-        return new ScalePoint(scale, scale * StressLevel.ThingsPerSet(rocks), world.CountObjects(),
-            world.Physics.ColliderCount, world.FindAll<NavAgent>().Count, ms) { Phases = profile };
+        var point = new ScalePoint(scale, scale * StressLevel.ThingsPerSet(rocks), world.CountObjects(),
+            world.Physics.ColliderCount, world.FindAll<NavAgent>().Count, ms);
+        return point with { Phases = profile };
     }
 
     /// <summary>Whether each step up in count raised the cost by no more than the count grew.</summary>
