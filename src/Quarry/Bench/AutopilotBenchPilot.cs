@@ -14,7 +14,5 @@ public sealed class AutopilotBenchPilot : IBenchPilot
 
     public bool Won => _pilot.Milestones.Has(AutopilotMilestones.Win);
 
-    public bool CanWin => true;
-
     public void Feed() => _pilot.Feed();
 }

@@ -11,8 +11,6 @@ public static class FullLevelBench
 {
     /// <summary>Game time a run may take before it stops without the win.</summary>
     public const double LimitSeconds = 30 * 60;
-    /// <summary>Game time a pilot that cannot win plays.</summary>
-    public const double ScriptedSeconds = 10 * 60;
 
     /// <summary>The measured runs, then the profiled one (phases timed: slower, and not in the figures).</summary>
     public static (IReadOnlyList<LevelRunResult> Runs, LevelRunResult Profiled) Measure(LevelDefinition level, int runs, int seed, FrameProfile profile)
@@ -29,7 +27,6 @@ public static class FullLevelBench
         var world = new World(seed, new MemoryStore());
         world.LoadLevel(level.Build);
         var pilot = BenchPilots.For(world, seed);
-        if (!pilot.CanWin) limitSeconds = Math.Min(limitSeconds, ScriptedSeconds);
         world.Profile = profile;
         return LevelRun.Run(world, pilot, limitSeconds);
     }

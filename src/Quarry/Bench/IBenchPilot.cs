@@ -6,11 +6,8 @@ public interface IBenchPilot
     /// <summary>Who plays, as the report names it.</summary>
     string Description { get; }
 
-    /// <summary>True once the level is won; a pilot that cannot win never says so.</summary>
+    /// <summary>True once the level is won.</summary>
     bool Won { get; }
-
-    /// <summary>False for a pilot that only plays along; its runs are cut to a fixed length.</summary>
-    bool CanWin { get; }
 
     void Feed();
 }

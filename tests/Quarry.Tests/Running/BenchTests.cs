@@ -36,7 +36,6 @@ public sealed class BenchTests
     {
         public string Description => "idle";
         public bool Won => world.Clock.Frame >= winAt;
-        public bool CanWin => true;
         public void Feed() => world.Input.Feed(default, false);
     }
 
