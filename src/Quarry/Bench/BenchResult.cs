@@ -17,9 +17,9 @@ public sealed record BenchResult(
 
     public void Print(TextWriter output)
     {
-        output.WriteLine($"bench: {Objects} objects, {Routines} routines, {FrameTickers} frame-tick components");
-        output.WriteLine($"bench: {Frames} frames of 1/60 s after {WarmUpFrames} warm-up frames");
-        output.WriteLine($"step: mean {MeanMs:F4} ms, median {MedianMs:F4} ms, p99 {P99Ms:F4} ms, max {MaxMs:F4} ms");
-        output.WriteLine($"allocated: {BytesPerFrame:F1} bytes per frame ({AllocatedBytes} bytes in all)");
+        output.WriteLine($"engine bench: {Objects} objects, {Routines} routines, {FrameTickers} frame-tick components");
+        output.WriteLine($"engine bench: {Frames} frames of 1/60 s after {WarmUpFrames} warm-up frames");
+        output.WriteLine($"engine step: mean {MeanMs:F4} ms, median {MedianMs:F4} ms, p99 {P99Ms:F4} ms, max {MaxMs:F4} ms");
+        output.WriteLine($"engine allocated: {BytesPerFrame:F1} bytes per frame ({AllocatedBytes} bytes in all)");
     }
 }

@@ -41,6 +41,9 @@ public static class GameBench
             Enum.GetValues<FramePhase>().Where(p => profile.Bytes(p) > 0).OrderByDescending(profile.Bytes).Select(p => Invariant($"{p} {profile.Bytes(p):N0} B"))));
         output.WriteLine("slowest steps: " + string.Join("; ", profiled.SlowestFrames.Select(f => Invariant($"#{f.Frame} {f.Milliseconds:F3} ms ({f.Phases})"))));
 
+        // The synthetic level of the engine alone, for comparison with earlier builds.
+        EngineBench.Run(options.EngineFrames).Print(output);
+
         var scaling = ScalingBench.Measure(level, options.Runs, options.Seed);
         Add(ScalingLine(scaling));
         Add(StartupLine(StartupBench.Measure(options.Runs, options.Level)));
