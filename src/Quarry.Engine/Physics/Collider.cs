@@ -56,6 +56,8 @@ public abstract class Collider : Component, IListedInPhysics
     /// <summary>The world's change count when <see cref="Shape"/> and <see cref="StepBody"/> were last
     /// worked out; -1 forces the next step to work them out again.</summary>
     internal long CheckedAt = -1;
+    /// <summary>The shape was moved with its body through the substeps of the latest step.</summary>
+    internal bool StepShifted;
     /// <summary>The physics world's body count of changes at that time.</summary>
     internal int CheckedBodies;
     /// <summary>Where the collider is filed in the broad phase.</summary>

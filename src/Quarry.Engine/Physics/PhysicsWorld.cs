@@ -164,8 +164,11 @@ public sealed class PhysicsWorld
             }
             var body = c.StepBody;
             var moves = Moves(body);
-            // A moving body's shapes were shifted through the last step's substeps; they start afresh.
-            if (!stale && !moves) continue;
+            // A moving body's shapes were shifted through the last step's substeps; they start afresh,
+            // also in the first step after the body stopped moving.
+            var shifted = c.StepShifted;
+            c.StepShifted = moves;
+            if (!stale && !moves && !shifted) continue;
             c.Shape = c.Describe();
             c.StepUsable = c.Shape.IsFinite;
             c.SweepMin = c.Shape.Min;
