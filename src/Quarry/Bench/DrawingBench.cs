@@ -38,40 +38,26 @@ public static class DrawingBench
         var folder = Path.Combine(Path.GetTempPath(), "quarry-bench-window-" + Environment.ProcessId);
         using var window = GameWindow.Open(PlaySession.Width, PlaySession.Height, "Quarry bench", folder);
         window.Uncap(true);
-        using var shader = LitShader.Load();
-        using var meshes = MeshLibrary.Load(1);
-        using var pictures = new SpriteTextures();
-        using var renderer = new SceneRenderer(meshes, shader, pictures);
-        using var font = UiFont.Load(FontFinder.SystemFolders);
-        var text = new TextPainter(font);
-        var screen = new ScreenPainter(text);
-        var worldTexts = new WorldTextPainter(text);
-        var collector = new SceneCollector();
-        var queue = new DrawQueue();
-        var camera = new CameraRig();
-        DrawingWarmUp.Run(text, camera);
+        using var view = SceneView.Load();
         var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        material.Shader = view.Shader.Shader;
 
         void GameFrame()
         {
             pilot.Feed();
             world.Step(Simulation.FrameSeconds);
-            collector.Collect(world, queue);
-            camera.Look(world.Screen.MainCamera);
+            view.Prepare(world);
             Raylib.BeginDrawing();
-            renderer.Draw(queue, camera, world.Clock.Time);
-            worldTexts.Draw(queue.Texts, camera, window.Width, window.Height);
-            screen.Draw(world.Screen);
+            view.Draw(world, window.Width, window.Height);
             Raylib.EndDrawing();
         }
 
         for (var i = 0; i < WarmUpFrames; i++) GameFrame();
-        var bare = new BareFrame(queue, camera, world.Screen, meshes, text, window.Width, window.Height);
+        var bare = new BareFrame(view.Queue, view.Camera, world.Screen, view.Meshes, view.Text, window.Width, window.Height);
         void BareLoopFrame()
         {
             Raylib.BeginDrawing();
-            bare.Draw(material, shader, renderer.Lighting, font);
+            bare.Draw(material, view.Shader, view.Renderer.Lighting, view.Font);
             Raylib.EndDrawing();
         }
         for (var i = 0; i < WarmUpFrames; i++) BareLoopFrame();

@@ -20,8 +20,6 @@ public static class PlaySession
 {
     public const int Width = 1280;
     public const int Height = 720;
-    // Meshes are part of the look, not of the game: the same on every run whatever --seed says.
-    private const int LookSeed = 1;
     private const int WarmUpFrames = 10;
 
     public static int Run(PlayOptions options, TextWriter output, TextWriter error)
@@ -42,22 +40,11 @@ public static class PlaySession
         using var window = GameWindow.Open(Width, Height, "Quarry", ScreenshotFolder(saveDir));
         var scripted = options.Frames is not null;
         window.Uncap(scripted);
-        using var shader = LitShader.Load();
-        using var meshes = MeshLibrary.Load(LookSeed);
-        using var pictures = new SpriteTextures();
-        using var renderer = new SceneRenderer(meshes, shader, pictures);
-        using var font = UiFont.Load(FontFinder.SystemFolders);
-        var text = new TextPainter(font);
-        var screen = new ScreenPainter(text);
-        var worldTexts = new WorldTextPainter(text);
-        var advertPainter = new AdvertPainter(text);
+        using var view = SceneView.Load();
+        var advertPainter = new AdvertPainter(view.Text);
         var advertPointer = new AdvertPointer();
-        var collector = new SceneCollector();
-        var queue = new DrawQueue();
-        var camera = new CameraRig();
         var devices = new DesktopInput();
         var times = new FrameTimes(options.Frames ?? 0, WarmUpFrames);
-        DrawingWarmUp.Run(text, camera);
         var autopilot = options.Autoplay ? new AutoplayTakeover(world, options.Seed) : null;
 
         var frames = 0;
@@ -88,12 +75,9 @@ public static class PlaySession
             audio.Update();
 
             times.BeginDraw();
-            collector.Collect(world, queue);
-            camera.Look(world.Screen.MainCamera);
+            view.Prepare(world);
             Raylib.BeginDrawing();
-            renderer.Draw(queue, camera, world.Clock.Time);
-            worldTexts.Draw(queue.Texts, camera, window.Width, window.Height);
-            screen.Draw(world.Screen);
+            view.Draw(world, window.Width, window.Height);
             JoystickOverlay.Draw(world.Input.Stick);
             advertPainter.Draw(adverts, size, world.Clock.RealTime);
             times.EndDraw();
