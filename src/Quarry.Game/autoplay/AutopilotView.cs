@@ -10,8 +10,8 @@ namespace Quarry.Game;
 /// </summary>
 internal sealed class AutopilotView
 {
-    /// <summary>The zones are looked over this often (frames); a glance five times a second is plenty for a person.</summary>
-    private const int GlanceEvery = 6;
+    /// <summary>The zones are looked over this often (frames): a person takes a sixth of a second to see a change.</summary>
+    private const int GlanceEvery = 10;
 
     private readonly List<Collider> _colliders = new();
     private int _sinceGlance = GlanceEvery;
@@ -88,10 +88,19 @@ internal sealed class AutopilotView
         BuyZones.Clear();
         DeskZones.Clear();
         _colliders.Clear();
+        Customers.Clear();
         world.FindAll(_colliders, includeInactive: false);
         foreach (var zone in _colliders)
         {
-            if (!zone.IsZone || !zone.IsActiveAndEnabled) continue;
+            // Customers walk with a body; one walk over the level finds them with the zones.
+            if (!zone.IsZone)
+            {
+                if (zone.AttachedBody is not null && zone.Owner.GetComponent<CustomerAi>() is { } customer
+                    && (Customers.Count == 0 || Customers[^1] != customer))
+                    Customers.Add(customer);
+                continue;
+            }
+            if (!zone.IsActiveAndEnabled) continue;
             switch (zone.Tag)
             {
                 case ZoneTags.Rock: Pieces.Add(zone); break;
@@ -104,9 +113,6 @@ internal sealed class AutopilotView
                 case ZoneTags.Manager: DeskZones.Add(zone); break;
             }
         }
-
-        Customers.Clear();
-        world.FindAll(Customers, includeInactive: false);
     }
 
     /// <summary>Customers of <paramref name="kind"/> who still want a statue (in line or on their way).</summary>
