@@ -16,7 +16,8 @@ public sealed class LineOnboardingEffect : Component
     // Beyond this from the drawn way the line from the miner to its next corner may cut through something.
     private const float OffPath = 0.5f;
     private const float TargetMoved = 0.05f;
-    // A miner walking away from the line is followed a few times a second, not on every tick.
+    // A miner walking away from the line, or ground that keeps changing as a machine grows, is
+    // followed a few times a second, not on every tick.
     private const float ReplanSeconds = 0.25f;
 
     public LineRenderer? line;
@@ -72,8 +73,8 @@ public sealed class LineOnboardingEffect : Component
     private bool NeedsPlan(Vector3 here, Vector3 target)
     {
         if (_path.Count == 0 || Vector3.DistanceSquared(target, _target) > TargetMoved * TargetMoved) return true;
-        if (TrySingle<NavGround>() is { } ground && ground.Changes != _groundChanges) return true;
-        return !Follow(here) && World.Clock.Time - _plannedAt >= ReplanSeconds;
+        var groundChanged = TrySingle<NavGround>() is { } ground && ground.Changes != _groundChanges;
+        return (!Follow(here) || groundChanged) && World.Clock.Time - _plannedAt >= ReplanSeconds;
     }
 
     private void Plan(Vector3 target)

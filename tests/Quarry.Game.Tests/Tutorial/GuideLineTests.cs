@@ -44,7 +44,7 @@ public class GuideLineTests
     }
 
     [Fact]
-    public void The_line_keeps_its_way_as_the_miner_walks_it_and_goes_round_a_wall_that_comes_up_ahead()
+    public void The_line_keeps_its_way_as_the_miner_walks_it_and_soon_goes_round_a_wall_that_comes_up_ahead()
     {
         SceneObject? wall = null;
         var yard = Create(more: w =>
@@ -66,9 +66,9 @@ public class GuideLineTests
         Near(halfway, line.Points[0]);
         Near(MarkerAt(0), line.Points[^1]);
 
+        // The ground is looked at again a few times a second.
         wall!.SetActive(true);
-        yard.Host.Step();
-        yard.Host.Step();
+        yard.Host.StepSeconds(0.3);
         Assert.True(line.PointCount >= 3, $"{line.PointCount} points: the wall needs a detour");
         Near(halfway, line.Points[0]);
         Near(MarkerAt(0), line.Points[^1]);
