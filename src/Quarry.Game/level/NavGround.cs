@@ -17,6 +17,7 @@ public sealed class NavGround : Component
     private const float SettleSeconds = 1f;
     // The settle time of a solid whose last measure matched where it stands.
     private const double Standing = double.NegativeInfinity;
+    private const int FullLookFrames = 15;
 
     public float minX = -30f;
     public float minZ = -30f;
@@ -32,6 +33,10 @@ public sealed class NavGround : Component
     private readonly List<int> _obstacles = new();
     private readonly List<BoundingBox> _placed = new();
     private readonly List<double> _settledAt = new();
+    // Whether a solid is still settling, and the scene as last looked over.
+    private bool _watching;
+    private long _lookedAt = -1;
+    private int _quietFrames;
 
     protected override bool WantsPhysics => false;
 
@@ -49,7 +54,14 @@ public sealed class NavGround : Component
         World.Navigation.Build(new NavGridSettings(minX, minZ, maxX, maxZ) { CellSize = cellSize, AgentRadius = agentRadius });
     }
 
-    protected override void OnFrame() => Sync();
+    protected override void OnFrame()
+    {
+        // Objects going, coming or switching on and off change the scene's version; only a solid
+        // still settling moves without it. A collider switched on or off alone shows at the next
+        // full look, a quarter of a second away at most.
+        if (!_watching && World.SceneVersion == _lookedAt && ++_quietFrames < FullLookFrames) return;
+        Sync();
+    }
 
     private void Track(Collider solid)
     {
@@ -62,6 +74,9 @@ public sealed class NavGround : Component
 
     private void Sync()
     {
+        _lookedAt = World.SceneVersion;
+        _quietFrames = 0;
+        _watching = false;
         var nav = World.Navigation;
         var now = World.Clock.Time;
         // A solid still growing into place moves its ground a cell at a time, not on every frame:
@@ -99,6 +114,7 @@ public sealed class NavGround : Component
             {
                 // Its last measure came out where it stands: from now on it counts as standing.
                 if (!settling) _settledAt[i] = Standing;
+                else _watching = true;
                 continue;
             }
             var size = bounds.Max - bounds.Min;
@@ -109,6 +125,7 @@ public sealed class NavGround : Component
             Changes++;
             if (!Same(bounds, _placed[i], Moved)) _settledAt[i] = now + SettleSeconds;
             _placed[i] = bounds;
+            _watching |= _settledAt[i] != Standing;
         }
     }
 
