@@ -81,7 +81,7 @@ public sealed class NavGround : Component
         var now = World.Clock.Time;
         // A solid still growing into place moves its ground a cell at a time, not on every frame:
         // each change of the ground sends every walking agent to plan its way again.
-        var growing = cellSize * 0.5f;
+        var growing = cellSize;
         for (var i = _solids.Count - 1; i >= 0; i--)
         {
             var solid = _solids[i];
