@@ -53,7 +53,17 @@ public sealed class ShatterRockScript : Component, ILevelChecked
     protected override void OnStart()
     {
         canShatter = true;
-        if (parentRock is not null) restScale = parentRock.Transform.LocalScale;
+        if (parentRock is null) return;
+        restScale = parentRock.Transform.LocalScale;
+        // A yard of one boulder copied thirty times looks printed; where a rock stands picks its shape.
+        parentRock.Variant = VariantAt(Transform.Position);
+    }
+
+    private static int VariantAt(Vector3 at)
+    {
+        var x = (int)MathF.Floor(at.X * 2f);
+        var z = (int)MathF.Floor(at.Z * 2f);
+        return (int)((uint)(x * 73856093 ^ z * 19349663) % 1024u);
     }
 
     protected override void OnDestroyed() => TrySingle<StackScript>()?.RockRemoved(this);
