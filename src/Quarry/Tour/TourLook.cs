@@ -16,6 +16,8 @@ public sealed class TourLook
     /// <summary>A crusher is pictured once its statue shows this far filled, so the fill is plain to see.</summary>
     public const int FillingPercent = 25;
     private const int CashInFlight = 3;
+    // The whole line, not its last customer at the edge of the picture.
+    private const float LineView = 0.65f;
     // A thing counts as in view when it sits inside this share of the screen, clear of the edges and the HUD.
     private const float ViewShare = 0.8f;
 
@@ -84,7 +86,7 @@ public sealed class TourLook
         }
     }
 
-    /// <summary>A line of a few customers in view, the one at the front streaming emojis.</summary>
+    /// <summary>A few customers standing in line well inside the picture, the one at the front streaming emojis.</summary>
     public bool LineWithEmojis
     {
         get
@@ -92,9 +94,16 @@ public sealed class TourLook
             if (_world.Singles.TryGet<AiManager>() is not { } manager) return false;
             foreach (var line in manager.customerComponents)
             {
-                if (line.customers.Count < LineLength) continue;
+                var standing = 0;
+                var front = false;
                 foreach (var customer in line.customers)
-                    if (customer.currentQueueIndex == 0 && ShowsEmoji(customer) && InView(customer.Transform.Position)) return true;
+                {
+                    if (customer.navAgent is { } agent && agent.Velocity.LengthSquared() > 0.01f) continue;
+                    if (!InView(customer.Transform.Position, LineView)) continue;
+                    standing++;
+                    front |= customer.currentQueueIndex == 0 && ShowsEmoji(customer);
+                }
+                if (front && standing >= LineLength) return true;
             }
             return false;
         }

@@ -12,7 +12,7 @@ public static class TourMoments
         new(5, "crusher-filling", "a crusher filling", 12, l => l.CrusherFilling),
         new(6, "statue-confetti", "a statue done with confetti", 14, l => l.ConfettiPlays),
         new(7, "customer-line", "a customer line with emojis", 10, l => l.LineWithEmojis),
-        new(8, "sale-cash", "a sale with cash flying", 6, l => l.CashFlying),
+        new(8, "sale-cash", "a sale with cash flying", 10, l => l.CashFlying),
         new(9, "buy-zone", "a buy zone draining", 30, l => l.PadDraining),
         new(10, "upgrade-panel", "the upgrade panel", 20, l => l.UpgradePanelOpen),
         new(11, "assistant", "the assistant at work", 6, l => l.AssistantCarrying),
