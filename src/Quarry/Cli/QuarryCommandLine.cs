@@ -181,6 +181,10 @@ public static class QuarryCommandLine
             HelpName = "DIR",
             Required = true,
         };
+        folder.Validators.Add(r =>
+        {
+            if (Token(r) is { } path && File.Exists(path)) r.AddError($"--out must name a folder, not the file '{path}'.");
+        });
         var level = LevelOption();
         var seed = SeedOption();
         var command = new Command("tour", "The autopilot plays a fresh save in the window and saves a numbered PNG at each moment that matters.")

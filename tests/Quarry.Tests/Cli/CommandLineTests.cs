@@ -29,6 +29,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("give --input or --autoplay, not both", "simulate", "--autoplay", "--input", "levels/main.json")]
     [InlineData("Option '--out' is required", "tour")]
     [InlineData("--seed takes a whole number, not 'one'", "tour", "--out", "pictures", "--seed", "one")]
+    [InlineData("--out must name a folder, not the file 'levels/main.json'", "tour", "--out", "levels/main.json")]
     public void MistakesExitWithTwoAndSayWhatIsWrong(string message, params string[] args)
     {
         var (code, output, error) = Run(args);
