@@ -90,6 +90,8 @@ public sealed class ShatterRockScript : Component, ILevelChecked
             for (var i = 0; i < PieceCount; i++)
             {
                 var piece = World.Spawn(pieceTemplate, at, Quaternion.Identity);
+                // Four pieces of one shape would read as copies on the miner's back.
+                if (piece.GetComponent<MeshRenderer>() is { } look) look.Variant = (parentRock?.Variant ?? 0) + i + 1;
                 // Too few landing points is a setup slip; the extra pieces stay where the rock stood.
                 if (i >= rockPos.Length || rockPos[i] is null) continue;
                 var jump = World.Tweens.JumpTo(piece.Transform, rockPos[i].Position, PieceJumpPower, 1, PieceJumpSeconds);
