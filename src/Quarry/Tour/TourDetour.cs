@@ -16,6 +16,8 @@ public sealed class TourDetour
     private const double ReplanSeconds = 1;
     private const double WalkSeconds = 25;
     private const double StandSeconds = 15;
+    // A look that came to nothing leaves the autopilot to play a good while before the next.
+    private const double RetrySeconds = 60;
     // Well inside the picture, not just at its edge.
     private const float CloseView = 0.5f;
 
@@ -27,6 +29,7 @@ public sealed class TourDetour
     private double _startedAt = -1;
     private double _plannedAt = double.NegativeInfinity;
     private double _standingSince = -1;
+    private double _nextTryAt;
 
     public TourDetour(World world, TourLook look)
     {
@@ -39,7 +42,7 @@ public sealed class TourDetour
     /// <summary>Takes the stick when an assistant is at work and the miner is free to look: the tutorial over, no statue in its arms.</summary>
     public bool TryStart()
     {
-        if (Active || _look.TutorialShows || _world.Singles.TryGet<StackScript>() is not { isCarrying: false }) return false;
+        if (Active || _world.Clock.Time < _nextTryAt || _look.TutorialShows || _world.Singles.TryGet<StackScript>() is not { isCarrying: false }) return false;
         if (Assistant() is null) return false;
         _startedAt = _world.Clock.Time;
         _standingSince = -1;
@@ -85,6 +88,7 @@ public sealed class TourDetour
     private bool Stop(Vector2 centre)
     {
         _startedAt = -1;
+        _nextTryAt = _world.Clock.Time + RetrySeconds;
         _world.Input.Feed(centre, false);
         return false;
     }

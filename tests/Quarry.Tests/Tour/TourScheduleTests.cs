@@ -34,14 +34,16 @@ public sealed class TourScheduleTests
         Assert.InRange(due.Single(d => d.Moment.Stem == "interstitial").At, 179.9, 180.1);
     }
 
+    /// <summary>The walks over to the assistant come to nothing here: each hands the stick back, the
+    /// autopilot still plays to the win, and the tour then names what it missed.</summary>
     [Fact]
     public void AMomentThatNeverComesIsNamedOnceTheWinHasBeenPictured()
     {
-        var never = new TourMoment(2, "never", "a moment that never comes", 0, _ => false);
+        var never = new TourMoment(2, "assistant", "an assistant never seen at work", 0, _ => false);
         var (schedule, due) = Play([TourMoments.All.Single(m => m.Stem == "win"), never]);
 
         Assert.Equal(["win"], due.Select(d => d.Moment.Stem));
-        Assert.Equal(["never"], schedule.Missing.Select(m => m.Stem));
+        Assert.Equal(["assistant"], schedule.Missing.Select(m => m.Stem));
         Assert.True(schedule.Frames < schedule.FrameLimit, "the tour waited to its limit after the win");
     }
 }
