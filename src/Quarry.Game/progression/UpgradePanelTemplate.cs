@@ -24,7 +24,8 @@ public static class UpgradePanelTemplate
     private static readonly Vector2 SlotOffset = new(-12f, 0f);
     private static readonly Vector2 TextBesideIcon = new(22f, 0f);
 
-    private static readonly Rgba Card = Rgba.FromHex(0xFFFFFF).WithAlpha(255);
+    // Opaque: the tutorial bar under it must not show through.
+    private static readonly Rgba Card = Rgba.FromHex(0xFFFFFF);
     private static readonly Rgba RowBack = Rgba.FromHex(0xEEF1F5);
     private static readonly Rgba Ink = Rgba.FromHex(0x2B2F36);
     private static readonly Rgba CashGreen = Rgba.FromHex(0x3FB950);
