@@ -16,6 +16,9 @@ public sealed class NavAgent : Component
     /// rather than searched again: a guide riding on a walking player replans once a metre,
     /// not on every step.</summary>
     private const float MendReach = 1f;
+    /// <summary>Ground freed this close to a path's corners may open a shorter way; farther
+    /// off, the path is kept.</summary>
+    private const float FreedReach = 1f;
 
     private readonly List<Vector3> _corners = new();
     private Vector3 _destination;
@@ -62,7 +65,7 @@ public sealed class NavAgent : Component
                 _planWanted = true;
                 return;
             }
-            if (same && nav.Version == _plannedVersion && (!Displaced() || Mend(nav))) return;
+            if (same && StillFits(nav) && (!Displaced() || Mend(nav))) return;
             Plan(nav);
         }
     }
@@ -163,7 +166,7 @@ public sealed class NavAgent : Component
     internal void Advance(NavigationWorld nav, float dt)
     {
         if (!HasPath || IsStopped || HasArrived) return;
-        if (nav.Version != _plannedVersion || (Displaced() && !Mend(nav))) Plan(nav);
+        if (!StillFits(nav) || (Displaced() && !Mend(nav))) Plan(nav);
         if (HasArrived) return;
 
         var here = Transform.Position;
@@ -199,6 +202,32 @@ public sealed class NavAgent : Component
         _remaining = PathLength();
         if (_remaining <= StoppingDistance + Near) Arrive();
         else Turn(dt);
+    }
+
+    /// <summary>
+    /// Whether the path planned on an earlier ground may be walked on as it is. A search costs
+    /// far more than a look down each leg, and most changes (a rock mined across the yard) are
+    /// nowhere near the way. An obstacle that landed matters only if it stands across a leg
+    /// still to walk; freed ground only if it lies beside the path (a shorter way may open
+    /// there) or the goal was out of reach.
+    /// </summary>
+    private bool StillFits(NavigationWorld nav)
+    {
+        if (nav.Version == _plannedVersion) return true;
+        if (!nav.ChangesSince(_plannedVersion, out var landed, out var freed)) return false;
+        if (!freed.IsEmpty && (!PathComplete || freed.Near(PathArea(), FreedReach))) return false;
+        if (landed)
+            for (var i = 1; i < _corners.Count; i++)
+                if (!nav.InSight(_corners[i - 1], _corners[i])) return false;
+        _plannedVersion = nav.Version;
+        return true;
+    }
+
+    private GroundArea PathArea()
+    {
+        var area = GroundArea.Empty;
+        foreach (var c in _corners) area = area.With(new GroundArea(c.X, c.Z, c.X, c.Z));
+        return area;
     }
 
     /// <summary>
