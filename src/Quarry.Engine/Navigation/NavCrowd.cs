@@ -64,11 +64,7 @@ internal sealed class NavCrowd
                 }
             }
             agent.Nudge(new Vector3(to.X, agent.Transform.Position.Y, to.Y));
-            if (agent.Walking && grid is not null)
-            {
-                var next = agent.NextCorner;
-                if (!grid.LineOfSight(to, new Vector2(next.X, next.Z))) agent.Replan();
-            }
+            if (agent.Walking && grid is not null) agent.CheckLegAfterPush(grid, from);
         }
     }
 

@@ -110,20 +110,20 @@ public sealed class NavigationWorld
     }
 
     /// <summary>
-    /// What changed on the ground after <paramref name="version"/>: whether some obstacle
-    /// landed, and the rectangle (x and z, grown by the agent radius) holding all ground that
-    /// was freed, empty when none was. False when the log no longer reaches back that far.
+    /// What changed on the ground after <paramref name="version"/>: the rectangles (x and z,
+    /// grown by the agent radius) holding every obstacle that landed and all ground that was
+    /// freed, each empty when there was none. False when the log no longer reaches back that far.
     /// </summary>
-    internal bool ChangesSince(int version, out bool landed, out GroundArea freed)
+    internal bool ChangesSince(int version, out GroundArea landed, out GroundArea freed)
     {
-        landed = false;
+        landed = GroundArea.Empty;
         freed = GroundArea.Empty;
         if (version < _loggedFrom || Version - version > ChangesKept) return false;
         for (var v = version + 1; v <= Version; v++)
         {
             ref readonly var change = ref _changes[v % ChangesKept];
-            landed |= change.Lands;
-            freed = freed.With(change.Freed);
+            if (change.Frees) freed = freed.With(change.Area);
+            else landed = landed.With(change.Area);
         }
         return true;
     }
@@ -148,13 +148,13 @@ public sealed class NavigationWorld
     {
         Version++;
         // Without ground every path is a straight line, and no obstacle is in its way.
-        var change = new GroundChange(false, GroundArea.Empty);
+        var area = GroundArea.Empty;
         if (_grid is not null)
         {
             obstacle.Bounds(_grid.Settings.AgentRadius, out var minX, out var minZ, out var maxX, out var maxZ);
-            change = frees ? new GroundChange(false, new GroundArea(minX, minZ, maxX, maxZ)) : new GroundChange(true, GroundArea.Empty);
+            area = new GroundArea(minX, minZ, maxX, maxZ);
         }
-        _changes[Version % ChangesKept] = change;
+        _changes[Version % ChangesKept] = new GroundChange(frees, area);
     }
 
     /// <summary>A new ground (or none): paths planned before it are planned again.</summary>
@@ -164,5 +164,5 @@ public sealed class NavigationWorld
         _loggedFrom = Version;
     }
 
-    private readonly record struct GroundChange(bool Lands, GroundArea Freed);
+    private readonly record struct GroundChange(bool Frees, GroundArea Area);
 }
