@@ -347,6 +347,38 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_crowd_that_loses_gains_and_ignores_members_while_walking_still_keeps_apart()
+    {
+        var starts = new Vector3[8];
+        for (var i = 0; i < starts.Length; i++) starts[i] = new Vector3(-6 + i * 0.05f, 0, -3 + i * 0.8f);
+        var (world, agents) = Level(starts);
+        var goal = new Vector3(6, 0, 0);
+        foreach (var a in agents) a.Destination = goal;
+        Run(world, 1f);
+
+        world.Destroy(agents[2].Owner);
+        agents[5].Enabled = false;
+        agents[6].AvoidsOthers = false;
+        Run(world, 1f);
+        // One leaves as another comes back: as many as before, but in other places of the list.
+        agents[1].Enabled = false;
+        agents[5].Enabled = true;
+        agents[5].Destination = goal;
+        agents[6].AvoidsOthers = true;
+        Run(world, 0.5f);
+        agents[1].Enabled = true;
+        agents[1].Destination = goal;
+        Run(world, 8f);
+
+        var keeping = agents.Where(a => !a.Owner.IsDestroyed).ToArray();
+        for (var i = 0; i < keeping.Length; i++)
+            for (var j = i + 1; j < keeping.Length; j++)
+                Assert.True(Flat(keeping[i].Transform.Position, keeping[j].Transform.Position) >= 2 * 0.3f - 0.02f,
+                    $"{keeping[i].Name} and {keeping[j].Name} stand in each other");
+        Assert.All(keeping, a => Assert.True(a.HasArrived, $"{a.Name} still walking at {a.Transform.Position}"));
+    }
+
+    [Fact]
     public void Walker_passes_an_agent_standing_in_its_way()
     {
         var (world, agents) = Level([new Vector3(0, 0, 0), new Vector3(-5, 0, 0)]);
