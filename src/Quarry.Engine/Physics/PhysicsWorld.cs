@@ -6,9 +6,9 @@ namespace Quarry.Engine;
 /// The world's colliders and bodies. One <see cref="Step"/> per fixed physics step does, in order:
 /// <list type="number">
 /// <item>body velocities take gravity, pending forces and drag;</item>
-/// <item>every collider's world shape is taken from its transform, and the shapes of moving
-///   bodies are stretched over the step's travel; a collider whose transforms, parents and
-///   shape settings have not changed since the last step keeps the shape it had;</item>
+/// <item>colliders whose transforms, parents, body or shape settings changed since the last step
+///   take a fresh world shape, and so do the colliders of moving bodies, whose shapes are
+///   stretched over the step's travel; every other collider keeps the shape it had, unvisited;</item>
 /// <item>a hash grid, which refiles only colliders whose boxes moved, finds the pairs whose
 ///   stretched boxes meet (never all pairs);</item>
 /// <item>bodies move in substeps short enough that nothing skips through a thin wall, and after
@@ -40,11 +40,17 @@ public sealed class PhysicsWorld
     private readonly List<ColliderPair> _solidPairs = new();
     private readonly List<ColliderPair> _zonePairs = new();
     private readonly List<ColliderPair> _overlapping = new();
+    // Colliders with a body somewhere above them: only they look for pairs, and only they can
+    // need a fresh shape without anything having told physics so.
+    private readonly List<Collider> _withBody = new();
+    // Colliders told to take a fresh shape, and transforms that moved since the last step, whose
+    // colliders (their own and their children's) are told at the next step or query.
+    private readonly List<Collider> _stale = new();
+    private readonly List<Transform> _touched = new();
     private readonly SpatialGrid _grid = new(GridCellSize, MaxCellsPerCollider);
     private readonly ZoneReporter _zones = new();
     private int _lastId;
-    private long _changes;
-    private int _bodyChanges;
+    private int _touchRound = 1;
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -65,7 +71,7 @@ public sealed class PhysicsWorld
         if (!_colliders.Add(c)) return;
         if (c.Id == 0) c.Id = ++_lastId;
         c.Registration++;
-        c.CheckedAt = -1;
+        MarkStale(c);
     }
 
     internal void Remove(Collider c)
@@ -73,13 +79,82 @@ public sealed class PhysicsWorld
         if (!_colliders.Remove(c)) return;
         _zones.Forget(c);
         Unfile(c);
+        LeaveBodyList(c);
+        c.StepBody = null;
     }
 
-    /// <summary>The next number of the world's change count, for a transform that just changed.</summary>
-    internal long NextChange() => ++_changes;
+    /// <summary>The collider's shape settings changed: it takes a fresh shape at the next step.</summary>
+    internal void MarkStale(Collider c)
+    {
+        if (c.Stale) return;
+        c.Stale = true;
+        _stale.Add(c);
+    }
 
-    /// <summary>A body joined or left an object: every collider looks for its body again.</summary>
-    internal void BodiesMoved() => _bodyChanges++;
+    /// <summary>The transform's pose or parent changed: its colliders and its children's take fresh shapes.</summary>
+    internal void Touched(Transform t)
+    {
+        // Most moves are animated parts with no collider below them: they cost one look.
+        if (t.TouchRound == _touchRound || !HasColliders(t)) return;
+        t.TouchRound = _touchRound;
+        _touched.Add(t);
+    }
+
+    /// <summary>A body joined or left the object: the colliders at and below it look for their body again.</summary>
+    internal void BodiesMoved(SceneObject o) => Touched(o.Transform);
+
+    /// <summary>Tells the colliders below every transform touched since the last call that they are stale.</summary>
+    private void TakeTouches()
+    {
+        if (_touched.Count == 0) return;
+        for (var i = 0; i < _touched.Count; i++) MarkTree(_touched[i]);
+        _touched.Clear();
+        _touchRound++;
+    }
+
+    private void MarkTree(Transform t)
+    {
+        if (!HasColliders(t)) return;
+        var components = t.Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Slot: >= 0 } c) MarkStale(c);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) MarkTree(children[i]);
+    }
+
+    /// <summary>Whether a collider, on or off, sits at or below the transform; kept while the scene
+    /// stands as it was, so the animated limbs of a walker cost one look each.</summary>
+    private bool HasColliders(Transform t)
+    {
+        var version = _world.SceneVersion;
+        if (t.ColliderTreeVersion == version) return t.ColliderInTree;
+        var has = false;
+        var components = t.Owner.Components;
+        for (var i = 0; i < components.Count && !has; i++) has = components[i] is Collider;
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) has |= HasColliders(children[i]);
+        t.ColliderTreeVersion = version;
+        t.ColliderInTree = has;
+        return has;
+    }
+
+    private void JoinBodyList(Collider c)
+    {
+        if (c.BodyListIndex >= 0) return;
+        c.BodyListIndex = _withBody.Count;
+        _withBody.Add(c);
+    }
+
+    private void LeaveBodyList(Collider c)
+    {
+        var at = c.BodyListIndex;
+        if (at < 0) return;
+        var last = _withBody[^1];
+        _withBody[at] = last;
+        last.BodyListIndex = at;
+        _withBody.RemoveAt(_withBody.Count - 1);
+        c.BodyListIndex = -1;
+    }
 
     internal void AddBody(Body b) => _bodies.Add(b);
 
@@ -152,52 +227,63 @@ public sealed class PhysicsWorld
 
     private void TakeShapes(float dt)
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        TakeTouches();
+        for (var i = 0; i < _stale.Count; i++)
         {
-            var c = _colliders[i];
-            var stale = c.CheckedAt < 0 || c.CheckedBodies != _bodyChanges || MovedSince(c.Transform, c.CheckedAt);
-            if (stale)
+            var c = _stale[i];
+            c.Stale = false;
+            if (c.Slot < 0) continue;
+            c.StepBody = c.Owner.GetComponentInParent<Body>();
+            if (c.StepBody is not null)
             {
-                c.StepBody = c.Owner.GetComponentInParent<Body>();
-                c.CheckedAt = _changes;
-                c.CheckedBodies = _bodyChanges;
+                JoinBodyList(c);
+                c.StepFresh = true;
+                continue;
             }
+            LeaveBodyList(c);
+            c.StepShifted = false;
+            Reshape(c, null, dt);
+        }
+        _stale.Clear();
+
+        for (var i = 0; i < _withBody.Count; i++)
+        {
+            var c = _withBody[i];
             var body = c.StepBody;
             var moves = Moves(body);
             // A moving body's shapes were shifted through the last step's substeps; they start afresh,
             // also in the first step after the body stopped moving.
             var shifted = c.StepShifted;
             c.StepShifted = moves;
-            if (!stale && !moves && !shifted) continue;
-            c.Shape = c.Describe();
-            c.StepUsable = c.Shape.IsFinite;
-            c.SweepMin = c.Shape.Min;
-            c.SweepMax = c.Shape.Max;
-            if (c.StepUsable && moves)
-            {
-                body!.StepColliders.Add(c);
-                var travel = body.Velocity * dt;
-                var margin = new Vector3(SweepMargin);
-                c.SweepMin = Vector3.Min(c.SweepMin, c.SweepMin + travel) - margin;
-                c.SweepMax = Vector3.Max(c.SweepMax, c.SweepMax + travel) + margin;
-            }
-            File(c);
+            if (!c.StepFresh && !moves && !shifted) continue;
+            c.StepFresh = false;
+            Reshape(c, moves ? body : null, dt);
         }
+    }
+
+    private void Reshape(Collider c, Body? moving, float dt)
+    {
+        c.Shape = c.Describe();
+        c.StepUsable = c.Shape.IsFinite;
+        c.SweepMin = c.Shape.Min;
+        c.SweepMax = c.Shape.Max;
+        if (c.StepUsable && moving is not null)
+        {
+            moving.StepColliders.Add(c);
+            var travel = moving.Velocity * dt;
+            var margin = new Vector3(SweepMargin);
+            c.SweepMin = Vector3.Min(c.SweepMin, c.SweepMin + travel) - margin;
+            c.SweepMax = Vector3.Max(c.SweepMax, c.SweepMax + travel) + margin;
+        }
+        File(c);
     }
 
     /// <summary>The collider's shape from the last step while it still holds: a static collider
     /// (no body) whose transforms, parents and settings are unchanged since; else a fresh one.</summary>
-    internal WorldShape Kept(Collider c) =>
-        c.Slot >= 0 && c.CheckedAt >= 0 && c.StepBody is null && c.CheckedBodies == _bodyChanges && !MovedSince(c.Transform, c.CheckedAt)
-            ? c.Shape
-            : c.Describe();
-
-    /// <summary>Whether the transform or one of its parents changed after <paramref name="since"/>.</summary>
-    private static bool MovedSince(Transform t, long since)
+    internal WorldShape Kept(Collider c)
     {
-        for (var p = t; p is not null; p = p.Parent)
-            if (p.Changed > since) return true;
-        return false;
+        TakeTouches();
+        return c.Slot >= 0 && !c.Stale && c.StepBody is null ? c.Shape : c.Describe();
     }
 
     private void FindPairs()
@@ -207,10 +293,10 @@ public sealed class PhysicsWorld
         _zonePairs.Clear();
 
         // Every pair that matters has a body on at least one side, so only body colliders look around.
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _withBody.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.StepUsable || c.StepBody is null) continue;
+            var c = _withBody[i];
+            if (!c.StepUsable) continue;
             if (c.Filed.Kind == GridPlaceKind.Large)
             {
                 for (var j = 0; j < _colliders.Count; j++) Consider(c, _colliders[j]);

@@ -54,7 +54,7 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
         World?.SceneChanged();
-        if (component is Body) World?.Physics.BodiesMoved();
+        if (component is Body) World?.Physics.BodiesMoved(this);
         if (IsSpawned) World!.WakeComponent(component);
         return component;
     }
@@ -133,7 +133,7 @@ public sealed class SceneObject
     {
         if (!_components.Remove(c)) return;
         World?.SceneChanged();
-        if (c is Body) World?.Physics.BodiesMoved();
+        if (c is Body) World?.Physics.BodiesMoved(this);
     }
 
     public override string ToString() => Name;

@@ -15,11 +15,14 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Owner = owner;
 
-    /// <summary>When the local pose or the parent last changed, on the world's change count (0 outside a
-    /// world). Physics compares it along the parent chain to reuse the shapes of colliders that stood still.</summary>
-    internal long Changed { get; private set; }
+    /// <summary>Physics' round in which this transform last told it of a change; keeps it listed once a step.</summary>
+    internal int TouchRound;
+    /// <summary>Whether a collider sits at or below this transform, as of the scene version beside it.</summary>
+    internal bool ColliderInTree;
+    internal long ColliderTreeVersion = -1;
 
-    private void Touch() => Changed = Owner.World?.Physics.NextChange() ?? 0;
+    /// <summary>The pose or parent changed: physics reshapes the colliders at and below it, and only those.</summary>
+    private void Touch() => Owner.World?.Physics.Touched(this);
 
     public SceneObject Owner { get; }
     public Transform? Parent { get; private set; }
