@@ -14,4 +14,7 @@ internal sealed class RoutineRecord
     public WaitKind WaitKind;
     public double ResumeAt;
     public long WaitFrame;
+    /// <summary>The next spare record: the runner threads its spare list through the records, so
+    /// handing one back never grows a collection.</summary>
+    public RoutineRecord? NextSpare;
 }

@@ -13,7 +13,7 @@ public sealed class RoutineRunner
     private readonly List<RoutineRecord> _running = new();
     private readonly List<RoutineRecord> _snapshot = new();
     // Records of finished routines, reused so that starting one allocates nothing of the runner's.
-    private readonly Stack<RoutineRecord> _spare = new();
+    private RoutineRecord? _spare;
 
     internal RoutineRunner(Clock clock) => _clock = clock;
 
@@ -25,7 +25,9 @@ public sealed class RoutineRunner
     internal Routine Start(Component owner, IEnumerator<Wait> steps)
     {
         Started++;
-        var record = _spare.Count > 0 ? _spare.Pop() : new RoutineRecord();
+        var record = _spare ?? new RoutineRecord();
+        _spare = record.NextSpare;
+        record.NextSpare = null;
         record.Owner = owner;
         var routine = new Routine(record, owner);
         if (!owner.Owner.ActiveInHierarchy)
@@ -91,7 +93,8 @@ public sealed class RoutineRunner
         r.Frames.Clear();
         r.Owner = null!;
         r.Generation++;
-        _spare.Push(r);
+        r.NextSpare = _spare;
+        _spare = r;
     }
 
     private bool IsDue(RoutineRecord r)
