@@ -54,6 +54,7 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
         World?.SceneChanged();
+        World?.FoundChanged(component);
         if (component is Body) World?.Physics.BodiesMoved(this);
         if (IsSpawned) World!.WakeComponent(component);
         return component;
@@ -115,6 +116,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         World?.SceneChanged();
+        World?.FoundChanged(this, activityOnly: true);
         if (!IsSpawned) { _activeSelf = active; return; }
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
@@ -133,6 +135,7 @@ public sealed class SceneObject
     {
         if (!_components.Remove(c)) return;
         World?.SceneChanged();
+        World?.FoundChanged(c);
         if (c is Body) World?.Physics.BodiesMoved(this);
     }
 

@@ -147,7 +147,9 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        (Owner.World ?? Parent?.Owner.World ?? parent?.Owner.World)?.SceneChanged();
+        var world = Owner.World ?? Parent?.Owner.World ?? parent?.Owner.World;
+        world?.SceneChanged();
+        world?.FoundChanged(Owner);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);

@@ -33,9 +33,11 @@ public sealed class World
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _walk = new();
     private readonly List<SceneObject> _survivors = new();
-    // FindAll answers by component type and whether inactive objects count, kept while the scene
-    // stands as it was: the game and the autopilot ask for the same lists every frame.
+    // FindAll answers by component type and whether inactive objects count, kept until a change
+    // touches a component they match: the game and the autopilot ask for the same lists every frame.
     private readonly Dictionary<(Type, bool), FoundComponents> _found = new();
+    private readonly List<FoundComponents> _foundAnswers = new();
+    private int _freshAnswers;
     private Action<World>? _levelBuilder;
     private bool _building;
     private bool _reloadRequested;
@@ -77,6 +79,29 @@ public sealed class World
     public long SceneVersion { get; private set; }
 
     internal void SceneChanged() => SceneVersion++;
+
+    /// <summary>The components at and below <paramref name="obj"/> joined, left or moved in the tree
+    /// (or, with <paramref name="activityOnly"/>, were switched on or off with their object):
+    /// the FindAll answers that may hold them are worked out again at their next ask.</summary>
+    internal void FoundChanged(SceneObject obj, bool activityOnly = false)
+    {
+        if (_freshAnswers == 0) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) FoundChanged(components[i], activityOnly);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) FoundChanged(children[i].Owner, activityOnly);
+    }
+
+    internal void FoundChanged(Component c, bool activityOnly = false)
+    {
+        for (var i = 0; i < _foundAnswers.Count && _freshAnswers > 0; i++)
+        {
+            var answer = _foundAnswers[i];
+            if (answer.Stale || (activityOnly && answer.IncludeInactive) || !answer.Matches(c)) continue;
+            answer.Stale = true;
+            _freshAnswers--;
+        }
+    }
 
     /// <summary>How many times the level has been (re)loaded.</summary>
     public int LevelLoads { get; private set; }
@@ -172,6 +197,7 @@ public sealed class World
     private void Attach(SceneObject obj)
     {
         SceneChanged();
+        FoundChanged(obj);
         _walk.Clear();
         CollectTree(obj, _walk);
         var batch = _walk.ToArray();
@@ -284,6 +310,7 @@ public sealed class World
         if (obj.IsDestroyed) return;
         if (delay > 0f) { Delayed.AddDestroy(obj, delay); return; }
         SceneChanged();
+        FoundChanged(obj);
         _walk.Clear();
         CollectTree(obj, _walk);
         foreach (var o in _walk)
@@ -303,6 +330,7 @@ public sealed class World
         for (var q = 0; q < _destroyQueue.Count; q++)
         {
             var obj = _destroyQueue[q];
+            FoundChanged(obj);
             _walk.Clear();
             CollectTree(obj, _walk);
             foreach (var o in _walk)
@@ -432,17 +460,22 @@ public sealed class World
     public void FindAll<T>(List<T> into, bool includeInactive = true) where T : class
     {
         ref var found = ref CollectionsMarshal.GetValueRefOrAddDefault(_found, (typeof(T), includeInactive), out _);
-        found ??= new FoundComponents(new List<T>());
-        var list = (List<T>)found.Items;
-        if (found.Version != SceneVersion || !found.Filled)
+        if (found is null)
         {
+            found = new FoundList<T>(includeInactive);
+            _foundAnswers.Add(found);
+        }
+        var answer = (FoundList<T>)found;
+        if (answer.Stale)
+        {
+            var list = answer.Items;
             list.Clear();
             foreach (var root in _roots)
                 if (!root.IsDestroyed) root.GetComponentsInChildren(list, includeInactive);
-            found.Version = SceneVersion;
-            found.Filled = true;
+            answer.Stale = false;
+            _freshAnswers++;
         }
-        into.AddRange(list);
+        into.AddRange(answer.Items);
     }
 
     public List<T> FindAll<T>(bool includeInactive = true) where T : class
