@@ -122,11 +122,12 @@ public sealed class PhysicsWorld
         for (var i = 0; i < children.Count; i++) MarkTree(children[i]);
     }
 
-    /// <summary>Whether a collider, on or off, sits at or below the transform; kept while the scene
-    /// stands as it was, so the animated limbs of a walker cost one look each.</summary>
+    /// <summary>Whether a collider, on or off, sits at or below the transform; kept while the tree
+    /// stands as it was, so the animated limbs of a walker cost one look each. A destroyed part
+    /// may leave a stale yes, which costs a look but never misses a collider.</summary>
     private bool HasColliders(Transform t)
     {
-        var version = _world.SceneVersion;
+        var version = _world.TreeVersion;
         if (t.ColliderTreeVersion == version) return t.ColliderInTree;
         var has = false;
         var components = t.Owner.Components;
@@ -280,10 +281,15 @@ public sealed class PhysicsWorld
 
     /// <summary>The collider's shape from the last step while it still holds: a static collider
     /// (no body) whose transforms, parents and settings are unchanged since; else a fresh one.</summary>
-    internal WorldShape Kept(Collider c)
+    internal WorldShape Kept(Collider c) =>
+        c.Slot >= 0 && !c.Stale && c.StepBody is null && !TouchedSinceStep(c.Transform) ? c.Shape : c.Describe();
+
+    /// <summary>Whether the transform or a parent moved since the last step took its touches.</summary>
+    private bool TouchedSinceStep(Transform t)
     {
-        TakeTouches();
-        return c.Slot >= 0 && !c.Stale && c.StepBody is null ? c.Shape : c.Describe();
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.TouchRound == _touchRound) return true;
+        return false;
     }
 
     private void FindPairs()

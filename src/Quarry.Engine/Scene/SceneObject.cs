@@ -53,7 +53,7 @@ public sealed class SceneObject
         if (component.Owner is not null) throw new InvalidOperationException("A component belongs to one object.");
         component.Attach(this);
         _components.Add(component);
-        World?.SceneChanged();
+        World?.TreeChanged();
         World?.FoundChanged(component);
         if (component is Body) World?.Physics.BodiesMoved(this);
         if (IsSpawned) World!.WakeComponent(component);
@@ -134,7 +134,7 @@ public sealed class SceneObject
     internal void RemoveComponent(Component c)
     {
         if (!_components.Remove(c)) return;
-        World?.SceneChanged();
+        World?.TreeChanged();
         World?.FoundChanged(c);
         if (c is Body) World?.Physics.BodiesMoved(this);
     }

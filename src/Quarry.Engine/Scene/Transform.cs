@@ -148,7 +148,7 @@ public sealed class Transform
         var rotation = Rotation;
         var scale = LossyScale;
         var world = Owner.World ?? Parent?.Owner.World ?? parent?.Owner.World;
-        world?.SceneChanged();
+        world?.TreeChanged();
         world?.FoundChanged(Owner);
         Parent?._children.Remove(this);
         Parent = parent;

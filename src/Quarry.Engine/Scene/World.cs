@@ -37,7 +37,8 @@ public sealed class World
     // touches a component they match: the game and the autopilot ask for the same lists every frame.
     private readonly Dictionary<(Type, bool), FoundComponents> _found = new();
     private readonly List<FoundComponents> _foundAnswers = new();
-    private int _freshAnswers;
+    private int _freshActiveOnly;
+    private int _freshWithInactive;
     private Action<World>? _levelBuilder;
     private bool _building;
     private bool _reloadRequested;
@@ -80,12 +81,22 @@ public sealed class World
 
     internal void SceneChanged() => SceneVersion++;
 
+    /// <summary>Bumped when an object joins the tree, moves in it, or gains or loses a component:
+    /// what sits below a transform may have grown. Switching objects on or off leaves it alone.</summary>
+    internal long TreeVersion { get; private set; }
+
+    internal void TreeChanged()
+    {
+        SceneVersion++;
+        TreeVersion++;
+    }
+
     /// <summary>The components at and below <paramref name="obj"/> joined, left or moved in the tree
     /// (or, with <paramref name="activityOnly"/>, were switched on or off with their object):
     /// the FindAll answers that may hold them are worked out again at their next ask.</summary>
     internal void FoundChanged(SceneObject obj, bool activityOnly = false)
     {
-        if (_freshAnswers == 0) return;
+        if (FreshAnswers(activityOnly) == 0) return;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++) FoundChanged(components[i], activityOnly);
         var children = obj.Transform.Children;
@@ -94,14 +105,19 @@ public sealed class World
 
     internal void FoundChanged(Component c, bool activityOnly = false)
     {
-        for (var i = 0; i < _foundAnswers.Count && _freshAnswers > 0; i++)
+        for (var i = 0; i < _foundAnswers.Count && FreshAnswers(activityOnly) > 0; i++)
         {
             var answer = _foundAnswers[i];
             if (answer.Stale || (activityOnly && answer.IncludeInactive) || !answer.Matches(c)) continue;
             answer.Stale = true;
-            _freshAnswers--;
+            if (answer.IncludeInactive) _freshWithInactive--;
+            else _freshActiveOnly--;
         }
     }
+
+    /// <summary>Kept answers a change of this kind could spoil: switching on or off spoils only
+    /// those that leave inactive objects out.</summary>
+    private int FreshAnswers(bool activityOnly) => activityOnly ? _freshActiveOnly : _freshActiveOnly + _freshWithInactive;
 
     /// <summary>How many times the level has been (re)loaded.</summary>
     public int LevelLoads { get; private set; }
@@ -196,7 +212,7 @@ public sealed class World
 
     private void Attach(SceneObject obj)
     {
-        SceneChanged();
+        TreeChanged();
         FoundChanged(obj);
         _walk.Clear();
         CollectTree(obj, _walk);
@@ -473,7 +489,8 @@ public sealed class World
             foreach (var root in _roots)
                 if (!root.IsDestroyed) root.GetComponentsInChildren(list, includeInactive);
             answer.Stale = false;
-            _freshAnswers++;
+            if (includeInactive) _freshWithInactive++;
+            else _freshActiveOnly++;
         }
         into.AddRange(answer.Items);
     }
