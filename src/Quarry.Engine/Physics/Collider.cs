@@ -60,6 +60,8 @@ public abstract class Collider : Component, IListedInPhysics
     internal bool StepFresh;
     /// <summary>The shape was moved with its body through the substeps of the latest step.</summary>
     internal bool StepShifted;
+    /// <summary>The world's tree version when <see cref="StepBody"/> was last looked for.</summary>
+    internal long BodyTreeVersion = -1;
     /// <summary>Position in the physics world's list of colliders with a body, or -1.</summary>
     internal int BodyListIndex = -1;
     /// <summary>Where the collider is filed in the broad phase.</summary>

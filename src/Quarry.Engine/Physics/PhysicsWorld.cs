@@ -81,6 +81,7 @@ public sealed class PhysicsWorld
         Unfile(c);
         LeaveBodyList(c);
         c.StepBody = null;
+        c.BodyTreeVersion = -1;
     }
 
     /// <summary>The collider's shape settings changed: it takes a fresh shape at the next step.</summary>
@@ -95,7 +96,7 @@ public sealed class PhysicsWorld
     internal void Touched(Transform t)
     {
         // Most moves are animated parts with no collider below them: they cost one look.
-        if (t.TouchRound == _touchRound || !HasColliders(t)) return;
+        if (t.TouchRound == _touchRound || CollidersBelow(t) == 0) return;
         t.TouchRound = _touchRound;
         _touched.Add(t);
     }
@@ -114,7 +115,14 @@ public sealed class PhysicsWorld
 
     private void MarkTree(Transform t)
     {
-        if (!HasColliders(t)) return;
+        switch (CollidersBelow(t))
+        {
+            case 0: return;
+            case 1:
+                // The usual walker or piece: one collider somewhere below, found without a walk.
+                if (t.SoleCollider is { Slot: >= 0 } sole) MarkStale(sole);
+                return;
+        }
         var components = t.Owner.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Collider { Slot: >= 0 } c) MarkStale(c);
@@ -122,21 +130,36 @@ public sealed class PhysicsWorld
         for (var i = 0; i < children.Count; i++) MarkTree(children[i]);
     }
 
-    /// <summary>Whether a collider, on or off, sits at or below the transform; kept while the tree
-    /// stands as it was, so the animated limbs of a walker cost one look each. A destroyed part
-    /// may leave a stale yes, which costs a look but never misses a collider.</summary>
-    private bool HasColliders(Transform t)
+    /// <summary>How many colliders, on or off, sit at or below the transform: 0, 1 (then it is
+    /// <see cref="Transform.SoleCollider"/>) or 2 for more. Kept while the tree stands as it was,
+    /// so the animated limbs of a walker cost one look each. A destroyed part may leave a stale
+    /// count, which costs a look but never misses a collider.</summary>
+    private int CollidersBelow(Transform t)
     {
         var version = _world.TreeVersion;
-        if (t.ColliderTreeVersion == version) return t.ColliderInTree;
-        var has = false;
+        if (t.ColliderTreeVersion == version) return t.CollidersInTree;
+        var count = 0;
+        Collider? sole = null;
         var components = t.Owner.Components;
-        for (var i = 0; i < components.Count && !has; i++) has = components[i] is Collider;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider c) continue;
+            count++;
+            sole ??= c;
+        }
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) has |= HasColliders(children[i]);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var below = CollidersBelow(children[i]);
+            if (below == 0) continue;
+            count += below;
+            sole ??= children[i].SoleCollider;
+        }
+        count = Math.Min(count, 2);
         t.ColliderTreeVersion = version;
-        t.ColliderInTree = has;
-        return has;
+        t.CollidersInTree = count;
+        t.SoleCollider = count == 1 ? sole : null;
+        return count;
     }
 
     private void JoinBodyList(Collider c)
@@ -234,7 +257,12 @@ public sealed class PhysicsWorld
             var c = _stale[i];
             c.Stale = false;
             if (c.Slot < 0) continue;
-            c.StepBody = c.Owner.GetComponentInParent<Body>();
+            // A move cannot change which body carries it; only a change to the tree can.
+            if (c.BodyTreeVersion != _world.TreeVersion)
+            {
+                c.StepBody = c.Owner.GetComponentInParent<Body>();
+                c.BodyTreeVersion = _world.TreeVersion;
+            }
             if (c.StepBody is not null)
             {
                 JoinBodyList(c);

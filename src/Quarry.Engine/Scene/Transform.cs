@@ -17,8 +17,10 @@ public sealed class Transform
 
     /// <summary>Physics' round in which this transform last told it of a change; keeps it listed once a step.</summary>
     internal int TouchRound;
-    /// <summary>Whether a collider sits at or below this transform, as of the scene version beside it.</summary>
-    internal bool ColliderInTree;
+    /// <summary>Physics' count of colliders at or below this transform (0, 1, or 2 for more), the one
+    /// when there is one, and the tree version they were counted at.</summary>
+    internal int CollidersInTree;
+    internal Collider? SoleCollider;
     internal long ColliderTreeVersion = -1;
 
     /// <summary>The pose or parent changed: physics reshapes the colliders at and below it, and only those.</summary>
