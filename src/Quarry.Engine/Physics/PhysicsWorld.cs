@@ -43,16 +43,16 @@ public sealed class PhysicsWorld
     // Colliders with a body somewhere above them: only they look for pairs, and only they can
     // need a fresh shape without anything having told physics so.
     private readonly List<Collider> _withBody = new();
-    // Colliders told to take a fresh shape, and transforms that moved since the last step, whose
-    // colliders (their own and their children's) are told at the next step or query.
-    private readonly List<Collider> _stale = new();
-    private readonly List<Transform> _touched = new();
     private readonly SpatialGrid _grid = new(GridCellSize, MaxCellsPerCollider);
     private readonly ZoneReporter _zones = new();
     private int _lastId;
-    private int _touchRound = 1;
+    private readonly ShapeWatch _watch;
 
-    internal PhysicsWorld(World world) => _world = world;
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        _watch = new ShapeWatch(world);
+    }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -85,82 +85,13 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The collider's shape settings changed: it takes a fresh shape at the next step.</summary>
-    internal void MarkStale(Collider c)
-    {
-        if (c.Stale) return;
-        c.Stale = true;
-        _stale.Add(c);
-    }
+    internal void MarkStale(Collider c) => _watch.MarkStale(c);
 
     /// <summary>The transform's pose or parent changed: its colliders and its children's take fresh shapes.</summary>
-    internal void Touched(Transform t)
-    {
-        // Most moves are animated parts with no collider below them: they cost one look.
-        if (t.TouchRound == _touchRound || CollidersBelow(t) == 0) return;
-        t.TouchRound = _touchRound;
-        _touched.Add(t);
-    }
+    internal void Touched(Transform t) => _watch.Touched(t);
 
     /// <summary>A body joined or left the object: the colliders at and below it look for their body again.</summary>
-    internal void BodiesMoved(SceneObject o) => Touched(o.Transform);
-
-    /// <summary>Tells the colliders below every transform touched since the last call that they are stale.</summary>
-    private void TakeTouches()
-    {
-        if (_touched.Count == 0) return;
-        for (var i = 0; i < _touched.Count; i++) MarkTree(_touched[i]);
-        _touched.Clear();
-        _touchRound++;
-    }
-
-    private void MarkTree(Transform t)
-    {
-        switch (CollidersBelow(t))
-        {
-            case 0: return;
-            case 1:
-                // The usual walker or piece: one collider somewhere below, found without a walk.
-                if (t.SoleCollider is { Slot: >= 0 } sole) MarkStale(sole);
-                return;
-        }
-        var components = t.Owner.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Collider { Slot: >= 0 } c) MarkStale(c);
-        var children = t.Children;
-        for (var i = 0; i < children.Count; i++) MarkTree(children[i]);
-    }
-
-    /// <summary>How many colliders, on or off, sit at or below the transform: 0, 1 (then it is
-    /// <see cref="Transform.SoleCollider"/>) or 2 for more. Kept while the tree stands as it was,
-    /// so the animated limbs of a walker cost one look each. A destroyed part may leave a stale
-    /// count, which costs a look but never misses a collider.</summary>
-    private int CollidersBelow(Transform t)
-    {
-        var version = _world.TreeVersion;
-        if (t.ColliderTreeVersion == version) return t.CollidersInTree;
-        var count = 0;
-        Collider? sole = null;
-        var components = t.Owner.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Collider c) continue;
-            count++;
-            sole ??= c;
-        }
-        var children = t.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var below = CollidersBelow(children[i]);
-            if (below == 0) continue;
-            count += below;
-            sole ??= children[i].SoleCollider;
-        }
-        count = Math.Min(count, 2);
-        t.ColliderTreeVersion = version;
-        t.CollidersInTree = count;
-        t.SoleCollider = count == 1 ? sole : null;
-        return count;
-    }
+    internal void BodiesMoved(SceneObject o) => _watch.Touched(o.Transform);
 
     private void JoinBodyList(Collider c)
     {
@@ -251,10 +182,10 @@ public sealed class PhysicsWorld
 
     private void TakeShapes(float dt)
     {
-        TakeTouches();
-        for (var i = 0; i < _stale.Count; i++)
+        var stale = _watch.TakeStale();
+        for (var i = 0; i < stale.Count; i++)
         {
-            var c = _stale[i];
+            var c = stale[i];
             c.Stale = false;
             if (c.Slot < 0) continue;
             // A move cannot change which body carries it; only a change to the tree can.
@@ -273,7 +204,7 @@ public sealed class PhysicsWorld
             c.StepShifted = false;
             Reshape(c, null, dt);
         }
-        _stale.Clear();
+        stale.Clear();
 
         for (var i = 0; i < _withBody.Count; i++)
         {
@@ -310,15 +241,7 @@ public sealed class PhysicsWorld
     /// <summary>The collider's shape from the last step while it still holds: a static collider
     /// (no body) whose transforms, parents and settings are unchanged since; else a fresh one.</summary>
     internal WorldShape Kept(Collider c) =>
-        c.Slot >= 0 && !c.Stale && c.StepBody is null && !TouchedSinceStep(c.Transform) ? c.Shape : c.Describe();
-
-    /// <summary>Whether the transform or a parent moved since the last step took its touches.</summary>
-    private bool TouchedSinceStep(Transform t)
-    {
-        for (var p = t; p is not null; p = p.Parent)
-            if (p.TouchRound == _touchRound) return true;
-        return false;
-    }
+        c.Slot >= 0 && !c.Stale && c.StepBody is null && !_watch.TouchedSinceStep(c.Transform) ? c.Shape : c.Describe();
 
     private void FindPairs()
     {
