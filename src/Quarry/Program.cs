@@ -1,8 +1,13 @@
 using Quarry.Cli;
+using Quarry.Platform;
 
 namespace Quarry;
 
 public static class Program
 {
-    public static int Main(string[] args) => QuarryCommandLine.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        StartupTrace.Mark("main");
+        return QuarryCommandLine.Run(args, Console.Out, Console.Error);
+    }
 }

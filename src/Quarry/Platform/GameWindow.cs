@@ -8,7 +8,21 @@ public sealed class GameWindow : IDisposable
     private readonly string _captureFolder;
     private int _builtInShots;
 
+    private static bool _graphicsChecked;
+
     private GameWindow(string captureFolder) => _captureFolder = captureFolder;
+
+    /// <summary>
+    /// Null when a window can open here, else why not: no display, or no OpenGL 3.3. raylib
+    /// crashes the process in either case rather than report it, so this is asked first. Once
+    /// it said yes, later windows in this process do not ask again.
+    /// </summary>
+    public static string? Problem()
+    {
+        var problem = DisplayCheck.Problem() ?? OpenGlCheck.Problem();
+        _graphicsChecked = problem is null;
+        return problem;
+    }
 
     /// <summary>
     /// raylib's native library takes its own screenshot on F12 (it cannot be switched off) into
@@ -17,7 +31,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow Open(int width, int height, string title, string captureFolder)
     {
-        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
+        if (!_graphicsChecked && Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Directory.CreateDirectory(captureFolder);
@@ -30,6 +44,7 @@ public sealed class GameWindow : IDisposable
         finally
         {
             Directory.SetCurrentDirectory(current);
+            OpenGlCheck.Release();
         }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window (OpenGL 3.3 is needed)");

@@ -1,0 +1,89 @@
+using Quarry.Adverts;
+using Quarry.Audio;
+using Quarry.Platform;
+using Quarry.Rendering;
+
+namespace Quarry.Running;
+
+/// <summary>
+/// Everything the game in a window needs before its first frame. The slow parts that need no
+/// device (checking the level, making the sounds, building the world) run beside the ones that
+/// must happen on this thread (the graphics check, the window, shaders and meshes). Whatever can
+/// refuse the start (no OpenGL 3.3, a bad level, a save folder that cannot be written) refuses
+/// before a window opens or a save is touched.
+/// </summary>
+internal sealed class PlayStart : IDisposable
+{
+    private PlayStart(DesktopAudio audio, HouseAdverts adverts, GameSession session, GameWindow window, SceneView view)
+    {
+        Audio = audio;
+        Adverts = adverts;
+        Session = session;
+        Window = window;
+        View = view;
+    }
+
+    public DesktopAudio Audio { get; }
+    public HouseAdverts Adverts { get; }
+    public GameSession Session { get; }
+    public GameWindow Window { get; }
+    public SceneView View { get; }
+
+    public static PlayStart Open(PlayOptions options, string saveDir, int width, int height, TextWriter error)
+    {
+        // The other threads write here too; the window opening changes the current folder for a
+        // moment, so every path is made whole first.
+        var log = TextWriter.Synchronized(error);
+        var levelPath = options.Level is null ? null : Path.GetFullPath(options.Level);
+        saveDir = Path.GetFullPath(saveDir);
+        var level = Task.Run(() => GameSession.LoadLevel(levelPath));
+        var clips = Task.Run(ClipSynth.All);
+
+        if (GameWindow.Problem() is { } problem) throw new InvalidOperationException(problem);
+        StartupTrace.Mark("graphics checked");
+        var checkedLevel = level.GetAwaiter().GetResult();
+        StartupTrace.Mark("level checked");
+        var session = GameSession.OpenSaves(saveDir, memoryWithoutFolder: false, log);
+        DesktopAudio? audio = null;
+        Task? built = null;
+        GameWindow? window = null;
+        SceneView? view = null;
+        try
+        {
+            window = GameWindow.Open(width, height, "Quarry", saveDir);
+            StartupTrace.Mark("window");
+            audio = DesktopAudio.Open(m => log.WriteLine($"quarry: {m}"), () => clips.GetAwaiter().GetResult());
+            StartupTrace.Mark("audio");
+            HouseAdverts? adverts = null;
+            var sound = audio;
+            built = Task.Run(() => session.Build(checkedLevel, options.Seed, w =>
+            {
+                w.Audio = sound;
+                w.Adverts = adverts = new HouseAdverts(w.Clock);
+            }));
+            view = SceneView.Load();
+            StartupTrace.Mark("view");
+            built.GetAwaiter().GetResult();
+            StartupTrace.Mark("world");
+            return new PlayStart(audio, adverts!, session, window, view);
+        }
+        catch
+        {
+            view?.Dispose();
+            window?.Dispose();
+            try { built?.Wait(); }
+            catch (AggregateException) { }
+            session.Dispose();
+            audio?.Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        View.Dispose();
+        Window.Dispose();
+        Session.Dispose();
+        Audio.Dispose();
+    }
+}
