@@ -17,7 +17,7 @@ public static class StartupBench
     /// <summary>Launch times in milliseconds, or null and why not.</summary>
     public static (IReadOnlyList<double>? Millis, string? Problem) Measure(int runs, string? level)
     {
-        if (DisplayCheck.Problem() is { } problem) return (null, problem);
+        if (GameWindow.Problem() is { } problem) return (null, problem);
         var folder = Path.Combine(Path.GetTempPath(), "quarry-bench-" + Environment.ProcessId);
         var times = new List<double>();
         try
