@@ -33,7 +33,9 @@ public sealed class GameWindow : IDisposable
     {
         if (!_graphicsChecked && Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // raylib stops the loop while the window is minimised unless told to run on; running on, the
+        // game sees the minimising and pauses itself, and the music is still fed.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Directory.CreateDirectory(captureFolder);
         var current = Directory.GetCurrentDirectory();
         Directory.SetCurrentDirectory(captureFolder);

@@ -40,6 +40,8 @@ public static class PlaySession
         var devices = new DesktopInput();
         var times = new FrameTimes(options.Frames ?? 0, WarmUpFrames);
         var autopilot = options.Autoplay ? new AutoplayTakeover(world, options.Seed) : null;
+        // A scripted run replays the same whatever the desktop does around it.
+        var attention = scripted || script is not null ? null : new AttentionWatch();
 
         var frames = 0;
         while (!window.ShouldClose && !pause.QuitRequested)
@@ -47,6 +49,7 @@ public static class PlaySession
             times.BeginFrame();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullScreen();
             if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.ToggleMute();
+            if (attention is not null && attention.Lost(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized())) pause.Pause();
             var keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             // The layout must know the window before the pointer is tested against it.
@@ -89,6 +92,8 @@ public static class PlaySession
             session.Tick();
             times.EndFrame();
             if (last) break;
+            // Nobody sees a minimised window's frames, and its buffer swap may not wait for the screen.
+            if (attention is { Away: true } && Raylib.IsWindowMinimized()) Raylib.WaitTime(0.03);
         }
 
         session.Files?.Flush();
