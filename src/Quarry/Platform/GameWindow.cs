@@ -9,8 +9,13 @@ public sealed class GameWindow : IDisposable
     private int _builtInShots;
 
     private static bool _graphicsChecked;
+    private static Task<string?>? _check;
 
     private GameWindow(string captureFolder) => _captureFolder = captureFolder;
+
+    /// <summary>Starts <see cref="Problem"/> on another thread, for a caller that will open a window
+    /// once it has done other work: loading the graphics libraries is most of the check.</summary>
+    public static void CheckAhead() => _check ??= Task.Run(Check);
 
     /// <summary>
     /// Null when a window can open here, else why not: no display, or no OpenGL 3.3. raylib
@@ -19,10 +24,13 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static string? Problem()
     {
-        var problem = DisplayCheck.Problem() ?? OpenGlCheck.Problem();
+        var ahead = Interlocked.Exchange(ref _check, null);
+        var problem = ahead is null ? Check() : ahead.GetAwaiter().GetResult();
         _graphicsChecked = problem is null;
         return problem;
     }
+
+    private static string? Check() => DisplayCheck.Problem() ?? OpenGlCheck.Problem();
 
     /// <summary>
     /// raylib's native library takes its own screenshot on F12 (it cannot be switched off) into

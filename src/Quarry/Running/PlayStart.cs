@@ -7,8 +7,9 @@ namespace Quarry.Running;
 
 /// <summary>
 /// Everything the game in a window needs before its first frame. The slow parts that need no
-/// device (checking the level, making the sounds, building the world) run beside the ones that
-/// must happen on this thread (the graphics check, the window, shaders and meshes). Whatever can
+/// window (checking the level, making the sounds, opening the sound device, building the world)
+/// run beside the ones that must happen on this thread (the graphics check, the window, shaders,
+/// meshes and fonts). Whatever can
 /// refuse the start (no OpenGL 3.3, a bad level, a save folder that cannot be written) refuses
 /// before a window opens or a save is touched.
 /// </summary>
@@ -45,6 +46,7 @@ internal sealed class PlayStart : IDisposable
         StartupTrace.Mark("level checked");
         var session = GameSession.OpenSaves(saveDir, memoryWithoutFolder: false, log);
         DesktopAudio? audio = null;
+        HouseAdverts? adverts = null;
         Task? built = null;
         GameWindow? window = null;
         SceneView? view = null;
@@ -52,20 +54,23 @@ internal sealed class PlayStart : IDisposable
         {
             window = GameWindow.Open(width, height, "Quarry", saveDir);
             StartupTrace.Mark("window");
-            audio = DesktopAudio.Open(m => log.WriteLine($"quarry: {m}"), () => clips.GetAwaiter().GetResult());
-            StartupTrace.Mark("audio");
-            HouseAdverts? adverts = null;
-            var sound = audio;
-            built = Task.Run(() => session.Build(checkedLevel, options.Seed, w =>
+            // raylib's sound is apart from its window: the device opens, and the world is built
+            // on it, while this thread loads what the window draws with.
+            built = Task.Run(() =>
             {
-                w.Audio = sound;
-                w.Adverts = adverts = new HouseAdverts(w.Clock);
-            }));
+                audio = DesktopAudio.Open(m => log.WriteLine($"quarry: {m}"), () => clips.GetAwaiter().GetResult());
+                var sound = audio;
+                session.Build(checkedLevel, options.Seed, w =>
+                {
+                    w.Audio = sound;
+                    w.Adverts = adverts = new HouseAdverts(w.Clock);
+                });
+            });
             view = SceneView.Load();
             StartupTrace.Mark("view");
             built.GetAwaiter().GetResult();
-            StartupTrace.Mark("world");
-            return new PlayStart(audio, adverts!, session, window, view);
+            StartupTrace.Mark($"sound ({audio!.Clips.Count} clips) and world");
+            return new PlayStart(audio!, adverts!, session, window, view);
         }
         catch
         {
