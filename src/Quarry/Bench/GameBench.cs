@@ -96,12 +96,12 @@ public static class GameBench
             "cost grows no faster than the count", ScalingBench.Proportional(points));
     }
 
-    public static BenchLine StartupLine((IReadOnlyList<double>? Millis, string? Problem) measured)
+    public static BenchLine StartupLine((IReadOnlyList<double>? Millis, string? Problem, string? Steps) measured)
     {
         var goal = Invariant($"under {StartupBench.GoalMs:N0} ms");
         if (measured.Millis is not { } ms) return BenchLine.Skip("start-up", "not measured: " + measured.Problem, goal);
         var median = Percentiles.Median(ms);
-        return BenchLine.Check("start-up", Invariant($"{median:F0} ms from launch to the first drawn frame (runs: {string.Join(", ", ms.Select(m => Invariant($"{m:F0}")))} ms)"),
+        return BenchLine.Check("start-up", Invariant($"{median:F0} ms from launch to the first drawn frame (runs: {string.Join(", ", ms.Select(m => Invariant($"{m:F0}")))} ms; each step done at, median ms: {measured.Steps})"),
             goal, median < StartupBench.GoalMs);
     }
 
