@@ -40,10 +40,12 @@ internal sealed class PlayStart : IDisposable
         var level = Task.Run(() => GameSession.LoadLevel(levelPath));
         var clips = Task.Run(ClipSynth.All);
 
-        if (GameWindow.Problem() is { } problem) throw new InvalidOperationException(problem);
+        var problem = GameWindow.Problem();
         StartupTrace.Mark("graphics checked");
+        // A bad level is the player's own mistake to fix first (exit code 2), whatever the graphics.
         var checkedLevel = level.GetAwaiter().GetResult();
         StartupTrace.Mark("level checked");
+        if (problem is not null) throw new InvalidOperationException(problem);
         var session = GameSession.OpenSaves(saveDir, memoryWithoutFolder: false, log);
         DesktopAudio? audio = null;
         HouseAdverts? adverts = null;
