@@ -8,7 +8,11 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
-        if (OpensWindow(args)) GameWindow.CheckAhead();
+        if (OpensWindow(args))
+        {
+            JitProfile.Start();
+            GameWindow.CheckAhead();
+        }
         return QuarryCommandLine.Run(args, Console.Out, Console.Error);
     }
 

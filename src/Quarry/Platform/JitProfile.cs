@@ -13,7 +13,7 @@ public static class JitProfile
     public const string FileName = "play.jitprofile";
 
     /// <summary>$XDG_CACHE_HOME/quarry, else ~/.cache/quarry; null without a home.</summary>
-    public static string? Folder(Func<string, string?> environment)
+    private static string? Folder(Func<string, string?> environment)
     {
         var cache = environment("XDG_CACHE_HOME");
         // As for the save folder, a relative XDG value is invalid and ignored.
@@ -22,7 +22,7 @@ public static class JitProfile
         return string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home) ? null : Path.Combine(home, ".cache", "quarry");
     }
 
-    /// <summary>Uses and renews the note of the window's start-up; call first thing when the game starts in a window.</summary>
+    /// <summary>Uses and renews the note of the window's start-up; call first thing when the game is to play in a window.</summary>
     public static void Start()
     {
         var folder = Folder(Environment.GetEnvironmentVariable);

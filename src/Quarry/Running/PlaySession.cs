@@ -25,7 +25,6 @@ public static class PlaySession
     public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
         var script = options.Input is null ? null : new InputScriptPlayer(InputScript.Load(options.Input), new Vector2(Width / 2f, Height / 2f));
-        JitProfile.Start();
         StartupTrace.Mark("command line read");
         var saveDir = SaveLocation.Resolve(options.SaveDir);
         using var start = PlayStart.Open(options, saveDir, Width, Height, error);

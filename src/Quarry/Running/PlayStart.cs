@@ -9,9 +9,8 @@ namespace Quarry.Running;
 /// Everything the game in a window needs before its first frame. The slow parts that need no
 /// window (checking the level, making the sounds, opening the sound device, building the world)
 /// run beside the ones that must happen on this thread (the graphics check, the window, shaders,
-/// meshes and fonts). Whatever can
-/// refuse the start (no OpenGL 3.3, a bad level, a save folder that cannot be written) refuses
-/// before a window opens or a save is touched.
+/// meshes and fonts). Whatever can refuse the start (no OpenGL 3.3, a bad level, a save folder
+/// that cannot be written) refuses before a window opens or a save is touched.
 /// </summary>
 internal sealed class PlayStart : IDisposable
 {
@@ -32,9 +31,9 @@ internal sealed class PlayStart : IDisposable
 
     public static PlayStart Open(PlayOptions options, string saveDir, int width, int height, TextWriter error)
     {
-        // The other threads write here too; the window opening changes the current folder for a
-        // moment, so every path is made whole first.
+        // The other threads write here too.
         var log = TextWriter.Synchronized(error);
+        // Opening the window changes the current folder for a moment, under the other threads' feet.
         var levelPath = options.Level is null ? null : Path.GetFullPath(options.Level);
         saveDir = Path.GetFullPath(saveDir);
         var level = Task.Run(() => GameSession.LoadLevel(levelPath));
