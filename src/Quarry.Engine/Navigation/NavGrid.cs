@@ -266,23 +266,26 @@ internal sealed class NavGrid
             while (top > 0)
             {
                 var c = _fill[--top];
-                for (var dz = -1; dz <= 1; dz++)
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        if ((dx | dz) == 0 || !CanStep(c, dx, dz)) continue;
-                        var n = c + dz * Stride + dx;
-                        if (_region[n] >= 0) continue;
-                        _region[n] = label;
-                        _fill[top++] = n;
-                    }
+                // Four sides are enough (see Side); the blocked ring keeps every side in range.
+                top = Spread(c + 1, label, top);
+                top = Spread(c - 1, label, top);
+                top = Spread(c + Stride, label, top);
+                top = Spread(c - Stride, label, top);
             }
         }
     }
 
+    private int Spread(int cell, int region, int top)
+    {
+        if (_cover[cell] != 0 || _region[cell] >= 0) return top;
+        _region[cell] = region;
+        _fill[top] = cell;
+        return top + 1;
+    }
+
     /// <summary>
     /// Labels the cells just freed with the regions beside them, joining those regions: any
-    /// new way between two cells runs through a freed cell, and a diagonal that a freed corner
-    /// opens links two cells that both touch it.
+    /// new way between two cells runs through a freed cell.
     /// </summary>
     private void JoinFreed()
     {
@@ -290,17 +293,24 @@ internal sealed class NavGrid
         foreach (var cell in _changed)
         {
             var label = -1;
-            for (var dz = -1; dz <= 1; dz++)
-                for (var dx = -1; dx <= 1; dx++)
-                {
-                    if ((dx | dz) == 0 || !CanStep(cell, dx, dz)) continue;
-                    var near = _region[cell + dz * Stride + dx];
-                    if (near < 0) continue; // freed too, and not labelled yet: it joins this one later
-                    label = label < 0 ? Root(near) : Join(label, near);
-                }
+            for (var side = 0; side < 4; side++)
+            {
+                var n = cell + Side(side);
+                if (_cover[n] != 0) continue;
+                var near = _region[n];
+                if (near < 0) continue; // freed too, and not labelled yet: it joins this one later
+                label = label < 0 ? Root(near) : Join(label, near);
+            }
             _region[cell] = label >= 0 ? label : NewLabel();
         }
     }
+
+    /// <summary>
+    /// The step to a cell's side number <paramref name="side"/> (0 to 3). Regions hang together
+    /// over sides alone: a diagonal step needs both cells beside it free, so whatever it reaches
+    /// is reached round a side too.
+    /// </summary>
+    private int Side(int side) => side switch { 0 => 1, 1 => -1, 2 => Stride, _ => -Stride };
 
     /// <summary>
     /// False when the cells just blocked inside x0..x1, z0..z1 cannot have cut a region in two:
@@ -338,15 +348,10 @@ internal sealed class NavGrid
                     var c = _fill[--top];
                     var cx = c % Stride - 1;
                     var cz = c / Stride - 1;
-                    for (var dz = -1; dz <= 1; dz++)
-                        for (var dx = -1; dx <= 1; dx++)
-                        {
-                            if ((dx | dz) == 0 || cx + dx < x0 || cx + dx > x1 || cz + dz < z0 || cz + dz > z1) continue;
-                            var n = c + dz * Stride + dx;
-                            if (_seen[n] == look || !CanStep(c, dx, dz)) continue;
-                            _seen[n] = look;
-                            _fill[top++] = n;
-                        }
+                    if (cx < x1) top = Look(c + 1, look, top);
+                    if (cx > x0) top = Look(c - 1, look, top);
+                    if (cz < z1) top = Look(c + Stride, look, top);
+                    if (cz > z0) top = Look(c - Stride, look, top);
                 }
             }
         return false;
@@ -385,9 +390,11 @@ internal sealed class NavGrid
         return a;
     }
 
-    /// <summary>One move from a walkable cell to a neighbour; a diagonal may not cut past a
-    /// blocked corner. The blocked ring keeps every neighbour of a walkable cell in range.</summary>
-    public bool CanStep(int cell, int dx, int dz) =>
-        _cover[cell + dz * Stride + dx] == 0
-        && (dx == 0 || dz == 0 || (_cover[cell + dx] == 0 && _cover[cell + dz * Stride] == 0));
+    private int Look(int cell, int look, int top)
+    {
+        if (_cover[cell] != 0 || _seen[cell] == look) return top;
+        _seen[cell] = look;
+        _fill[top] = cell;
+        return top + 1;
+    }
 }
