@@ -464,8 +464,20 @@ public class NavAgentTests
             agents[i].Destination = new Vector3(15 - i % 5 * 1.2f, 0, 15 - i / 5 * 1.2f);
         for (var i = 0; i < 20; i++) world.Navigation.Step(0.02f);
 
+        // Rocks come and go on and off their ways as they walk, as they do while the game is played.
+        void Walk()
+        {
+            var rock = 0;
+            for (var i = 0; i < 100; i++)
+            {
+                if (i % 10 == 0) rock = world.Navigation.AddObstacleCircle(new Vector3(-6 + i * 0.15f, 0, 4 - i * 0.1f), 0.8f);
+                if (i % 10 == 5) world.Navigation.RemoveObstacle(rock);
+                world.Navigation.Step(0.02f);
+            }
+        }
+        Walk(); // the first round grows the buffers that ground changes use
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) world.Navigation.Step(0.02f);
+        Walk();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
