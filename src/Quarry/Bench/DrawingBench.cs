@@ -39,8 +39,6 @@ public static class DrawingBench
         using var window = GameWindow.Open(PlaySession.Width, PlaySession.Height, "Quarry bench", folder);
         window.Uncap(true);
         using var view = SceneView.Load();
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = view.Shader.Shader;
 
         void GameFrame()
         {
@@ -53,11 +51,11 @@ public static class DrawingBench
         }
 
         for (var i = 0; i < WarmUpFrames; i++) GameFrame();
-        var bare = new BareFrame(view.Queue, view.Camera, world.Screen, view.Meshes, view.Text, window.Width, window.Height);
+        var bare = new BareFrame(view.Queue, view.Camera, world.Screen, view.Meshes, view.Pictures, view.Text, window.Width, window.Height);
         void BareLoopFrame()
         {
             Raylib.BeginDrawing();
-            bare.Draw(material, view.Shader, view.Renderer.Lighting, view.Font);
+            bare.Draw(view.Shader, view.Renderer.Lighting, view.Font);
             Raylib.EndDrawing();
         }
         for (var i = 0; i < WarmUpFrames; i++) BareLoopFrame();
@@ -69,9 +67,6 @@ public static class DrawingBench
             Time(GameFrame, game);
             Time(BareLoopFrame, plain);
         }
-        // The shader belongs to LitShader; keep UnloadMaterial from freeing it twice.
-        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
-        Raylib.UnloadMaterial(material);
 
         var g = game.ToArray();
         var p = plain.ToArray();

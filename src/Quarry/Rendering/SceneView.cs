@@ -60,7 +60,6 @@ public sealed class SceneView : IDisposable
     public void Dispose()
     {
         Font.Dispose();
-        Renderer.Dispose();
         Pictures.Dispose();
         Meshes.Dispose();
         Shader.Dispose();
