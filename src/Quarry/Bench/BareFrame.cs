@@ -10,7 +10,7 @@ namespace Quarry.Bench;
 /// One frame of the game as a bare raylib loop would draw it: the same meshes the game sends
 /// (those in view) with the same two lighting programs, one instanced call per mesh and picture,
 /// blob shadows unlit as the game lays them, and the same texts in the same font, all worked out
-/// once from a snapshot of the scene. What the game's own frame costs beyond this is its
+/// once from a snapshot of the scene, cleared as the game clears. What the game's own frame costs beyond this is its
 /// overhead: stepping the world, walking the scene, culling, sorting, the sky, the screen interface.
 /// </summary>
 public sealed unsafe class BareFrame
@@ -22,9 +22,12 @@ public sealed unsafe class BareFrame
     private readonly List<(string Text, Vector2 At, float Size, Color Color)> _texts = new();
     private readonly Camera3D _camera;
     private readonly Vector3 _cameraPosition;
+    private readonly bool _skySeen;
 
-    public BareFrame(DrawQueue queue, CameraRig camera, ScreenUi screen, MeshLibrary meshes, SpriteTextures pictures, TextPainter text, int width, int height)
+    /// <summary><paramref name="skySeen"/>: whether the game's frame of this snapshot showed sky, and so cleared its colour.</summary>
+    public BareFrame(DrawQueue queue, CameraRig camera, bool skySeen, ScreenUi screen, MeshLibrary meshes, SpriteTextures pictures, TextPainter text, int width, int height)
     {
+        _skySeen = skySeen;
         _camera = camera.RenderCamera;
         _cameraPosition = _camera.Position;
         var frustum = new ViewFrustum(camera, width / (float)height);
@@ -72,7 +75,7 @@ public sealed unsafe class BareFrame
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(LitShader shader, SceneLighting lighting, UiFont font)
     {
-        Raylib.ClearBackground(lighting.Horizon);
+        FrameClear.Clear(_skySeen ? lighting.Horizon : null);
         Raylib.BeginMode3D(_camera);
         shader.Apply(lighting, _cameraPosition);
         foreach (var group in _solid) group.Draw(shader);

@@ -51,7 +51,7 @@ public static class DrawingBench
         }
 
         for (var i = 0; i < WarmUpFrames; i++) GameFrame();
-        var bare = new BareFrame(view.Queue, view.Camera, world.Screen, view.Meshes, view.Pictures, view.Text, window.Width, window.Height);
+        var bare = new BareFrame(view.Queue, view.Camera, view.Renderer.SkySeen, world.Screen, view.Meshes, view.Pictures, view.Text, window.Width, window.Height);
         void BareLoopFrame()
         {
             Raylib.BeginDrawing();

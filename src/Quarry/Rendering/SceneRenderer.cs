@@ -38,13 +38,15 @@ public sealed class SceneRenderer
 
     public SceneLighting Lighting { get; } = new();
 
+    /// <summary>Whether the last frame showed any sky (when not, the ground covered every pixel).</summary>
+    public bool SkySeen { get; private set; } = true;
+
     public void Draw(DrawQueue queue, CameraRig camera, double time)
     {
         PreparePictures(queue);
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Lighting.SetSky(camera.Sky);
-        Raylib.ClearBackground(Lighting.Horizon);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var view = camera.RenderCamera;
@@ -55,6 +57,8 @@ public sealed class SceneRenderer
         var items = queue.Items;
         var seeThrough = 0;
         var ground = 0;
+        var widest = -1;
+        var widestArea = 0f;
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -63,6 +67,11 @@ public sealed class SceneRenderer
             {
                 if (ground == _ground.Length) Array.Resize(ref _ground, _ground.Length * 2);
                 _ground[ground++] = new DepthOrder(item.World.M42, i);
+                if (!IsBlended(item) && Area(item.World) > widestArea)
+                {
+                    widestArea = Area(item.World);
+                    widest = i;
+                }
             }
             else if (item.Tint.A < 255 || _pictures.TryGet(item.Picture, out _))
             {
@@ -76,12 +85,14 @@ public sealed class SceneRenderer
             }
         }
 
+        SkySeen = widest < 0 || !SkyPainter.HiddenBy(items[widest].World, camera, width / (float)Math.Max(height, 1));
+        FrameClear.Clear(SkySeen ? Lighting.Horizon : null);
+
         // What stands on the ground goes first and the sky last: the ground hidden under a piece,
         // and the sky hidden by the ground, are then never shaded at all.
         _batch.Flush(_meshes, _shader.Plain);
-        var groundTop = DrawGround(items, _ground.AsSpan(0, ground), out var widest);
-        if (widest < 0 || !SkyPainter.HiddenBy(items[widest].World, camera, width / (float)Math.Max(height, 1)))
-            SkyPainter.Draw(camera, Lighting, width, height);
+        var groundTop = DrawGround(items, _ground.AsSpan(0, ground));
+        if (SkySeen) SkyPainter.Draw(camera, Lighting, width, height);
         DrawShadows(queue.Shadows, frustum, groundTop + ShadowGap);
         RibbonPainter.Draw(queue.Lines, time, groundTop + LineGap);
 
@@ -118,28 +129,19 @@ public sealed class SceneRenderer
     /// <summary>
     /// Each layer is lifted a step above the one below it (the scene's order among equals). Solid
     /// layers then go out in one batch, top first so the layers they cover are not shaded; clear
-    /// and picture layers follow, lowest first, blended over them. Returns the top layer's height
-    /// and the index of the widest solid layer (−1 when there is none).
+    /// and picture layers follow, lowest first, blended over them. Returns the top layer's height.
     /// </summary>
-    private float DrawGround(ReadOnlySpan<DrawItem> items, Span<DepthOrder> layers, out int widest)
+    private float DrawGround(ReadOnlySpan<DrawItem> items, Span<DepthOrder> layers)
     {
-        widest = -1;
         if (layers.Length == 0) return 0f;
         DepthOrder.Sort(layers, farthestFirst: false);
         var top = 0f;
-        var widestArea = 0f;
         for (var k = layers.Length - 1; k >= 0; k--)
         {
             ref readonly var item = ref items[layers[k].Index];
             var lift = (k + 1) * LayerStep;
             top = MathF.Max(top, item.World.M42 + lift);
             if (IsBlended(item)) continue;
-            var area = Area(item.World);
-            if (area > widestArea)
-            {
-                widestArea = area;
-                widest = layers[k].Index;
-            }
             _batch.Add(item.Shape, item.Variant, item.World * Matrix4x4.CreateTranslation(0, lift, 0), item.Tint);
         }
         _batch.Flush(_meshes, _shader.Plain);
