@@ -53,7 +53,17 @@ public sealed class ShatterRockScript : Component, ILevelChecked
     protected override void OnStart()
     {
         canShatter = true;
-        if (parentRock is not null) restScale = parentRock.Transform.LocalScale;
+        if (parentRock is null) return;
+        restScale = parentRock.Transform.LocalScale;
+        // A yard of one boulder copied thirty times looks printed; where a rock stands picks its shape.
+        parentRock.Variant = VariantAt(Transform.Position);
+    }
+
+    private static int VariantAt(Vector3 at)
+    {
+        var x = (int)MathF.Floor(at.X * 2f);
+        var z = (int)MathF.Floor(at.Z * 2f);
+        return (int)((uint)(x * 73856093 ^ z * 19349663) % 1024u);
     }
 
     protected override void OnDestroyed() => TrySingle<StackScript>()?.RockRemoved(this);
@@ -80,6 +90,8 @@ public sealed class ShatterRockScript : Component, ILevelChecked
             for (var i = 0; i < PieceCount; i++)
             {
                 var piece = World.Spawn(pieceTemplate, at, Quaternion.Identity);
+                // Four pieces of one shape would read as copies on the miner's back.
+                if (piece.GetComponent<MeshRenderer>() is { } look) look.Variant = (parentRock?.Variant ?? 0) + i + 1;
                 // Too few landing points is a setup slip; the extra pieces stay where the rock stood.
                 if (i >= rockPos.Length || rockPos[i] is null) continue;
                 var jump = World.Tweens.JumpTo(piece.Transform, rockPos[i].Position, PieceJumpPower, 1, PieceJumpSeconds);

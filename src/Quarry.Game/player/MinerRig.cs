@@ -21,7 +21,8 @@ public sealed class MinerRig : Component
     private const float ArmRest = -12f;
     private const float ArmRaised = -205f;
     private const float ArmStrike = -80f;
-    private const float ArmCarry = -165f;
+    // Both arms out in front, holding the statue against the chest.
+    private const float ArmCarry = -80f;
     private const float LegSwing = 38f;
     private const float ArmSwing = 28f;
     private const float StridesPerSecond = 1.6f;

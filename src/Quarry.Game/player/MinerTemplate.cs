@@ -62,7 +62,7 @@ public static class MinerTemplate
 
         var hitPos = root.Pivot("HitPos", new Vector3(0.35f, 0.95f, 1.25f));
         var centerPos = root.Pivot("CenterPos", new Vector3(0f, 1f, 0f));
-        var statuePos = root.Pivot("StatuePos", new Vector3(0f, 2.15f, 0.1f));
+        var statuePos = root.Pivot("StatuePos", new Vector3(0f, 1.2f, 0.72f));
         var maxPanel = MaxPanel(root);
 
         player.centerPos = centerPos.Transform;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarry.Engine;
 
 namespace Quarry.Game;
@@ -9,6 +10,8 @@ public sealed partial class StackScript
     public const float TakeSeconds = 0.3f;
     public const float HandJumpPower = 4f;
     public const float HandSeconds = 0.5f;
+    /// <summary>A statue is as tall as the miner; carried at full size it would hide him.</summary>
+    public const float CarryScale = 0.75f;
 
     partial void EnterStatueZone(Collider zone)
     {
@@ -22,6 +25,7 @@ public sealed partial class StackScript
         // In the miner's own space, so a statue taken on the run still lands in the hands.
         var hands = statuePos is null ? t.LocalPosition : Transform.InverseTransformPoint(statuePos.Position);
         World.Tweens.JumpLocalTo(t, hands, TakeJumpPower, 1, TakeSeconds).Ease(Ease.Linear);
+        World.Tweens.ScaleTo(t, new Vector3(CarryScale), TakeSeconds);
         pc?.animator?.SetBool("Carrying", true);
         isCarrying = true;
         crusher.loadStatue();

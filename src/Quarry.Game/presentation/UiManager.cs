@@ -36,7 +36,14 @@ public sealed class UiManager : Component
 
     protected override void OnCreated() => World.Singles.Set(this);
 
-    protected override void OnStart()
+    // A reloaded level is drawn once before its first tick: showing the saved values as soon as the
+    // level is built keeps the template's "0" off the screen. Before the first tick again, for a
+    // manager spawned ahead of the economy.
+    protected override void OnEnabled() => ShowSaved();
+
+    protected override void OnStart() => ShowSaved();
+
+    private void ShowSaved()
     {
         currentLevel = World.Store.GetInt(LevelKey, 1);
         if (levelUi is not null) levelUi.Text = "LEVEL: " + currentLevel.ToString(CultureInfo.InvariantCulture);

@@ -24,12 +24,15 @@ public static class UpgradePanelTemplate
     private static readonly Vector2 SlotOffset = new(-12f, 0f);
     private static readonly Vector2 TextBesideIcon = new(22f, 0f);
 
-    private static readonly Rgba Card = Rgba.FromHex(0xFFFFFF).WithAlpha(235);
+    // Opaque: the tutorial bar under it must not show through.
+    private static readonly Rgba Card = Rgba.FromHex(0xFFFFFF);
     private static readonly Rgba RowBack = Rgba.FromHex(0xEEF1F5);
     private static readonly Rgba Ink = Rgba.FromHex(0x2B2F36);
     private static readonly Rgba CashGreen = Rgba.FromHex(0x3FB950);
     private static readonly Rgba AdBlue = Rgba.FromHex(0x2F81F7);
     private static readonly Rgba MaxGrey = Rgba.FromHex(0x8B949E);
+    // Dark enough that the text painter draws it plain: lighter text gets a rim meant for text over the scene.
+    private static readonly Rgba LevelInk = Rgba.FromHex(0x6E7681);
 
     public static readonly Template UpgradeCanvas = new("upgradeCanvas", Build);
 
@@ -83,7 +86,7 @@ public static class UpgradePanelTemplate
         var name = Ui(row, "Name", Left(new Vector2(230f, 40f)), new Vector2(90f, 12f));
         name.AddComponent(new Label { Text = Title(kind), FontSize = 28f, Color = Ink, Align = TextAlign.Left });
         var level = Ui(row, "Level", Left(new Vector2(230f, 30f)), new Vector2(90f, -18f));
-        var levelText = level.AddComponent(new Label { FontSize = 22f, Color = MaxGrey, Align = TextAlign.Left });
+        var levelText = level.AddComponent(new Label { FontSize = 22f, Color = LevelInk, Align = TextAlign.Left });
 
         var (cashButton, priceText) = SlotButton(row, kind + "Cash", CashGreen, "icon_cash", "Price");
         var (adButton, adText) = SlotButton(row, kind + "Ad", AdBlue, "icon_ad", "AdText");

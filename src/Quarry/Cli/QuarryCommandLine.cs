@@ -3,12 +3,13 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Quarry.Bench;
 using Quarry.Running;
+using Quarry.Tour;
 
 namespace Quarry.Cli;
 
 /// <summary>
 /// The command line: <c>quarry</c> plays in a window, <c>quarry simulate</c> runs without one,
-/// <c>quarry bench</c> measures the game against its budget. Mistakes print one clear line each and exit with 2.
+/// <c>quarry bench</c> measures the game against its budget, <c>quarry tour</c> takes the pictures of a played level. Mistakes print one clear line each and exit with 2.
 /// </summary>
 public static class QuarryCommandLine
 {
@@ -85,6 +86,7 @@ public static class QuarryCommandLine
 
         root.Add(SimulateCommand(output, error));
         root.Add(BenchCommand(output));
+        root.Add(TourCommand(output, error));
         return root;
     }
 
@@ -168,6 +170,28 @@ public static class QuarryCommandLine
         };
         command.SetAction(p => GameBench.Run(new BenchOptions(p.GetValue(level), p.GetValue(runs), p.GetValue(seed), p.GetValue(window),
             p.GetValue(frames) ?? BenchOptions.DefaultEngineFrames), output));
+        return command;
+    }
+
+    private static Command TourCommand(TextWriter output, TextWriter error)
+    {
+        var folder = new Option<string>("--out")
+        {
+            Description = "Write the pictures to this folder (made if missing); earlier tour pictures there are replaced.",
+            HelpName = "DIR",
+            Required = true,
+        };
+        folder.Validators.Add(r =>
+        {
+            if (Token(r) is { } path && File.Exists(path)) r.AddError($"--out must name a folder, not the file '{path}'.");
+        });
+        var level = LevelOption();
+        var seed = SeedOption();
+        var command = new Command("tour", "The autopilot plays a fresh save in the window and saves a numbered PNG at each moment that matters.")
+        {
+            folder, level, seed,
+        };
+        command.SetAction(p => TourRun.Run(new TourOptions(p.GetValue(folder)!, p.GetValue(level), p.GetValue(seed)), output, error));
         return command;
     }
 

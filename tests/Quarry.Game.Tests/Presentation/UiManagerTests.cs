@@ -98,6 +98,9 @@ public class UiManagerTests
         Assert.True(ui.Won);
 
         Assert.True(host.Click("RestartButton"));
+        // The frame drawn between the reload and the new level's first tick shows the saved values too.
+        var drawn = host.Single<UiManager>();
+        Assert.Equal(("LEVEL: 2", "2,600"), (drawn.levelUi!.Text, drawn.cashText!.Text));
         host.Step();
         var after = host.Single<UiManager>();
         Assert.NotSame(ui, after);

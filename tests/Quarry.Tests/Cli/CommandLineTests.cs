@@ -27,6 +27,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--until needs --autoplay", "simulate", "--until", "won")]
     [InlineData("--until takes 'won' or 'restart', not 'later'", "simulate", "--autoplay", "--until", "later")]
     [InlineData("give --input or --autoplay, not both", "simulate", "--autoplay", "--input", "levels/main.json")]
+    [InlineData("Option '--out' is required", "tour")]
+    [InlineData("--seed takes a whole number, not 'one'", "tour", "--out", "pictures", "--seed", "one")]
+    [InlineData("--out must name a folder, not the file 'levels/main.json'", "tour", "--out", "levels/main.json")]
     public void MistakesExitWithTwoAndSayWhatIsWrong(string message, params string[] args)
     {
         var (code, output, error) = Run(args);
@@ -69,6 +72,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(ExitCode.Ok, code);
         Assert.Contains("simulate", output);
         Assert.Contains("bench", output);
+        Assert.Contains("tour", output);
         Assert.Contains("--screenshot", output);
     }
 }

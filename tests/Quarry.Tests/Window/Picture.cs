@@ -55,6 +55,19 @@ internal sealed class Picture
         return squares / _pixels.Length - mean * mean;
     }
 
+    /// <summary>The share of pixels that differ from <paramref name="other"/>'s by more than a trace of noise.</summary>
+    public double ShareDifferentFrom(Picture other)
+    {
+        if (other.Width != Width || other.Height != Height) return 1;
+        var differ = 0;
+        for (var i = 0; i < _pixels.Length; i++)
+        {
+            Color a = _pixels[i], b = other._pixels[i];
+            if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24) differ++;
+        }
+        return (double)differ / _pixels.Length;
+    }
+
     /// <summary>Mean position of the pixels that match, or null when none do.</summary>
     public (double X, double Y, int Count)? Centroid(Func<Color, bool> match)
     {
