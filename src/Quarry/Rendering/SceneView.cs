@@ -59,6 +59,7 @@ public sealed class SceneView : IDisposable
 
     public void Dispose()
     {
+        _screen.Dispose();
         Font.Dispose();
         Pictures.Dispose();
         Meshes.Dispose();

@@ -9,9 +9,9 @@ namespace Quarry.Rendering;
 /// <summary>
 /// Draws the world's screen interface as the engine lays it out: images (rounded, filled, named
 /// pictures, panels with a soft drop shadow) and labels, in the engine's order so later items lie
-/// on top. Allocates nothing once every sprite name has been seen.
+/// on top. Allocates nothing once every sprite name has been seen in each of its colours.
 /// </summary>
-public sealed class ScreenPainter
+public sealed class ScreenPainter : IDisposable
 {
     private const int RoundSegments = 12;
     private static readonly Color ShadowInk = new(10, 16, 28, 255);
@@ -19,6 +19,7 @@ public sealed class ScreenPainter
     private readonly List<ScreenItem> _items = new(1024);
     private readonly Dictionary<string, SpriteName> _sprites = new(StringComparer.Ordinal);
     private readonly TextPainter _text;
+    private readonly ScreenSprites _pictures = new();
 
     public ScreenPainter(TextPainter text) => _text = text;
 
@@ -48,7 +49,7 @@ public sealed class ScreenPainter
         if (part.Width <= 0f || part.Height <= 0f) return;
         var rect = new Rectangle(part.X, part.Y, part.Width, part.Height);
 
-        if (image.Sprite is { } name && SpriteArt.Draw(Sprite(name), rect, color)) return;
+        if (image.Sprite is { } name && _pictures.Draw(Sprite(name), rect, color)) return;
 
         var radius = image.CornerRadius * MathF.Min(item.PixelsPerUnit.X, item.PixelsPerUnit.Y);
         if (CastsShadow(image, item.Pixels, screen)) DrawShadow(rect, radius, color.A / 255f, item.PixelsPerUnit.Y);
@@ -102,4 +103,6 @@ public sealed class ScreenPainter
         if (!_sprites.TryGetValue(name, out var sprite)) _sprites[name] = sprite = SpriteName.Parse(name);
         return sprite;
     }
+
+    public void Dispose() => _pictures.Dispose();
 }
