@@ -12,14 +12,15 @@ namespace Quarry.Bench;
 /// <summary>
 /// The drawing in a 1280×720 window: the level is played headless to mid-game, then the game's
 /// own frames (step, walk the scene, draw it, texts and screen) alternate in blocks with a bare
-/// raylib loop drawing the same meshes, shader and text, so both see the same machine load.
+/// raylib loop drawing the same meshes, shaders and text. The blocks are short, so both see the
+/// same machine load: on a shared machine the load shifts within a second.
 /// </summary>
 public static class DrawingBench
 {
     public const double MidGameSeconds = 240;
     public const int WarmUpFrames = 30;
-    public const int BlockFrames = 60;
-    public const int Blocks = 5;
+    public const int BlockFrames = 10;
+    public const int Blocks = 30;
     public const double RatioGoal = 1.25;
     public const double FpsGoal = 60;
 
