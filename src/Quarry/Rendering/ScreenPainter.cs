@@ -16,7 +16,7 @@ public sealed class ScreenPainter : IDisposable
     private const int RoundSegments = 12;
 
     private readonly List<ScreenItem> _items = new(1024);
-    private readonly Dictionary<string, SpriteName> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpriteName> _sprites = new(64, StringComparer.Ordinal);
     private readonly TextPainter _text;
     private readonly ScreenSprites _pictures = new();
     private readonly PanelShadows _shadows = new();

@@ -11,7 +11,7 @@ public sealed class SpriteTextures : IDisposable
 {
     private const int Size = 256;
 
-    private readonly Dictionary<string, Texture2D> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> _byName = new(64, StringComparer.Ordinal);
 
     /// <summary>Paints the picture if it is new. Needs an open window and must not run inside a 3D pass.</summary>
     public void Prepare(string name)
