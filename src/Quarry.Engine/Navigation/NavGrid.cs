@@ -237,23 +237,23 @@ internal sealed class NavGrid
             while (top > 0)
             {
                 var c = _fill[--top];
-                for (var dz = -1; dz <= 1; dz++)
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        if ((dx | dz) == 0 || !CanStep(c, dx, dz)) continue;
-                        var n = c + dz * Stride + dx;
-                        if (_region[n] >= 0) continue;
-                        _region[n] = next;
-                        _fill[top++] = n;
-                    }
+                // Four sides are enough: a diagonal step needs both sides beside it free, so
+                // whatever it reaches is reached round a side too. The blocked ring keeps every
+                // side in range.
+                top = Spread(c + 1, next, top);
+                top = Spread(c - 1, next, top);
+                top = Spread(c + Stride, next, top);
+                top = Spread(c - Stride, next, top);
             }
             next++;
         }
     }
 
-    /// <summary>One move from a walkable cell to a neighbour; a diagonal may not cut past a
-    /// blocked corner. The blocked ring keeps every neighbour of a walkable cell in range.</summary>
-    public bool CanStep(int cell, int dx, int dz) =>
-        _cover[cell + dz * Stride + dx] == 0
-        && (dx == 0 || dz == 0 || (_cover[cell + dx] == 0 && _cover[cell + dz * Stride] == 0));
+    private int Spread(int cell, int region, int top)
+    {
+        if (_cover[cell] != 0 || _region[cell] >= 0) return top;
+        _region[cell] = region;
+        _fill[top] = cell;
+        return top + 1;
+    }
 }

@@ -53,18 +53,25 @@ public abstract class Collider : Component, IListedInPhysics
     internal bool StepUsable { get; set; }
     internal Vector3 SweepMin;
     internal Vector3 SweepMax;
-    /// <summary>The world's change count when <see cref="Shape"/> and <see cref="StepBody"/> were last
-    /// worked out; -1 forces the next step to work them out again.</summary>
-    internal long CheckedAt = -1;
+    /// <summary>Waiting in the physics world's list of colliders that take a fresh shape and look
+    /// for their body again at the next step.</summary>
+    internal bool Stale;
+    /// <summary>Has a body and took no shape yet since it went stale.</summary>
+    internal bool StepFresh;
     /// <summary>The shape was moved with its body through the substeps of the latest step.</summary>
     internal bool StepShifted;
-    /// <summary>The physics world's body count of changes at that time.</summary>
-    internal int CheckedBodies;
+    /// <summary>The world's tree version when <see cref="StepBody"/> was last looked for.</summary>
+    internal long BodyTreeVersion = -1;
+    /// <summary>Position in the physics world's list of colliders with a body, or -1.</summary>
+    internal int BodyListIndex = -1;
     /// <summary>Where the collider is filed in the broad phase.</summary>
     internal GridPlace Filed;
 
     /// <summary>Called by every setter the shape depends on.</summary>
-    protected void Reshaped() => CheckedAt = -1;
+    protected void Reshaped()
+    {
+        if (Slot >= 0) Owner.World?.Physics.MarkStale(this);
+    }
 
     internal abstract WorldShape Describe();
 

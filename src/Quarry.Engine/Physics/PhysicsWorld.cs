@@ -6,9 +6,9 @@ namespace Quarry.Engine;
 /// The world's colliders and bodies. One <see cref="Step"/> per fixed physics step does, in order:
 /// <list type="number">
 /// <item>body velocities take gravity, pending forces and drag;</item>
-/// <item>every collider's world shape is taken from its transform, and the shapes of moving
-///   bodies are stretched over the step's travel; a collider whose transforms, parents and
-///   shape settings have not changed since the last step keeps the shape it had;</item>
+/// <item>colliders whose transforms, parents, body or shape settings changed since the last step
+///   take a fresh world shape, and so do the colliders of moving bodies, whose shapes are
+///   stretched over the step's travel; every other collider keeps the shape it had, unvisited;</item>
 /// <item>a hash grid, which refiles only colliders whose boxes moved, finds the pairs whose
 ///   stretched boxes meet (never all pairs);</item>
 /// <item>bodies move in substeps short enough that nothing skips through a thin wall, and after
@@ -40,13 +40,19 @@ public sealed class PhysicsWorld
     private readonly List<ColliderPair> _solidPairs = new();
     private readonly List<ColliderPair> _zonePairs = new();
     private readonly List<ColliderPair> _overlapping = new();
+    // Colliders with a body somewhere above them: only they look for pairs, and only they can
+    // need a fresh shape without anything having told physics so.
+    private readonly List<Collider> _withBody = new();
     private readonly SpatialGrid _grid = new(GridCellSize, MaxCellsPerCollider);
     private readonly ZoneReporter _zones = new();
     private int _lastId;
-    private long _changes;
-    private int _bodyChanges;
+    private readonly ShapeWatch _watch;
 
-    internal PhysicsWorld(World world) => _world = world;
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        _watch = new ShapeWatch(world);
+    }
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -65,7 +71,7 @@ public sealed class PhysicsWorld
         if (!_colliders.Add(c)) return;
         if (c.Id == 0) c.Id = ++_lastId;
         c.Registration++;
-        c.CheckedAt = -1;
+        MarkStale(c);
     }
 
     internal void Remove(Collider c)
@@ -73,13 +79,37 @@ public sealed class PhysicsWorld
         if (!_colliders.Remove(c)) return;
         _zones.Forget(c);
         Unfile(c);
+        LeaveBodyList(c);
+        c.StepBody = null;
+        c.BodyTreeVersion = -1;
     }
 
-    /// <summary>The next number of the world's change count, for a transform that just changed.</summary>
-    internal long NextChange() => ++_changes;
+    /// <summary>The collider's shape settings changed: it takes a fresh shape at the next step.</summary>
+    internal void MarkStale(Collider c) => _watch.MarkStale(c);
 
-    /// <summary>A body joined or left an object: every collider looks for its body again.</summary>
-    internal void BodiesMoved() => _bodyChanges++;
+    /// <summary>The transform's pose or parent changed: its colliders and its children's take fresh shapes.</summary>
+    internal void Touched(Transform t) => _watch.Touched(t);
+
+    /// <summary>A body joined or left the object: the colliders at and below it look for their body again.</summary>
+    internal void BodiesMoved(SceneObject o) => _watch.Touched(o.Transform);
+
+    private void JoinBodyList(Collider c)
+    {
+        if (c.BodyListIndex >= 0) return;
+        c.BodyListIndex = _withBody.Count;
+        _withBody.Add(c);
+    }
+
+    private void LeaveBodyList(Collider c)
+    {
+        var at = c.BodyListIndex;
+        if (at < 0) return;
+        var last = _withBody[^1];
+        _withBody[at] = last;
+        last.BodyListIndex = at;
+        _withBody.RemoveAt(_withBody.Count - 1);
+        c.BodyListIndex = -1;
+    }
 
     internal void AddBody(Body b) => _bodies.Add(b);
 
@@ -152,53 +182,66 @@ public sealed class PhysicsWorld
 
     private void TakeShapes(float dt)
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        var stale = _watch.TakeStale();
+        for (var i = 0; i < stale.Count; i++)
         {
-            var c = _colliders[i];
-            var stale = c.CheckedAt < 0 || c.CheckedBodies != _bodyChanges || MovedSince(c.Transform, c.CheckedAt);
-            if (stale)
+            var c = stale[i];
+            c.Stale = false;
+            if (c.Slot < 0) continue;
+            // A move cannot change which body carries it; only a change to the tree can.
+            if (c.BodyTreeVersion != _world.TreeVersion)
             {
                 c.StepBody = c.Owner.GetComponentInParent<Body>();
-                c.CheckedAt = _changes;
-                c.CheckedBodies = _bodyChanges;
+                c.BodyTreeVersion = _world.TreeVersion;
             }
+            if (c.StepBody is not null)
+            {
+                JoinBodyList(c);
+                c.StepFresh = true;
+                continue;
+            }
+            LeaveBodyList(c);
+            c.StepShifted = false;
+            Reshape(c, null, dt);
+        }
+        stale.Clear();
+
+        for (var i = 0; i < _withBody.Count; i++)
+        {
+            var c = _withBody[i];
             var body = c.StepBody;
             var moves = Moves(body);
             // A moving body's shapes were shifted through the last step's substeps; they start afresh,
             // also in the first step after the body stopped moving.
             var shifted = c.StepShifted;
             c.StepShifted = moves;
-            if (!stale && !moves && !shifted) continue;
-            c.Shape = c.Describe();
-            c.StepUsable = c.Shape.IsFinite;
-            c.SweepMin = c.Shape.Min;
-            c.SweepMax = c.Shape.Max;
-            if (c.StepUsable && moves)
-            {
-                body!.StepColliders.Add(c);
-                var travel = body.Velocity * dt;
-                var margin = new Vector3(SweepMargin);
-                c.SweepMin = Vector3.Min(c.SweepMin, c.SweepMin + travel) - margin;
-                c.SweepMax = Vector3.Max(c.SweepMax, c.SweepMax + travel) + margin;
-            }
-            File(c);
+            if (!c.StepFresh && !moves && !shifted) continue;
+            c.StepFresh = false;
+            Reshape(c, moves ? body : null, dt);
         }
+    }
+
+    private void Reshape(Collider c, Body? moving, float dt)
+    {
+        c.Shape = c.Describe();
+        c.StepUsable = c.Shape.IsFinite;
+        c.SweepMin = c.Shape.Min;
+        c.SweepMax = c.Shape.Max;
+        if (c.StepUsable && moving is not null)
+        {
+            moving.StepColliders.Add(c);
+            var travel = moving.Velocity * dt;
+            var margin = new Vector3(SweepMargin);
+            c.SweepMin = Vector3.Min(c.SweepMin, c.SweepMin + travel) - margin;
+            c.SweepMax = Vector3.Max(c.SweepMax, c.SweepMax + travel) + margin;
+        }
+        File(c);
     }
 
     /// <summary>The collider's shape from the last step while it still holds: a static collider
     /// (no body) whose transforms, parents and settings are unchanged since; else a fresh one.</summary>
     internal WorldShape Kept(Collider c) =>
-        c.Slot >= 0 && c.CheckedAt >= 0 && c.StepBody is null && c.CheckedBodies == _bodyChanges && !MovedSince(c.Transform, c.CheckedAt)
-            ? c.Shape
-            : c.Describe();
-
-    /// <summary>Whether the transform or one of its parents changed after <paramref name="since"/>.</summary>
-    private static bool MovedSince(Transform t, long since)
-    {
-        for (var p = t; p is not null; p = p.Parent)
-            if (p.Changed > since) return true;
-        return false;
-    }
+        c.Slot >= 0 && !c.Stale && c.StepBody is null && !_watch.TouchedSinceStep(c.Transform) ? c.Shape : c.Describe();
 
     private void FindPairs()
     {
@@ -207,10 +250,10 @@ public sealed class PhysicsWorld
         _zonePairs.Clear();
 
         // Every pair that matters has a body on at least one side, so only body colliders look around.
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _withBody.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.StepUsable || c.StepBody is null) continue;
+            var c = _withBody[i];
+            if (!c.StepUsable) continue;
             if (c.Filed.Kind == GridPlaceKind.Large)
             {
                 for (var j = 0; j < _colliders.Count; j++) Consider(c, _colliders[j]);

@@ -15,6 +15,7 @@ internal sealed class SpatialGrid
     private const int CoordOffset = 1 << 20;
 
     private readonly float _inverseCell;
+    private readonly float _halfCell;
     private readonly int _maxCellsPerItem;
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly Stack<List<Collider>> _spare = new();
@@ -22,13 +23,16 @@ internal sealed class SpatialGrid
     public SpatialGrid(float cellSize, int maxCellsPerItem)
     {
         _inverseCell = 1f / cellSize;
+        _halfCell = cellSize / 2f;
         _maxCellsPerItem = maxCellsPerItem;
     }
 
     public int CellsInUse => _cells.Count;
 
+    // Cells are shifted half a cell down in y: nearly everything stands on ground at y = 0, and a
+    // boundary there would put every grounded box in two layers of cells.
     public CellRange Range(Vector3 min, Vector3 max) =>
-        new(Cell(min.X), Cell(min.Y), Cell(min.Z), Cell(max.X), Cell(max.Y), Cell(max.Z));
+        new(Cell(min.X), Cell(min.Y + _halfCell), Cell(min.Z), Cell(max.X), Cell(max.Y + _halfCell), Cell(max.Z));
 
     public bool Fits(in CellRange range) => range.Count <= _maxCellsPerItem;
 

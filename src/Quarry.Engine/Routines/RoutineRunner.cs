@@ -10,36 +10,48 @@ public sealed class RoutineRunner
     private const double Slack = 1e-6;
 
     private readonly Clock _clock;
-    private readonly List<Routine> _running = new();
-    private readonly List<Routine> _snapshot = new();
+    private readonly List<RoutineRecord> _running = new();
+    private readonly List<RoutineRecord> _snapshot = new();
+    // Records of finished routines, reused so that starting one allocates nothing of the runner's.
+    private RoutineRecord? _spare;
 
     internal RoutineRunner(Clock clock) => _clock = clock;
 
     public int Count => _running.Count;
 
-    /// <summary>Routines started since the world began; each is a new iterator and its record.</summary>
+    /// <summary>Routines started since the world began; each is a new iterator of the caller's.</summary>
     public long Started { get; private set; }
 
     internal Routine Start(Component owner, IEnumerator<Wait> steps)
     {
         Started++;
-        var routine = new Routine(owner);
-        routine.Frames.Push(steps);
+        var record = _spare ?? new RoutineRecord();
+        _spare = record.NextSpare;
+        record.NextSpare = null;
+        record.Owner = owner;
+        var routine = new Routine(record, owner);
         if (!owner.Owner.ActiveInHierarchy)
         {
-            routine.IsRunning = false;
+            Release(record);
             return routine;
         }
-        _running.Add(routine);
-        Advance(routine);
+        record.IsRunning = true;
+        record.Frames.Push(steps);
+        _running.Add(record);
+        Advance(record);
         return routine;
     }
 
-    internal void Stop(Routine routine)
+    internal void Stop(in Routine routine)
     {
-        if (!routine.IsRunning) return;
-        routine.IsRunning = false;
-        routine.Frames.Clear();
+        if (routine.Current is { } record) Stop(record);
+    }
+
+    private static void Stop(RoutineRecord r)
+    {
+        if (!r.IsRunning) return;
+        r.IsRunning = false;
+        r.Frames.Clear();
     }
 
     internal void StopOwnedBy(Component owner)
@@ -64,10 +76,28 @@ public sealed class RoutineRunner
             if (!r.Owner.Owner.ActiveInHierarchy) { Stop(r); continue; }
             if (IsDue(r)) Advance(r);
         }
-        _running.RemoveAll(static r => !r.IsRunning);
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (r.IsRunning) _running[kept++] = r;
+            else Release(r);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
-    private bool IsDue(Routine r)
+    /// <summary>Hands the record back for reuse; every handle to its routine goes stale.</summary>
+    private void Release(RoutineRecord r)
+    {
+        r.IsRunning = false;
+        r.Frames.Clear();
+        r.Owner = null!;
+        r.Generation++;
+        r.NextSpare = _spare;
+        _spare = r;
+    }
+
+    private bool IsDue(RoutineRecord r)
     {
         if (_clock.Frame <= r.WaitFrame) return false;
         return r.WaitKind switch
@@ -78,7 +108,7 @@ public sealed class RoutineRunner
         };
     }
 
-    private void Advance(Routine r)
+    private void Advance(RoutineRecord r)
     {
         while (r.IsRunning)
         {

@@ -56,6 +56,8 @@ internal sealed class SaveFolder
 
         try
         {
+            // Opening a named pipe left under this name would wait for a reader for ever.
+            TryDelete(ProbePath);
             using (var probe = OpenForWriting(ProbePath))
             {
                 probe.WriteByte(0);
@@ -147,9 +149,9 @@ internal sealed class SaveFolder
     private static ReadResult Read(string path, Dictionary<string, int> into, out string problem)
     {
         problem = "";
-        if (Directory.Exists(path))
+        if (FileKind.NotRegular(path) is { } kind)
         {
-            problem = "it is a folder, not a file";
+            problem = $"it is {kind}, not a file";
             return ReadResult.Damaged;
         }
 

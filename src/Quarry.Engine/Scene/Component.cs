@@ -63,7 +63,7 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine is not null) World.Routines.Stop(routine);
+        if (routine is { } r) World.Routines.Stop(r);
     }
 
     public void StopAllRoutines() => Owner.World?.Routines.StopOwnedBy(this);

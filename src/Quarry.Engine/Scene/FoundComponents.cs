@@ -1,11 +1,15 @@
 namespace Quarry.Engine;
 
-/// <summary>One remembered FindAll answer (a <c>List&lt;T&gt;</c>) and the scene version it was taken at.</summary>
-internal sealed class FoundComponents
+/// <summary>One remembered FindAll answer. It is worked out again only after a change touched a
+/// component it matches, so a spawn of cash leaves the answer for customers standing.</summary>
+internal abstract class FoundComponents
 {
-    public FoundComponents(object items) => Items = items;
+    protected FoundComponents(bool includeInactive) => IncludeInactive = includeInactive;
 
-    public object Items { get; }
-    public long Version { get; set; }
-    public bool Filled { get; set; }
+    public bool IncludeInactive { get; }
+
+    /// <summary>A change may have altered the answer: the next ask walks the scene again.</summary>
+    public bool Stale { get; set; } = true;
+
+    public abstract bool Matches(Component c);
 }

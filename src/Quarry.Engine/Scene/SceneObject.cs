@@ -53,8 +53,9 @@ public sealed class SceneObject
         if (component.Owner is not null) throw new InvalidOperationException("A component belongs to one object.");
         component.Attach(this);
         _components.Add(component);
-        World?.SceneChanged();
-        if (component is Body) World?.Physics.BodiesMoved();
+        World?.TreeChanged();
+        World?.FoundChanged(component);
+        if (component is Body) World?.Physics.BodiesMoved(this);
         if (IsSpawned) World!.WakeComponent(component);
         return component;
     }
@@ -115,6 +116,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         World?.SceneChanged();
+        World?.FoundChanged(this, activityOnly: true);
         if (!IsSpawned) { _activeSelf = active; return; }
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
@@ -132,8 +134,9 @@ public sealed class SceneObject
     internal void RemoveComponent(Component c)
     {
         if (!_components.Remove(c)) return;
-        World?.SceneChanged();
-        if (c is Body) World?.Physics.BodiesMoved();
+        World?.TreeChanged();
+        World?.FoundChanged(c);
+        if (c is Body) World?.Physics.BodiesMoved(this);
     }
 
     public override string ToString() => Name;

@@ -15,11 +15,16 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Owner = owner;
 
-    /// <summary>When the local pose or the parent last changed, on the world's change count (0 outside a
-    /// world). Physics compares it along the parent chain to reuse the shapes of colliders that stood still.</summary>
-    internal long Changed { get; private set; }
+    /// <summary>Physics' round in which this transform last told it of a change; keeps it listed once a step.</summary>
+    internal int TouchRound;
+    /// <summary>Physics' count of colliders at or below this transform (0, 1, or 2 for more), the one
+    /// when there is one, and the tree version they were counted at.</summary>
+    internal int CollidersInTree;
+    internal Collider? SoleCollider;
+    internal long ColliderTreeVersion = -1;
 
-    private void Touch() => Changed = Owner.World?.Physics.NextChange() ?? 0;
+    /// <summary>The pose or parent changed: physics reshapes the colliders at and below it, and only those.</summary>
+    private void Touch() => Owner.World?.Physics.Touched(this);
 
     public SceneObject Owner { get; }
     public Transform? Parent { get; private set; }
@@ -144,7 +149,9 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        (Owner.World ?? Parent?.Owner.World ?? parent?.Owner.World)?.SceneChanged();
+        var world = Owner.World ?? Parent?.Owner.World ?? parent?.Owner.World;
+        world?.TreeChanged();
+        world?.FoundChanged(Owner);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);

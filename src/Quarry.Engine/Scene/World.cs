@@ -33,9 +33,12 @@ public sealed class World
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _walk = new();
     private readonly List<SceneObject> _survivors = new();
-    // FindAll answers by component type and whether inactive objects count, kept while the scene
-    // stands as it was: the game and the autopilot ask for the same lists every frame.
+    // FindAll answers by component type and whether inactive objects count, kept until a change
+    // touches a component they match: the game and the autopilot ask for the same lists every frame.
     private readonly Dictionary<(Type, bool), FoundComponents> _found = new();
+    private readonly List<FoundComponents> _foundAnswers = new();
+    private int _freshActiveOnly;
+    private int _freshWithInactive;
     private Action<World>? _levelBuilder;
     private bool _building;
     private bool _reloadRequested;
@@ -77,6 +80,44 @@ public sealed class World
     public long SceneVersion { get; private set; }
 
     internal void SceneChanged() => SceneVersion++;
+
+    /// <summary>Bumped when an object joins the tree, moves in it, or gains or loses a component:
+    /// what sits below a transform may have grown. Switching objects on or off leaves it alone.</summary>
+    internal long TreeVersion { get; private set; }
+
+    internal void TreeChanged()
+    {
+        SceneVersion++;
+        TreeVersion++;
+    }
+
+    /// <summary>The components at and below <paramref name="obj"/> joined, left or moved in the tree
+    /// (or, with <paramref name="activityOnly"/>, were switched on or off with their object):
+    /// the FindAll answers that may hold them are worked out again at their next ask.</summary>
+    internal void FoundChanged(SceneObject obj, bool activityOnly = false)
+    {
+        if (FreshAnswers(activityOnly) == 0) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) FoundChanged(components[i], activityOnly);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) FoundChanged(children[i].Owner, activityOnly);
+    }
+
+    internal void FoundChanged(Component c, bool activityOnly = false)
+    {
+        for (var i = 0; i < _foundAnswers.Count && FreshAnswers(activityOnly) > 0; i++)
+        {
+            var answer = _foundAnswers[i];
+            if (answer.Stale || (activityOnly && answer.IncludeInactive) || !answer.Matches(c)) continue;
+            answer.Stale = true;
+            if (answer.IncludeInactive) _freshWithInactive--;
+            else _freshActiveOnly--;
+        }
+    }
+
+    /// <summary>Kept answers a change of this kind could spoil: switching on or off spoils only
+    /// those that leave inactive objects out.</summary>
+    private int FreshAnswers(bool activityOnly) => activityOnly ? _freshActiveOnly : _freshActiveOnly + _freshWithInactive;
 
     /// <summary>How many times the level has been (re)loaded.</summary>
     public int LevelLoads { get; private set; }
@@ -171,7 +212,8 @@ public sealed class World
 
     private void Attach(SceneObject obj)
     {
-        SceneChanged();
+        TreeChanged();
+        FoundChanged(obj);
         _walk.Clear();
         CollectTree(obj, _walk);
         var batch = _walk.ToArray();
@@ -284,6 +326,7 @@ public sealed class World
         if (obj.IsDestroyed) return;
         if (delay > 0f) { Delayed.AddDestroy(obj, delay); return; }
         SceneChanged();
+        FoundChanged(obj);
         _walk.Clear();
         CollectTree(obj, _walk);
         foreach (var o in _walk)
@@ -303,6 +346,7 @@ public sealed class World
         for (var q = 0; q < _destroyQueue.Count; q++)
         {
             var obj = _destroyQueue[q];
+            FoundChanged(obj);
             _walk.Clear();
             CollectTree(obj, _walk);
             foreach (var o in _walk)
@@ -432,17 +476,23 @@ public sealed class World
     public void FindAll<T>(List<T> into, bool includeInactive = true) where T : class
     {
         ref var found = ref CollectionsMarshal.GetValueRefOrAddDefault(_found, (typeof(T), includeInactive), out _);
-        found ??= new FoundComponents(new List<T>());
-        var list = (List<T>)found.Items;
-        if (found.Version != SceneVersion || !found.Filled)
+        if (found is null)
         {
+            found = new FoundList<T>(includeInactive);
+            _foundAnswers.Add(found);
+        }
+        var answer = (FoundList<T>)found;
+        if (answer.Stale)
+        {
+            var list = answer.Items;
             list.Clear();
             foreach (var root in _roots)
                 if (!root.IsDestroyed) root.GetComponentsInChildren(list, includeInactive);
-            found.Version = SceneVersion;
-            found.Filled = true;
+            answer.Stale = false;
+            if (includeInactive) _freshWithInactive++;
+            else _freshActiveOnly++;
         }
-        into.AddRange(list);
+        into.AddRange(answer.Items);
     }
 
     public List<T> FindAll<T>(bool includeInactive = true) where T : class

@@ -4,19 +4,22 @@ namespace Quarry.Engine;
 /// Moves one world coordinate and leaves the other two as it finds them each frame, so tweens
 /// on different axes of one object (a stack swaying in x and z) do not undo each other.
 /// </summary>
-internal sealed class AxisMoveTween : Tween
+internal sealed class AxisMoveTween : TweenRecord
 {
-    private readonly Transform _target;
-    private readonly Axis _axis;
-    private readonly float _to;
+    private Transform _target = null!;
+    private Axis _axis;
+    private float _to;
     private float _from;
 
-    public AxisMoveTween(Transform target, Axis axis, float to, float duration) : base(target.Owner, duration)
+    public AxisMoveTween Set(Transform target, Axis axis, float to)
     {
         _target = target;
         _axis = axis;
         _to = to;
+        return this;
     }
+
+    private protected override void Forget() => _target = null!;
 
     private protected override void Begin()
     {

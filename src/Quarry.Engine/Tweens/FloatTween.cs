@@ -1,18 +1,25 @@
 namespace Quarry.Engine;
 
 /// <summary>Drives any float through a getter (read once, when it begins) and a setter (every update).</summary>
-internal sealed class FloatTween : Tween
+internal sealed class FloatTween : TweenRecord
 {
-    private readonly Func<float> _get;
-    private readonly Action<float> _set;
-    private readonly float _to;
+    private Func<float> _get = null!;
+    private Action<float> _set = null!;
+    private float _to;
     private float _from;
 
-    public FloatTween(Func<float> get, Action<float> set, float to, float duration, SceneObject? owner) : base(owner, duration)
+    public FloatTween Set(Func<float> get, Action<float> set, float to)
     {
         _get = get;
         _set = set;
         _to = to;
+        return this;
+    }
+
+    private protected override void Forget()
+    {
+        _get = null!;
+        _set = null!;
     }
 
     private protected override void Begin() => _from = _get();

@@ -4,18 +4,25 @@ namespace Quarry.Engine;
 /// Drives a whole number through a getter and a setter, rounding to the nearest (halves away
 /// from zero). Interpolates in double so cash-sized amounts stay exact to the unit.
 /// </summary>
-internal sealed class IntTween : Tween
+internal sealed class IntTween : TweenRecord
 {
-    private readonly Func<int> _get;
-    private readonly Action<int> _set;
-    private readonly int _to;
+    private Func<int> _get = null!;
+    private Action<int> _set = null!;
+    private int _to;
     private int _from;
 
-    public IntTween(Func<int> get, Action<int> set, int to, float duration, SceneObject? owner) : base(owner, duration)
+    public IntTween Set(Func<int> get, Action<int> set, int to)
     {
         _get = get;
         _set = set;
         _to = to;
+        return this;
+    }
+
+    private protected override void Forget()
+    {
+        _get = null!;
+        _set = null!;
     }
 
     private protected override void Begin() => _from = _get();

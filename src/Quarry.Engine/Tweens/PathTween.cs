@@ -8,18 +8,17 @@ namespace Quarry.Engine;
 /// hop's end, so the last hop lands on the end point itself. Height is along y of the space it
 /// moves in; a plain move is one hop of no height.
 /// </summary>
-internal sealed class PathTween : Tween
+internal sealed class PathTween : TweenRecord
 {
-    private readonly Transform _target;
-    private readonly Vector3 _to;
-    private readonly float _power;
-    private readonly int _jumps;
-    private readonly bool _snap;
-    private readonly bool _local;
+    private Transform _target = null!;
+    private Vector3 _to;
+    private float _power;
+    private int _jumps;
+    private bool _snap;
+    private bool _local;
     private Vector3 _from;
 
-    public PathTween(Transform target, Vector3 to, float power, int jumps, float duration, bool snap, bool local)
-        : base(target.Owner, duration)
+    public PathTween Set(Transform target, Vector3 to, float power, int jumps, bool snap, bool local)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(jumps, 1);
         _target = target;
@@ -28,7 +27,10 @@ internal sealed class PathTween : Tween
         _jumps = jumps;
         _snap = snap;
         _local = local;
+        return this;
     }
+
+    private protected override void Forget() => _target = null!;
 
     private protected override void Begin() => _from = _local ? _target.LocalPosition : _target.Position;
 

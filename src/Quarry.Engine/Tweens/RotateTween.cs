@@ -3,19 +3,22 @@ using System.Numerics;
 namespace Quarry.Engine;
 
 /// <summary>Turns a transform to a world or local rotation given in Euler degrees, the short way round.</summary>
-internal sealed class RotateTween : Tween
+internal sealed class RotateTween : TweenRecord
 {
-    private readonly Transform _target;
-    private readonly Quaternion _to;
-    private readonly bool _local;
+    private Transform _target = null!;
+    private Quaternion _to;
+    private bool _local;
     private Quaternion _from;
 
-    public RotateTween(Transform target, Vector3 degrees, float duration, bool local) : base(target.Owner, duration)
+    public RotateTween Set(Transform target, Vector3 degrees, bool local)
     {
         _target = target;
         _to = Angles.FromEuler(degrees);
         _local = local;
+        return this;
     }
+
+    private protected override void Forget() => _target = null!;
 
     private protected override void Begin() => _from = _local ? _target.LocalRotation : _target.Rotation;
 

@@ -3,17 +3,20 @@ using System.Numerics;
 namespace Quarry.Engine;
 
 /// <summary>Scales a transform's local scale to a vector.</summary>
-internal sealed class ScaleTween : Tween
+internal sealed class ScaleTween : TweenRecord
 {
-    private readonly Transform _target;
-    private readonly Vector3 _to;
+    private Transform _target = null!;
+    private Vector3 _to;
     private Vector3 _from;
 
-    public ScaleTween(Transform target, Vector3 to, float duration) : base(target.Owner, duration)
+    public ScaleTween Set(Transform target, Vector3 to)
     {
         _target = target;
         _to = to;
+        return this;
     }
+
+    private protected override void Forget() => _target = null!;
 
     private protected override void Begin() => _from = _target.LocalScale;
 

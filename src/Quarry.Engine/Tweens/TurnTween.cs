@@ -7,19 +7,22 @@ namespace Quarry.Engine;
 /// themselves, so a turn of 360 about y is a full turn and not no turn at all. Every restart
 /// loop runs from the angles it first began from, so it ends the given degrees on, once.
 /// </summary>
-internal sealed class TurnTween : Tween
+internal sealed class TurnTween : TweenRecord
 {
-    private readonly Transform _target;
-    private readonly Vector3 _degrees;
-    private readonly bool _local;
+    private Transform _target = null!;
+    private Vector3 _degrees;
+    private bool _local;
     private Vector3 _from;
 
-    public TurnTween(Transform target, Vector3 degrees, float duration, bool local) : base(target.Owner, duration)
+    public TurnTween Set(Transform target, Vector3 degrees, bool local)
     {
         _target = target;
         _degrees = degrees;
         _local = local;
+        return this;
     }
+
+    private protected override void Forget() => _target = null!;
 
     private protected override void Begin() => _from = _local ? _target.LocalEulerAngles : _target.EulerAngles;
 

@@ -14,11 +14,15 @@ namespace Quarry.Engine;
 public sealed class TweenRunner
 {
     private readonly World _world;
-    private readonly List<Tween> _tweens = new();
+    private readonly List<TweenRecord> _tweens = new();
+    // Records of finished tweens, one list per kind, reused so that starting a tween allocates
+    // nothing of the runner's.
+    private const int PathKind = 0, AxisMoveKind = 1, ScaleKind = 2, RotateKind = 3, TurnKind = 4, FloatKind = 5, IntKind = 6;
+    private readonly TweenRecord?[] _spare = new TweenRecord?[7];
 
     internal TweenRunner(World world) => _world = world;
 
-    /// <summary>Tweens made since the world began; a tween is an object, so making one allocates.</summary>
+    /// <summary>Tweens started since the world began.</summary>
     public long Made { get; private set; }
 
     /// <summary>Tweens that are waiting for their delay or running.</summary>
@@ -34,45 +38,51 @@ public sealed class TweenRunner
     }
 
     public Tween MoveTo(Transform target, Vector3 position, float duration) =>
-        Add(new PathTween(target, position, 0f, 1, duration, snap: false, local: false));
+        Add(Take<PathTween>(PathKind, target.Owner, duration).Set(target, position, 0f, 1, snap: false, local: false));
 
     public Tween MoveLocalTo(Transform target, Vector3 localPosition, float duration) =>
-        Add(new PathTween(target, localPosition, 0f, 1, duration, snap: false, local: true));
+        Add(Take<PathTween>(PathKind, target.Owner, duration).Set(target, localPosition, 0f, 1, snap: false, local: true));
 
     /// <summary>Moves one world coordinate to <paramref name="value"/>; the other two stay free for other tweens.</summary>
     public Tween MoveAxisTo(Transform target, Axis axis, float value, float duration) =>
-        Add(new AxisMoveTween(target, axis, value, duration));
+        Add(Take<AxisMoveTween>(AxisMoveKind, target.Owner, duration).Set(target, axis, value));
 
     /// <summary><paramref name="jumps"/> hops to a world point, each peaking <paramref name="power"/> above the straight path.</summary>
-    public Tween JumpTo(Transform target, Vector3 position, float power, int jumps, float duration, bool snap = false) =>
-        Add(new PathTween(target, position, power, jumps, duration, snap, local: false));
+    public Tween JumpTo(Transform target, Vector3 position, float power, int jumps, float duration, bool snap = false)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(jumps, 1);
+        return Add(Take<PathTween>(PathKind, target.Owner, duration).Set(target, position, power, jumps, snap, local: false));
+    }
 
-    public Tween JumpLocalTo(Transform target, Vector3 localPosition, float power, int jumps, float duration, bool snap = false) =>
-        Add(new PathTween(target, localPosition, power, jumps, duration, snap, local: true));
+    public Tween JumpLocalTo(Transform target, Vector3 localPosition, float power, int jumps, float duration, bool snap = false)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(jumps, 1);
+        return Add(Take<PathTween>(PathKind, target.Owner, duration).Set(target, localPosition, power, jumps, snap, local: true));
+    }
 
     public Tween ScaleTo(Transform target, Vector3 scale, float duration) =>
-        Add(new ScaleTween(target, scale, duration));
+        Add(Take<ScaleTween>(ScaleKind, target.Owner, duration).Set(target, scale));
 
     /// <summary>Turns to world Euler angles, the short way round.</summary>
     public Tween RotateTo(Transform target, Vector3 degrees, float duration) =>
-        Add(new RotateTween(target, degrees, duration, local: false));
+        Add(Take<RotateTween>(RotateKind, target.Owner, duration).Set(target, degrees, local: false));
 
     public Tween RotateLocalTo(Transform target, Vector3 degrees, float duration) =>
-        Add(new RotateTween(target, degrees, duration, local: true));
+        Add(Take<RotateTween>(RotateKind, target.Owner, duration).Set(target, degrees, local: true));
 
     /// <summary>Adds <paramref name="degrees"/> to the world Euler angles it begins with, the full amount on each axis.</summary>
     public Tween RotateBy(Transform target, Vector3 degrees, float duration) =>
-        Add(new TurnTween(target, degrees, duration, local: false));
+        Add(Take<TurnTween>(TurnKind, target.Owner, duration).Set(target, degrees, local: false));
 
     public Tween RotateLocalBy(Transform target, Vector3 degrees, float duration) =>
-        Add(new TurnTween(target, degrees, duration, local: true));
+        Add(Take<TurnTween>(TurnKind, target.Owner, duration).Set(target, degrees, local: true));
 
     /// <summary>From what <paramref name="get"/> says when it begins to <paramref name="to"/>; dies with <paramref name="owner"/> if given.</summary>
     public Tween FloatTo(Func<float> get, Action<float> set, float to, float duration, SceneObject? owner = null) =>
-        Add(new FloatTween(get, set, to, duration, owner));
+        Add(Take<FloatTween>(FloatKind, owner, duration).Set(get, set, to));
 
     public Tween IntTo(Func<int> get, Action<int> set, int to, float duration, SceneObject? owner = null) =>
-        Add(new IntTween(get, set, to, duration, owner));
+        Add(Take<IntTween>(IntKind, owner, duration).Set(get, set, to));
 
     /// <summary>Stops every tween of the transform's object where it is, with no done callbacks; returns how many.</summary>
     public int KillAll(Transform target)
@@ -87,12 +97,33 @@ public sealed class TweenRunner
         return killed;
     }
 
-    private Tween Add(Tween tween)
+    private T Take<T>(int kind, SceneObject? owner, float duration) where T : TweenRecord, new()
     {
-        tween.BornFrame = _world.Clock.Frame;
+        if (!(duration >= 0f)) throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween lasts zero seconds or more.");
+        T record;
+        if (_spare[kind] is T spare)
+        {
+            _spare[kind] = spare.NextSpare;
+            spare.NextSpare = null;
+            record = spare;
+        }
+        else record = new T { Kind = kind };
+        record.Prepare(owner, duration, _world.Clock.Frame);
+        return record;
+    }
+
+    private void GiveBack(TweenRecord record)
+    {
+        record.Retire();
+        record.NextSpare = _spare[record.Kind];
+        _spare[record.Kind] = record;
+    }
+
+    private Tween Add(TweenRecord record)
+    {
         Made++;
-        _tweens.Add(tween);
-        return tween;
+        _tweens.Add(record);
+        return new Tween(record);
     }
 
     internal void Advance(float dt, float unscaledDt)
@@ -110,6 +141,7 @@ public sealed class TweenRunner
         {
             var t = _tweens[i];
             if (t.IsActive) _tweens[kept++] = t;
+            else GiveBack(t);
         }
         _tweens.RemoveRange(kept, _tweens.Count - kept);
     }

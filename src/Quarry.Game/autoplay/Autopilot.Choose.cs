@@ -19,6 +19,7 @@ public sealed partial class Autopilot
     private static readonly UpgradeName[] HelperUpgrades = { UpgradeName.AssistantCapacity, UpgradeName.AssistantSpeed };
 
     private readonly List<UpgradeOptionScript> _rows = new();
+    private int _rowsLoads = -1;
 
     private void Choose(double now)
     {
@@ -144,8 +145,7 @@ public sealed partial class Autopilot
     /// </summary>
     private UpgradeOptionScript? WantedUpgrade(bool requireButton)
     {
-        _rows.Clear();
-        _world.FindAll(_rows);
+        FindRows();
         var cash = _view.FreeCash;
         var ownLeft = false;
         foreach (var kind in OwnUpgrades)
@@ -159,6 +159,17 @@ public sealed partial class Autopilot
         foreach (var kind in HelperUpgrades)
             if (RowOf(kind) is { isFullUnlock: false } row && Affordable(row, cash, requireButton)) return row;
         return null;
+    }
+
+    /// <summary>The panel's rows come with the level: looked up once a level, or again if one has gone.</summary>
+    private void FindRows()
+    {
+        var gone = false;
+        foreach (var row in _rows) gone |= row.Owner.IsDestroyed;
+        if (_rowsLoads == _world.LevelLoads && !gone) return;
+        _rowsLoads = _world.LevelLoads;
+        _rows.Clear();
+        _world.FindAll(_rows);
     }
 
     private static bool Affordable(UpgradeOptionScript row, int cash, bool requireButton)

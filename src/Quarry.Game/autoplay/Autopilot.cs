@@ -77,7 +77,11 @@ public sealed partial class Autopilot
             Hold(Vector2.Zero);
             return;
         }
-        if (!_goal.Active) Choose(now);
+        if (!_goal.Active)
+        {
+            _view.LookBeforeChoosing(_world);
+            Choose(now);
+        }
         Act(now);
     }
 

@@ -10,12 +10,15 @@ namespace Quarry.Game;
 /// </summary>
 internal sealed class AutopilotView
 {
-    /// <summary>The zones are looked over this often (frames); a glance five times a second is plenty for a person.</summary>
-    private const int GlanceEvery = 6;
+    /// <summary>Before a decision the zones are looked over if the last look is this old (frames): a person takes a sixth of a second to see a change.</summary>
+    private const int GlanceEvery = 10;
+    /// <summary>While busy, and for a zone switched off alone (that leaves the scene's version as it was), the zones are looked over this often all the same.</summary>
+    private const int GlanceAnyway = 30;
 
     private readonly List<Collider> _colliders = new();
     private int _sinceGlance = GlanceEvery;
     private int _levelLoads = -1;
+    private long _glancedVersion = -1;
 
     public readonly List<Collider> Pieces = new();
     public readonly List<Collider> HitZones = new();
@@ -64,7 +67,7 @@ internal sealed class AutopilotView
     public bool TutorialOn => Objectives is { } o && o.currentObjective < ObjectiveManager.ObjectiveCount
         && (o.onBoarding is null || o.onBoarding.Owner.ActiveInHierarchy);
 
-    /// <summary>Looks again: the miner and the cash every frame, the zones every few frames.</summary>
+    /// <summary>Looks again: the miner and the cash every frame, the zones every half second.</summary>
     public void Refresh(World world)
     {
         var singles = world.Singles;
@@ -75,10 +78,23 @@ internal sealed class AutopilotView
         Cash = Live(singles.TryGet<EconomyManager>())?.MainCash ?? 0;
         if (Player is not null) Position = Player.Transform.Position;
 
+        ++_sinceGlance;
         // A reload leaves the lists naming objects of the old level: look again at once.
-        if (++_sinceGlance < GlanceEvery && world.LevelLoads == _levelLoads) return;
+        if (world.LevelLoads != _levelLoads || _sinceGlance >= GlanceAnyway) Glance(world);
+    }
+
+    /// <summary>Looks the zones over before a decision, unless the last look is still fresh or nothing came, went or switched since.</summary>
+    public void LookBeforeChoosing(World world)
+    {
+        if (_sinceGlance < GlanceEvery || world.SceneVersion == _glancedVersion) return;
+        Glance(world);
+    }
+
+    private void Glance(World world)
+    {
         _sinceGlance = 0;
         _levelLoads = world.LevelLoads;
+        _glancedVersion = world.SceneVersion;
         Pieces.Clear();
         HitZones.Clear();
         ThrowZones.Clear();
@@ -88,10 +104,19 @@ internal sealed class AutopilotView
         BuyZones.Clear();
         DeskZones.Clear();
         _colliders.Clear();
+        Customers.Clear();
         world.FindAll(_colliders, includeInactive: false);
         foreach (var zone in _colliders)
         {
-            if (!zone.IsZone || !zone.IsActiveAndEnabled) continue;
+            // Customers walk with a body; one walk over the level finds them with the zones.
+            if (!zone.IsZone)
+            {
+                if (zone.AttachedBody is not null && zone.Owner.GetComponent<CustomerAi>() is { } customer
+                    && (Customers.Count == 0 || Customers[^1] != customer))
+                    Customers.Add(customer);
+                continue;
+            }
+            if (!zone.IsActiveAndEnabled) continue;
             switch (zone.Tag)
             {
                 case ZoneTags.Rock: Pieces.Add(zone); break;
@@ -104,9 +129,6 @@ internal sealed class AutopilotView
                 case ZoneTags.Manager: DeskZones.Add(zone); break;
             }
         }
-
-        Customers.Clear();
-        world.FindAll(Customers, includeInactive: false);
     }
 
     /// <summary>Customers of <paramref name="kind"/> who still want a statue (in line or on their way).</summary>

@@ -53,11 +53,11 @@ internal static class ZoneFootprint
     {
         var c = Centre(zone);
         var half = HalfSize(zone);
-        Vector3? best = null;
-        var bestCost = float.MaxValue;
+        Span<Spot> spots = stackalloc Spot[MostSpots];
+        var count = 0;
         if (IsRound(zone))
         {
-            Consider(ground, zone, from, new Vector3(c.X, from.Y, c.Z), depthWish, self, ref best, ref bestCost);
+            Add(spots, ref count, zone, from, new Vector3(c.X, from.Y, c.Z), depthWish);
             var outer = half.X + BodyReach * 0.8f;
             for (var ring = 1; ring <= Rings; ring++)
             {
@@ -66,34 +66,48 @@ internal static class ZoneFootprint
                 {
                     var a = MathF.Tau * (s + 0.5f * (ring & 1)) / Spokes;
                     var p = new Vector3(c.X + r * MathF.Cos(a), from.Y, c.Z + r * MathF.Sin(a));
-                    Consider(ground, zone, from, p, depthWish, self, ref best, ref bestCost);
+                    Add(spots, ref count, zone, from, p, depthWish);
                 }
             }
-            return best;
         }
-        var hx = half.X + BodyReach * 0.8f;
-        var hz = half.Y + BodyReach * 0.8f;
-        for (var i = 0; i < GridSide; i++)
-            for (var k = 0; k < GridSide; k++)
-            {
-                var fx = i / (GridSide - 1f) * 2f - 1f;
-                var fz = k / (GridSide - 1f) * 2f - 1f;
-                var p = new Vector3(c.X + fx * hx, from.Y, c.Z + fz * hz);
-                Consider(ground, zone, from, p, depthWish, self, ref best, ref bestCost);
-            }
-        return best;
+        else
+        {
+            var hx = half.X + BodyReach * 0.8f;
+            var hz = half.Y + BodyReach * 0.8f;
+            for (var i = 0; i < GridSide; i++)
+                for (var k = 0; k < GridSide; k++)
+                {
+                    var fx = i / (GridSide - 1f) * 2f - 1f;
+                    var fz = k / (GridSide - 1f) * 2f - 1f;
+                    var p = new Vector3(c.X + fx * hx, from.Y, c.Z + fz * hz);
+                    Add(spots, ref count, zone, from, p, depthWish);
+                }
+        }
+        // Cheapest first, the earlier of equals first: the first clear one is the best, and
+        // looking at the ground costs far more than the sum.
+        for (var i = 0; i < count; i++)
+            if (ground.IsFree(spots[i].Point, self)) return spots[i].Point;
+        return null;
     }
 
-    private static void Consider(AutopilotGround ground, Collider zone, Vector3 from, Vector3 p, float depthWish, Transform? self,
-        ref Vector3? best, ref float bestCost)
+    private const int MostSpots = Rings * Spokes + 1 > GridSide * GridSide ? Rings * Spokes + 1 : GridSide * GridSide;
+
+    private readonly record struct Spot(Vector3 Point, float Cost);
+
+    /// <summary>Keeps the spots sorted by cost as they come; a later spot of equal cost goes after.</summary>
+    private static void Add(Span<Spot> spots, ref int count, Collider zone, Vector3 from, Vector3 p, float depthWish)
     {
         var depth = Depth(zone, p);
         if (depth <= -BodyReach) return;
         var shallow = MathF.Max(0f, depthWish - depth);
         var cost = Flat(p - from).Length() + 4f * shallow;
-        if (cost >= bestCost || !ground.IsFree(p, self)) return;
-        bestCost = cost;
-        best = p;
+        var at = count++;
+        while (at > 0 && spots[at - 1].Cost > cost)
+        {
+            spots[at] = spots[at - 1];
+            at--;
+        }
+        spots[at] = new Spot(p, cost);
     }
 
     /// <summary>A clear spot beside the zone, <paramref name="gap"/> beyond its edge and as near the

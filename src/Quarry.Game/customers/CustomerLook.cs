@@ -16,7 +16,7 @@ public sealed class CustomerLook : Component
 
     private static readonly Rgba[] Shirts = { new(64, 178, 150), new(66, 112, 214), new(240, 120, 170) };
     private static readonly Rgba[] Skins = { new(252, 214, 178), new(214, 162, 120), new(140, 96, 70) };
-    private static readonly string[] Hats = { "Model/Crown", "Model/Cap", "Model/Ears" };
+    private static readonly string[] Hats = { "Crown", "Cap", "Ears" };
 
     private CustomerAi? ai;
     private Animator? animator;
@@ -30,14 +30,15 @@ public sealed class CustomerLook : Component
 
     protected override bool WantsPhysics => false;
 
+    // Customers keep coming: their parts are found child by child, without splitting a path each time.
     protected override void OnCreated()
     {
-        model = Transform.Find("Model");
-        legL = Transform.Find("Model/Leg L");
-        legR = Transform.Find("Model/Leg R");
-        armL = Transform.Find("Model/Arm L");
-        armR = Transform.Find("Model/Arm R");
-        head = Transform.Find("Model/Head");
+        model = Child(Transform, "Model");
+        legL = Child(model, "Leg L");
+        legR = Child(model, "Leg R");
+        armL = Child(model, "Arm L");
+        armR = Child(model, "Arm R");
+        head = Child(model, "Head");
     }
 
     /// <summary>The kind is set by the line just after the customer is made, so dressing waits for the first tick.</summary>
@@ -46,17 +47,25 @@ public sealed class CustomerLook : Component
         ai = Owner.GetComponent<CustomerAi>();
         animator = Owner.GetComponent<Animator>();
         var kind = ai is null ? 0 : Math.Clamp((int)ai.type, 0, Hats.Length - 1);
-        for (var i = 0; i < Hats.Length; i++) Transform.Find(Hats[i])?.Owner.SetActive(i == kind);
-        Paint("Model/Body", Shirts[kind]);
+        for (var i = 0; i < Hats.Length; i++) Child(model, Hats[i])?.Owner.SetActive(i == kind);
+        Paint(Child(model, "Body"), Shirts[kind]);
         var skin = Skins[World.Chance.Range(0, Skins.Length)];
-        Paint("Model/Head", skin);
-        Paint("Model/Arm L/Hand", skin);
-        Paint("Model/Arm R/Hand", skin);
+        Paint(head, skin);
+        Paint(Child(armL, "Hand"), skin);
+        Paint(Child(armR, "Hand"), skin);
     }
 
-    private void Paint(string path, Rgba colour)
+    private static Transform? Child(Transform? parent, string name)
     {
-        if (Transform.Find(path)?.Owner.GetComponent<MeshRenderer>() is { } renderer) renderer.Material.Color = colour;
+        if (parent is null) return null;
+        for (var i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i).Owner.Name == name) return parent.GetChild(i);
+        return null;
+    }
+
+    private static void Paint(Transform? part, Rgba colour)
+    {
+        if (part?.Owner.GetComponent<MeshRenderer>() is { } renderer) renderer.Material.Color = colour;
     }
 
     protected override void OnFrame()

@@ -16,6 +16,9 @@ public sealed class UpgradesManager : Component
     public float tempValue;
     public bool tempUnlocked;
 
+    private readonly string?[] _keys = new string?[Enum.GetValues<UpgradeName>().Length];
+    private LevelName? _keysLevel;
+
     protected override bool WantsFrame => false;
     protected override bool WantsPhysics => false;
 
@@ -26,7 +29,18 @@ public sealed class UpgradesManager : Component
 
     /// <summary>The saved key of a kind, such as "MAIN_LEVEL_PlayerSpeed". Without a table the
     /// level defaults to the first level's name, so levels still have a home.</summary>
-    public string KeyOf(UpgradeName kind) => $"{(CurrentTable?.levelName ?? LevelName.MAIN_LEVEL)}_{kind}";
+    public string KeyOf(UpgradeName kind)
+    {
+        var level = CurrentTable?.levelName ?? LevelName.MAIN_LEVEL;
+        // Levels are read many times a frame: each key is written out once per level name.
+        if ((uint)kind >= (uint)_keys.Length) return $"{level}_{kind}";
+        if (_keysLevel != level)
+        {
+            Array.Clear(_keys);
+            _keysLevel = level;
+        }
+        return _keys[(int)kind] ??= $"{level}_{kind}";
+    }
 
     public int GetUpgradeLevelNo(UpgradeName kind) => World.Store.GetInt(KeyOf(kind), 0);
 

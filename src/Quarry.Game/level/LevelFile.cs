@@ -35,7 +35,7 @@ public static class LevelFile
         byte[]? bytes;
         try
         {
-            if (Directory.Exists(path)) throw new LevelFileException(path, RootPath, "this is a folder, not a level file");
+            if (FileKind.NotRegular(path) is { } kind) throw new LevelFileException(path, RootPath, $"this is {kind}, not a level file");
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
             bytes = LimitedRead.All(stream, MaxBytes);
         }

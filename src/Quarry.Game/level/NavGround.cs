@@ -15,6 +15,9 @@ public sealed class NavGround : Component
     private const float Moved = 0.02f;
     // A solid that has just appeared may still be growing or settling into place; watched this long.
     private const float SettleSeconds = 1f;
+    // The settle time of a solid whose last measure matched where it stands.
+    private const double Standing = double.NegativeInfinity;
+    private const int FullLookFrames = 15;
 
     public float minX = -30f;
     public float minZ = -30f;
@@ -30,18 +33,35 @@ public sealed class NavGround : Component
     private readonly List<int> _obstacles = new();
     private readonly List<BoundingBox> _placed = new();
     private readonly List<double> _settledAt = new();
+    // Whether a solid is still settling, and the scene as last looked over.
+    private bool _watching;
+    private long _lookedAt = -1;
+    private int _quietFrames;
 
     protected override bool WantsPhysics => false;
+
+    /// <summary>Counts every change to the walkable ground, so a planned path knows when to look again.</summary>
+    public int Changes { get; private set; }
+
+    protected override void OnCreated() => World.Singles.Set(this);
 
     protected override void OnStart()
     {
         foreach (var box in World.FindAll<BoxCollider>(includeInactive: true)) Track(box);
         foreach (var capsule in World.FindAll<CapsuleCollider>(includeInactive: true)) Track(capsule);
         Sync();
+        Changes++;
         World.Navigation.Build(new NavGridSettings(minX, minZ, maxX, maxZ) { CellSize = cellSize, AgentRadius = agentRadius });
     }
 
-    protected override void OnFrame() => Sync();
+    protected override void OnFrame()
+    {
+        // Objects going, coming or switching on and off change the scene's version; only a solid
+        // still settling moves without it. A collider switched on or off alone shows at the next
+        // full look, a quarter of a second away at most.
+        if (!_watching && World.SceneVersion == _lookedAt && ++_quietFrames < FullLookFrames) return;
+        Sync();
+    }
 
     private void Track(Collider solid)
     {
@@ -54,19 +74,27 @@ public sealed class NavGround : Component
 
     private void Sync()
     {
+        _lookedAt = World.SceneVersion;
+        _quietFrames = 0;
+        _watching = false;
         var nav = World.Navigation;
         var now = World.Clock.Time;
+        // A solid still growing into place moves its ground a cell at a time, not on every frame:
+        // each change of the ground sends every walking agent to plan its way again.
+        var growing = cellSize;
         for (var i = _solids.Count - 1; i >= 0; i--)
         {
             var solid = _solids[i];
             var live = !solid.Owner.IsDestroyed && solid.IsActiveAndEnabled;
             // Standing solids stay where they are; only one that has just appeared is measured again.
-            if (live && _obstacles[i] != 0 && now >= _settledAt[i]) continue;
+            if (live && _obstacles[i] != 0 && _settledAt[i] == Standing) continue;
             var bounds = live ? solid.WorldBounds : default;
-            if (_obstacles[i] != 0 && (!live || !Same(bounds, _placed[i])))
+            var settling = now < _settledAt[i];
+            if (_obstacles[i] != 0 && (!live || !Same(bounds, _placed[i], settling ? growing : Moved)))
             {
                 nav.RemoveObstacle(_obstacles[i]);
                 _obstacles[i] = 0;
+                Changes++;
             }
             if (solid.Owner.IsDestroyed)
             {
@@ -81,17 +109,26 @@ public sealed class NavGround : Component
                 _settledAt.RemoveAt(last);
                 continue;
             }
-            if (!live || _obstacles[i] != 0) continue;
+            if (!live) continue;
+            if (_obstacles[i] != 0)
+            {
+                // Its last measure came out where it stands: from now on it counts as standing.
+                if (!settling) _settledAt[i] = Standing;
+                else _watching = true;
+                continue;
+            }
             var size = bounds.Max - bounds.Min;
             if (size.X > largestObstacle || size.Z > largestObstacle) continue;
             _obstacles[i] = solid is CapsuleCollider capsule
                 ? nav.AddObstacleCircle(capsule.Transform.TransformPoint(capsule.Center), capsule.Radius)
                 : nav.AddObstacleBox((bounds.Min + bounds.Max) / 2f, size);
-            if (!Same(bounds, _placed[i])) _settledAt[i] = now + SettleSeconds;
+            Changes++;
+            if (!Same(bounds, _placed[i], Moved)) _settledAt[i] = now + SettleSeconds;
             _placed[i] = bounds;
+            _watching |= _settledAt[i] != Standing;
         }
     }
 
-    private static bool Same(BoundingBox a, BoundingBox b) =>
-        Vector3.DistanceSquared(a.Min, b.Min) < Moved * Moved && Vector3.DistanceSquared(a.Max, b.Max) < Moved * Moved;
+    private static bool Same(BoundingBox a, BoundingBox b, float tolerance) =>
+        Vector3.DistanceSquared(a.Min, b.Min) < tolerance * tolerance && Vector3.DistanceSquared(a.Max, b.Max) < tolerance * tolerance;
 }

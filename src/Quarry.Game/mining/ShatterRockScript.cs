@@ -29,6 +29,7 @@ public sealed class ShatterRockScript : Component, ILevelChecked
     [Min(0)] public int hitsRequired;
 
     private Vector3 restScale = Vector3.One;
+    private Action? _settle;
 
     /// <summary>A hit sequence is on this rock and has not yet reached its count.</summary>
     internal bool Swinging { get; set; }
@@ -113,7 +114,11 @@ public sealed class ShatterRockScript : Component, ILevelChecked
         var mesh = parentRock.Transform;
         var tweens = World.Tweens;
         tweens.KillAll(mesh);
-        tweens.ScaleTo(mesh, restScale * ShakeGrow, ShakeSeconds).Ease(Ease.OutQuad)
-            .WhenDone(() => tweens.ScaleTo(mesh, restScale, SettleSeconds).Ease(Ease.OutBack));
+        tweens.ScaleTo(mesh, restScale * ShakeGrow, ShakeSeconds).Ease(Ease.OutQuad).WhenDone(_settle ??= Settle);
+    }
+
+    private void Settle()
+    {
+        if (parentRock is not null) World.Tweens.ScaleTo(parentRock.Transform, restScale, SettleSeconds).Ease(Ease.OutBack);
     }
 }

@@ -32,6 +32,9 @@ public sealed class UiManager : Component
     public Label? levelUi;
     public int currentLevel;
 
+    private int _shownCash;
+    private string? _shownText;
+
     protected override bool WantsPhysics => false;
 
     protected override void OnCreated() => World.Singles.Set(this);
@@ -61,7 +64,13 @@ public sealed class UiManager : Component
     public void Cash()
     {
         var economy = TrySingle<EconomyManager>();
-        if (cashText is not null && economy is not null) cashText.Text = FormatCash(economy.MainCash);
+        if (cashText is null || economy is null) return;
+        var cash = economy.MainCash;
+        // Every change to the balance asks for the label, and some leave it where it was: keep the text it has then.
+        if (_shownText is not null && cash == _shownCash && ReferenceEquals(cashText.Text, _shownText)) return;
+        _shownCash = cash;
+        _shownText = FormatCash(cash);
+        cashText.Text = _shownText;
     }
 
     public void AddCash(int amount)

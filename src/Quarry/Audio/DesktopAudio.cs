@@ -28,7 +28,11 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
 
     /// <summary>Opens the device and makes every clip of <see cref="ClipSynth"/>; <paramref name="log"/>
     /// hears a line when there is no device and when a source names a clip that was not made.</summary>
-    public static DesktopAudio Open(Action<string> log)
+    public static DesktopAudio Open(Action<string> log) => Open(log, ClipSynth.All);
+
+    /// <summary>As above, with the clips from <paramref name="clips"/>, asked only when a device opened:
+    /// the program has them made on another thread while it starts.</summary>
+    public static DesktopAudio Open(Action<string> log, Func<IReadOnlyList<SynthClip>> clips)
     {
         AlsaMessages.Silence();
         // raylib warns in its own words when no device opens; the game's line below says it once.
@@ -41,7 +45,7 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
             return new DesktopAudio(log, ready: false);
         }
         var audio = new DesktopAudio(log, ready: true);
-        foreach (var clip in ClipSynth.All()) audio._clips[clip.Name] = LoadedClip.Load(clip);
+        foreach (var clip in clips()) audio._clips[clip.Name] = LoadedClip.Load(clip);
         return audio;
     }
 

@@ -96,12 +96,12 @@ public static class GameBench
             "cost grows no faster than the count", ScalingBench.Proportional(points));
     }
 
-    public static BenchLine StartupLine((IReadOnlyList<double>? Millis, string? Problem) measured)
+    public static BenchLine StartupLine((IReadOnlyList<double>? Millis, string? Problem, string? Steps) measured)
     {
         var goal = Invariant($"under {StartupBench.GoalMs:N0} ms");
         if (measured.Millis is not { } ms) return BenchLine.Skip("start-up", "not measured: " + measured.Problem, goal);
         var median = Percentiles.Median(ms);
-        return BenchLine.Check("start-up", Invariant($"{median:F0} ms from launch to the first drawn frame (runs: {string.Join(", ", ms.Select(m => Invariant($"{m:F0}")))} ms)"),
+        return BenchLine.Check("start-up", Invariant($"{median:F0} ms from launch to the first drawn frame (runs: {string.Join(", ", ms.Select(m => Invariant($"{m:F0}")))} ms; each step done at, median ms: {measured.Steps})"),
             goal, median < StartupBench.GoalMs);
     }
 
@@ -109,7 +109,7 @@ public static class GameBench
     {
         var goal = Invariant($"at most {DrawingBench.RatioGoal} times the bare loop, and at least {DrawingBench.FpsGoal:F0} frames a second");
         if (!options.Window) return BenchLine.Skip("drawing overhead", "not measured: it needs a window, run 'quarry bench --window' on a display", goal);
-        if (DisplayCheck.Problem() is { } problem) return BenchLine.Skip("drawing overhead", "not measured: " + problem, goal);
+        if (GameWindow.Problem() is { } problem) return BenchLine.Skip("drawing overhead", "not measured: " + problem, goal);
         var r = DrawingBench.Measure(level, options.Seed);
         return BenchLine.Check("drawing overhead", Invariant(
                 $"1280x720 at {r.GameSeconds:F0} s of play, {r.Frames} frames each: game p50 {r.GameP50:F2} ms, p99 {r.GameP99:F2} ms ({r.Fps:F0} fps); bare loop p50 {r.BareP50:F2} ms, p99 {r.BareP99:F2} ms ({r.MeshCopies} mesh copies, {r.Texts} texts); ratio {r.Ratio:F2}"),

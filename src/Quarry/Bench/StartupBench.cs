@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Quarry.Platform;
 
 namespace Quarry.Bench;
@@ -8,24 +10,26 @@ namespace Quarry.Bench;
 /// timed from the start of the process to its frame-times line, which it prints as soon as that
 /// frame is on the screen. Needs a display.
 /// </summary>
-public static class StartupBench
+public static partial class StartupBench
 {
     public const string Marker = "frames:";
     public const double GoalMs = 1000;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    /// <summary>Launch times in milliseconds, or null and why not.</summary>
-    public static (IReadOnlyList<double>? Millis, string? Problem) Measure(int runs, string? level)
+    /// <summary>Launch times in milliseconds, or null and why not; and where the time went: the median
+    /// time since launch at which each step of the start was done, in the order they came.</summary>
+    public static (IReadOnlyList<double>? Millis, string? Problem, string? Steps) Measure(int runs, string? level)
     {
-        if (DisplayCheck.Problem() is { } problem) return (null, problem);
+        if (GameWindow.Problem() is { } problem) return (null, problem, null);
         var folder = Path.Combine(Path.GetTempPath(), "quarry-bench-" + Environment.ProcessId);
         var times = new List<double>();
+        var steps = new List<(string Step, List<double> Ms)>();
         try
         {
             for (var i = 0; i < runs; i++)
             {
-                var (ms, why) = Launch(folder, level);
-                if (ms is null) return (null, why);
+                var (ms, why) = Launch(folder, level, steps);
+                if (ms is null) return (null, why, null);
                 times.Add(ms.Value);
             }
         }
@@ -34,7 +38,8 @@ public static class StartupBench
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }
-        return (times, null);
+        var summary = string.Join(", ", steps.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {Percentiles.Median(s.Ms):F0}")));
+        return (times, null, summary);
     }
 
     /// <summary>The program as the player starts it: the apphost beside this assembly, else through dotnet.</summary>
@@ -53,14 +58,25 @@ public static class StartupBench
         return start;
     }
 
-    private static (double? Ms, string? Problem) Launch(string folder, string? level)
+    private static (double? Ms, string? Problem) Launch(string folder, string? level, List<(string Step, List<double> Ms)> steps)
     {
         var args = new List<string> { "--frames", "1", "--save-dir", folder };
         if (level is not null) args.AddRange(new[] { "--level", level });
         var start = Command(args.ToArray());
+        start.Environment[StartupTrace.Variable] = "1";
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the program");
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null || TraceLine().Match(e.Data) is not { Success: true } m) return;
+            lock (steps)
+            {
+                var step = m.Groups[2].Value;
+                var index = steps.FindIndex(s => s.Step == step);
+                if (index < 0) steps.Add((step, new List<double>()));
+                steps[index < 0 ? steps.Count - 1 : index].Ms.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+            }
+        };
         process.BeginErrorReadLine();
         double? seen = null;
         string? line;
@@ -70,4 +86,7 @@ public static class StartupBench
         if (seen is null) return (null, $"the program ended (code {process.ExitCode}) without drawing a frame");
         return (seen, null);
     }
+
+    [GeneratedRegex(@"^startup:\s+([0-9.]+) ms (.+?) \(jit ")]
+    private static partial Regex TraceLine();
 }

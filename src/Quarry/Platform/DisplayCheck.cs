@@ -17,7 +17,7 @@ public static partial class DisplayCheck
             return "no display to open a window on (DISPLAY is not set); run it on a desktop, or under xvfb-run";
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = Connect();
             if (display == IntPtr.Zero) return $"cannot reach the display '{name}'";
             XCloseDisplay(display);
             return null;
@@ -25,6 +25,20 @@ public static partial class DisplayCheck
         catch (DllNotFoundException)
         {
             return "the X11 client library (libX11.so.6) is not installed";
+        }
+    }
+
+    /// <summary>
+    /// A connection to the display, or zero. A busy X server now and then turns a connection away
+    /// and takes the next one, so one refusal is not taken as the answer.
+    /// </summary>
+    internal static IntPtr Connect()
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display != IntPtr.Zero || attempt == 2) return display;
+            Thread.Sleep(20);
         }
     }
 

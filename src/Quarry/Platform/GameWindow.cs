@@ -8,7 +8,29 @@ public sealed class GameWindow : IDisposable
     private readonly string _captureFolder;
     private int _builtInShots;
 
+    private static bool _graphicsChecked;
+    private static Task<string?>? _check;
+
     private GameWindow(string captureFolder) => _captureFolder = captureFolder;
+
+    /// <summary>Starts <see cref="Problem"/> on another thread, for a caller that will open a window
+    /// once it has done other work: loading the graphics libraries is most of the check.</summary>
+    public static void CheckAhead() => _check ??= Task.Run(Check);
+
+    /// <summary>
+    /// Null when a window can open here, else why not: no display, or no OpenGL 3.3. raylib
+    /// crashes the process in either case rather than report it, so this is asked first. Once
+    /// it said yes, later windows in this process do not ask again.
+    /// </summary>
+    public static string? Problem()
+    {
+        var ahead = Interlocked.Exchange(ref _check, null);
+        var problem = ahead is null ? Check() : ahead.GetAwaiter().GetResult();
+        _graphicsChecked = problem is null;
+        return problem;
+    }
+
+    private static string? Check() => DisplayCheck.Problem() ?? OpenGlCheck.Problem();
 
     /// <summary>
     /// raylib's native library takes its own screenshot on F12 (it cannot be switched off) into
@@ -17,9 +39,11 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow Open(int width, int height, string title, string captureFolder)
     {
-        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
+        if (!_graphicsChecked && Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // raylib stops the loop while the window is minimised unless told to run on; running on, the
+        // game sees the minimising and pauses itself, and the music is still fed.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Directory.CreateDirectory(captureFolder);
         var current = Directory.GetCurrentDirectory();
         Directory.SetCurrentDirectory(captureFolder);
@@ -30,6 +54,7 @@ public sealed class GameWindow : IDisposable
         finally
         {
             Directory.SetCurrentDirectory(current);
+            OpenGlCheck.Release();
         }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window (OpenGL 3.3 is needed)");

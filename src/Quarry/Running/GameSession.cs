@@ -7,20 +7,18 @@ namespace Quarry.Running;
 /// <summary>
 /// One run of the game: the checked level, the saved values and the world built from them.
 /// Everything that can refuse to start (a bad level file, a save folder that cannot be written)
-/// refuses here, before any play.
+/// refuses before the world is built, so before any play.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private GameSession(World world, FileStore? files, LevelDefinition level)
-    {
-        World = world;
-        Files = files;
-        Level = level;
-    }
+    private World? _world;
+    private LevelDefinition? _level;
 
-    public World World { get; }
+    private GameSession(FileStore? files) => Files = files;
+
+    public World World => _world ?? throw new InvalidOperationException("the world is not built yet");
     public FileStore? Files { get; }
-    public LevelDefinition Level { get; }
+    public LevelDefinition Level => _level ?? throw new InvalidOperationException("the world is not built yet");
 
     /// <summary>The level that ships next to the program.</summary>
     public static string DefaultLevelPath => Path.Combine(AppContext.BaseDirectory, "levels", "main.json");
@@ -32,22 +30,39 @@ public sealed class GameSession : IDisposable
     public static GameSession Open(string? saveDir, bool memoryWithoutFolder, string? levelFile, int seed, TextWriter error,
         Action<World>? prepare = null)
     {
-        var level = LevelFile.Load(levelFile ?? DefaultLevelPath);
-        FileStore? files = null;
-        World? world = null;
-        if (saveDir is not null || !memoryWithoutFolder)
-        {
-            // Writes are paced by the time played, not by the wall clock: a simulation many times
-            // faster than play still keeps its save within a quarter second of play.
-            files = FileStore.Open(SaveLocation.Resolve(saveDir), warn: m => error.WriteLine($"quarry: {m}"),
-                seconds: () => world?.Clock.RealTime ?? 0);
-            files.FlushOnExit();
-        }
-        ISavedValues store = files is null ? new MemoryStore() : files;
-        world = new World(seed, store);
+        var level = LoadLevel(levelFile);
+        var session = OpenSaves(saveDir, memoryWithoutFolder, error);
+        session.Build(level, seed, prepare);
+        return session;
+    }
+
+    /// <summary>The level file checked in full, the shipped one when <paramref name="levelFile"/> is null.</summary>
+    public static LevelDefinition LoadLevel(string? levelFile) => LevelFile.Load(levelFile ?? DefaultLevelPath);
+
+    /// <summary>The first half of <see cref="Open"/>: the saves, with no world yet.</summary>
+    public static GameSession OpenSaves(string? saveDir, bool memoryWithoutFolder, TextWriter error)
+    {
+        if (saveDir is null && memoryWithoutFolder) return new GameSession(null);
+        GameSession? session = null;
+        // Writes are paced by the time played, not by the wall clock: a simulation many times
+        // faster than play still keeps its save within a quarter second of play.
+        var files = FileStore.Open(SaveLocation.Resolve(saveDir), warn: m => error.WriteLine($"quarry: {m}"),
+            seconds: () => session?._world?.Clock.RealTime ?? 0);
+        session = new GameSession(files);
+        files.FlushOnExit();
+        return session;
+    }
+
+    /// <summary>The second half of <see cref="Open"/>: builds the world on the saves. It touches no
+    /// device and no file, so it may run on another thread while the window opens.</summary>
+    public void Build(LevelDefinition level, int seed, Action<World>? prepare = null)
+    {
+        if (_world is not null) throw new InvalidOperationException("the world is already built");
+        var world = new World(seed, Files ?? (ISavedValues)new MemoryStore());
+        _world = world;
         prepare?.Invoke(world);
         world.LoadLevel(level.Build);
-        return new GameSession(world, files, level);
+        _level = level;
     }
 
     /// <summary>Called once a frame: lets the save file catch up at its own pace.</summary>

@@ -24,6 +24,7 @@ public sealed class InputScript
 
     public static InputScript Load(string path)
     {
+        if (FileKind.NotRegular(path) is { } kind) throw new UsageException($"cannot read input script {path}: it is {kind}, not a file");
         string text;
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -25,27 +25,22 @@ public static class PlaySession
     public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
         var script = options.Input is null ? null : new InputScriptPlayer(InputScript.Load(options.Input), new Vector2(Width / 2f, Height / 2f));
+        StartupTrace.Mark("command line read");
         var saveDir = SaveLocation.Resolve(options.SaveDir);
-        using var audio = DesktopAudio.Open(m => error.WriteLine($"quarry: {m}"));
-        HouseAdverts? adverts = null;
-        using var session = GameSession.Open(options.SaveDir, memoryWithoutFolder: false, options.Level, options.Seed, error, w =>
-        {
-            w.Audio = audio;
-            w.Adverts = adverts = new HouseAdverts(w.Clock);
-        });
+        using var start = PlayStart.Open(options, saveDir, Width, Height, error);
+        var (audio, adverts, session, window, view) = (start.Audio, start.Adverts, start.Session, start.Window, start.View);
         var world = session.World;
         var pause = world.Spawn(PauseMenuTemplate.Build()).GetRequired<PauseMenu>();
         world.KeepAcrossReloads(pause.Owner);
-
-        using var window = GameWindow.Open(Width, Height, "Quarry", ScreenshotFolder(saveDir));
         var scripted = options.Frames is not null;
         window.Uncap(scripted);
-        using var view = SceneView.Load();
         var advertPainter = new AdvertPainter(view.Text);
         var advertPointer = new AdvertPointer();
         var devices = new DesktopInput();
         var times = new FrameTimes(options.Frames ?? 0, WarmUpFrames);
         var autopilot = options.Autoplay ? new AutoplayTakeover(world, options.Seed) : null;
+        // A scripted run replays the same whatever the desktop does around it.
+        var attention = scripted || script is not null ? null : new AttentionWatch();
 
         var frames = 0;
         while (!window.ShouldClose && !pause.QuitRequested)
@@ -53,6 +48,7 @@ public static class PlaySession
             times.BeginFrame();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullScreen();
             if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.ToggleMute();
+            if (attention is not null && attention.Lost(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized())) pause.Pause();
             var keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             // The layout must know the window before the pointer is tested against it.
@@ -60,7 +56,7 @@ public static class PlaySession
             world.Screen.ScreenSize = size;
             if (script is null)
             {
-                var taken = advertPointer.Takes(adverts!, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
+                var taken = advertPointer.Takes(adverts, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
                     Raylib.IsMouseButtonDown(MouseButton.Left), size);
                 if (autopilot is not null) autopilot.Feed(devices, pointerTaken: taken);
                 else devices.Update(world, pointerTaken: taken);
@@ -71,7 +67,7 @@ public static class PlaySession
             }
             world.Step(scripted ? Simulation.FrameSeconds : Raylib.GetFrameTime());
             frames++;
-            adverts!.Update();
+            adverts.Update();
             audio.Update();
 
             times.BeginDraw();
@@ -90,10 +86,13 @@ public static class PlaySession
             }
             if (last && options.Screenshot is not null) TakeScreenshot(options.Screenshot, output, error);
             Raylib.EndDrawing();
+            if (frames == 1) StartupTrace.Mark("first frame");
 
             session.Tick();
             times.EndFrame();
             if (last) break;
+            // Nobody sees a minimised window's frames, and its buffer swap may not wait for the screen.
+            if (attention is { Away: true } && Raylib.IsWindowMinimized()) Raylib.WaitTime(0.03);
         }
 
         session.Files?.Flush();

@@ -10,13 +10,31 @@ public class FindAllTests
         protected internal override bool WantsPhysics => false;
     }
 
-    /// <summary>What FindAll must answer: a fresh depth-first walk of the live roots.</summary>
-    private static List<Mark> Walk(World world, bool includeInactive)
+    private sealed class Other : Component
     {
-        var found = new List<Mark>();
+        protected internal override bool WantsFrame => false;
+        protected internal override bool WantsPhysics => false;
+    }
+
+    /// <summary>What FindAll must answer: a fresh depth-first walk of the live roots.</summary>
+    private static List<T> Walk<T>(World world, bool includeInactive) where T : class
+    {
+        var found = new List<T>();
         foreach (var root in world.Roots)
             if (!root.IsDestroyed) root.GetComponentsInChildren(found, includeInactive);
         return found;
+    }
+
+    /// <summary>Each kind is remembered apart and forgotten only when a change touches it; the base
+    /// type sees every kind's changes.</summary>
+    private static void AssertAllFresh(World world)
+    {
+        foreach (var inactive in new[] { true, false })
+        {
+            Assert.Equal(Walk<Mark>(world, inactive), world.FindAll<Mark>(inactive));
+            Assert.Equal(Walk<Other>(world, inactive), world.FindAll<Other>(inactive));
+            Assert.Equal(Walk<Component>(world, inactive), world.FindAll<Component>(inactive));
+        }
     }
 
     [Theory]
@@ -33,6 +51,7 @@ public class FindAllTests
             {
                 var o = new SceneObject($"o{i}");
                 if (i % 2 == 0) o.AddComponent<Mark>();
+                if (i % 3 == 0) o.AddComponent<Other>();
                 w.Spawn(o);
                 objects.Add(o);
             }
@@ -49,7 +68,10 @@ public class FindAllTests
                     if (!other.Transform.IsChildOf(o.Transform)) o.Transform.SetParent(other.Transform);
                     break;
                 case 2: o.Transform.SetParent(null); break;
-                case 3: o.AddComponent<Mark>(); break;
+                case 3:
+                    if (rng.Next(2) == 0) o.AddComponent<Mark>();
+                    else o.AddComponent<Other>();
+                    break;
                 case 4:
                     var child = new SceneObject($"new{frame}");
                     child.AddComponent<Mark>();
@@ -62,15 +84,11 @@ public class FindAllTests
                 default: break;
             }
             objects.RemoveAll(x => x.IsDestroyed && x.World is null);
-            foreach (var inactive in new[] { true, false })
-            {
-                Assert.Equal(Walk(world, inactive), world.FindAll<Mark>(inactive));
-                // A second ask in the same state comes from the kept answer.
-                Assert.Equal(Walk(world, inactive), world.FindAll<Mark>(inactive));
-            }
+            AssertAllFresh(world);
+            // A second ask in the same state comes from the kept answer.
+            AssertAllFresh(world);
             world.Step(1f / 60f);
-            foreach (var inactive in new[] { true, false })
-                Assert.Equal(Walk(world, inactive), world.FindAll<Mark>(inactive));
+            AssertAllFresh(world);
         }
     }
 }

@@ -105,6 +105,27 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_handle_kept_after_its_routine_ended_stops_nothing_that_came_later()
+    {
+        var (world, runner) = Worlds.With(new Runner());
+        var old = runner.Run(Marks(new List<long>(), world, Wait.NextFrame));
+        world.Frames(2);
+        var ticks = 0;
+        IEnumerator<Wait> Forever()
+        {
+            while (true) { ticks++; yield return Wait.NextFrame; }
+        }
+        // The ended routine's bookkeeping is reused for this one; the old handle must not reach it.
+        var now = runner.Run(Forever());
+        runner.StopRoutine(old);
+        world.Frames(3);
+
+        Assert.False(old.IsRunning);
+        Assert.True(now.IsRunning);
+        Assert.Equal(4, ticks);
+    }
+
+    [Fact]
     public void Real_time_waits_ignore_pauses_and_clamped_stalls()
     {
         var (world, runner) = Worlds.With(new Runner());

@@ -161,4 +161,31 @@ public class BroadPhaseTests
         }
         Assert.True(most >= 10, $"at most {most} pairs at once: the scene is too sparse to test anything");
     }
+
+    [Fact]
+    public void A_collider_that_joins_a_moving_part_without_colliders_moves_with_it()
+    {
+        // The arm swings every step while nothing below it collides, so physics learns to ignore
+        // it; a hand with a body and a collider added later must still be carried into the zone.
+        var zone = Box("zone", new(6, 0.5f, 0), new(1, 1, 1), zone: true);
+        var log = zone.AddComponent(new PairLog());
+        var arm = new SceneObject("arm");
+        var world = Level(zone, arm);
+        Run(world, 3);
+        arm.Transform.LocalPosition = new(0.1f, 0, 0);
+        Run(world, 3);
+
+        var hand = new SceneObject("hand");
+        hand.AddComponent<SphereCollider>().Radius = 0.3f;
+        hand.AddComponent<Body>().IsKinematic = true;
+        world.Spawn(hand, arm.Transform);
+        Run(world, 2);
+        for (var x = 0.5f; x <= 6f; x += 0.5f)
+        {
+            arm.Transform.LocalPosition = new(x, 0.5f, 0);
+            Run(world, 1);
+        }
+
+        Assert.Contains("zone|hand", log.Heard);
+    }
 }

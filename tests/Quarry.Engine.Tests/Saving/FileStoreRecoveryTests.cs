@@ -113,7 +113,7 @@ public sealed class FileStoreRecoveryTests : IDisposable
     public static TheoryData<string, string> SavesThatAreNoSmallFile => new()
     {
         { "a 50 MB file", "larger than 4 MB" },
-        { "a link to an endless device", "larger than 4 MB" },
+        { "a link to an endless device", "it is a device, not a file" },
         { "a folder", "a folder, not a file" },
     };
 

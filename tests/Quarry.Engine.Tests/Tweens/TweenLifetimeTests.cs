@@ -37,9 +37,9 @@ public class TweenLifetimeTests
         var stage = new TweenStage(1f / 60f);
         var updates = 0;
         var done = false;
-        Tween? self = null;
+        Tween self = default;
         self = stage.Tweens.FloatTo(() => 0f, _ => { }, 1f, 0.5f)
-            .WhenUpdated(() => { if (++updates == 5) self!.Kill(); })
+            .WhenUpdated(() => { if (++updates == 5) self.Kill(); })
             .WhenDone(() => done = true);
         stage.Step(60);
         Assert.Equal(5, updates);
@@ -110,5 +110,29 @@ public class TweenLifetimeTests
         stage.StepUntilDone(close);
         Assert.Equal(Vector3.Zero, panel.LocalScale);
         Assert.True(close.IsDone);
+    }
+
+    [Fact]
+    public void A_handle_kept_after_its_tween_ended_kills_nothing_later_and_still_tells_how_it_ended()
+    {
+        var stage = new TweenStage(1f / 60f);
+        var (a, b) = (stage.Spawn(), stage.Spawn());
+        var finished = stage.Tweens.MoveTo(a, Vector3.One, 0.1f);
+        var killed = stage.Tweens.MoveTo(b, Vector3.One, 1f).Delay(1f);
+        killed.Kill();
+        stage.StepUntilDone(finished);
+        stage.Step(2);
+
+        // Both records are reused by these; the old handles must not reach them.
+        var laterA = stage.Tweens.MoveTo(a, new Vector3(4, 0, 0), 0.2f).Ease(Ease.Linear);
+        var laterB = stage.Tweens.MoveTo(b, new Vector3(-4, 0, 0), 0.2f).Ease(Ease.Linear);
+        finished.Kill();
+        killed.Ease(Ease.InBack).Delay(5f).Kill();
+        stage.StepUntilDone(laterA);
+
+        Assert.True(laterB.IsDone);
+        Assert.Equal(new Vector3(-4, 0, 0), b.Position);
+        Assert.Equal((false, true, true), (finished.IsActive, finished.HasStarted, finished.IsDone));
+        Assert.Equal((false, false, false), (killed.IsActive, killed.HasStarted, killed.IsDone));
     }
 }

@@ -148,7 +148,7 @@ public class TweenTimingTests
 
         stage.StepUntilDone(first);
         Assert.NotNull(next);
-        Assert.False(next!.HasStarted);
+        Assert.False(next!.Value.HasStarted);
         Assert.Equal(0f, chained.Position.X);
         Assert.Equal(Vector3.Zero, spawned[^1].Position);
         Assert.NotEqual(Vector3.Zero, spawned[0].Position);

@@ -52,7 +52,7 @@ public class ValueTweenTests
             stage.Step(6);
             Assert.InRange(fill, target, 2.3f);
         }
-        stage.StepUntilDone(last!);
+        stage.StepUntilDone(last!.Value);
         Assert.Equal(target, fill);
     }
 

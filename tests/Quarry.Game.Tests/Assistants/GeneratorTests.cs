@@ -68,7 +68,7 @@ public class GeneratorTests
 
         generator.GenerateProduct();
 
-        Assert.False(first!.IsRunning);
+        Assert.False(first!.Value.IsRunning);
         var births = Births(host, generator, 5);
         Assert.Equal([2.2, 3.2, 4.2], births);
         Assert.Equal(3, host.Get("Shelf").Transform.ChildCount);
@@ -97,7 +97,7 @@ public class GeneratorTests
         var (host, generator) = Level(slots: 0);
         host.StepSeconds(4);
         Assert.Empty(generator.myObjects);
-        Assert.True(generator.gen!.IsRunning);
+        Assert.True(generator.gen!.Value.IsRunning);
     }
 
     [Fact]

@@ -43,4 +43,32 @@ public sealed class WalkableGroundTests
         world.Step(1f / 60f);
         Assert.False(nav.IsWalkable(new Vector3(4, 0, 0.9f)));
     }
+
+    [Fact]
+    public void A_solid_whose_collider_alone_is_switched_off_or_on_soon_frees_or_takes_its_ground()
+    {
+        BoxCollider? wall = null;
+        var world = new World();
+        world.LoadLevel(w =>
+        {
+            w.Spawn(new SceneObject("Ground")).AddComponent(new NavGround { minX = -10, minZ = -10, maxX = 10, maxZ = 10 });
+            wall = w.Spawn(new SceneObject("Wall")).AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2), Center = new Vector3(0, 1, 0) });
+        });
+        var nav = world.Navigation;
+        void StepSeconds(double seconds)
+        {
+            for (var t = 0.0; t < seconds; t += 1.0 / 60) world.Step(1f / 60f);
+        }
+        // Past the time a new solid is watched while it settles.
+        StepSeconds(1.5);
+        Assert.False(nav.IsWalkable(Vector3.Zero));
+
+        wall!.Enabled = false;
+        StepSeconds(0.3);
+        Assert.True(nav.IsWalkable(Vector3.Zero));
+
+        wall.Enabled = true;
+        StepSeconds(0.3);
+        Assert.False(nav.IsWalkable(Vector3.Zero));
+    }
 }

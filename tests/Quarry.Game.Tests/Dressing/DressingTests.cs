@@ -73,7 +73,7 @@ public class DressingTests
     }
 
     [Fact]
-    public void A_sign_keeps_facing_the_way_the_camera_looks_while_the_camera_moves()
+    public void A_sign_keeps_facing_the_way_the_camera_looks_while_the_camera_or_its_post_moves()
     {
         Transform camera = null!;
         Transform sign = null!;
@@ -101,6 +101,14 @@ public class DressingTests
             AssertSameTurn(Angles.LookRotation(camera.Forward, Vector3.UnitY), sign.Rotation);
             Assert.True(Vector3.Distance(camera.Forward, sign.Forward) < 1e-4f);
         }
+
+        // A still camera: the sign turns back when its post turns, or when something else turns it.
+        sign.Parent!.LocalRotation = Angles.FromEuler(0, 150, 0);
+        host.Step();
+        Assert.True(Vector3.Distance(camera.Forward, sign.Forward) < 1e-4f);
+        sign.LocalRotation = Quaternion.Identity;
+        host.Step();
+        Assert.True(Vector3.Distance(camera.Forward, sign.Forward) < 1e-4f);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class LevelFileLimitsTests : IDisposable
     public static TheoryData<string, string> Files => new()
     {
         { "17 MB", "$: the file is larger than 16 MB, far more than any level" },
-        { "a link to an endless device", "$: the file is larger than 16 MB, far more than any level" },
+        { "a link to an endless device", "$: this is a device, not a level file" },
         { "a folder", "$: this is a folder, not a level file" },
         { "65 levels deep", "$: nested deeper than 64 levels at line 2, column 69" },
         { "64 levels deep", "$.objects[0].components[0].combo[0]: expected an integer" },

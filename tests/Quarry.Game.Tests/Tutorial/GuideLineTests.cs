@@ -44,6 +44,38 @@ public class GuideLineTests
     }
 
     [Fact]
+    public void The_line_keeps_its_way_as_the_miner_walks_it_and_soon_goes_round_a_wall_that_comes_up_ahead()
+    {
+        SceneObject? wall = null;
+        var yard = Create(more: w =>
+        {
+            w.Spawn(new SceneObject("Ground")).AddComponent(new NavGround { minX = -40, minZ = -40, maxX = 40, maxZ = 40 });
+            wall = w.Spawn(new SceneObject("Wall"));
+            wall.Transform.LocalPosition = new Vector3(-9f, 0f, 3f);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(12f, 2f, 1f), Center = new Vector3(0f, 1f, 0f) });
+            wall.SetActive(false);
+        });
+        var line = yard.Objectives().onBoarding!.line!;
+        yard.Host.Step();
+        Assert.Equal(2, line.PointCount);
+
+        // Halfway along the straight way: the line starts at the miner and still leads to the marker.
+        var halfway = Vector3.Lerp(MiningYard.Parking, MarkerAt(0), 0.5f);
+        yard.Walk(halfway);
+        Assert.Equal(2, line.PointCount);
+        Near(halfway, line.Points[0]);
+        Near(MarkerAt(0), line.Points[^1]);
+
+        // The ground is looked at again a few times a second.
+        wall!.SetActive(true);
+        yard.Host.StepSeconds(0.3);
+        Assert.True(line.PointCount >= 3, $"{line.PointCount} points: the wall needs a detour");
+        Near(halfway, line.Points[0]);
+        Near(MarkerAt(0), line.Points[^1]);
+        Assert.True(line.Points.All(p => !(p.Z > 2.5f && p.Z < 3.5f && p.X > -15.3f && p.X < -2.7f)), "no point inside the wall");
+    }
+
+    [Fact]
     public void The_line_leads_to_each_new_objective_and_marches_its_dashes_until_the_tutorial_ends()
     {
         var yard = WalledYard();

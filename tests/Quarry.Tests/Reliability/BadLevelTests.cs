@@ -90,6 +90,7 @@ public sealed class BadLevelTests : IDisposable
         { "nested 65 deep", Deep(60), "$: nested deeper than 64 levels at line 1, column " },
         { "not UTF-8", null!, "$: not UTF-8 text at line 1, column 27" },
         { "17 MB", null!, "$: the file is larger than 16 MB, far more than any level" },
+        { "a named pipe", null!, "$: this is a named pipe, not a level file" },
     };
 
     [Theory]
@@ -99,6 +100,7 @@ public sealed class BadLevelTests : IDisposable
         var level = Path.Combine(_folder, "level.json");
         if (text is not null) File.WriteAllText(level, text);
         else if (fault == "not UTF-8") File.WriteAllBytes(level, [.. "{ \"objects\": [ { \"name\": \""u8, 0xC3, 0x28, .. "\" } ] }"u8]);
+        else if (fault == "a named pipe") NamedPipe.Make(level);
         else
         {
             using var big = File.Create(level);

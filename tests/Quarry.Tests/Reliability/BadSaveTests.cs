@@ -32,6 +32,7 @@ public sealed class BadSaveTests : IDisposable
         { "a wrong value type", true, "the value of \"MainCash\" is not a 32-bit integer: \"5000\"" },
         { "50 MB", true, "it is larger than 4 MB" },
         { "a folder in its place", true, "it is a folder, not a file" },
+        { "a named pipe in its place", false, "it is a named pipe, not a file" },
         { "no read permission", true, "it cannot be opened (Access to the path" },
     };
 
@@ -119,6 +120,9 @@ public sealed class BadSaveTests : IDisposable
                 Directory.CreateDirectory(_save);
                 File.WriteAllText(Path.Combine(_save, "note.txt"), "mine");
                 return kept => Assert.Equal("mine", File.ReadAllText(Path.Combine(kept, "note.txt")));
+            case "a named pipe in its place":
+                NamedPipe.Make(_save);
+                return kept => Assert.Equal("a named pipe", FileKind.NotRegular(kept));
         }
 
         var bytes = damage switch

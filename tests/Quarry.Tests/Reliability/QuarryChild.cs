@@ -30,7 +30,10 @@ internal sealed class QuarryChild : IDisposable
     public static bool CanRunAsNobody => Environment.UserName == "root" && File.Exists("/usr/bin/setpriv");
 
     /// <param name="asNobody">Run as <see cref="Nobody"/>, without root's power over file permissions.</param>
-    public static QuarryChild Start(bool asNobody, params string[] args)
+    public static QuarryChild Start(bool asNobody, params string[] args) => Start(asNobody, null, args);
+
+    /// <param name="environment">Variables set for the child on top of this process's own.</param>
+    public static QuarryChild Start(bool asNobody, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(asNobody ? "/usr/bin/setpriv" : dotnet)
@@ -39,6 +42,7 @@ internal sealed class QuarryChild : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         if (asNobody)
         {
             foreach (var a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "--", dotnet }) start.ArgumentList.Add(a);
@@ -56,9 +60,11 @@ internal sealed class QuarryChild : IDisposable
     /// <summary>Runs to the end and gives the exit code and both outputs.</summary>
     public static (int Code, string Output, string Error) Run(params string[] args) => RunAs(false, args);
 
-    public static (int Code, string Output, string Error) RunAs(bool asNobody, params string[] args)
+    public static (int Code, string Output, string Error) RunAs(bool asNobody, params string[] args) => RunWith(asNobody, null, args);
+
+    public static (int Code, string Output, string Error) RunWith(bool asNobody, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        using var child = Start(asNobody, args);
+        using var child = Start(asNobody, environment, args);
         var code = child.WaitForExit(TimeSpan.FromSeconds(60));
         return (code, child.Output, child.Error);
     }

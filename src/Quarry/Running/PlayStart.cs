@@ -1,0 +1,95 @@
+using Quarry.Adverts;
+using Quarry.Audio;
+using Quarry.Platform;
+using Quarry.Rendering;
+
+namespace Quarry.Running;
+
+/// <summary>
+/// Everything the game in a window needs before its first frame. The slow parts that need no
+/// window (checking the level, making the sounds, opening the sound device, building the world)
+/// run beside the ones that must happen on this thread (the graphics check, the window, shaders,
+/// meshes and fonts). Whatever can refuse the start (no OpenGL 3.3, a bad level, a save folder
+/// that cannot be written) refuses before a window opens or a save is touched.
+/// </summary>
+internal sealed class PlayStart : IDisposable
+{
+    private PlayStart(DesktopAudio audio, HouseAdverts adverts, GameSession session, GameWindow window, SceneView view)
+    {
+        Audio = audio;
+        Adverts = adverts;
+        Session = session;
+        Window = window;
+        View = view;
+    }
+
+    public DesktopAudio Audio { get; }
+    public HouseAdverts Adverts { get; }
+    public GameSession Session { get; }
+    public GameWindow Window { get; }
+    public SceneView View { get; }
+
+    public static PlayStart Open(PlayOptions options, string saveDir, int width, int height, TextWriter error)
+    {
+        // The other threads write here too.
+        var log = TextWriter.Synchronized(error);
+        // Opening the window changes the current folder for a moment, under the other threads' feet.
+        var levelPath = options.Level is null ? null : Path.GetFullPath(options.Level);
+        saveDir = Path.GetFullPath(saveDir);
+        var level = Task.Run(() => GameSession.LoadLevel(levelPath));
+        var clips = Task.Run(ClipSynth.All);
+
+        var problem = GameWindow.Problem();
+        StartupTrace.Mark("graphics checked");
+        // A bad level is the player's own mistake to fix first (exit code 2), whatever the graphics.
+        var checkedLevel = level.GetAwaiter().GetResult();
+        StartupTrace.Mark("level checked");
+        if (problem is not null) throw new InvalidOperationException(problem);
+        var session = GameSession.OpenSaves(saveDir, memoryWithoutFolder: false, log);
+        DesktopAudio? audio = null;
+        HouseAdverts? adverts = null;
+        Task? built = null;
+        GameWindow? window = null;
+        SceneView? view = null;
+        try
+        {
+            window = GameWindow.Open(width, height, "Quarry", saveDir);
+            StartupTrace.Mark("window");
+            // raylib's sound is apart from its window: the device opens, and the world is built
+            // on it, while this thread loads what the window draws with.
+            built = Task.Run(() =>
+            {
+                audio = DesktopAudio.Open(m => log.WriteLine($"quarry: {m}"), () => clips.GetAwaiter().GetResult());
+                var sound = audio;
+                session.Build(checkedLevel, options.Seed, w =>
+                {
+                    w.Audio = sound;
+                    w.Adverts = adverts = new HouseAdverts(w.Clock);
+                });
+            });
+            view = SceneView.Load();
+            StartupTrace.Mark("view");
+            built.GetAwaiter().GetResult();
+            StartupTrace.Mark($"sound ({audio!.Clips.Count} clips) and world");
+            return new PlayStart(audio!, adverts!, session, window, view);
+        }
+        catch
+        {
+            view?.Dispose();
+            window?.Dispose();
+            try { built?.Wait(); }
+            catch (AggregateException) { }
+            session.Dispose();
+            audio?.Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        View.Dispose();
+        Window.Dispose();
+        Session.Dispose();
+        Audio.Dispose();
+    }
+}
