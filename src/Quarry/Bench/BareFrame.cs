@@ -9,7 +9,8 @@ namespace Quarry.Bench;
 /// <summary>
 /// One frame of the game as a bare raylib loop would draw it: the same meshes the game sends
 /// (those in view) with the same two lighting programs, one instanced call per mesh and picture,
-/// blob shadows unlit as the game lays them, and the same texts in the same font, all worked out
+/// blob shadows unlit as the game lays them, and the same texts in the same font and the same
+/// look (light text with its rim and drop shadow, as the text painter draws it), all worked out
 /// once from a snapshot of the scene, cleared as the game clears. What the game's own frame costs beyond this is its
 /// overhead: stepping the world, walking the scene, culling, sorting, the sky, the screen interface.
 /// </summary>
@@ -19,7 +20,7 @@ public sealed unsafe class BareFrame
 
     private readonly List<Group> _solid = new();
     private readonly List<Group> _clear = new();
-    private readonly List<(string Text, Vector2 At, float Size, Color Color)> _texts = new();
+    private readonly List<(string Text, Rectangle Box, float Size, int Align, Color Color)> _texts = new();
     private readonly Camera3D _camera;
     private readonly Vector3 _cameraPosition;
     private readonly bool _skySeen;
@@ -59,21 +60,23 @@ public sealed unsafe class BareFrame
             var depth = camera.DepthOf(t.Position);
             if (depth <= camera.NearClip) continue;
             var size = t.Height * camera.PixelsPerMetre(depth, height);
-            var at = camera.WorldToScreen(t.Position, width, height) - text.Measure(t.Text, size) / 2f;
-            _texts.Add((t.Text, at, size, t.Color));
+            var measured = text.Measure(t.Text, size);
+            var at = camera.WorldToScreen(t.Position, width, height) - measured / 2f;
+            _texts.Add((t.Text, new Rectangle(at.X, at.Y, measured.X, measured.Y), size, 0, t.Color));
         }
         var items = new List<ScreenItem>();
         screen.Collect(items);
         foreach (var item in items)
             if (item.Label is { Text.Length: > 0 } label)
-                _texts.Add((label.Text, new Vector2(item.Pixels.X, item.Pixels.Y), label.FontSize * item.PixelsPerUnit.Y, Colors.From(label.Color)));
+                _texts.Add((label.Text, new Rectangle(item.Pixels.X, item.Pixels.Y, item.Pixels.Width, item.Pixels.Height), label.FontSize * item.PixelsPerUnit.Y,
+                    label.Align switch { TextAlign.Left => -1, TextAlign.Right => 1, _ => 0 }, Colors.From(label.Color)));
     }
 
     public int MeshCopies => _solid.Sum(g => g.Copies.Length) + _clear.Sum(g => g.Copies.Length);
     public int Texts => _texts.Count;
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(LitShader shader, SceneLighting lighting, UiFont font)
+    public void Draw(LitShader shader, SceneLighting lighting, TextPainter text)
     {
         FrameClear.Clear(_skySeen ? lighting.Horizon : null);
         Raylib.BeginMode3D(_camera);
@@ -83,7 +86,7 @@ public sealed unsafe class BareFrame
         foreach (var group in _clear) group.Draw(shader);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        foreach (var (text, at, size, color) in _texts) font.Draw(text, at, size, color, bold: true);
+        foreach (var (words, box, size, align, color) in _texts) text.Draw(words, box, size, align, color);
     }
 
     private sealed record Group(Mesh Mesh, Texture2D? Picture, Matrix4x4[] Copies)

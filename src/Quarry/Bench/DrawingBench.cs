@@ -56,7 +56,7 @@ public static class DrawingBench
         void BareLoopFrame()
         {
             Raylib.BeginDrawing();
-            bare.Draw(view.Shader, view.Renderer.Lighting, view.Font);
+            bare.Draw(view.Shader, view.Renderer.Lighting, view.Text);
             Raylib.EndDrawing();
         }
         for (var i = 0; i < WarmUpFrames; i++) BareLoopFrame();
