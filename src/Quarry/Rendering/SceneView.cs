@@ -59,8 +59,8 @@ public sealed class SceneView : IDisposable
 
     public void Dispose()
     {
+        _screen.Dispose();
         Font.Dispose();
-        Renderer.Dispose();
         Pictures.Dispose();
         Meshes.Dispose();
         Shader.Dispose();
