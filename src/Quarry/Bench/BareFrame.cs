@@ -9,7 +9,8 @@ namespace Quarry.Bench;
 /// <summary>
 /// One frame of the game as a bare raylib loop would draw it: the same meshes the game sends
 /// (those in view) with the same two lighting programs, one instanced call per mesh and picture,
-/// blob shadows unlit as the game lays them, and the same texts in the same font and the same
+/// effect cubes, blob shadows unlit as the game lays them, the screen's panels, pictures and panel shadows as
+/// the very raylib calls the game's frame made, and the same texts in the same font and the same
 /// look (light text with its rim and drop shadow, as the text painter draws it), all worked out
 /// once from a snapshot of the scene, cleared as the game clears. What the game's own frame costs beyond this is its
 /// overhead: stepping the world, walking the scene, culling, sorting, the sky, the screen interface.
@@ -24,11 +25,13 @@ public sealed unsafe class BareFrame
     private readonly Camera3D _camera;
     private readonly Vector3 _cameraPosition;
     private readonly bool _skySeen;
+    private readonly ScreenCalls _panels;
 
     /// <summary><paramref name="skySeen"/>: whether the game's frame of this snapshot showed sky, and so cleared its colour.</summary>
-    public BareFrame(DrawQueue queue, CameraRig camera, bool skySeen, ScreenUi screen, MeshLibrary meshes, SpriteTextures pictures, TextPainter text, int width, int height)
+    public BareFrame(DrawQueue queue, CameraRig camera, bool skySeen, ScreenUi screen, ScreenCalls panels, MeshLibrary meshes, SpriteTextures pictures, TextPainter text, int width, int height)
     {
         _skySeen = skySeen;
+        _panels = panels;
         _camera = camera.RenderCamera;
         _cameraPosition = _camera.Position;
         var frustum = new ViewFrustum(camera, width / (float)height);
@@ -47,6 +50,7 @@ public sealed unsafe class BareFrame
             if (pictured) textures[texture.Id] = texture;
             Add(pictured || item.Tint.A < 255 ? clear : solid, item.Shape, item.Variant, pictured ? texture.Id : 0, item.World, item.Tint);
         }
+        ParticlePainter.AddCubes(queue.Effects, pictures, new Sink(solid));
         foreach (var s in queue.Shadows)
         {
             if (!frustum.Sees(s.Ground, s.Radius)) continue;
@@ -74,6 +78,7 @@ public sealed unsafe class BareFrame
 
     public int MeshCopies => _solid.Sum(g => g.Copies.Length) + _clear.Sum(g => g.Copies.Length);
     public int Texts => _texts.Count;
+    public int Panels => _panels.Count;
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(LitShader shader, SceneLighting lighting, TextPainter text)
@@ -86,7 +91,18 @@ public sealed unsafe class BareFrame
         foreach (var group in _clear) group.Draw(shader);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        _panels.Replay();
         foreach (var (words, box, size, align, color) in _texts) text.Draw(words, box, size, align, color);
+    }
+
+    /// <summary>Effect cubes into the solid groups, as the game's batch takes them.</summary>
+    private sealed class Sink(Dictionary<(MeshKind, int, uint), List<Matrix4x4>> solid) : IMeshSink
+    {
+        public void Add(MeshKind shape, int variant, in Matrix4x4 world, Color tint)
+        {
+            if (!solid.TryGetValue((shape, variant, 0), out var list)) solid[(shape, variant, 0)] = list = new List<Matrix4x4>();
+            list.Add(InstanceBatch.Pack(world, tint));
+        }
     }
 
     private sealed record Group(Mesh Mesh, Texture2D? Picture, Matrix4x4[] Copies)

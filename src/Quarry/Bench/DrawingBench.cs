@@ -37,7 +37,7 @@ public static class DrawingBench
         }
 
         var folder = Path.Combine(Path.GetTempPath(), "quarry-bench-window-" + Environment.ProcessId);
-        using var window = GameWindow.Open(PlaySession.Width, PlaySession.Height, "Quarry bench", folder);
+        using var window = GameWindow.Open(PlaySession.Width, PlaySession.Height, "Quarry bench", folder, EdgeSmoothing.ForPlay);
         window.Uncap(true);
         using var view = SceneView.Load();
 
@@ -52,7 +52,11 @@ public static class DrawingBench
         }
 
         for (var i = 0; i < WarmUpFrames; i++) GameFrame();
-        var bare = new BareFrame(view.Queue, view.Camera, view.Renderer.SkySeen, world.Screen, view.Meshes, view.Pictures, view.Text, window.Width, window.Height);
+        var panels = new ScreenCalls();
+        view.RecordScreen = panels;
+        GameFrame();
+        view.RecordScreen = null;
+        var bare = new BareFrame(view.Queue, view.Camera, view.Renderer.SkySeen, world.Screen, panels, view.Meshes, view.Pictures, view.Text, window.Width, window.Height);
         void BareLoopFrame()
         {
             Raylib.BeginDrawing();
@@ -74,7 +78,7 @@ public static class DrawingBench
         Array.Sort(g);
         Array.Sort(p);
         return new DrawingResult(Percentiles.Of(g, 0.5), Percentiles.Of(g, 0.99), Percentiles.Of(p, 0.5), Percentiles.Of(p, 0.99),
-            g.Length, bare.MeshCopies, bare.Texts, world.Clock.Time);
+            g.Length, bare.MeshCopies, bare.Texts, bare.Panels, world.Clock.Time);
     }
 
     private static void Time(Action frame, List<double> into)

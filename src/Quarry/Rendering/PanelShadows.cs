@@ -20,6 +20,9 @@ public sealed class PanelShadows : IDisposable
 
     private readonly Dictionary<(int Width, int Height, int Radius, int Drop, byte Alpha), RenderTexture2D> _composed = new(MostKept);
 
+    /// <summary>When set, each shadow drawn from a composed texture is also kept here.</summary>
+    public ScreenCalls? Record { get; set; }
+
     /// <summary>The shadow of a panel at <paramref name="rect"/> whose colour has <paramref name="alpha"/> (0..1).</summary>
     public void Draw(Rectangle rect, float radius, float alpha, float pixelsPerUnit)
     {
@@ -38,8 +41,10 @@ public sealed class PanelShadows : IDisposable
         }
         var size = new Vector2(texture.Texture.Width, texture.Texture.Height);
         // A render target is stored bottom-up, hence the source's negative height.
-        Raylib.DrawTexturePro(texture.Texture, new Rectangle(0, 0, size.X, -size.Y),
-            new Rectangle(rect.X + corner.X, rect.Y + corner.Y, size.X, size.Y), Vector2.Zero, 0f, Color.White);
+        var source = new Rectangle(0, 0, size.X, -size.Y);
+        var target = new Rectangle(rect.X + corner.X, rect.Y + corner.Y, size.X, size.Y);
+        Raylib.DrawTexturePro(texture.Texture, source, target, Vector2.Zero, 0f, Color.White);
+        Record?.Texture(texture.Texture, source, target, Color.White);
     }
 
     /// <summary>Layer <paramref name="i"/> (0 the widest) around the panel at <paramref name="panel"/>.</summary>

@@ -23,6 +23,15 @@ public sealed class ScreenPainter : IDisposable
 
     public ScreenPainter(TextPainter text) => _text = text;
 
+    /// <summary>When set, the panels, pictures and shadows drawn are also kept here (the drawing benchmark's bare loop).</summary>
+    public ScreenCalls? Record
+    {
+        get => _record;
+        set => _record = _pictures.Record = _shadows.Record = value;
+    }
+
+    private ScreenCalls? _record;
+
     public void Draw(ScreenUi screen)
     {
         _items.Clear();
@@ -53,7 +62,7 @@ public sealed class ScreenPainter : IDisposable
 
         var radius = image.CornerRadius * MathF.Min(item.PixelsPerUnit.X, item.PixelsPerUnit.Y);
         if (CastsShadow(image, item.Pixels, screen)) _shadows.Draw(rect, radius, color.A / 255f, item.PixelsPerUnit.Y);
-        Rounded(rect, radius, color);
+        Rounded(rect, radius, color, _record);
     }
 
     /// <summary>Panels and buttons lift off the game; bars, dimmers over the whole screen and small bits do not.</summary>
@@ -62,15 +71,18 @@ public sealed class ScreenPainter : IDisposable
         && MathF.Min(pixels.Width, pixels.Height) >= 24f
         && (pixels.Width < screen.X * 0.9f || pixels.Height < screen.Y * 0.9f);
 
-    private static void Rounded(Rectangle rect, float radius, Color color)
+    private static void Rounded(Rectangle rect, float radius, Color color, ScreenCalls? record)
     {
         var shorter = MathF.Min(rect.Width, rect.Height);
         if (radius <= 0.5f || shorter <= 0f)
         {
             Raylib.DrawRectangleRec(rect, color);
+            record?.Rectangle(rect, 0f, color);
             return;
         }
-        Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * radius / shorter, 0f, 1f), RoundSegments, color);
+        var roundness = Math.Clamp(2f * radius / shorter, 0f, 1f);
+        Raylib.DrawRectangleRounded(rect, roundness, RoundSegments, color);
+        record?.Rectangle(rect, roundness, color);
     }
 
     private void DrawLabel(in ScreenItem item, Label label)

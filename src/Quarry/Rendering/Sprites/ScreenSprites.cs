@@ -14,6 +14,9 @@ public sealed class ScreenSprites : IDisposable
     // Room for every picture in a few colours from the start: a new one mid-game then only paints.
     private readonly Dictionary<(SpriteKind, FaceMood, uint), Texture2D> _painted = new(128);
 
+    /// <summary>When set, each picture drawn from a painted texture is also kept here.</summary>
+    public ScreenCalls? Record { get; set; }
+
     /// <summary>Draws <paramref name="sprite"/> fitted into <paramref name="rect"/>; false for a plain one (the caller fills it).</summary>
     public bool Draw(SpriteName sprite, Rectangle rect, Color tint)
     {
@@ -24,7 +27,10 @@ public sealed class ScreenSprites : IDisposable
         var key = (sprite.Kind, sprite.Mood, (uint)(tint.R << 16 | tint.G << 8 | tint.B));
         if (!_painted.TryGetValue(key, out var texture)) _painted[key] = texture = SpriteTextures.Paint(sprite, tint);
         var target = SquareFor(rect, aspect);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), target, Vector2.Zero, 0f, Color.White with { A = tint.A });
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        var shade = Color.White with { A = tint.A };
+        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, shade);
+        Record?.Texture(texture, source, target, shade);
         return true;
     }
 
