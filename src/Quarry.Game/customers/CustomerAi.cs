@@ -35,6 +35,9 @@ public sealed class CustomerAi : Component
     public Transform? statuePos;
     public CounterScript? myCounter;
 
+    private float toldSpeed = float.NaN;
+    private Animator? toldAnimator;
+
     protected override bool WantsPhysics => false;
 
     /// <summary>Has been handed a statue: paying or gone home, never again in a line.</summary>
@@ -50,7 +53,13 @@ public sealed class CustomerAi : Component
 
     protected override void OnFrame()
     {
-        if (animator is not null && navAgent is not null) animator.SetFloat("Blend", navAgent.Velocity.Length());
+        if (animator is null || navAgent is null) return;
+        // Only this customer sets its "Blend", and a crowd mostly stands: tell the animator only of a change.
+        var speed = navAgent.Velocity.Length();
+        if (speed == toldSpeed && animator == toldAnimator) return;
+        animator.SetFloat("Blend", speed);
+        toldSpeed = speed;
+        toldAnimator = animator;
     }
 
     /// <summary>Calms down and walks to the slot it is assigned now.</summary>

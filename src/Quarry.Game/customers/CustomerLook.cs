@@ -27,6 +27,13 @@ public sealed class CustomerLook : Component
     private Transform? armR;
     private Transform? head;
     private float phase;
+    // What each limb and the body's bob were last set to: a crowd mostly stands, and a part
+    // whose pose has not changed is left alone rather than turned again to the same angle.
+    private readonly PartPose[] posed = new PartPose[LimbCount];
+    private float bob = float.NaN;
+
+    private const int LimbCount = 5;
+    private const int LegLeft = 0, LegRight = 1, ArmLeft = 2, ArmRight = 3, HeadPart = 4;
 
     protected override bool WantsPhysics => false;
 
@@ -39,6 +46,7 @@ public sealed class CustomerLook : Component
         armL = Child(model, "Arm L");
         armR = Child(model, "Arm R");
         head = Child(model, "Head");
+        for (var i = 0; i < LimbCount; i++) posed[i] = PartPose.Unset;
     }
 
     /// <summary>The kind is set by the line just after the customer is made, so dressing waits for the first tick.</summary>
@@ -79,34 +87,50 @@ public sealed class CustomerLook : Component
         phase += dt * StrideRate * MathF.Tau * (walk > 0.05f ? Math.Max(walk, 0.5f) : 0.6f);
         var swing = MathF.Sin(phase);
 
-        Turn(legL, Vector3.UnitX, swing * LegSwing * walk);
-        Turn(legR, Vector3.UnitX, -swing * LegSwing * walk);
-        model.LocalPosition = new Vector3(0f, MathF.Abs(swing) * 0.06f * walk, 0f);
+        Turn(LegLeft, legL, Axis.X, swing * LegSwing * walk);
+        Turn(LegRight, legR, Axis.X, -swing * LegSwing * walk);
+        var lift = MathF.Abs(swing) * 0.06f * walk;
+        if (lift != bob)
+        {
+            model.LocalPosition = new Vector3(0f, lift, 0f);
+            bob = lift;
+        }
 
         if (carrying)
         {
-            Turn(armL, Vector3.UnitX, -1.25f);
-            Turn(armR, Vector3.UnitX, -1.25f);
+            Turn(ArmLeft, armL, Axis.X, -1.25f);
+            Turn(ArmRight, armR, Axis.X, -1.25f);
         }
         else if (angry && walk < 0.05f)
         {
             // Fists on hips, one foot tapping, head shaking a little.
-            Turn(armL, Vector3.UnitZ, -0.7f);
-            Turn(armR, Vector3.UnitZ, 0.7f);
-            Turn(legR, Vector3.UnitX, -MathF.Max(0f, MathF.Sin(phase * 2f)) * 0.25f);
-            Turn(head, Vector3.UnitY, MathF.Sin(phase * 1.5f) * 0.25f);
+            Turn(ArmLeft, armL, Axis.Z, -0.7f);
+            Turn(ArmRight, armR, Axis.Z, 0.7f);
+            Turn(LegRight, legR, Axis.X, -MathF.Max(0f, MathF.Sin(phase * 2f)) * 0.25f);
+            Turn(HeadPart, head, Axis.Y, MathF.Sin(phase * 1.5f) * 0.25f);
             return;
         }
         else
         {
-            Turn(armL, Vector3.UnitX, -swing * ArmSwing * walk);
-            Turn(armR, Vector3.UnitX, swing * ArmSwing * walk);
+            Turn(ArmLeft, armL, Axis.X, -swing * ArmSwing * walk);
+            Turn(ArmRight, armR, Axis.X, swing * ArmSwing * walk);
         }
-        Turn(head, Vector3.UnitY, 0f);
+        Turn(HeadPart, head, Axis.Y, 0f);
     }
 
-    private static void Turn(Transform? part, Vector3 axis, float radians)
+    private void Turn(int index, Transform? part, Axis axis, float radians)
     {
-        if (part is not null) part.LocalRotation = Quaternion.CreateFromAxisAngle(axis, radians);
+        if (part is null) return;
+        var pose = new PartPose(axis, radians);
+        if (posed[index] == pose) return;
+        posed[index] = pose;
+        part.LocalRotation = Quaternion.CreateFromAxisAngle(axis switch { Axis.X => Vector3.UnitX, Axis.Y => Vector3.UnitY, _ => Vector3.UnitZ }, radians);
+    }
+
+    private enum Axis : byte { X, Y, Z }
+
+    private readonly record struct PartPose(Axis Axis, float Radians)
+    {
+        public static readonly PartPose Unset = new(Axis.X, float.NaN);
     }
 }

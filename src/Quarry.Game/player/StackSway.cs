@@ -26,6 +26,9 @@ internal sealed class StackSway
     }
 
     private readonly List<Move> _moves = new();
+    // The place each carried piece is moving to this frame, by its height in the stack.
+    private Vector3[] _pending = new Vector3[16];
+    private bool[] _moved = new bool[16];
 
     public int Count => _moves.Count;
 
@@ -50,13 +53,25 @@ internal sealed class StackSway
 
     private void Advance(List<SceneObject> stack, float dt, float seconds, Ease ease)
     {
+        // A piece's moves all land within this call and only the newest has the last word, so
+        // they work on the piece's place kept here and set the transform once at the end: each
+        // set goes through the miner's pose and marks the piece for physics.
+        if (_pending.Length < stack.Count)
+        {
+            _pending = new Vector3[Math.Max(stack.Count, _pending.Length * 2)];
+            _moved = new bool[_pending.Length];
+        }
         var kept = 0;
         for (var m = 0; m < _moves.Count; m++)
         {
             var move = _moves[m];
             if (move.Piece.IsDestroyed || move.Index >= stack.Count || stack[move.Index] != move.Piece) continue;
-            var t = move.Piece.Transform;
-            var at = t.Position;
+            if (!_moved[move.Index])
+            {
+                _moved[move.Index] = true;
+                _pending[move.Index] = move.Piece.Transform.Position;
+            }
+            var at = _pending[move.Index];
             if (!move.Begun)
             {
                 move.Begun = true;
@@ -66,9 +81,15 @@ internal sealed class StackSway
             var done = move.Elapsed + Slack >= seconds;
             var p = done ? 1f : (float)(move.Elapsed / seconds);
             var value = move.From + (move.To - move.From) * Easing.Apply(ease, p);
-            t.Position = move.AlongX ? at with { X = value } : at with { Z = value };
+            _pending[move.Index] = move.AlongX ? at with { X = value } : at with { Z = value };
             if (!done) _moves[kept++] = move;
         }
         _moves.RemoveRange(kept, _moves.Count - kept);
+        for (var i = 0; i < stack.Count; i++)
+        {
+            if (!_moved[i]) continue;
+            _moved[i] = false;
+            stack[i].Transform.Position = _pending[i];
+        }
     }
 }
