@@ -28,11 +28,18 @@ public sealed class NavGround : Component
     /// <summary>Solids wider than this are floors, not obstacles.</summary>
     public float largestObstacle = 25f;
 
-    // Each solid that may stand in the way, the obstacle it stands as now (0: none) and where.
-    private readonly List<Collider> _solids = new();
-    private readonly List<int> _obstacles = new();
-    private readonly List<BoundingBox> _placed = new();
-    private readonly List<double> _settledAt = new();
+    // Each solid that may stand in the way, the obstacle it stands as now (0: none) and where,
+    // side by side: a look over the level reads them all, mostly to find nothing changed.
+    private struct Solid
+    {
+        public Collider Collider;
+        public int Obstacle;
+        public double SettledAt;
+        public BoundingBox Placed;
+    }
+
+    private Solid[] _solids = new Solid[64];
+    private int _solidCount;
     // Whether a solid is still settling, and the scene as last looked over.
     private bool _watching;
     private long _lookedAt = -1;
@@ -62,10 +69,8 @@ public sealed class NavGround : Component
     private void Track(Collider solid)
     {
         if (solid.IsZone || solid.AttachedBody is not null) return;
-        _solids.Add(solid);
-        _obstacles.Add(0);
-        _placed.Add(default);
-        _settledAt.Add(0);
+        if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
+        _solids[_solidCount++] = new Solid { Collider = solid };
     }
 
     private void Sync()
@@ -78,48 +83,43 @@ public sealed class NavGround : Component
         // A solid still growing into place moves its ground a cell at a time, not on every frame:
         // each change of the ground sends the walking agents whose way it touches to plan again.
         var growing = cellSize;
-        for (var i = _solids.Count - 1; i >= 0; i--)
+        for (var i = _solidCount - 1; i >= 0; i--)
         {
-            var solid = _solids[i];
+            ref var entry = ref _solids[i];
+            var solid = entry.Collider;
             var live = !solid.Owner.IsDestroyed && solid.IsActiveAndEnabled;
             // Standing solids stay where they are; only one that has just appeared is measured again.
-            if (live && _obstacles[i] != 0 && _settledAt[i] == Standing) continue;
+            if (live && entry.Obstacle != 0 && entry.SettledAt == Standing) continue;
             var bounds = live ? solid.WorldBounds : default;
-            var settling = now < _settledAt[i];
-            if (_obstacles[i] != 0 && (!live || !Same(bounds, _placed[i], settling ? growing : Moved)))
+            var settling = now < entry.SettledAt;
+            if (entry.Obstacle != 0 && (!live || !Same(bounds, entry.Placed, settling ? growing : Moved)))
             {
-                nav.RemoveObstacle(_obstacles[i]);
-                _obstacles[i] = 0;
+                nav.RemoveObstacle(entry.Obstacle);
+                entry.Obstacle = 0;
             }
             if (solid.Owner.IsDestroyed)
             {
-                var last = _solids.Count - 1;
-                _solids[i] = _solids[last];
-                _obstacles[i] = _obstacles[last];
-                _placed[i] = _placed[last];
-                _settledAt[i] = _settledAt[last];
-                _solids.RemoveAt(last);
-                _obstacles.RemoveAt(last);
-                _placed.RemoveAt(last);
-                _settledAt.RemoveAt(last);
+                _solidCount--;
+                entry = _solids[_solidCount];
+                _solids[_solidCount] = default;
                 continue;
             }
             if (!live) continue;
-            if (_obstacles[i] != 0)
+            if (entry.Obstacle != 0)
             {
                 // Its last measure came out where it stands: from now on it counts as standing.
-                if (!settling) _settledAt[i] = Standing;
+                if (!settling) entry.SettledAt = Standing;
                 else _watching = true;
                 continue;
             }
             var size = bounds.Max - bounds.Min;
             if (size.X > largestObstacle || size.Z > largestObstacle) continue;
-            _obstacles[i] = solid is CapsuleCollider capsule
+            entry.Obstacle = solid is CapsuleCollider capsule
                 ? nav.AddObstacleCircle(capsule.Transform.TransformPoint(capsule.Center), capsule.Radius)
                 : nav.AddObstacleBox((bounds.Min + bounds.Max) / 2f, size);
-            if (!Same(bounds, _placed[i], Moved)) _settledAt[i] = now + SettleSeconds;
-            _placed[i] = bounds;
-            _watching |= _settledAt[i] != Standing;
+            if (!Same(bounds, entry.Placed, Moved)) entry.SettledAt = now + SettleSeconds;
+            entry.Placed = bounds;
+            _watching |= entry.SettledAt != Standing;
         }
     }
 
