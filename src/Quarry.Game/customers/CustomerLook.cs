@@ -27,10 +27,8 @@ public sealed class CustomerLook : Component
     private Transform? armR;
     private Transform? head;
     private float phase;
-    // What each limb and the body's bob were last set to: a crowd mostly stands, and a part
-    // whose pose has not changed is left alone rather than turned again to the same angle.
-    private readonly PartPose[] posed = new PartPose[LimbCount];
-    private float bob = float.NaN;
+    // A crowd mostly stands: each limb remembers its last angle so an unchanged one is not turned again.
+    private readonly PosedPart[] posed = new PosedPart[LimbCount];
 
     private const int LimbCount = 5;
     private const int LegLeft = 0, LegRight = 1, ArmLeft = 2, ArmRight = 3, HeadPart = 4;
@@ -46,7 +44,6 @@ public sealed class CustomerLook : Component
         armL = Child(model, "Arm L");
         armR = Child(model, "Arm R");
         head = Child(model, "Head");
-        for (var i = 0; i < LimbCount; i++) posed[i] = PartPose.Unset;
     }
 
     /// <summary>The kind is set by the line just after the customer is made, so dressing waits for the first tick.</summary>
@@ -89,12 +86,8 @@ public sealed class CustomerLook : Component
 
         Turn(LegLeft, legL, Axis.X, swing * LegSwing * walk);
         Turn(LegRight, legR, Axis.X, -swing * LegSwing * walk);
-        var lift = MathF.Abs(swing) * 0.06f * walk;
-        if (lift != bob)
-        {
-            model.LocalPosition = new Vector3(0f, lift, 0f);
-            bob = lift;
-        }
+        var lift = new Vector3(0f, MathF.Abs(swing) * 0.06f * walk, 0f);
+        if (model.LocalPosition != lift) model.LocalPosition = lift;
 
         if (carrying)
         {
@@ -120,17 +113,10 @@ public sealed class CustomerLook : Component
 
     private void Turn(int index, Transform? part, Axis axis, float radians)
     {
-        if (part is null) return;
-        var pose = new PartPose(axis, radians);
-        if (posed[index] == pose) return;
-        posed[index] = pose;
-        part.LocalRotation = Quaternion.CreateFromAxisAngle(axis switch { Axis.X => Vector3.UnitX, Axis.Y => Vector3.UnitY, _ => Vector3.UnitZ }, radians);
+        if (part is null || posed[index].Holds(part, (int)axis, radians)) return;
+        var about = axis switch { Axis.X => Vector3.UnitX, Axis.Y => Vector3.UnitY, _ => Vector3.UnitZ };
+        posed[index].Turn(part, (int)axis, radians, Quaternion.CreateFromAxisAngle(about, radians));
     }
 
-    private enum Axis : byte { X, Y, Z }
-
-    private readonly record struct PartPose(Axis Axis, float Radians)
-    {
-        public static readonly PartPose Unset = new(Axis.X, float.NaN);
-    }
+    private enum Axis { X, Y, Z }
 }

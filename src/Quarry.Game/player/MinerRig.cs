@@ -41,6 +41,8 @@ public sealed class MinerRig : Component
 
     private float phase;
     private float modelHeight;
+    // Arms, legs, torso and the whole figure's lean, as last turned.
+    private readonly PosedPart[] posed = new PosedPart[6];
 
     protected override bool WantsPhysics => false;
 
@@ -81,18 +83,19 @@ public sealed class MinerRig : Component
             left = ArmRest + stride * ArmSwing;
         }
 
-        Turn(armR, right);
-        Turn(armL, left);
+        Turn(0, armR, right);
+        Turn(1, armL, left);
         // Opposite arm and leg go forward together.
-        Turn(legL, -stride * LegSwing);
-        Turn(legR, stride * LegSwing);
+        Turn(2, legL, -stride * LegSwing);
+        Turn(3, legR, stride * LegSwing);
 
         var lean = blend * RunLean + (clip == FallClip ? FallLean(animator.NormalizedTime) : 0f);
-        Turn(torso, swinging ? SwingLean(animator.NormalizedTime) : lean * 0.4f);
+        Turn(4, torso, swinging ? SwingLean(animator.NormalizedTime) : lean * 0.4f);
         if (model is null) return;
-        model.LocalRotation = Angles.FromEuler(clip == FallClip ? lean : 0f, 0f, 0f);
+        Turn(5, model, clip == FallClip ? lean : 0f);
         var p = model.LocalPosition;
-        model.LocalPosition = new Vector3(p.X, modelHeight + MathF.Abs(MathF.Sin(phase)) * Bob * blend, p.Z);
+        var bobbed = new Vector3(p.X, modelHeight + MathF.Abs(MathF.Sin(phase)) * Bob * blend, p.Z);
+        if (bobbed != p) model.LocalPosition = bobbed;
     }
 
     /// <summary>Wind up over the head, bite at the strike frame, then come back to rest.</summary>
@@ -109,9 +112,10 @@ public sealed class MinerRig : Component
     /// <summary>Pitches forward fast, then picks itself up.</summary>
     private static float FallLean(float t) => t < 0.25f ? Lerp(0f, 70f, EaseOut(t / 0.25f)) : Lerp(70f, 0f, EaseIn((t - 0.25f) / 0.75f));
 
-    private static void Turn(Transform? limb, float degrees)
+    private void Turn(int index, Transform? limb, float degrees)
     {
-        if (limb is not null) limb.LocalRotation = Angles.FromEuler(degrees, 0f, 0f);
+        if (limb is null || posed[index].Holds(limb, 0, degrees)) return;
+        posed[index].Turn(limb, 0, degrees, Angles.FromEuler(degrees, 0f, 0f));
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
