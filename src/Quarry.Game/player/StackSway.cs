@@ -6,7 +6,8 @@ namespace Quarry.Game;
 /// <summary>
 /// The carried pieces' chase along the ground. Every frame each piece above the bottom one starts
 /// two eased moves, of its world x and of its world z, toward where the piece below it is now;
-/// moves started in earlier frames run on, oldest first, so the newest has the last word. They
+/// a move starts from where the moves before it left the piece, and the newest has the last word,
+/// so once a newer move is under way an older one is let go. They
 /// behave as moves of the tween runner would, kept in one reused list so a swaying stack
 /// allocates nothing per frame. A piece that leaves the stack leaves its moves behind.
 /// </summary>
@@ -29,6 +30,9 @@ internal sealed class StackSway
     // The place each carried piece is moving to this frame, by its height in the stack.
     private Vector3[] _pending = new Vector3[16];
     private bool[] _moved = new bool[16];
+    // Marks, by piece and axis, which have had their newest move found in this frame's pass.
+    private int[] _newestSeen = new int[32];
+    private int _pass;
 
     public int Count => _moves.Count;
 
@@ -60,6 +64,7 @@ internal sealed class StackSway
         {
             _pending = new Vector3[Math.Max(stack.Count, _pending.Length * 2)];
             _moved = new bool[_pending.Length];
+            _newestSeen = new int[2 * _pending.Length];
         }
         var kept = 0;
         for (var m = 0; m < _moves.Count; m++)
@@ -85,11 +90,32 @@ internal sealed class StackSway
             if (!done) _moves[kept++] = move;
         }
         _moves.RemoveRange(kept, _moves.Count - kept);
+        DropOverwritten();
         for (var i = 0; i < stack.Count; i++)
         {
             if (!_moved[i]) continue;
             _moved[i] = false;
             stack[i].Transform.Position = _pending[i];
         }
+    }
+
+    /// <summary>
+    /// Keeps only the newest move of each piece along each axis. An older one's value is set over
+    /// by the newer ones in the same frame every frame from now on, and a newer one, begun, no
+    /// longer reads it: its end is never seen, so the stack moves exactly as with it.
+    /// </summary>
+    private void DropOverwritten()
+    {
+        _pass++;
+        var write = _moves.Count;
+        for (var m = _moves.Count - 1; m >= 0; m--)
+        {
+            var move = _moves[m];
+            var slot = 2 * move.Index + (move.AlongX ? 0 : 1);
+            if (_newestSeen[slot] == _pass) continue;
+            _newestSeen[slot] = _pass;
+            _moves[--write] = move;
+        }
+        _moves.RemoveRange(0, write);
     }
 }

@@ -84,7 +84,8 @@ public class SwayAndFallTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         Run(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.InRange(yard.Stack.SwayMoves, 4 * 2 * 5, 4 * 2 * 7);
+        // Each swaying piece, along each axis: the move started this frame and the one it takes over from.
+        Assert.Equal(4 * 2 * 2, yard.Stack.SwayMoves);
 
         // Taken off the top (as a throw does), a piece is no longer steered by the chase.
         var stack = yard.Stack.Stack;
