@@ -32,6 +32,7 @@ public sealed class World
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _walk = new();
+    private readonly Stack<List<SceneObject>> _spareBatches = new();
     private readonly List<SceneObject> _survivors = new();
     // FindAll answers by component type and whether inactive objects count, kept until a change
     // touches a component they match: the game and the autopilot ask for the same lists every frame.
@@ -121,6 +122,13 @@ public sealed class World
 
     /// <summary>How many times the level has been (re)loaded.</summary>
     public int LevelLoads { get; private set; }
+
+    /// <summary>Objects that have joined the level since the world began, spawned or loaded.</summary>
+    public long ObjectsAdded { get; private set; }
+
+    /// <summary>First-tick hooks run since the world began: the last step of creating a component.</summary>
+    public long FirstTicks { get; private set; }
+
     public IReadOnlyList<SceneObject> Roots => _roots;
     public int TickingComponents => _frameTicking.Count + _physicsTicking.Count;
 
@@ -153,7 +161,7 @@ public sealed class World
         LevelLoads++;
         _walk.Clear();
         for (var i = firstNew; i < _roots.Count; i++) CollectTree(_roots[i], _walk);
-        WakeObjects(_walk);
+        WakeObjects(_walk.ToArray()); // a copy: the hooks it runs reuse the walk list
     }
 
     private void DoReload()
@@ -217,6 +225,7 @@ public sealed class World
         _walk.Clear();
         CollectTree(obj, _walk);
         var batch = _walk.ToArray();
+        ObjectsAdded += batch.Length;
         foreach (var o in batch) o.World = this;
         if (obj.Parent is null) _roots.Add(obj);
         if (!_building) WakeObjects(batch);
@@ -230,9 +239,8 @@ public sealed class World
 
     /// <summary>Created hooks for every active object first, then enabled hooks, so managers
     /// registered in their created hook are there for everyone's enabled hook.</summary>
-    private void WakeObjects(IReadOnlyList<SceneObject> objects)
+    private void WakeObjects(IReadOnlyList<SceneObject> batch)
     {
-        var batch = objects as SceneObject[] ?? objects.ToArray();
         foreach (var o in batch) o.World = this;
         foreach (var o in batch)
         {
@@ -294,15 +302,18 @@ public sealed class World
     internal void OnActiveChanged(SceneObject obj, bool nowActive)
     {
         SceneChanged();
-        _walk.Clear();
-        CollectTree(obj, _walk);
-        var batch = _walk.ToArray();
+        // Hooks run below may switch other objects on or off, so each change walks its own
+        // list, taken from a pool: showing and hiding things allocates nothing once warm.
+        var batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<SceneObject>();
+        CollectTree(obj, batch);
         if (!nowActive)
             foreach (var o in batch) Routines.StopOwnedBy(o);
         if (nowActive) WakeObjects(batch);
         else
             foreach (var o in batch)
                 for (var i = 0; i < o.Components.Count; i++) RefreshLive(o.Components[i]);
+        batch.Clear();
+        _spareBatches.Push(batch);
     }
 
     internal void OnHierarchyChanged(SceneObject obj)
@@ -443,6 +454,7 @@ public sealed class World
             c.StartQueued = false;
             if (c.Started || !c.Live || c.Owner.IsDestroyed) continue;
             c.Started = true;
+            FirstTicks++;
             c.OnStart();
         }
         _startQueue.Clear();
