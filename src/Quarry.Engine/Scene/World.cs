@@ -162,6 +162,7 @@ public sealed class World
         _walk.Clear();
         for (var i = firstNew; i < _roots.Count; i++) CollectTree(_roots[i], _walk);
         WakeObjects(_walk.ToArray()); // a copy: the hooks it runs reuse the walk list
+        Physics.FileLevel();
     }
 
     private void DoReload()
