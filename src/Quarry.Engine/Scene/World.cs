@@ -159,9 +159,10 @@ public sealed class World
         try { _levelBuilder!(this); }
         finally { _building = false; }
         LevelLoads++;
-        _walk.Clear();
-        for (var i = firstNew; i < _roots.Count; i++) CollectTree(_roots[i], _walk);
-        WakeObjects(_walk.ToArray()); // a copy: the hooks it runs reuse the walk list
+        var batch = RentBatch();
+        for (var i = firstNew; i < _roots.Count; i++) CollectTree(_roots[i], batch);
+        WakeObjects(batch);
+        GiveBack(batch);
         Physics.FileLevel();
     }
 
@@ -223,13 +224,13 @@ public sealed class World
     {
         TreeChanged();
         FoundChanged(obj);
-        _walk.Clear();
-        CollectTree(obj, _walk);
-        var batch = _walk.ToArray();
-        ObjectsAdded += batch.Length;
+        var batch = RentBatch();
+        CollectTree(obj, batch);
+        ObjectsAdded += batch.Count;
         foreach (var o in batch) o.World = this;
         if (obj.Parent is null) _roots.Add(obj);
         if (!_building) WakeObjects(batch);
+        GiveBack(batch);
     }
 
     private static void CollectTree(SceneObject obj, List<SceneObject> into)
@@ -240,7 +241,7 @@ public sealed class World
 
     /// <summary>Created hooks for every active object first, then enabled hooks, so managers
     /// registered in their created hook are there for everyone's enabled hook.</summary>
-    private void WakeObjects(IReadOnlyList<SceneObject> batch)
+    private void WakeObjects(List<SceneObject> batch)
     {
         foreach (var o in batch) o.World = this;
         foreach (var o in batch)
@@ -303,9 +304,9 @@ public sealed class World
     internal void OnActiveChanged(SceneObject obj, bool nowActive)
     {
         SceneChanged();
-        // Hooks run below may switch other objects on or off, so each change walks its own
-        // list, taken from a pool: showing and hiding things allocates nothing once warm.
-        var batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<SceneObject>();
+        // Hooks run below may switch other objects on or off or spawn more, so each change walks
+        // its own list, taken from a pool: showing and hiding things allocates nothing once warm.
+        var batch = RentBatch();
         CollectTree(obj, batch);
         if (!nowActive)
             foreach (var o in batch) Routines.StopOwnedBy(o);
@@ -313,6 +314,13 @@ public sealed class World
         else
             foreach (var o in batch)
                 for (var i = 0; i < o.Components.Count; i++) RefreshLive(o.Components[i]);
+        GiveBack(batch);
+    }
+
+    private List<SceneObject> RentBatch() => _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<SceneObject>();
+
+    private void GiveBack(List<SceneObject> batch)
+    {
         batch.Clear();
         _spareBatches.Push(batch);
     }
