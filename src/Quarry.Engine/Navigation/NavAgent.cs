@@ -16,11 +16,19 @@ public sealed class NavAgent : Component
     /// rather than searched again: a guide riding on a walking player replans once a metre,
     /// not on every step.</summary>
     private const float MendReach = 1f;
+    /// <summary>Ground freed this close to a path's corners may open a shorter way; farther
+    /// off, the path is kept.</summary>
+    private const float FreedReach = 1f;
+    /// <summary>Metres of a long leg looked down after a push.</summary>
+    private const float LegLook = 4f;
 
-    private readonly List<Vector3> _corners = new();
+    // Room for a cut corner without growing on a walking step (see CheckLegAfterPush).
+    private readonly List<Vector3> _corners = new(16);
     private Vector3 _destination;
     private bool _hasDestination;
     private bool _planWanted;
+    // The next corner is a point cut into a long leg after a push, not a bend of the path.
+    private bool _cutCorner;
     private int _plannedVersion = -1;
     private Vector3 _placed;
     private float _mended;
@@ -62,7 +70,7 @@ public sealed class NavAgent : Component
                 _planWanted = true;
                 return;
             }
-            if (same && nav.Version == _plannedVersion && (!Displaced() || Mend(nav))) return;
+            if (same && StillFits(nav) && (!Displaced() || Mend(nav))) return;
             Plan(nav);
         }
     }
@@ -105,6 +113,7 @@ public sealed class NavAgent : Component
         Transform.Position = position;
         _placed = position;
         _corners.Clear();
+        _cutCorner = false;
         _remaining = 0f;
         _planWanted = false;
         HasArrived = false;
@@ -134,10 +143,7 @@ public sealed class NavAgent : Component
     /// <summary>Walking: has a path and is neither stopped nor arrived.</summary>
     internal bool Walking => HasPath && !IsStopped && !HasArrived;
 
-    /// <summary>Where the agent is heading next, for keeping clear of others.</summary>
-    internal Vector3 NextCorner => _corners.Count > 1 ? _corners[1] : Transform.Position;
-
-    internal bool OnLastLeg => _corners.Count == 2;
+    internal bool OnLastLeg => _corners.Count == 2 || (_corners.Count == 3 && _cutCorner);
 
     internal Vector3 Goal => _corners[^1];
 
@@ -150,6 +156,7 @@ public sealed class NavAgent : Component
         _planWanted = false;
         var position = Transform.Position;
         PathComplete = nav.CalculatePath(position, _destination, _corners);
+        _cutCorner = false;
         _plannedVersion = nav.Version;
         _placed = position;
         _mended = 0f;
@@ -163,7 +170,7 @@ public sealed class NavAgent : Component
     internal void Advance(NavigationWorld nav, float dt)
     {
         if (!HasPath || IsStopped || HasArrived) return;
-        if (nav.Version != _plannedVersion || (Displaced() && !Mend(nav))) Plan(nav);
+        if (!StillFits(nav) || (Displaced() && !Mend(nav))) Plan(nav);
         if (HasArrived) return;
 
         var here = Transform.Position;
@@ -189,6 +196,7 @@ public sealed class NavAgent : Component
             step -= gap;
             if (_corners.Count == 2) break;
             _corners.RemoveAt(1);
+            _cutCorner = false;
         }
 
         var moved = new Vector3(at.X, here.Y, at.Y);
@@ -202,6 +210,32 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>
+    /// Whether the path planned on an earlier ground may be walked on as it is. A search costs
+    /// far more than a look down each leg, and most changes (a rock mined across the yard) are
+    /// nowhere near the way. An obstacle that landed matters only if it stands across a leg
+    /// still to walk; freed ground only if it lies beside the path (a shorter way may open
+    /// there) or the goal was out of reach.
+    /// </summary>
+    private bool StillFits(NavigationWorld nav)
+    {
+        if (nav.Version == _plannedVersion) return true;
+        if (!nav.ChangesSince(_plannedVersion, out var landed, out var freed)) return false;
+        if (!freed.IsEmpty && (!PathComplete || freed.Near(PathArea(), FreedReach))) return false;
+        if (landed.Near(PathArea(), 0f))
+            for (var i = 1; i < _corners.Count; i++)
+                if (!nav.InSight(_corners[i - 1], _corners[i])) return false;
+        _plannedVersion = nav.Version;
+        return true;
+    }
+
+    private GroundArea PathArea()
+    {
+        var area = GroundArea.Empty;
+        foreach (var c in _corners) area = area.With(new GroundArea(c.X, c.Z, c.X, c.Z));
+        return area;
+    }
+
+    /// <summary>
     /// Starts the path where something else (a push, a parent) has put the agent: corners it
     /// can now see past are dropped, and the next one must still be in sight. False when only
     /// a new search will do.
@@ -211,7 +245,11 @@ public sealed class NavAgent : Component
         var here = Transform.Position;
         _mended += Vector3.Distance(here, _placed);
         if (_mended > MendReach) return false;
-        while (_corners.Count > 2 && nav.InSight(here, _corners[2])) _corners.RemoveAt(1);
+        while (_corners.Count > 2 && nav.InSight(here, _corners[2]))
+        {
+            _corners.RemoveAt(1);
+            _cutCorner = false;
+        }
         if (_corners.Count > 1 && !nav.InSight(here, _corners[1])) return false;
         Nudge(here);
         if (HeldUp) return true;
@@ -246,8 +284,36 @@ public sealed class NavAgent : Component
         HasArrived = false;
     }
 
-    /// <summary>Forces a fresh path on the next step, after a push left the next corner out of sight.</summary>
-    internal void Replan() => _plannedVersion = -1;
+    /// <summary>
+    /// After a push from <paramref name="from"/> to where it stands now, the leg ahead must
+    /// still be clear, or the next step plans afresh. A long leg is cut at a point a few metres
+    /// along it, which becomes the next corner: the rest of the leg was clear already, and the
+    /// look then costs the same on a large level as on a small one.
+    /// </summary>
+    internal void CheckLegAfterPush(NavGrid grid, Vector2 from)
+    {
+        if (_corners.Count < 2) return;
+        var here = new Vector2(_corners[0].X, _corners[0].Z);
+        var next = new Vector2(_corners[1].X, _corners[1].Z);
+        var leg = Vector2.Distance(from, next);
+        if (leg <= 2f * LegLook)
+        {
+            if (!grid.LineOfSight(here, next)) Replan();
+            return;
+        }
+        var cut = Vector2.Lerp(from, next, LegLook / leg);
+        if (!grid.LineOfSight(here, cut))
+        {
+            Replan();
+            return;
+        }
+        _corners.Insert(1, new Vector3(cut.X, _corners[0].Y, cut.Y));
+        _cutCorner = true;
+        _remaining = PathLength();
+    }
+
+    /// <summary>Forces a fresh path on the next step.</summary>
+    private void Replan() => _plannedVersion = -1;
 
     private void Arrive()
     {

@@ -25,6 +25,8 @@ internal sealed class NavCrowd
     private Vector2[] _at = [];
     private Vector2[] _push = [];
     private bool[] _settle = [];
+    // How many agents _order held sorted last step.
+    private int _sorted = -1;
 
     public void Separate(List<NavAgent> agents, NavGrid? grid, float dt)
     {
@@ -64,11 +66,7 @@ internal sealed class NavCrowd
                 }
             }
             agent.Nudge(new Vector3(to.X, agent.Transform.Position.Y, to.Y));
-            if (agent.Walking && grid is not null)
-            {
-                var next = agent.NextCorner;
-                if (!grid.LineOfSight(to, new Vector2(next.X, next.Z))) agent.Replan();
-            }
+            if (agent.Walking && grid is not null) agent.CheckLegAfterPush(grid, from);
         }
     }
 
@@ -82,6 +80,7 @@ internal sealed class NavCrowd
             _at = new Vector2[size];
             _push = new Vector2[size];
             _settle = new bool[size];
+            _sorted = -1;
         }
         widest = 0f;
         var count = 0;
@@ -94,9 +93,28 @@ internal sealed class NavCrowd
             _settle[i] = false;
             if (!agent.AvoidsOthers) continue;
             widest = MathF.Max(widest, agent.Radius);
-            // Insertion sort: agents barely move between steps, so the order is nearly kept.
-            var at = count++;
-            while (at > 0 && _at[_order[at - 1]].X > p.X)
+            count++;
+        }
+
+        // Last step's order, while it holds the same places of the list: agents barely move
+        // between steps, so sorting it again costs a few swaps, where sorting the list's own
+        // order costs as many as there are agents out of place in it, which grows with the
+        // square of the crowd. An agent that leaves or joins only moves another to its place.
+        var kept = count == _sorted;
+        for (var k = 0; kept && k < count; k++) kept = _order[k] < n && agents[_order[k]].AvoidsOthers;
+        if (!kept)
+        {
+            count = 0;
+            for (var i = 0; i < n; i++)
+                if (agents[i].AvoidsOthers) _order[count++] = i;
+        }
+        _sorted = count;
+        for (var k = 1; k < count; k++)
+        {
+            var i = _order[k];
+            var x = _at[i].X;
+            var at = k;
+            while (at > 0 && _at[_order[at - 1]].X > x)
             {
                 _order[at] = _order[at - 1];
                 at--;

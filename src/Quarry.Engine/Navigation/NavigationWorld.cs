@@ -14,8 +14,15 @@ public sealed class NavigationWorld
     private readonly List<NavAgent> _agents = new();
     private readonly PathFinder _finder = new();
     private readonly NavCrowd _crowd = new();
+    private readonly GroundChange[] _changes = new GroundChange[ChangesKept];
     private NavGrid? _grid;
     private int _nextObstacle = 1;
+    // The oldest version from which every change is still in the log.
+    private int _loggedFrom;
+
+    /// <summary>How many of the latest ground changes an agent can look back over before it
+    /// must plan again regardless.</summary>
+    private const int ChangesKept = 64;
 
     internal NavigationWorld(World world) { }
 
@@ -25,15 +32,17 @@ public sealed class NavigationWorld
 
     public int AgentCount => _agents.Count;
 
-    /// <summary>Bumped whenever the walkable ground changes, so agents know to replan.</summary>
-    internal int Version { get; private set; }
+    /// <summary>Goes up by one whenever the walkable ground changes (an obstacle added or
+    /// removed, the ground built or forgotten): a path planned at one version may need a look
+    /// at a later one.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Lays out the grid and marks every obstacle added so far; replaces an earlier grid.</summary>
     public void Build(NavGridSettings settings)
     {
         _grid = new NavGrid(settings);
         foreach (var obstacle in _obstacles.Values) _grid.Cover(obstacle, +1);
-        Version++;
+        Forget();
     }
 
     /// <summary>A box of <paramref name="size"/> (x and z; y is ignored) centred on
@@ -48,7 +57,7 @@ public sealed class NavigationWorld
     {
         if (!_obstacles.Remove(id, out var obstacle)) return false;
         _grid?.Cover(obstacle, -1);
-        Version++;
+        Log(obstacle, frees: true);
         return true;
     }
 
@@ -100,11 +109,30 @@ public sealed class NavigationWorld
         _crowd.Separate(_agents, _grid, dt);
     }
 
+    /// <summary>
+    /// What changed on the ground after <paramref name="version"/>: the rectangles (x and z,
+    /// grown by the agent radius) holding every obstacle that landed and all ground that was
+    /// freed, each empty when there was none. False when the log no longer reaches back that far.
+    /// </summary>
+    internal bool ChangesSince(int version, out GroundArea landed, out GroundArea freed)
+    {
+        landed = GroundArea.Empty;
+        freed = GroundArea.Empty;
+        if (version < _loggedFrom || Version - version > ChangesKept) return false;
+        for (var v = version + 1; v <= Version; v++)
+        {
+            ref readonly var change = ref _changes[v % ChangesKept];
+            if (change.Frees) freed = freed.With(change.Area);
+            else landed = landed.With(change.Area);
+        }
+        return true;
+    }
+
     internal void Clear()
     {
         _grid = null;
         _obstacles.Clear();
-        Version++;
+        Forget();
     }
 
     private int AddObstacle(NavObstacle obstacle)
@@ -112,7 +140,29 @@ public sealed class NavigationWorld
         var id = _nextObstacle++;
         _obstacles.Add(id, obstacle);
         _grid?.Cover(obstacle, +1);
-        Version++;
+        Log(obstacle, frees: false);
         return id;
     }
+
+    private void Log(in NavObstacle obstacle, bool frees)
+    {
+        Version++;
+        // Without ground every path is a straight line, and no obstacle is in its way.
+        var area = GroundArea.Empty;
+        if (_grid is not null)
+        {
+            obstacle.Bounds(_grid.Settings.AgentRadius, out var minX, out var minZ, out var maxX, out var maxZ);
+            area = new GroundArea(minX, minZ, maxX, maxZ);
+        }
+        _changes[Version % ChangesKept] = new GroundChange(frees, area);
+    }
+
+    /// <summary>A new ground (or none): paths planned before it are planned again.</summary>
+    private void Forget()
+    {
+        Version++;
+        _loggedFrom = Version;
+    }
+
+    private readonly record struct GroundChange(bool Frees, GroundArea Area);
 }

@@ -40,9 +40,6 @@ public sealed class NavGround : Component
 
     protected override bool WantsPhysics => false;
 
-    /// <summary>Counts every change to the walkable ground, so a planned path knows when to look again.</summary>
-    public int Changes { get; private set; }
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     protected override void OnStart()
@@ -50,7 +47,6 @@ public sealed class NavGround : Component
         foreach (var box in World.FindAll<BoxCollider>(includeInactive: true)) Track(box);
         foreach (var capsule in World.FindAll<CapsuleCollider>(includeInactive: true)) Track(capsule);
         Sync();
-        Changes++;
         World.Navigation.Build(new NavGridSettings(minX, minZ, maxX, maxZ) { CellSize = cellSize, AgentRadius = agentRadius });
     }
 
@@ -80,7 +76,7 @@ public sealed class NavGround : Component
         var nav = World.Navigation;
         var now = World.Clock.Time;
         // A solid still growing into place moves its ground a cell at a time, not on every frame:
-        // each change of the ground sends every walking agent to plan its way again.
+        // each change of the ground sends the walking agents whose way it touches to plan again.
         var growing = cellSize;
         for (var i = _solids.Count - 1; i >= 0; i--)
         {
@@ -94,7 +90,6 @@ public sealed class NavGround : Component
             {
                 nav.RemoveObstacle(_obstacles[i]);
                 _obstacles[i] = 0;
-                Changes++;
             }
             if (solid.Owner.IsDestroyed)
             {
@@ -122,7 +117,6 @@ public sealed class NavGround : Component
             _obstacles[i] = solid is CapsuleCollider capsule
                 ? nav.AddObstacleCircle(capsule.Transform.TransformPoint(capsule.Center), capsule.Radius)
                 : nav.AddObstacleBox((bounds.Min + bounds.Max) / 2f, size);
-            Changes++;
             if (!Same(bounds, _placed[i], Moved)) _settledAt[i] = now + SettleSeconds;
             _placed[i] = bounds;
             _watching |= _settledAt[i] != Standing;

@@ -12,8 +12,13 @@ public static class MiningCatalog
     /// <summary>How far out the four pieces land, on the diagonals.</summary>
     public const float LandingReach = 2.3f;
 
-    private const float PieceSize = 0.5f;
-    private const float PieceRadius = PieceSize * 0.5f;
+    // Carried pieces should read as a chunky pile about as wide as the miner's back.
+    private const float PieceSize = 1f;
+    // A landed piece's centre: its underside meets the ground. The miner's touch
+    // reaches a piece at this height, so the level's pace hangs on it; keep it when resizing.
+    private const float LandingHeight = 0.25f;
+    // The touch reach in metres, whatever the piece's size: a piece lying beside the miner's feet.
+    private const float PieceReach = 0.4f;
     private const uint Stone = 0x8E8A85;
     private const uint PieceStone = 0xA39E97;
 
@@ -46,7 +51,7 @@ public static class MiningCatalog
         {
             var x = i is 0 or 3 ? d : -d;
             var z = i < 2 ? d : -d;
-            landing[i] = root.Pivot("Land" + i, new Vector3(x, PieceRadius, z)).Transform;
+            landing[i] = root.Pivot("Land" + i, new Vector3(x, LandingHeight, z)).Transform;
         }
 
         var zone = root.Pivot("HitTrigger", new Vector3(0f, 0.8f, 0f));
@@ -68,10 +73,9 @@ public static class MiningCatalog
         var piece = new SceneObject("RockPiece") { Tag = ZoneTags.Rock };
         piece.Transform.LocalScale = new Vector3(PieceSize);
         piece.AddComponent(new MeshRenderer { Shape = MeshShape.Rock, Material = new Material { Color = Rgba.FromHex(PieceStone) } });
-        // 0.8 of a unit at half scale: a touch reaches a piece lying beside the miner's feet.
-        piece.AddComponent(new SphereCollider { IsZone = true, Radius = 0.8f });
+        piece.AddComponent(new SphereCollider { IsZone = true, Radius = PieceReach / PieceSize });
         piece.AddComponent(new RockScript());
-        piece.Shadow(0.3f);
+        piece.Shadow(0.5f);
         return piece;
     }
 }

@@ -27,7 +27,7 @@ public sealed class LineOnboardingEffect : Component
     private readonly List<Vector3> _path = new();
     private int _next;
     private Vector3 _target;
-    private int _groundChanges;
+    private int _groundVersion;
     private double _plannedAt = double.NegativeInfinity;
 
     protected override void OnEnabled()
@@ -73,7 +73,7 @@ public sealed class LineOnboardingEffect : Component
     private bool NeedsPlan(Vector3 here, Vector3 target)
     {
         if (_path.Count == 0 || Vector3.DistanceSquared(target, _target) > TargetMoved * TargetMoved) return true;
-        var groundChanged = TrySingle<NavGround>() is { } ground && ground.Changes != _groundChanges;
+        var groundChanged = World.Navigation.Version != _groundVersion;
         return (!Follow(here) || groundChanged) && World.Clock.Time - _plannedAt >= ReplanSeconds;
     }
 
@@ -84,7 +84,7 @@ public sealed class LineOnboardingEffect : Component
         _path.AddRange(player.Corners);
         _next = Math.Min(1, _path.Count);
         _target = target;
-        _groundChanges = TrySingle<NavGround>()?.Changes ?? 0;
+        _groundVersion = World.Navigation.Version;
         _plannedAt = World.Clock.Time;
     }
 

@@ -28,13 +28,15 @@ public static class TutorialTemplates
     {
         var root = new SceneObject("ObjectiveBar");
         root.AddComponent(new Canvas { SortOrder = 5 });
-        var bar = Looks.Panel(root, "Bar", ScreenRect.Pinned(new Vector2(0.5f, 1f), new Vector2(760, 66)));
-        bar.Transform.LocalPosition = new Vector3(0f, -104f, 0f);
-        bar.AddComponent(new Image { Color = new Rgba(24, 30, 44, 200), CornerRadius = 33f });
+        // Slim and tucked under the level bar: the camera looks north, so the top of the screen is
+        // where the quarry's far rocks are.
+        var bar = Looks.Panel(root, "Bar", ScreenRect.Pinned(new Vector2(0.5f, 1f), new Vector2(600, 46)));
+        bar.Transform.LocalPosition = new Vector3(0f, -100f, 0f);
+        bar.AddComponent(new Image { Color = new Rgba(24, 30, 44, 190), CornerRadius = 23f });
         // Once the last objective is done the bar has nothing left to say.
         bar.AddComponent(new ObjectiveMarker { objective = 4 });
-        var text = Looks.Panel(bar, "Text", ScreenRect.Stretched(8f));
-        text.AddComponent(new Label { Text = "", FontSize = 30f, Color = Rgba.White });
+        var text = Looks.Panel(bar, "Text", ScreenRect.Stretched(4f));
+        text.AddComponent(new Label { Text = "", FontSize = 28f, Color = Rgba.White });
         return root;
     }
 
@@ -44,7 +46,9 @@ public static class TutorialTemplates
     {
         var root = new SceneObject("ObjectiveMarker");
         root.Add("Ring", MeshShape.Cylinder, Marker, new Vector3(0f, 0.02f, 0f), new Vector3(1.7f, 0.01f, 1.7f));
-        var arrow = root.Pivot("Arrow", new Vector3(0f, 2.4f, 0f));
+        // Low enough that, seen from the camera above and behind, it hangs over its own target rather
+        // than the rock or pad beyond it.
+        var arrow = root.Pivot("Arrow", new Vector3(0f, 2f, 0f));
         arrow.AddComponent(new Bobbing { offset = new Vector3(0f, 0.3f, 0f), period = 1.1f });
         arrow.Add("Head", MeshShape.Cone, Marker, Vector3.Zero, new Vector3(0.7f, 0.6f, 0.7f)).Turned(new Vector3(180f, 0f, 0f));
         arrow.Add("Shaft", MeshShape.Box, Marker, new Vector3(0f, 0.5f, 0f), new Vector3(0.26f, 0.5f, 0.26f));

@@ -30,19 +30,21 @@ public static class ProgressionTemplates
 
         Mesh(zone, "Pad", MeshShape.Plane, PadColour, new Vector3(0, 0.01f, 0), new Vector3(PadSize, 1f, PadSize));
         AddDashes(zone.AddChild(new SceneObject("Border")));
-        var icon = Mesh(zone, "Icon", MeshShape.Plane, Rgba.White, new Vector3(0, 0.02f, 0.45f), new Vector3(1.2f, 1f, 1.2f));
+        var icon = Mesh(zone, "Icon", MeshShape.Plane, Rgba.White, new Vector3(0, 0.02f, 0.05f), new Vector3(1.2f, 1f, 1.2f));
         icon.GetRequired<MeshRenderer>().Material.SetTexture(Material.MainTexture, "icon_unlock");
-        Mesh(zone, "CashIcon", MeshShape.Box, CashGreen, new Vector3(-0.75f, 0.06f, -0.55f), new Vector3(0.4f, 0.08f, 0.25f));
-
-        var priceObj = zone.AddChild(new SceneObject("Price"));
-        priceObj.Transform.LocalPosition = new Vector3(0.2f, 0.35f, -0.55f);
-        var price = priceObj.AddComponent(new WorldLabel { Size = 0.5f, Color = Rgba.White });
 
         Mesh(zone, "FillBack", MeshShape.Plane, BarBack, new Vector3(0, 0.02f, -1.1f), new Vector3(2.2f, 1f, 0.3f));
         var barObj = zone.AddChild(new SceneObject("FillBar"));
         barObj.Transform.LocalPosition = new Vector3(0, 0.03f, -1.1f);
         barObj.Transform.LocalScale = new Vector3(2.2f, 1f, 0.3f);
         var bar = barObj.AddComponent(new Image { Color = CashGreen, Fill = FillFrom.Left, FillAmount = 0f });
+
+        // The price sits along the pad's far edge: a miner walks on from the near side, and from
+        // there its body rises up the screen short of the far edge, so the countdown stays in sight.
+        Mesh(zone, "CashIcon", MeshShape.Box, CashGreen, new Vector3(-0.85f, 0.06f, 1.05f), new Vector3(0.4f, 0.08f, 0.25f));
+        var priceObj = zone.AddChild(new SceneObject("Price"));
+        priceObj.Transform.LocalPosition = new Vector3(0.2f, 0.3f, 1.05f);
+        var price = priceObj.AddComponent(new WorldLabel { Size = 0.66f, Color = Rgba.White });
 
         zone.AddComponent(new BuyTrigger { priceText = price, fillBar = bar });
         return zone;

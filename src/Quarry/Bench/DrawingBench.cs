@@ -12,14 +12,15 @@ namespace Quarry.Bench;
 /// <summary>
 /// The drawing in a 1280×720 window: the level is played headless to mid-game, then the game's
 /// own frames (step, walk the scene, draw it, texts and screen) alternate in blocks with a bare
-/// raylib loop drawing the same meshes, shader and text, so both see the same machine load.
+/// raylib loop drawing the same meshes, shaders and text. The blocks are short, so both see the
+/// same machine load: on a shared machine the load shifts within a second.
 /// </summary>
 public static class DrawingBench
 {
     public const double MidGameSeconds = 240;
     public const int WarmUpFrames = 30;
-    public const int BlockFrames = 60;
-    public const int Blocks = 5;
+    public const int BlockFrames = 10;
+    public const int Blocks = 30;
     public const double RatioGoal = 1.25;
     public const double FpsGoal = 60;
 
@@ -36,11 +37,9 @@ public static class DrawingBench
         }
 
         var folder = Path.Combine(Path.GetTempPath(), "quarry-bench-window-" + Environment.ProcessId);
-        using var window = GameWindow.Open(PlaySession.Width, PlaySession.Height, "Quarry bench", folder);
+        using var window = GameWindow.Open(PlaySession.Width, PlaySession.Height, "Quarry bench", folder, EdgeSmoothing.ForPlay);
         window.Uncap(true);
         using var view = SceneView.Load();
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = view.Shader.Shader;
 
         void GameFrame()
         {
@@ -53,11 +52,15 @@ public static class DrawingBench
         }
 
         for (var i = 0; i < WarmUpFrames; i++) GameFrame();
-        var bare = new BareFrame(view.Queue, view.Camera, world.Screen, view.Meshes, view.Text, window.Width, window.Height);
+        var panels = new ScreenCalls();
+        view.RecordScreen = panels;
+        GameFrame();
+        view.RecordScreen = null;
+        var bare = new BareFrame(view.Queue, view.Camera, view.Renderer.SkySeen, world.Screen, panels, view.Meshes, view.Pictures, view.Text, window.Width, window.Height);
         void BareLoopFrame()
         {
             Raylib.BeginDrawing();
-            bare.Draw(material, view.Shader, view.Renderer.Lighting, view.Font);
+            bare.Draw(view.Shader, view.Renderer.Lighting, view.Text);
             Raylib.EndDrawing();
         }
         for (var i = 0; i < WarmUpFrames; i++) BareLoopFrame();
@@ -69,16 +72,13 @@ public static class DrawingBench
             Time(GameFrame, game);
             Time(BareLoopFrame, plain);
         }
-        // The shader belongs to LitShader; keep UnloadMaterial from freeing it twice.
-        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
-        Raylib.UnloadMaterial(material);
 
         var g = game.ToArray();
         var p = plain.ToArray();
         Array.Sort(g);
         Array.Sort(p);
         return new DrawingResult(Percentiles.Of(g, 0.5), Percentiles.Of(g, 0.99), Percentiles.Of(p, 0.5), Percentiles.Of(p, 0.99),
-            g.Length, bare.MeshCopies, bare.Texts, world.Clock.Time);
+            g.Length, bare.MeshCopies, bare.Texts, bare.Panels, world.Clock.Time);
     }
 
     private static void Time(Action frame, List<double> into)

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Quarry.Platform;
 
-/// <summary>The one desktop window: opened resizable with a multisampled back buffer, closed on dispose.</summary>
+/// <summary>The one desktop window: opened resizable, multisampled where that is affordable, closed on dispose.</summary>
 public sealed class GameWindow : IDisposable
 {
     private readonly string _captureFolder;
@@ -37,13 +37,16 @@ public sealed class GameWindow : IDisposable
     /// the folder that was current when the window opened; opening the window from
     /// <paramref name="captureFolder"/> keeps those files out of the player's folders.
     /// </summary>
-    public static GameWindow Open(int width, int height, string title, string captureFolder)
+    public static GameWindow Open(int width, int height, string title, string captureFolder, EdgeSmoothing smoothing)
     {
         if (!_graphicsChecked && Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // raylib stops the loop while the window is minimised unless told to run on; running on, the
         // game sees the minimising and pauses itself, and the music is still fed.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
+        SmoothEdges = Smooths(smoothing, OpenGlCheck.DrawsInSoftware);
+        if (SmoothEdges) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Directory.CreateDirectory(captureFolder);
         var current = Directory.GetCurrentDirectory();
         Directory.SetCurrentDirectory(captureFolder);
@@ -64,6 +67,12 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         return new GameWindow(captureFolder);
     }
+
+    /// <summary>The last window opened has a multisampled back buffer.</summary>
+    public static bool SmoothEdges { get; private set; }
+
+    public static bool Smooths(EdgeSmoothing smoothing, bool drawsInSoftware) =>
+        smoothing == EdgeSmoothing.ForPictures || !drawsInSoftware;
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 

@@ -18,7 +18,22 @@ public static unsafe partial class OpenGlCheck
     // Xlib's own handler ends the process on the error a refused context raises; ours only notes it.
     [ThreadStatic] private static bool _xError;
 
+    private const int PbufferWidth = 0x8041, PbufferHeight = 0x8040, GlRenderer = 0x1F01;
+
     private static IntPtr _held;
+
+    /// <summary>What draws, as the driver names it ("llvmpipe (LLVM 15.0.6, 256 bits)"), once a check
+    /// has passed; null before that or when the driver would not say.</summary>
+    public static string? Renderer { get; private set; }
+
+    /// <summary>The pictures are drawn by the processor, not a graphics card (Mesa's llvmpipe and
+    /// softpipe, or another "software" renderer).</summary>
+    public static bool DrawsInSoftware => Renderer is { } name && IsSoftware(name);
+
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Null when a 3.3 core context can be made on the display, else why not.</summary>
     public static string? Problem()
@@ -88,12 +103,36 @@ public static unsafe partial class OpenGlCheck
                 if (context != IntPtr.Zero) glXDestroyContext(display, context);
                 return TooOldText;
             }
+            Renderer = RendererName(display, Marshal.ReadIntPtr(configs), context);
             glXDestroyContext(display, context);
             return null;
         }
         finally
         {
             XFree(configs);
+        }
+    }
+
+    /// <summary>Asks the trial context who draws, on a one-pixel offscreen surface; null when the
+    /// format offers no such surface (the window does not need one).</summary>
+    private static string? RendererName(IntPtr display, IntPtr config, IntPtr context)
+    {
+        int* size = stackalloc int[] { PbufferWidth, 1, PbufferHeight, 1, 0 };
+        _xError = false;
+        var surface = glXCreatePbuffer(display, config, size);
+        XSync(display, 0);
+        if (surface == IntPtr.Zero || _xError) return null;
+        try
+        {
+            if (glXMakeContextCurrent(display, surface, surface, context) == 0) return null;
+            var name = Marshal.PtrToStringAnsi(glGetString(GlRenderer));
+            glXMakeContextCurrent(display, IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
+            return name;
+        }
+        finally
+        {
+            glXDestroyPbuffer(display, surface);
+            XSync(display, 0);
         }
     }
 
@@ -138,4 +177,16 @@ public static unsafe partial class OpenGlCheck
 
     [LibraryImport("libGL.so.1")]
     private static partial void glXDestroyContext(IntPtr display, IntPtr context);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial IntPtr glXCreatePbuffer(IntPtr display, IntPtr config, int* attributes);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glXDestroyPbuffer(IntPtr display, IntPtr surface);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial int glXMakeContextCurrent(IntPtr display, IntPtr draw, IntPtr read, IntPtr context);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial IntPtr glGetString(int name);
 }

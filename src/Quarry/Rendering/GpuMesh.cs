@@ -2,20 +2,23 @@ using Raylib_cs;
 
 namespace Quarry.Rendering;
 
-/// <summary>Copies a <see cref="MeshData"/> into raylib's mesh buffers and onto the GPU.</summary>
+/// <summary>Welds a <see cref="MeshData"/> into an <see cref="IndexedMesh"/> and copies it into raylib's mesh buffers and onto the GPU.</summary>
 public static class GpuMesh
 {
     public static Mesh Upload(MeshData data)
     {
-        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        var welded = IndexedMesh.Weld(data);
+        var mesh = new Mesh(welded.VertexCount, welded.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
         mesh.AllocTexCoords();
-        data.Positions.CopyTo(mesh.VerticesAs<float>());
-        data.Normals.CopyTo(mesh.NormalsAs<float>());
-        data.Colors.CopyTo(mesh.ColorsAs<byte>());
-        data.TexCoords.CopyTo(mesh.TexCoordsAs<float>());
+        mesh.AllocIndices();
+        welded.Positions.CopyTo(mesh.VerticesAs<float>());
+        welded.Normals.CopyTo(mesh.NormalsAs<float>());
+        welded.Colors.CopyTo(mesh.ColorsAs<byte>());
+        welded.TexCoords.CopyTo(mesh.TexCoordsAs<float>());
+        welded.Indices.CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -8,7 +8,7 @@ namespace Quarry.Rendering;
 /// so the frame costs a handful of draw calls however many pieces the scene has. Each copy is
 /// one matrix: its pose in render space with its tint packed in (see the lit vertex shader).
 /// </summary>
-public sealed unsafe class InstanceBatch
+public sealed unsafe class InstanceBatch : IMeshSink
 {
     private const int Slots = (int)MeshKind.Square + 1 + MeshLibrary.RockVariants + PlaneSlots;
     private const int RockSlot = (int)MeshKind.Square + 1;

@@ -29,6 +29,15 @@ public sealed class MeshData
     /// <summary>u, v per vertex.</summary>
     public float[] TexCoords { get; }
 
+    /// <summary>The distance from the origin to the farthest vertex.</summary>
+    public float Radius()
+    {
+        var most = 0f;
+        for (var i = 0; i < Positions.Length; i += 3)
+            most = MathF.Max(most, Positions[i] * Positions[i] + Positions[i + 1] * Positions[i + 1] + Positions[i + 2] * Positions[i + 2]);
+        return MathF.Sqrt(most);
+    }
+
     public int VertexCount => Positions.Length / 3;
     public int TriangleCount => Positions.Length / 9;
 }

@@ -14,12 +14,14 @@ public sealed class MeshLibrary : IDisposable
     private readonly Mesh[] _shapes;
     private readonly Mesh[] _rocks;
     private readonly Mesh[] _planes;
+    private readonly float[] _radii;
 
-    private MeshLibrary(Mesh[] shapes, Mesh[] rocks, Mesh[] planes)
+    private MeshLibrary(Mesh[] shapes, Mesh[] rocks, Mesh[] planes, float[] radii)
     {
         _shapes = shapes;
         _rocks = rocks;
         _planes = planes;
+        _radii = radii;
     }
 
     /// <summary>The plane variant for a plane this many metres across.</summary>
@@ -28,14 +30,20 @@ public sealed class MeshLibrary : IDisposable
     /// <summary>Needs an open window. <paramref name="seed"/> picks the rock shapes and ground shading.</summary>
     public static MeshLibrary Load(int seed)
     {
-        var shapes = new Mesh[Enum.GetValues<MeshKind>().Length];
+        var radii = new float[Enum.GetValues<MeshKind>().Length];
+        Mesh Upload(MeshKind shape, MeshData data)
+        {
+            radii[(int)shape] = MathF.Max(radii[(int)shape], data.Radius());
+            return GpuMesh.Upload(data);
+        }
+        var shapes = new Mesh[radii.Length];
         foreach (var shape in Enum.GetValues<MeshKind>())
-            if (shape is not (MeshKind.Rock or MeshKind.Plane)) shapes[(int)shape] = GpuMesh.Upload(Shapes.Build(shape, seed));
+            if (shape is not (MeshKind.Rock or MeshKind.Plane)) shapes[(int)shape] = Upload(shape, Shapes.Build(shape, seed));
         var rocks = new Mesh[RockVariants];
-        for (var i = 0; i < rocks.Length; i++) rocks[i] = GpuMesh.Upload(Shapes.Build(MeshKind.Rock, seed * 7919 + i));
+        for (var i = 0; i < rocks.Length; i++) rocks[i] = Upload(MeshKind.Rock, Shapes.Build(MeshKind.Rock, seed * 7919 + i));
         var planes = new Mesh[PlaneTiles.Length];
-        for (var i = 0; i < planes.Length; i++) planes[i] = GpuMesh.Upload(Shapes.Plane(PlaneTiles[i], seed + i));
-        return new MeshLibrary(shapes, rocks, planes);
+        for (var i = 0; i < planes.Length; i++) planes[i] = Upload(MeshKind.Plane, Shapes.Plane(PlaneTiles[i], seed + i));
+        return new MeshLibrary(shapes, rocks, planes, radii);
     }
 
     /// <summary>The mesh for a shape; <paramref name="variant"/> picks among the rocks and the planes and wraps around.</summary>
@@ -45,6 +53,9 @@ public sealed class MeshLibrary : IDisposable
         MeshKind.Plane => _planes[(int)((uint)variant % (uint)PlaneTiles.Length)],
         _ => _shapes[(int)shape],
     };
+
+    /// <summary>How far from its origin any variant of the shape reaches, for culling.</summary>
+    public float Radius(MeshKind shape) => _radii[(int)shape];
 
     /// <summary>Looks a shape up by its name, ignoring case ("box", "Rock").</summary>
     public static bool TryParse(string name, out MeshKind shape) =>

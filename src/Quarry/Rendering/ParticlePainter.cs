@@ -12,7 +12,7 @@ namespace Quarry.Rendering;
 public static class ParticlePainter
 {
     /// <summary>Adds the cubes of effects without a picture to the lit pass's batch.</summary>
-    public static void AddCubes(ReadOnlySpan<ParticleEffect> effects, SpriteTextures pictures, InstanceBatch batch)
+    public static void AddCubes(ReadOnlySpan<ParticleEffect> effects, SpriteTextures pictures, IMeshSink batch)
     {
         foreach (var effect in effects)
         {

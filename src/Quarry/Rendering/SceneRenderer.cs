@@ -10,7 +10,7 @@ namespace Quarry.Rendering;
 /// to near, then particles. Meshes go out as instanced copies, a few draw calls a frame. Call
 /// between BeginDrawing and EndDrawing; world texts and the screen go after it.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed class SceneRenderer
 {
     /// <summary>Flat pieces facing up this close to the ground are its layers (meadow, floors,
     /// paths, pads, icons), stacked in order of height rather than sorted out by depth.</summary>
@@ -26,8 +26,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly SpriteTextures _pictures;
     private readonly InstanceBatch _batch = new();
-    private readonly uint _plainTexture;
-    private Material _material;
     private DepthOrder[] _seeThrough = new DepthOrder[512];
     private DepthOrder[] _ground = new DepthOrder[256];
 
@@ -36,14 +34,12 @@ public sealed class SceneRenderer : IDisposable
         _meshes = meshes;
         _shader = shader;
         _pictures = pictures;
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader.Shader;
-        _plainTexture = Albedo.Texture.Id;
     }
 
     public SceneLighting Lighting { get; } = new();
 
-    private unsafe ref MaterialMap Albedo => ref _material.Maps[(int)MaterialMapIndex.Albedo];
+    /// <summary>Whether the last frame showed any sky (when not, the ground covered every pixel).</summary>
+    public bool SkySeen { get; private set; } = true;
 
     public void Draw(DrawQueue queue, CameraRig camera, double time)
     {
@@ -51,24 +47,31 @@ public sealed class SceneRenderer : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Lighting.SetSky(camera.Sky);
-        Raylib.ClearBackground(Lighting.Horizon);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var view = camera.RenderCamera;
         Raylib.BeginMode3D(view);
         _shader.Apply(Lighting, view.Position);
-        Albedo.Color = Color.White;
 
+        var frustum = new ViewFrustum(camera, width / (float)Math.Max(height, 1));
         var items = queue.Items;
         var seeThrough = 0;
         var ground = 0;
+        var widest = -1;
+        var widestArea = 0f;
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (!frustum.Sees(item, _meshes)) continue;
             if (IsGroundLayer(item))
             {
                 if (ground == _ground.Length) Array.Resize(ref _ground, _ground.Length * 2);
                 _ground[ground++] = new DepthOrder(item.World.M42, i);
+                if (!IsBlended(item) && Area(item.World) > widestArea)
+                {
+                    widestArea = Area(item.World);
+                    widest = i;
+                }
             }
             else if (item.Tint.A < 255 || _pictures.TryGet(item.Picture, out _))
             {
@@ -82,12 +85,15 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
+        SkySeen = widest < 0 || !SkyPainter.HiddenBy(items[widest].World, camera, width / (float)Math.Max(height, 1));
+        FrameClear.Clear(SkySeen ? Lighting.Horizon : null);
+
         // What stands on the ground goes first and the sky last: the ground hidden under a piece,
         // and the sky hidden by the ground, are then never shaded at all.
-        _batch.Flush(_meshes, _material);
+        _batch.Flush(_meshes, _shader.Plain);
         var groundTop = DrawGround(items, _ground.AsSpan(0, ground));
-        SkyPainter.Draw(camera, Lighting, width, height);
-        DrawShadows(queue.Shadows, groundTop + ShadowGap);
+        if (SkySeen) SkyPainter.Draw(camera, Lighting, width, height);
+        DrawShadows(queue.Shadows, frustum, groundTop + ShadowGap);
         RibbonPainter.Draw(queue.Lines, time, groundTop + LineGap);
 
         if (seeThrough > 0)
@@ -100,7 +106,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         ParticlePainter.AddCubes(queue.Effects, _pictures, _batch);
-        _batch.Flush(_meshes, _material);
+        _batch.Flush(_meshes, _shader.Plain);
         ParticlePainter.DrawPictures(queue.Effects, _pictures, camera);
 
         Raylib.EndMode3D();
@@ -138,7 +144,7 @@ public sealed class SceneRenderer : IDisposable
             if (IsBlended(item)) continue;
             _batch.Add(item.Shape, item.Variant, item.World * Matrix4x4.CreateTranslation(0, lift, 0), item.Tint);
         }
-        _batch.Flush(_meshes, _material);
+        _batch.Flush(_meshes, _shader.Plain);
         Rlgl.DisableDepthMask();
         for (var k = 0; k < layers.Length; k++)
         {
@@ -149,28 +155,30 @@ public sealed class SceneRenderer : IDisposable
         return top;
     }
 
+    /// <summary>The area a unit square laid on the x-z plane covers under this pose.</summary>
+    private static float Area(in Matrix4x4 world) =>
+        new Vector3(world.M11, world.M12, world.M13).Length() * new Vector3(world.M31, world.M32, world.M33).Length();
+
     private bool IsBlended(in DrawItem item) => item.Tint.A < 255 || _pictures.TryGet(item.Picture, out _);
 
     private void DrawOne(in DrawItem item, Vector3 lift)
     {
-        var textured = _pictures.TryGet(item.Picture, out var texture);
-        if (textured)
+        var material = _shader.Plain;
+        if (_pictures.TryGet(item.Picture, out var texture))
         {
-            Albedo.Texture = texture;
-            _shader.SetPictureOffset(item.PictureOffset);
+            _shader.SetPicture(texture, item.PictureOffset);
+            material = _shader.Pictured;
         }
         var world = item.World * Matrix4x4.CreateTranslation(lift);
-        _batch.DrawOne(_meshes, _material, item.Shape, item.Variant, world, item.Tint);
-        if (!textured) return;
-        Albedo.Texture.Id = _plainTexture;
-        _shader.SetPictureOffset(Vector2.Zero);
+        _batch.DrawOne(_meshes, material, item.Shape, item.Variant, world, item.Tint);
     }
 
-    private void DrawShadows(ReadOnlySpan<ShadowBlob> shadows, float height)
+    private void DrawShadows(ReadOnlySpan<ShadowBlob> shadows, in ViewFrustum frustum, float height)
     {
         if (shadows.Length == 0) return;
         foreach (var s in shadows)
         {
+            if (!frustum.Sees(new Vector3(s.Ground.X, height, s.Ground.Z), s.Radius)) continue;
             var world = Matrix4x4.CreateScale(s.Radius * 2f, 1f, s.Radius * 2f)
                 * Matrix4x4.CreateTranslation(s.Ground.X, height, s.Ground.Z);
             var alpha = (byte)Math.Clamp((int)(s.Darkness * 255f), 0, 255);
@@ -178,15 +186,8 @@ public sealed class SceneRenderer : IDisposable
         }
         _shader.SetUnlit(true);
         Rlgl.DisableDepthMask();
-        _batch.Flush(_meshes, _material);
+        _batch.Flush(_meshes, _shader.Plain);
         Rlgl.EnableDepthMask();
         _shader.SetUnlit(false);
-    }
-
-    public void Dispose()
-    {
-        // The shader belongs to LitShader; keep UnloadMaterial from freeing it twice.
-        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
-        Raylib.UnloadMaterial(_material);
     }
 }

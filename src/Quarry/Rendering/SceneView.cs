@@ -37,6 +37,12 @@ public sealed class SceneView : IDisposable
     public UiFont Font { get; }
     public TextPainter Text { get; }
     public DrawQueue Queue { get; } = new();
+
+    /// <summary>Keeps the screen interface's raylib calls while set (the drawing benchmark's bare loop).</summary>
+    public ScreenCalls? RecordScreen
+    {
+        set => _screen.Record = value;
+    }
     public CameraRig Camera { get; } = new();
 
     /// <summary>Needs the window to be open.</summary>
@@ -59,8 +65,8 @@ public sealed class SceneView : IDisposable
 
     public void Dispose()
     {
+        _screen.Dispose();
         Font.Dispose();
-        Renderer.Dispose();
         Pictures.Dispose();
         Meshes.Dispose();
         Shader.Dispose();

@@ -9,18 +9,28 @@ namespace Quarry.Rendering;
 /// <summary>
 /// Draws the world's screen interface as the engine lays it out: images (rounded, filled, named
 /// pictures, panels with a soft drop shadow) and labels, in the engine's order so later items lie
-/// on top. Allocates nothing once every sprite name has been seen.
+/// on top. Allocates nothing once every sprite name has been seen in each of its colours.
 /// </summary>
-public sealed class ScreenPainter
+public sealed class ScreenPainter : IDisposable
 {
     private const int RoundSegments = 12;
-    private static readonly Color ShadowInk = new(10, 16, 28, 255);
 
     private readonly List<ScreenItem> _items = new(1024);
-    private readonly Dictionary<string, SpriteName> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpriteName> _sprites = new(64, StringComparer.Ordinal);
     private readonly TextPainter _text;
+    private readonly ScreenSprites _pictures = new();
+    private readonly PanelShadows _shadows = new();
 
     public ScreenPainter(TextPainter text) => _text = text;
+
+    /// <summary>When set, the panels, pictures and shadows drawn are also kept here (the drawing benchmark's bare loop).</summary>
+    public ScreenCalls? Record
+    {
+        get => _record;
+        set => _record = _pictures.Record = _shadows.Record = value;
+    }
+
+    private ScreenCalls? _record;
 
     public void Draw(ScreenUi screen)
     {
@@ -48,11 +58,11 @@ public sealed class ScreenPainter
         if (part.Width <= 0f || part.Height <= 0f) return;
         var rect = new Rectangle(part.X, part.Y, part.Width, part.Height);
 
-        if (image.Sprite is { } name && SpriteArt.Draw(Sprite(name), rect, color)) return;
+        if (image.Sprite is { } name && _pictures.Draw(Sprite(name), rect, color)) return;
 
         var radius = image.CornerRadius * MathF.Min(item.PixelsPerUnit.X, item.PixelsPerUnit.Y);
-        if (CastsShadow(image, item.Pixels, screen)) DrawShadow(rect, radius, color.A / 255f, item.PixelsPerUnit.Y);
-        Rounded(rect, radius, color);
+        if (CastsShadow(image, item.Pixels, screen)) _shadows.Draw(rect, radius, color.A / 255f, item.PixelsPerUnit.Y);
+        Rounded(rect, radius, color, _record);
     }
 
     /// <summary>Panels and buttons lift off the game; bars, dimmers over the whole screen and small bits do not.</summary>
@@ -61,26 +71,18 @@ public sealed class ScreenPainter
         && MathF.Min(pixels.Width, pixels.Height) >= 24f
         && (pixels.Width < screen.X * 0.9f || pixels.Height < screen.Y * 0.9f);
 
-    private static void DrawShadow(Rectangle rect, float radius, float alpha, float pixelsPerUnit)
-    {
-        var drop = MathF.Max(2f, 5f * pixelsPerUnit);
-        for (var i = 0; i < 3; i++)
-        {
-            var spread = (3 - i) * drop * 0.45f;
-            var r = new Rectangle(rect.X - spread, rect.Y + drop - spread * 0.5f, rect.Width + 2 * spread, rect.Height + 2 * spread);
-            Rounded(r, radius + spread, Colors.WithAlpha(ShadowInk, alpha * 0.09f * (i + 1)));
-        }
-    }
-
-    private static void Rounded(Rectangle rect, float radius, Color color)
+    private static void Rounded(Rectangle rect, float radius, Color color, ScreenCalls? record)
     {
         var shorter = MathF.Min(rect.Width, rect.Height);
         if (radius <= 0.5f || shorter <= 0f)
         {
             Raylib.DrawRectangleRec(rect, color);
+            record?.Rectangle(rect, 0f, color);
             return;
         }
-        Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * radius / shorter, 0f, 1f), RoundSegments, color);
+        var roundness = Math.Clamp(2f * radius / shorter, 0f, 1f);
+        Raylib.DrawRectangleRounded(rect, roundness, RoundSegments, color);
+        record?.Rectangle(rect, roundness, color);
     }
 
     private void DrawLabel(in ScreenItem item, Label label)
@@ -101,5 +103,11 @@ public sealed class ScreenPainter
     {
         if (!_sprites.TryGetValue(name, out var sprite)) _sprites[name] = sprite = SpriteName.Parse(name);
         return sprite;
+    }
+
+    public void Dispose()
+    {
+        _pictures.Dispose();
+        _shadows.Dispose();
     }
 }

@@ -5,10 +5,38 @@ namespace Quarry.Rendering;
 
 /// <summary>
 /// The sky as a sheet just inside the far plane filling the view, deep overhead and pale at the
-/// horizon. Drawn after the solid scene, it only colours what nothing else covers.
+/// horizon. Drawn after the solid scene, it only colours what nothing else covers, and not at all
+/// when the ground fills the view: even a hidden sheet costs software GL a depth test per pixel.
 /// </summary>
 public static class SkyPainter
 {
+    /// <summary>
+    /// True when every pixel looks down onto the flat square <paramref name="ground"/> (a unit
+    /// square on its x-z plane, laid level) before the far plane: the view's footprint on the
+    /// ground is the four-cornered hull of where its corner rays land, so it is enough that those
+    /// four land on the square.
+    /// </summary>
+    public static bool HiddenBy(in Matrix4x4 ground, CameraRig camera, float aspect)
+    {
+        if (!Matrix4x4.Invert(ground, out var toSquare)) return false;
+        var tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var tanX = tanY * aspect;
+        var right = camera.Right;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var across = (corner & 1) == 0 ? -tanX : tanX;
+            var up = (corner & 2) == 0 ? -tanY : tanY;
+            // One metre along the view per step, so the distance to the ground is its depth.
+            var ray = camera.Forward + right * across + camera.Up * up;
+            if (ray.Y >= -1e-6f) return false;
+            var depth = (ground.M42 - camera.Position.Y) / ray.Y;
+            if (depth <= 0f || depth > camera.FarClip) return false;
+            var onSquare = Vector3.Transform(camera.Position + ray * depth, toSquare);
+            if (MathF.Abs(onSquare.X) > 0.5f || MathF.Abs(onSquare.Z) > 0.5f) return false;
+        }
+        return true;
+    }
+
     public static void Draw(CameraRig camera, SceneLighting lighting, int width, int height)
     {
         var distance = camera.FarClip * 0.95f;

@@ -33,7 +33,7 @@ public static class TourRun
         using var session = GameSession.Open(null, memoryWithoutFolder: true, options.Level, options.Seed, error,
             w => w.Adverts = adverts = new HouseAdverts(w.Clock));
         var world = session.World;
-        using var window = GameWindow.Open(PlaySession.Width, PlaySession.Height, "Quarry tour", folder);
+        using var window = GameWindow.Open(PlaySession.Width, PlaySession.Height, "Quarry tour", folder, EdgeSmoothing.ForPictures);
         window.Uncap(true);
         using var view = SceneView.Load();
         var advertPainter = new AdvertPainter(view.Text);

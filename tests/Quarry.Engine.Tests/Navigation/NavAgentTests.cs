@@ -166,6 +166,70 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Walking_agent_goes_round_an_obstacle_that_lands_on_its_way_and_keeps_its_path_for_one_that_does_not()
+    {
+        var agent = One(new Vector3(-8, 0, 0));
+        var world = agent.World;
+        agent.Destination = new Vector3(8, 0, 0.5f);
+        Run(world, 0.5f);
+
+        var aside = NavShape.Circle(0, 8, 1);
+        aside.AddTo(world.Navigation);
+        world.Step(Frame);
+        Assert.Equal(2, agent.Corners.Count); // still the straight way: nothing stands on it
+
+        var across = NavShape.Box(2, 0, 0.5f, 6);
+        across.AddTo(world.Navigation);
+        for (var t = 0f; t < 8f && !agent.HasArrived; t += Frame)
+        {
+            world.Step(Frame);
+            Assert.True(across.DistanceTo(agent.Transform.Position) >= 0.35f - 1e-3f, $"walked into the new wall at {agent.Transform.Position}");
+        }
+        Assert.True(agent.HasArrived && agent.PathComplete);
+        Assert.True(Flat(agent.Transform.Position, new Vector3(8, 0, 0.5f)) < 0.01f);
+    }
+
+    [Fact]
+    public void Walking_agent_takes_the_way_a_removed_obstacle_opens()
+    {
+        var (world, agents) = Level([new Vector3(-8, 0, 0)]);
+        var agent = agents[0];
+        var wall = world.Navigation.AddObstacleBox(new Vector3(0, 0, 0), new Vector3(0.5f, 1, 12));
+        agent.Destination = new Vector3(8, 0, 0);
+        Run(world, 0.3f);
+        Assert.True(agent.RemainingDistance > 16.5f);
+
+        world.Navigation.RemoveObstacle(wall);
+        Run(world, 0.05f);
+
+        Assert.Equal(2, agent.Corners.Count);
+        Assert.InRange(agent.RemainingDistance, 0f, Flat(agent.Transform.Position, new Vector3(8, 0, 0)) + 0.01f);
+    }
+
+    [Fact]
+    public void Agent_short_of_a_closed_yard_walks_in_once_a_gate_opens_anywhere_in_its_fence()
+    {
+        // The yard's north side, well away from the agent's path to the west side, is the gate.
+        NavShape[] fence = [NavShape.Box(7, 0, 0.4f, 4.4f), NavShape.Box(5, -2, 4, 0.4f), NavShape.Box(3, 0, 0.4f, 4.4f)];
+        var gate = NavShape.Box(5, 2, 4, 0.4f);
+        var (world, agents) = Level([new Vector3(-5, 0, 0)], fence);
+        var gateId = gate.AddTo(world.Navigation);
+        var agent = agents[0];
+        var goal = new Vector3(3.8f, 0, -0.5f);
+        agent.Destination = goal;
+        Run(world, 4f);
+        Assert.False(agent.PathComplete);
+        Assert.True(agent.HasArrived && agent.Transform.Position.X < 3f, $"at {agent.Transform.Position}");
+
+        world.Navigation.RemoveObstacle(gateId);
+        agent.Destination = goal; // the same goal, asked again as a game asks every few ticks
+        Run(world, 8f);
+
+        Assert.True(agent.PathComplete);
+        Assert.True(Flat(agent.Transform.Position, goal) < 0.01f, $"stopped at {agent.Transform.Position}");
+    }
+
+    [Fact]
     public void Stop_halts_at_once_and_resume_walks_on()
     {
         var agent = One(new Vector3(-5, 0, 0));
@@ -283,6 +347,38 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_crowd_that_loses_gains_and_ignores_members_while_walking_still_keeps_apart()
+    {
+        var starts = new Vector3[8];
+        for (var i = 0; i < starts.Length; i++) starts[i] = new Vector3(-6 + i * 0.05f, 0, -3 + i * 0.8f);
+        var (world, agents) = Level(starts);
+        var goal = new Vector3(6, 0, 0);
+        foreach (var a in agents) a.Destination = goal;
+        Run(world, 1f);
+
+        world.Destroy(agents[2].Owner);
+        agents[5].Enabled = false;
+        agents[6].AvoidsOthers = false;
+        Run(world, 1f);
+        // One leaves as another comes back: as many as before, but in other places of the list.
+        agents[1].Enabled = false;
+        agents[5].Enabled = true;
+        agents[5].Destination = goal;
+        agents[6].AvoidsOthers = true;
+        Run(world, 0.5f);
+        agents[1].Enabled = true;
+        agents[1].Destination = goal;
+        Run(world, 8f);
+
+        var keeping = agents.Where(a => !a.Owner.IsDestroyed).ToArray();
+        for (var i = 0; i < keeping.Length; i++)
+            for (var j = i + 1; j < keeping.Length; j++)
+                Assert.True(Flat(keeping[i].Transform.Position, keeping[j].Transform.Position) >= 2 * 0.3f - 0.02f,
+                    $"{keeping[i].Name} and {keeping[j].Name} stand in each other");
+        Assert.All(keeping, a => Assert.True(a.HasArrived, $"{a.Name} still walking at {a.Transform.Position}"));
+    }
+
+    [Fact]
     public void Walker_passes_an_agent_standing_in_its_way()
     {
         var (world, agents) = Level([new Vector3(0, 0, 0), new Vector3(-5, 0, 0)]);
@@ -368,8 +464,20 @@ public class NavAgentTests
             agents[i].Destination = new Vector3(15 - i % 5 * 1.2f, 0, 15 - i / 5 * 1.2f);
         for (var i = 0; i < 20; i++) world.Navigation.Step(0.02f);
 
+        // Rocks come and go on and off their ways as they walk, as they do while the game is played.
+        void Walk()
+        {
+            var rock = 0;
+            for (var i = 0; i < 100; i++)
+            {
+                if (i % 10 == 0) rock = world.Navigation.AddObstacleCircle(new Vector3(-6 + i * 0.15f, 0, 4 - i * 0.1f), 0.8f);
+                if (i % 10 == 5) world.Navigation.RemoveObstacle(rock);
+                world.Navigation.Step(0.02f);
+            }
+        }
+        Walk(); // the first round grows the buffers that ground changes use
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) world.Navigation.Step(0.02f);
+        Walk();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

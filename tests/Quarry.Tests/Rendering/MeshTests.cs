@@ -137,4 +137,35 @@ public sealed class MeshTests
             if (r > 0.499f) Assert.Equal(0, alpha);
         }
     }
+
+    [Theory]
+    [MemberData(nameof(AllShapes))]
+    public void WeldingKeepsEveryCornerOfEveryTriangle(MeshKind shape, int seed)
+    {
+        var soup = Shapes.Build(shape, seed);
+        var welded = IndexedMesh.Weld(soup);
+
+        Assert.Equal(soup.TriangleCount, welded.TriangleCount);
+        for (var v = 0; v < soup.VertexCount; v++)
+        {
+            int i = welded.Indices[v];
+            Assert.Equal(soup.Positions.AsSpan(v * 3, 3), welded.Positions.AsSpan(i * 3, 3));
+            Assert.Equal(soup.Normals.AsSpan(v * 3, 3), welded.Normals.AsSpan(i * 3, 3));
+            Assert.Equal(soup.Colors.AsSpan(v * 4, 4), welded.Colors.AsSpan(i * 4, 4));
+            Assert.Equal(soup.TexCoords.AsSpan(v * 2, 2), welded.TexCoords.AsSpan(i * 2, 2));
+        }
+    }
+
+    [Theory]
+    [InlineData(MeshKind.Sphere, 4)]  // smooth: each corner is shared by several triangles
+    [InlineData(MeshKind.Capsule, 4)]
+    [InlineData(MeshKind.Box, 1.5)]   // faceted: a corner is shared only within its face
+    public void WeldingSharesCornersThatAgreeInEverything(MeshKind shape, double atLeast)
+    {
+        var soup = Shapes.Build(shape);
+        var welded = IndexedMesh.Weld(soup);
+
+        Assert.True(soup.VertexCount >= atLeast * welded.VertexCount, $"{soup.VertexCount} corners welded into {welded.VertexCount}");
+        if (shape == MeshKind.Box) Assert.Equal(24, welded.VertexCount);
+    }
 }

@@ -9,11 +9,20 @@ in vec4 vertexColor;
 in mat4 instanceTransform;
 
 uniform mat4 mvp;             // view and projection; the pose comes per copy
+uniform vec3 sunDirection;    // the way the light travels
+uniform vec3 sunColor;
+uniform vec3 skyAmbient;      // light from above
+uniform vec3 groundAmbient;   // light bounced up from the ground
+uniform vec3 viewPosition;
+uniform vec3 fogColor;
+uniform vec3 fogShape;        // start distance, end distance, strongest mix
+uniform float unlit;          // 1 for draws that carry their own shade (shadows)
 
-out vec3 fragPosition;
+// Light and fog are worked out per corner: the faceted meshes carry one normal per face, so
+// this is exact for them, and software GL then only blends two colours per pixel.
 out vec2 fragTexCoord;
-out vec3 fragNormal;
-out vec4 fragColor;
+out vec4 fragShade;           // the colour times its light, already thinned by the fog
+out vec3 fragFog;             // the fog's share of the final colour
 
 void main()
 {
@@ -24,8 +33,6 @@ void main()
     model[2].w = 0.0;
     model[3].w = 1.0;
     vec4 world = model * vec4(vertexPosition, 1.0);
-    fragPosition = world.xyz;
-    fragTexCoord = vertexTexCoord;
     // The cofactors of the pose's 3 × 3 part turn normals like its inverse transpose, up to the
     // determinant, whose sign (the mirror makes it negative) keeps them pointing outwards.
     vec3 a = model[0].xyz;
@@ -33,7 +40,21 @@ void main()
     vec3 c = model[2].xyz;
     mat3 cofactors = mat3(cross(b, c), cross(c, a), cross(a, b));
     float side = sign(dot(a, cross(b, c)));
-    fragNormal = normalize(cofactors * vertexNormal * side);
-    fragColor = vertexColor * tint;
+    vec3 n = normalize(cofactors * vertexNormal * side);
+
+    // Wrapped diffuse: faces turned slightly away still catch some sun, which keeps the
+    // low-poly facets readable without hard black sides.
+    float facing = dot(n, -sunDirection);
+    float wrapped = clamp((facing + 0.3) / 1.3, 0.0, 1.0);
+    vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+    vec3 light = mix(ambient + sunColor * wrapped, vec3(1.0), unlit);
+
+    float distance = length(viewPosition - world.xyz);
+    float fog = smoothstep(fogShape.x, fogShape.y, distance) * fogShape.z * (1.0 - unlit);
+
+    vec4 color = vertexColor * tint;
+    fragShade = vec4(color.rgb * light * (1.0 - fog), color.a);
+    fragFog = fogColor * fog;
+    fragTexCoord = vertexTexCoord;
     gl_Position = mvp * world;
 }

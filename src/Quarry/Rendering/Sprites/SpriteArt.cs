@@ -11,7 +11,8 @@ namespace Quarry.Rendering.Sprites;
 /// </summary>
 public static class SpriteArt
 {
-    private static readonly Color Rim = new(38, 34, 44, 255);
+    /// <summary>The dark outline every outlined picture is ringed with.</summary>
+    public static readonly Color Rim = new(38, 34, 44, 255);
     private static readonly Color Cocoa = new(74, 46, 32, 255);
     private static readonly Color Paper = new(252, 252, 248, 255);
     private const float Outline = 0.035f;
@@ -21,18 +22,20 @@ public static class SpriteArt
     public static bool Draw(SpriteName sprite, Rectangle rect, Color tint)
     {
         if (sprite.Kind == SpriteKind.Plain || rect.Width <= 0 || rect.Height <= 0 || tint.A == 0) return false;
-        var alpha = tint.A / 255f;
-        if (sprite.Kind is SpriteKind.Cash or SpriteKind.Belt)
-        {
-            var pen = Fit(rect, sprite.Kind == SpriteKind.Cash ? 1.8f : 0f, alpha);
-            if (sprite.Kind == SpriteKind.Belt) Belt(pen, BodyColour(tint, new Color(62, 65, 72, 255)));
-            else Twice(ref pen, sprite, tint);
-            return true;
-        }
-        var square = Fit(rect, 1f, alpha);
-        Twice(ref square, sprite, tint);
+        var pen = Fit(rect, Aspect(sprite.Kind), tint.A / 255f);
+        if (sprite.Kind == SpriteKind.Belt) Belt(pen, BodyColour(tint, new Color(62, 65, 72, 255)));
+        else Twice(ref pen, sprite, tint);
         return true;
     }
+
+    /// <summary>Width over height of the picture, fitted and centred in whatever box it is given;
+    /// 0 for one that stretches over the whole box.</summary>
+    public static float Aspect(SpriteKind kind) => kind switch
+    {
+        SpriteKind.Cash => 1.8f,
+        SpriteKind.Belt => 0f,
+        _ => 1f,
+    };
 
     /// <summary>The silhouette pass, then the colours over it.</summary>
     private static void Twice(ref SpritePen pen, SpriteName sprite, Color tint)

@@ -48,12 +48,13 @@ public readonly record struct SpriteName(SpriteKind Kind, FaceMood Mood = FaceMo
     public static SpriteName Parse(string? name)
     {
         if (string.IsNullOrWhiteSpace(name)) return new SpriteName(SpriteKind.Plain);
-        var text = name.Trim();
+        // Spans, so reading a name allocates nothing.
+        var text = name.AsSpan().Trim();
         if (text.StartsWith("icon_", StringComparison.OrdinalIgnoreCase) || text.StartsWith("icon-", StringComparison.OrdinalIgnoreCase))
             text = text[5..];
         if (text.StartsWith("emoji", StringComparison.OrdinalIgnoreCase))
             return new SpriteName(SpriteKind.Emoji, MoodIn(text));
-        if (string.Equals(text, "ad", StringComparison.OrdinalIgnoreCase) || text.Contains("advert", StringComparison.OrdinalIgnoreCase)
+        if (text.Equals("ad", StringComparison.OrdinalIgnoreCase) || text.Contains("advert", StringComparison.OrdinalIgnoreCase)
             || text.Contains("video", StringComparison.OrdinalIgnoreCase))
             return new SpriteName(SpriteKind.Advert);
         foreach (var (word, kind) in Words)
@@ -61,7 +62,7 @@ public readonly record struct SpriteName(SpriteKind Kind, FaceMood Mood = FaceMo
         return new SpriteName(SpriteKind.Plain);
     }
 
-    private static FaceMood MoodIn(string text)
+    private static FaceMood MoodIn(ReadOnlySpan<char> text)
     {
         foreach (var (word, mood) in Moods)
             if (text.Contains(word, StringComparison.OrdinalIgnoreCase)) return mood;

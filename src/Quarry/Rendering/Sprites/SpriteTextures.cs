@@ -11,14 +11,14 @@ public sealed class SpriteTextures : IDisposable
 {
     private const int Size = 256;
 
-    private readonly Dictionary<string, Texture2D> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> _byName = new(64, StringComparer.Ordinal);
 
     /// <summary>Paints the picture if it is new. Needs an open window and must not run inside a 3D pass.</summary>
     public void Prepare(string name)
     {
         if (_byName.ContainsKey(name)) return;
         var sprite = SpriteName.Parse(name);
-        _byName[name] = sprite.Kind == SpriteKind.Plain ? default : Paint(sprite);
+        _byName[name] = sprite.Kind == SpriteKind.Plain ? default : Paint(sprite, Color.White);
     }
 
     /// <summary>The picture's texture, or false when the name has none (or was never prepared).</summary>
@@ -28,12 +28,15 @@ public sealed class SpriteTextures : IDisposable
         return name is not null && _byName.TryGetValue(name, out texture) && texture.Id != 0;
     }
 
-    private static Texture2D Paint(SpriteName sprite)
+    /// <summary>Paints the picture in <paramref name="tint"/>'s colours (white keeps its own), opaque,
+    /// into a new mipmapped texture. Not inside a 3D pass.</summary>
+    public static Texture2D Paint(SpriteName sprite, Color tint)
     {
         var target = Raylib.LoadRenderTexture(Size, Size);
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(255, 255, 255, 0));
-        SpriteArt.Draw(sprite, new Rectangle(0, 0, Size, Size), Color.White);
+        // Clear texels take the outline's colour, so filtering a picture down fringes it with its own rim.
+        Raylib.ClearBackground(SpriteArt.Rim with { A = 0 });
+        SpriteArt.Draw(sprite, new Rectangle(0, 0, Size, Size), tint with { A = 255 });
         Raylib.EndTextureMode();
 
         // A render target comes out bottom-up; flipped, row 0 is the picture's top like any image.
