@@ -63,10 +63,12 @@ public sealed class CollectAnim : Component
         yield return Wait.Seconds(d);
         var e = 0f;
         var goal = ScreenPoint(Transform) + World.Chance.InsideUnitDisc() * moveRadius;
-        while (e < t && !icon.Owner.IsDestroyed && Vector2.DistanceSquared(ScreenPoint(icon), goal) >= Arrived)
+        while (e < t && !icon.Owner.IsDestroyed)
         {
+            // Where the icon is on the screen costs a walk up the interface: found once a frame.
             var p = ScreenPoint(icon);
-            PlaceOnScreen(icon, p + (goal - p) * Share(e, t));
+            if (Vector2.DistanceSquared(p, goal) < Arrived) break;
+            PlaceOnScreen(icon, p, p + (goal - p) * Share(e, t));
             e += World.Clock.DeltaTime;
             yield return Wait.NextFrame;
         }
@@ -81,7 +83,7 @@ public sealed class CollectAnim : Component
         while (e < t && !icon.Owner.IsDestroyed)
         {
             var p = ScreenPoint(icon);
-            PlaceOnScreen(icon, p + (goal - p) * Share(e, t));
+            PlaceOnScreen(icon, p, p + (goal - p) * Share(e, t));
             e += World.Clock.DeltaTime;
             yield return Wait.NextFrame;
         }
@@ -129,15 +131,16 @@ public sealed class CollectAnim : Component
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Moves an element so that its centre is at <paramref name="pixel"/>, by its local position in its parent's units.</summary>
-    private void PlaceOnScreen(Transform icon, Vector2 pixel)
+    /// <summary>Moves an element whose centre is at <paramref name="from"/> (its <see cref="ScreenPoint"/>)
+    /// so that its centre is at <paramref name="pixel"/>, by its local position in its parent's units.</summary>
+    private void PlaceOnScreen(Transform icon, Vector2 from, Vector2 pixel)
     {
-        if (icon.Owner.GetComponent<ScreenRect>() is not { } rect || !UnderCanvas(icon))
+        if (icon.Owner.GetComponent<ScreenRect>() is null || !UnderCanvas(icon))
         {
             icon.Position = new Vector3(pixel, 0f);
             return;
         }
-        var shift = pixel - World.Screen.ComputeRect(rect).Centre;
+        var shift = pixel - from;
         var perUnit = ParentPixelsPerUnit(icon);
         var local = icon.LocalPosition;
         // Pixels grow downward, the interface's units upward.
