@@ -66,6 +66,8 @@ public abstract class Collider : Component, IListedInPhysics
     internal int BodyListIndex = -1;
     /// <summary>Where the collider is filed in the broad phase.</summary>
     internal GridPlace Filed;
+    /// <summary>The number of the latest query that looked at this collider, so each is tested once.</summary>
+    internal int QueryMark;
 
     /// <summary>Called by every setter the shape depends on.</summary>
     protected void Reshaped()

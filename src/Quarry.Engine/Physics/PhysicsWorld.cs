@@ -18,7 +18,7 @@ namespace Quarry.Engine;
 /// Pairs are visited in the order their colliders were first switched on, whatever order the
 /// grid met them in, so the same inputs give the same results.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     public const float GridCellSize = 4f;
 
@@ -29,12 +29,14 @@ public sealed class PhysicsWorld
 
     private const int MaxCellsPerCollider = 64;
     private const float SweepMargin = 0.05f;
-    private static readonly Comparison<Collider> ByRegistration = (a, b) => a.Id.CompareTo(b.Id);
 
     private readonly World _world;
     private readonly SlotList<Collider> _colliders = new();
     private readonly SlotList<Body> _bodies = new();
     private readonly List<Collider> _large = new();
+    // Colliders whose shape is not finite (a NaN or infinite pose): filed nowhere, met by no body,
+    // but still seen by queries.
+    private readonly List<Collider> _unusable = new();
     private readonly List<Collider> _nearby = new();
     private readonly List<ColliderPair> _candidates = new();
     private readonly List<ColliderPair> _solidPairs = new();
@@ -279,14 +281,17 @@ public sealed class PhysicsWorld
     /// <summary>Files the collider's new sweep box in the grid, or among the large ones, moving it only when its cells changed.</summary>
     private void File(Collider c)
     {
+        ref var place = ref c.Filed;
         if (!c.StepUsable)
         {
+            if (place.Kind == GridPlaceKind.Unusable) return;
             Unfile(c);
+            place.Kind = GridPlaceKind.Unusable;
+            _unusable.Add(c);
             return;
         }
         var cells = _grid.Range(c.SweepMin, c.SweepMax);
         var kind = _grid.Fits(cells) ? GridPlaceKind.Cells : GridPlaceKind.Large;
-        ref var place = ref c.Filed;
         if (place.Kind == kind && (kind == GridPlaceKind.Large || place.Cells == cells)) return;
         Unfile(c);
         place.Kind = kind;
@@ -300,6 +305,7 @@ public sealed class PhysicsWorld
         ref var place = ref c.Filed;
         if (place.Kind == GridPlaceKind.Cells) _grid.Remove(c, place.Cells);
         else if (place.Kind == GridPlaceKind.Large) _large.Remove(c);
+        else if (place.Kind == GridPlaceKind.Unusable) _unusable.Remove(c);
         place.Kind = GridPlaceKind.None;
     }
 
@@ -394,46 +400,4 @@ public sealed class PhysicsWorld
     }
 
     private static bool Moves(Body? b) => b is { Slot: >= 0, StepMoves: true };
-
-    // ---------------------------------------------------------------- queries
-
-    /// <summary>Every switched-on collider, zones included, that overlaps the sphere, in the order
-    /// they were first switched on. Clears <paramref name="into"/> first; returns the count.</summary>
-    public int OverlapSphere(Vector3 centre, float radius, List<Collider> into)
-    {
-        into.Clear();
-        var probe = WorldShape.Round(centre, Vector3.Zero, MathF.Max(radius, 0f));
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            var shape = Kept(c);
-            if (shape.BoundsOverlap(probe) && Contacts.Overlap(probe, shape, out _, out _)) into.Add(c);
-        }
-        into.Sort(ByRegistration);
-        return into.Count;
-    }
-
-    /// <summary>The nearest solid (not a zone) that the ray meets within
-    /// <paramref name="maxDistance"/>. Solids the ray starts inside are passed through.</summary>
-    public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out RayHit hit)
-    {
-        hit = default;
-        var length = dir.Length();
-        if (!(length > 1e-9f) || !(maxDistance >= 0)) return false;
-        dir /= length;
-        var found = false;
-        var nearest = float.MaxValue;
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c.IsZone) continue;
-            var shape = Kept(c);
-            if (!ShapeRay.Cast(shape, origin, dir, maxDistance, out var distance, out var normal)) continue;
-            if (found && (distance > nearest || (distance == nearest && c.Id > hit.Collider.Id))) continue;
-            nearest = distance;
-            hit = new RayHit(c, origin + dir * distance, normal, distance);
-            found = true;
-        }
-        return found;
-    }
 }
