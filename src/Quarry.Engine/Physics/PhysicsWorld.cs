@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld
     private readonly World _world;
     private readonly SlotList<Collider> _colliders = new();
     private readonly SlotList<Body> _bodies = new();
+    // This step's moving bodies, in the order of the list of all: the substeps visit only them,
+    // not the held and kinematic ones that make up most of a busy level.
+    private readonly List<Body> _moving = new();
     private readonly List<Collider> _large = new();
     // Colliders whose shape is not finite (a NaN or infinite pose): filed nowhere, met by no body,
     // but still seen by queries.
@@ -161,6 +164,7 @@ public sealed partial class PhysicsWorld
 
     private void IntegrateVelocities(float dt)
     {
+        _moving.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -171,6 +175,7 @@ public sealed partial class PhysicsWorld
                 b.PendingForce = Vector3.Zero;
                 continue;
             }
+            _moving.Add(b);
             b.StepPosition = b.Transform.Position;
             b.StepStart = b.StepPosition;
             var v = b.Velocity;
@@ -334,10 +339,10 @@ public sealed partial class PhysicsWorld
     private int CountSubsteps(float dt)
     {
         var fastest = 0f;
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _moving.Count; i++)
         {
-            var b = _bodies[i];
-            if (b.StepMoves && b.StepColliders.Count > 0) fastest = MathF.Max(fastest, b.Velocity.Length() * dt);
+            var b = _moving[i];
+            if (b.StepColliders.Count > 0) fastest = MathF.Max(fastest, b.Velocity.Length() * dt);
         }
         var n = (int)MathF.Ceiling(fastest / MaxTravelPerSubstep);
         return Math.Clamp(n, 1, MaxSubsteps);
@@ -345,10 +350,10 @@ public sealed partial class PhysicsWorld
 
     private void MoveBodies(float slice)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _moving.Count; i++)
         {
-            var b = _bodies[i];
-            if (b.StepMoves) Shift(b, b.Velocity * slice);
+            var b = _moving[i];
+            Shift(b, b.Velocity * slice);
         }
     }
 
@@ -387,15 +392,15 @@ public sealed partial class PhysicsWorld
 
     private void StoreBodyPositions()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _moving.Count; i++)
         {
-            var b = _bodies[i];
-            if (b.StepMoves && b.KeepsHeight)
+            var b = _moving[i];
+            if (b.KeepsHeight)
             {
                 b.StepPosition = b.StepPosition with { Y = b.StepStart.Y };
                 if (b.Velocity.Y != 0f) b.Velocity = b.Velocity with { Y = 0f };
             }
-            if (b.StepMoves && b.StepPosition != b.StepStart) b.Transform.Position = b.StepPosition;
+            if (b.StepPosition != b.StepStart) b.Transform.Position = b.StepPosition;
         }
     }
 
