@@ -159,7 +159,7 @@ public sealed partial class PhysicsWorld
             var c = colliders[i];
             if (c.QueryMark == mark || c.Slot < 0) continue;
             c.QueryMark = mark;
-            if (Touches(probe, Kept(c))) into.Add(c);
+            if (Touches(probe, QueryShapeOf(c))) into.Add(c);
         }
     }
 
@@ -171,8 +171,21 @@ public sealed partial class PhysicsWorld
             var c = colliders[i];
             if (c.QueryMark == mark || c.Slot < 0) continue;
             c.QueryMark = mark;
-            if (!c.IsZone) Cast(c, Kept(c), origin, dir, maxDistance, ref found, ref nearest, ref hit);
+            if (!c.IsZone) Cast(c, QueryShapeOf(c), origin, dir, maxDistance, ref found, ref nearest, ref hit);
         }
+    }
+
+    /// <summary>What <see cref="Kept"/> gives once the touches are settled, without working out again a shape
+    /// nothing has changed since the last query: a walking crowd is asked about many times a frame.</summary>
+    private static WorldShape QueryShapeOf(Collider c)
+    {
+        if (KeptHolds(c)) return c.Shape;
+        if (c.QueryShapeVersion != c.ShapeVersion)
+        {
+            c.QueryShape = c.Describe();
+            c.QueryShapeVersion = c.ShapeVersion;
+        }
+        return c.QueryShape;
     }
 
     private static bool Touches(in WorldShape probe, in WorldShape shape) =>

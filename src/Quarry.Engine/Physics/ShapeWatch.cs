@@ -17,6 +17,8 @@ internal sealed class ShapeWatch
 
     public void MarkStale(Collider c)
     {
+        // Counted even when already stale: a query's shape worked out since is out of date.
+        c.ShapeVersion++;
         if (c.Stale) return;
         c.Stale = true;
         _stale.Add(c);

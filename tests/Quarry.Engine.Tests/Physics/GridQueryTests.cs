@@ -73,6 +73,13 @@ public class GridQueryTests
             });
         }
 
+        public void Nudge()
+        {
+            Balls[Pick(Balls.Count)].Transform.LocalPosition = Point(35, 0.5f, 5);
+            Statics[Pick(Statics.Count)].Transform.LocalPosition = Point(40, -1, 6);
+            if (Statics[Pick(Statics.Count)].GetComponent<SphereCollider>() is { } sphere) sphere.Radius *= Next(0.5f, 2);
+        }
+
         /// <summary>Changes that physics only hears of, with no step after them.</summary>
         public void Stir()
         {
@@ -115,6 +122,8 @@ public class GridQueryTests
             if (round % 2 == 1) scene.Stir();
             for (var q = 0; q < 300; q++)
             {
+                // Queries in between reuse shapes worked out before; these moves must reach them.
+                if (q % 40 == 39) scene.Nudge();
                 var origin = scene.Point(50, -0.5f, 7);
                 var dir = scene.Direction();
                 var distance = scene.Pick(8) == 0 ? float.PositiveInfinity : scene.Next(0, 70);
