@@ -138,6 +138,17 @@ public sealed partial class PhysicsWorld
 
     // ---------------------------------------------------------------- the step
 
+    /// <summary>
+    /// Files a freshly loaded level's colliders and finds their pairs once, so the grid's cells
+    /// and the pair lists grow while the level loads rather than in the first frame of play.
+    /// The first step finds the same shapes again, or fresher ones for whatever moved since.
+    /// </summary>
+    internal void FileLevel()
+    {
+        TakeShapes(0f);
+        FindPairs();
+    }
+
     internal void Step(float dt)
     {
         IntegrateVelocities(dt);

@@ -32,6 +32,7 @@ public sealed class World
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _walk = new();
+    private readonly Stack<List<SceneObject>> _spareBatches = new();
     private readonly List<SceneObject> _survivors = new();
     // FindAll answers by component type and whether inactive objects count, kept until a change
     // touches a component they match: the game and the autopilot ask for the same lists every frame.
@@ -121,6 +122,13 @@ public sealed class World
 
     /// <summary>How many times the level has been (re)loaded.</summary>
     public int LevelLoads { get; private set; }
+
+    /// <summary>Objects that have joined the level since the world began, spawned or loaded.</summary>
+    public long ObjectsAdded { get; private set; }
+
+    /// <summary>First-tick hooks run since the world began: the last step of creating a component.</summary>
+    public long FirstTicks { get; private set; }
+
     public IReadOnlyList<SceneObject> Roots => _roots;
     public int TickingComponents => _frameTicking.Count + _physicsTicking.Count;
 
@@ -151,9 +159,11 @@ public sealed class World
         try { _levelBuilder!(this); }
         finally { _building = false; }
         LevelLoads++;
-        _walk.Clear();
-        for (var i = firstNew; i < _roots.Count; i++) CollectTree(_roots[i], _walk);
-        WakeObjects(_walk);
+        var batch = RentBatch();
+        for (var i = firstNew; i < _roots.Count; i++) CollectTree(_roots[i], batch);
+        WakeObjects(batch);
+        GiveBack(batch);
+        Physics.FileLevel();
     }
 
     private void DoReload()
@@ -214,12 +224,13 @@ public sealed class World
     {
         TreeChanged();
         FoundChanged(obj);
-        _walk.Clear();
-        CollectTree(obj, _walk);
-        var batch = _walk.ToArray();
+        var batch = RentBatch();
+        CollectTree(obj, batch);
+        ObjectsAdded += batch.Count;
         foreach (var o in batch) o.World = this;
         if (obj.Parent is null) _roots.Add(obj);
         if (!_building) WakeObjects(batch);
+        GiveBack(batch);
     }
 
     private static void CollectTree(SceneObject obj, List<SceneObject> into)
@@ -230,9 +241,8 @@ public sealed class World
 
     /// <summary>Created hooks for every active object first, then enabled hooks, so managers
     /// registered in their created hook are there for everyone's enabled hook.</summary>
-    private void WakeObjects(IReadOnlyList<SceneObject> objects)
+    private void WakeObjects(List<SceneObject> batch)
     {
-        var batch = objects as SceneObject[] ?? objects.ToArray();
         foreach (var o in batch) o.World = this;
         foreach (var o in batch)
         {
@@ -294,15 +304,25 @@ public sealed class World
     internal void OnActiveChanged(SceneObject obj, bool nowActive)
     {
         SceneChanged();
-        _walk.Clear();
-        CollectTree(obj, _walk);
-        var batch = _walk.ToArray();
+        // Hooks run below may switch other objects on or off or spawn more, so each change walks
+        // its own list, taken from a pool: showing and hiding things allocates nothing once warm.
+        var batch = RentBatch();
+        CollectTree(obj, batch);
         if (!nowActive)
             foreach (var o in batch) Routines.StopOwnedBy(o);
         if (nowActive) WakeObjects(batch);
         else
             foreach (var o in batch)
                 for (var i = 0; i < o.Components.Count; i++) RefreshLive(o.Components[i]);
+        GiveBack(batch);
+    }
+
+    private List<SceneObject> RentBatch() => _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<SceneObject>();
+
+    private void GiveBack(List<SceneObject> batch)
+    {
+        batch.Clear();
+        _spareBatches.Push(batch);
     }
 
     internal void OnHierarchyChanged(SceneObject obj)
@@ -443,6 +463,7 @@ public sealed class World
             c.StartQueued = false;
             if (c.Started || !c.Live || c.Owner.IsDestroyed) continue;
             c.Started = true;
+            FirstTicks++;
             c.OnStart();
         }
         _startQueue.Clear();

@@ -27,6 +27,12 @@ internal abstract class TweenRecord
     private Action? _whenStarted;
     private Action? _whenUpdated;
     private Action? _whenDone;
+    // The same callbacks in the form that takes a state object: a cached delegate and the
+    // object it works on, so a caller at a busy moment builds no closure.
+    private Action<object>? _startedWith;
+    private object? _startedState;
+    private Action<object>? _doneWith;
+    private object? _doneState;
     private bool _used;
     // Bit k: whether the tween of generation (Generation - 1 - k) had started, and had finished.
     private ulong _startedBits;
@@ -77,14 +83,21 @@ internal abstract class TweenRecord
         _elapsed = 0;
         _state = TweenState.Waiting;
         _begun = false;
+        ForgetCallbacks();
+    }
+
+    private void ForgetCallbacks()
+    {
         _whenStarted = _whenUpdated = _whenDone = null;
+        _startedWith = _doneWith = null;
+        _startedState = _doneState = null;
     }
 
     /// <summary>Lets go of everything the finished tween pointed at, so the spare record keeps nothing alive.</summary>
     public void Retire()
     {
         Owner = null;
-        _whenStarted = _whenUpdated = _whenDone = null;
+        ForgetCallbacks();
         Forget();
     }
 
@@ -107,9 +120,35 @@ internal abstract class TweenRecord
     }
 
     public void SetRealTime(bool on) => _realTime = on;
-    public void SetWhenStarted(Action action) => _whenStarted = action;
+    public void SetWhenStarted(Action action)
+    {
+        _whenStarted = action;
+        _startedWith = null;
+        _startedState = null;
+    }
+
+    public void SetWhenStarted(Action<object> action, object state)
+    {
+        _whenStarted = null;
+        _startedWith = action;
+        _startedState = state;
+    }
+
     public void SetWhenUpdated(Action action) => _whenUpdated = action;
-    public void SetWhenDone(Action action) => _whenDone = action;
+
+    public void SetWhenDone(Action action)
+    {
+        _whenDone = action;
+        _doneWith = null;
+        _doneState = null;
+    }
+
+    public void SetWhenDone(Action<object> action, object state)
+    {
+        _whenDone = null;
+        _doneWith = action;
+        _doneState = state;
+    }
 
     /// <summary>Stops where it is, without its done callback.</summary>
     public void Kill()
@@ -139,6 +178,7 @@ internal abstract class TweenRecord
             _begun = true;
             Begin();
             _whenStarted?.Invoke();
+            _startedWith?.Invoke(_startedState!);
             if (!StillRunning) return;
         }
 
@@ -150,6 +190,7 @@ internal abstract class TweenRecord
         if (!finished || !StillRunning) return;
         _state = TweenState.Done;
         _whenDone?.Invoke();
+        _doneWith?.Invoke(_doneState!);
     }
 
     private bool OwnerGone => Owner is { IsDestroyed: true };

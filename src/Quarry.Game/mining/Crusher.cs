@@ -105,13 +105,23 @@ public sealed class Crusher : Component
         if (fillTween is { IsActive: true } && fillTarget == value) return;
         fillTween?.Kill();
         fillTarget = value;
-        var material = FillMaterial(mainStatue);
-        fillTween = World.Tweens.FloatTo(() => fillValue, v => fillValue = v, value, FillSeconds, Owner).Ease(Ease.Linear)
-            .WhenUpdated(() =>
-            {
-                material?.SetFloat(FillProperty, fillValue);
-                ShowPercent(Percent);
-            });
+        // One fill tween at a time, so the material it paints can live in a field and the
+        // callbacks be built once: this runs at every throw.
+        fillMaterial = FillMaterial(mainStatue);
+        fillTween = World.Tweens.FloatTo(getFill ??= () => fillValue, setFill ??= v => fillValue = v, value, FillSeconds, Owner)
+            .Ease(Ease.Linear)
+            .WhenUpdated(showFill ??= ShowFill);
+    }
+
+    private Material? fillMaterial;
+    private Func<float>? getFill;
+    private Action<float>? setFill;
+    private Action? showFill;
+
+    private void ShowFill()
+    {
+        fillMaterial?.SetFloat(FillProperty, fillValue);
+        ShowPercent(Percent);
     }
 
     /// <summary>The statue hops and spins free of the machine, confetti bursts, and it waits to be taken.</summary>

@@ -63,8 +63,18 @@ public sealed partial class StackScript
         t.SetParent(crusher.Transform, keepWorldPose: true);
         var mouth = crusher.throwPos?.Position ?? crusher.Transform.Position;
         World.Tweens.JumpTo(t, mouth, ThrowJumpPower, 1, ThrowSeconds)
-            .WhenStarted(() => RockSpin(t))
-            .WhenDone(() => crusher.LandPiece(piece, stoneCrushParticles));
+            .WhenStarted(_spinPiece ??= SpinPiece, t)
+            .WhenDone(_landThrown ??= LandThrown, piece);
+    }
+
+    // Cached once: a throw every tenth of a second would otherwise build two closures each time.
+    private Action<object>? _landThrown;
+
+    /// <summary>The piece flies as the crusher's child, so the crusher it lands in is its parent.</summary>
+    private void LandThrown(object thrown)
+    {
+        var piece = (SceneObject)thrown;
+        if (piece.Parent?.GetComponent<Crusher>() is { } crusher) crusher.LandPiece(piece, stoneCrushParticles);
     }
 
     /// <summary>With nothing left to throw the machine winds down a second later.</summary>

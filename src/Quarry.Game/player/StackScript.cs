@@ -124,9 +124,14 @@ public sealed partial class StackScript : Component
         if (!Stack.Contains(piece)) Stack.Add(piece);
         piece.Transform.SetParent(Transform, keepWorldPose: true);
         World.Tweens.JumpLocalTo(piece.Transform, currentPosition, JumpPower, 1, JumpSeconds)
-            .WhenStarted(() => RockSpin(piece.Transform));
+            .WhenStarted(_spinPiece ??= SpinPiece, piece.Transform);
         currentPosition += Threshold;
     }
+
+    // Cached once: every pick-up and throw spins its piece, and would otherwise build a closure for it.
+    private Action<object>? _spinPiece;
+
+    private void SpinPiece(object pieceTransform) => RockSpin((Transform)pieceTransform);
 
     /// <summary>A random whole-degree tumble, played twice from the same start, so it ends one turn on.</summary>
     public void RockSpin(Transform piece)

@@ -105,26 +105,35 @@ public sealed class BuyTrigger : Component
         var owed = price;
         if (owed == 0)
         {
-            FillTo(1f).WhenDone(FreeCompletion);
+            FillTo(1f).WhenDone(freeCompletion ??= FreeCompletion);
             return;
         }
         var balance = Math.Max(TrySingle<EconomyManager>()?.GetMainCash() ?? 0, 0);
         if (balance >= owed)
         {
-            FillTo(1f).WhenStarted(ThrowCash);
+            FillTo(1f).WhenStarted(throwCash ??= ThrowCash);
             Charge(owed, logSteps: false);
-            PriceTo(0).WhenDone(FullCompletion);
+            PriceTo(0).WhenDone(fullCompletion ??= FullCompletion);
         }
         else
         {
-            FillTo(Fill + (float)balance / owed).WhenStarted(ThrowCash).WhenDone(EndPartial);
+            FillTo(Fill + (float)balance / owed).WhenStarted(throwCash ??= ThrowCash).WhenDone(endPartial ??= EndPartial);
             Charge(balance, logSteps: true);
             PriceTo(owed - balance);
         }
     }
 
+    // Built once: every visit that pays starts a drain, and each drain three tweens.
+    private Func<float>? getFill;
+    private Action<float>? setFill;
+    private Func<int>? getPrice;
+    private Action<int>? setPrice;
+    private Func<int>? getCharged;
+    private Action<int>? chargeUpTo;
+    private Action? throwCash, freeCompletion, fullCompletion, endPartial;
+
     private Tween FillTo(float to) =>
-        World.Tweens.FloatTo(() => Fill, SetFill, to, DrainSeconds, Owner).Ease(Ease.Linear);
+        World.Tweens.FloatTo(getFill ??= () => Fill, setFill ??= SetFill, to, DrainSeconds, Owner).Ease(Ease.Linear);
 
     private void SetFill(float value)
     {
@@ -132,7 +141,7 @@ public sealed class BuyTrigger : Component
     }
 
     private Tween PriceTo(int to) =>
-        World.Tweens.IntTo(() => price, v => price = v, to, DrainSeconds, Owner).Ease(Ease.Linear);
+        World.Tweens.IntTo(getPrice ??= () => price, setPrice ??= v => price = v, to, DrainSeconds, Owner).Ease(Ease.Linear);
 
     /// <summary>Takes <paramref name="amount"/> over the drain, step by step, so cash that comes in
     /// meanwhile stays; the balance never goes below zero.</summary>
@@ -140,7 +149,7 @@ public sealed class BuyTrigger : Component
     {
         _charged = 0;
         _logCharges = logSteps;
-        World.Tweens.IntTo(() => _charged, ChargeUpTo, amount, DrainSeconds, Owner).Ease(Ease.Linear);
+        World.Tweens.IntTo(getCharged ??= () => _charged, chargeUpTo ??= ChargeUpTo, amount, DrainSeconds, Owner).Ease(Ease.Linear);
     }
 
     private void ChargeUpTo(int total)

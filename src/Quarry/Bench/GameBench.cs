@@ -74,7 +74,7 @@ public static class GameBench
         var r0 = runs[0];
         var heaviest = r0.HeaviestQuietFrames.Count == 0 ? "" :
             "; heaviest quiet frames " + string.Join(", ", r0.HeaviestQuietFrames.Select(h => Invariant($"#{h.Frame} {h.Bytes} B")));
-        yield return BenchLine.Check("allocations", Invariant($"{r0.QuietBytesPerFrame:F1} bytes per frame over {r0.QuietFrames} frames that create nothing ({r0.CreatingFrames} creating frames, {r0.CreatingBytes / Math.Max(r0.CreatingFrames, 1):N0} bytes each)") + heaviest +
+        yield return BenchLine.Check("allocations", Invariant($"{r0.QuietBytesPerFrame:F1} bytes per frame over {r0.QuietFrames} frames that create nothing ({r0.CreatingFrames} creating frames: objects added or first-tick hooks run, {r0.CreatingBytes / Math.Max(r0.CreatingFrames, 1):N0} bytes each)") + heaviest +
                 Invariant($"; {r0.StillBytes} bytes in all over the {r0.StillFrames} frames that also start no routine or tween"),
             "0 bytes", r0.QuietBytes == 0);
     }

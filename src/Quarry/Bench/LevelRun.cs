@@ -8,6 +8,8 @@ namespace Quarry.Bench;
 /// Plays a level headless in fixed 1/60 s frames from a fresh in-memory save until the pilot has
 /// won (or a game-time limit), timing every World.Step and counting the bytes it allocated.
 /// The pilot's own time counts towards the speed but not towards the step times.
+/// A creating frame is one in which objects joined the level or components ran their first-tick
+/// hook (the end of their set-up); every other frame is quiet, whatever routines or tweens it starts.
 /// </summary>
 public static class LevelRun
 {
@@ -22,8 +24,7 @@ public static class LevelRun
         var steps = new double[capacity];
         var heaviest = new List<(long Frame, long Bytes)>();
         var slowest = new List<SlowFrame>();
-        var objects = world.CountObjects();
-        var mostObjects = objects;
+        var mostObjects = world.CountObjects();
         var creating = 0;
         long quietBytes = 0, creatingBytes = 0, playTicks = 0, stillBytes = 0;
         var still = 0;
@@ -33,6 +34,8 @@ public static class LevelRun
         {
             var fed = Stopwatch.GetTimestamp();
             pilot.Feed();
+            var added = world.ObjectsAdded;
+            var firstTicks = world.FirstTicks;
             var routines = world.Routines.Started;
             var tweens = world.Tweens.Made;
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -46,12 +49,11 @@ public static class LevelRun
             if (world.Profile is { } profile) KeepSlowest(slowest, world.Clock.Frame, ms, profile);
 
             var now = world.CountObjects();
-            if (now != objects)
+            mostObjects = Math.Max(mostObjects, now);
+            if (world.ObjectsAdded != added || world.FirstTicks != firstTicks)
             {
                 creating++;
                 creatingBytes += bytes;
-                objects = now;
-                mostObjects = Math.Max(mostObjects, now);
             }
             else
             {

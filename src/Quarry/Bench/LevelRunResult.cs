@@ -2,7 +2,7 @@ namespace Quarry.Bench;
 
 /// <summary>
 /// One measured play of a level: how far it got, how fast it went, what each World.Step cost and
-/// allocated. A creating frame is one after which the level holds a different number of objects.
+/// allocated. A creating frame is one in which objects joined the level or components ran their first-tick hook.
 /// </summary>
 public sealed record LevelRunResult(
     string Pilot,

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Quarry.Engine.Tests.Core;
 
 /// <summary>
-/// A frame that starts and finishes tweens, routines and delayed calls, and walks a body in and
-/// out of a zone, allocates nothing of the engine's once warm. What the caller makes itself (an
+/// A frame that starts and finishes tweens, routines and delayed calls, walks a body in and
+/// out of a zone, and switches a small tree of objects on and off, allocates nothing of the engine's once warm. What the caller makes itself (an
 /// iterator, a closure) is the caller's: here those are made before the measured frames.
 /// </summary>
 public class SteadyFrameAllocationTests
@@ -26,6 +26,7 @@ public class SteadyFrameAllocationTests
         public Queue<IEnumerator<Wait>> Sequences { get; } = new();
         public Transform Walker { get; set; } = null!;
         public Transform Piece { get; set; } = null!;
+        public SceneObject Crates { get; set; } = null!;
         public Tween Held;
         public int Done;
         public int Called;
@@ -47,6 +48,9 @@ public class SteadyFrameAllocationTests
             }
             if (_frame % 7 == 0 && Sequences.Count > 0) StartRoutine(Sequences.Dequeue());
             if (_frame % 11 == 0) CallAfter(0.1f, _called);
+            // As a load display shows crates: the whole stack, and one crate within it.
+            if (_frame % 3 == 0) Crates.SetActive(!Crates.ActiveSelf);
+            if (_frame % 4 == 0) Crates.Child(1)!.SetActive(_frame % 8 == 0);
         }
     }
 
@@ -58,6 +62,15 @@ public class SteadyFrameAllocationTests
         protected internal override bool WantsPhysics => false;
         protected internal override void OnZoneEnter(Collider other) => Enters++;
         protected internal override void OnZoneLeave(Collider other) => Leaves++;
+    }
+
+    /// <summary>Counts how often crates are switched on: proof the toggling really ran hooks.</summary>
+    private sealed class Shown : Component
+    {
+        [ThreadStatic] public static int Count;
+        protected internal override bool WantsFrame => false;
+        protected internal override bool WantsPhysics => false;
+        protected internal override void OnEnabled() => Count++;
     }
 
     private static IEnumerator<Wait> Short()
@@ -88,17 +101,29 @@ public class SteadyFrameAllocationTests
             busy.Walker = walker.Transform;
             busy.Piece = piece.Transform;
             w.Spawn(host);
+            var crates = w.Spawn(new SceneObject("crates"));
+            for (var i = 0; i < 3; i++)
+            {
+                var crate = new SceneObject("crate");
+                crate.AddComponent(new BoxCollider { Size = Vector3.One });
+                crate.AddComponent(new Shown());
+                w.Spawn(crate, crates.Transform);
+            }
+            busy.Crates = crates;
         });
         for (var i = 0; i < 200; i++) busy.Sequences.Enqueue(Short());
 
         // Two warm cycles bring every list and spare record to its working size.
         for (var i = 0; i < 2 * Cycle; i++) world.Step(1f / 60f);
         var (done, called, enters, leaves, routines) = (busy.Done, busy.Called, crossings.Enters, crossings.Leaves, world.Routines.Started);
+        var shown = Shown.Count;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 4 * Cycle; i++) world.Step(1f / 60f);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+        // 80 switch-ons of the stack, each showing two or three crates.
+        Assert.True(Shown.Count - shown >= 200, $"crates shown: {Shown.Count - shown}");
         Assert.True(busy.Done - done >= 90, $"tweens finished: {busy.Done - done}");
         Assert.True(busy.Called - called >= 40, $"delayed calls: {busy.Called - called}");
         Assert.True(world.Routines.Started - routines >= 60, $"routines started: {world.Routines.Started - routines}");

@@ -37,4 +37,62 @@ public class TweenAllocationTests
         Assert.True(finished > 100, "some tweens completed (and left the list) while measured");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Starting_tweens_with_state_callbacks_allocates_nothing_once_warm_and_each_gets_its_own_state()
+    {
+        var stage = new TweenStage(1f / 60f);
+        var pieces = new List<Transform>();
+        for (var i = 0; i < 8; i++) pieces.Add(stage.Spawn(new Vector3(i, 0, 0)));
+        var started = new List<object>(1000);
+        var landed = new List<object>(1000);
+        Action<object> onStart = started.Add;
+        Action<object> onLand = landed.Add;
+        void Throw(int i) => stage.Tweens.JumpTo(pieces[i % 8], new Vector3(0, 0, i), 1f, 1, 0.1f)
+            .WhenStarted(onStart, pieces[i % 8]).WhenDone(onLand, pieces[i % 8].Owner);
+
+        // Warm: enough at once that the runner's list and spare records have grown.
+        for (var i = 0; i < 8; i++) Throw(i);
+        stage.Step(20);
+        started.Clear();
+        landed.Clear();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            if (frame % 3 == 0) Throw(frame);
+            stage.Step();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        stage.Step(20);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(80, landed.Count);
+        for (var n = 0; n < landed.Count; n++)
+        {
+            Assert.Same(pieces[3 * n % 8], started[n]);
+            Assert.Same(pieces[3 * n % 8].Owner, landed[n]);
+        }
+    }
+
+    [Fact]
+    public void A_callback_of_one_form_replaces_the_other_and_a_reused_record_forgets_both()
+    {
+        var stage = new TweenStage();
+        var piece = stage.Spawn();
+        var calls = new List<string>();
+        stage.Tweens.ScaleTo(piece, Vector3.Zero, 0.05f)
+            .WhenDone(_ => calls.Add("state"), piece).WhenDone(() => calls.Add("plain"));
+        stage.Tweens.ScaleTo(piece, Vector3.One, 0.05f)
+            .WhenStarted(() => calls.Add("plain start")).WhenStarted(s => calls.Add("state start " + ((Transform)s).Owner.Name), piece);
+        stage.Step(10);
+        Assert.Equal(["state start Thing", "plain"], calls);
+
+        // The spare records are handed out again: nothing of their last use may fire.
+        calls.Clear();
+        stage.Tweens.ScaleTo(piece, Vector3.Zero, 0.05f);
+        stage.Tweens.ScaleTo(piece, Vector3.One, 0.05f);
+        stage.Step(10);
+        Assert.Empty(calls);
+    }
 }

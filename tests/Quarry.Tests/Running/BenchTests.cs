@@ -49,8 +49,9 @@ public sealed class BenchTests
 
         Assert.True(run.Won);
         Assert.Equal(200 + LevelRun.FramesAfterWin, run.Frames);
-        // Frames 25, 50, ... spawn; of the allocating frames 10, 20, ... those that spawn too (50, 100, ...) count as creating.
-        Assert.Equal(run.Frames / 25, run.CreatingFrames);
+        // Frame 1 runs the litterer's first-tick hook and frames 25, 50, ... spawn; of the allocating
+        // frames 10, 20, ... those that spawn too (50, 100, ...) count as creating.
+        Assert.Equal(1 + run.Frames / 25, run.CreatingFrames);
         Assert.True(run.QuietBytes >= 1000L * (run.Frames / 10 - run.Frames / 50), $"{run.QuietBytes} quiet bytes");
         Assert.Equal(3, run.HeaviestQuietFrames.Count);
         Assert.All(run.HeaviestQuietFrames, h => Assert.True(h.Frame % 10 == 0 && h.Bytes >= 1000));
