@@ -66,6 +66,14 @@ public abstract class Collider : Component, IListedInPhysics
     internal int BodyListIndex = -1;
     /// <summary>Where the collider is filed in the broad phase.</summary>
     internal GridPlace Filed;
+    /// <summary>The number of the latest query that looked at this collider, so each is tested once.</summary>
+    internal int QueryMark;
+    /// <summary>Bumped whenever physics hears of a change the shape depends on.</summary>
+    internal int ShapeVersion;
+    /// <summary>The shape a query worked out while <see cref="ShapeVersion"/> was <see cref="QueryShapeVersion"/>;
+    /// the next queries reuse it until something changes.</summary>
+    internal WorldShape QueryShape;
+    internal int QueryShapeVersion = -1;
 
     /// <summary>Called by every setter the shape depends on.</summary>
     protected void Reshaped()

@@ -5,4 +5,5 @@ internal enum GridPlaceKind
     None,
     Cells,
     Large,
+    Unusable,
 }

@@ -18,7 +18,7 @@ namespace Quarry.Engine;
 /// Pairs are visited in the order their colliders were first switched on, whatever order the
 /// grid met them in, so the same inputs give the same results.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     public const float GridCellSize = 4f;
 
@@ -29,12 +29,17 @@ public sealed class PhysicsWorld
 
     private const int MaxCellsPerCollider = 64;
     private const float SweepMargin = 0.05f;
-    private static readonly Comparison<Collider> ByRegistration = (a, b) => a.Id.CompareTo(b.Id);
 
     private readonly World _world;
     private readonly SlotList<Collider> _colliders = new();
     private readonly SlotList<Body> _bodies = new();
+    // This step's moving bodies, in the order of the list of all: the substeps visit only them,
+    // not the held and kinematic ones that make up most of a busy level.
+    private readonly List<Body> _moving = new();
     private readonly List<Collider> _large = new();
+    // Colliders whose shape is not finite (a NaN or infinite pose): filed nowhere, met by no body,
+    // but still seen by queries.
+    private readonly List<Collider> _unusable = new();
     private readonly List<Collider> _nearby = new();
     private readonly List<ColliderPair> _candidates = new();
     private readonly List<ColliderPair> _solidPairs = new();
@@ -170,6 +175,7 @@ public sealed class PhysicsWorld
 
     private void IntegrateVelocities(float dt)
     {
+        _moving.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -180,6 +186,7 @@ public sealed class PhysicsWorld
                 b.PendingForce = Vector3.Zero;
                 continue;
             }
+            _moving.Add(b);
             b.StepPosition = b.Transform.Position;
             b.StepStart = b.StepPosition;
             var v = b.Velocity;
@@ -290,14 +297,17 @@ public sealed class PhysicsWorld
     /// <summary>Files the collider's new sweep box in the grid, or among the large ones, moving it only when its cells changed.</summary>
     private void File(Collider c)
     {
+        ref var place = ref c.Filed;
         if (!c.StepUsable)
         {
+            if (place.Kind == GridPlaceKind.Unusable) return;
             Unfile(c);
+            place.Kind = GridPlaceKind.Unusable;
+            _unusable.Add(c);
             return;
         }
         var cells = _grid.Range(c.SweepMin, c.SweepMax);
         var kind = _grid.Fits(cells) ? GridPlaceKind.Cells : GridPlaceKind.Large;
-        ref var place = ref c.Filed;
         if (place.Kind == kind && (kind == GridPlaceKind.Large || place.Cells == cells)) return;
         Unfile(c);
         place.Kind = kind;
@@ -311,6 +321,7 @@ public sealed class PhysicsWorld
         ref var place = ref c.Filed;
         if (place.Kind == GridPlaceKind.Cells) _grid.Remove(c, place.Cells);
         else if (place.Kind == GridPlaceKind.Large) _large.Remove(c);
+        else if (place.Kind == GridPlaceKind.Unusable) _unusable.Remove(c);
         place.Kind = GridPlaceKind.None;
     }
 
@@ -339,10 +350,10 @@ public sealed class PhysicsWorld
     private int CountSubsteps(float dt)
     {
         var fastest = 0f;
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _moving.Count; i++)
         {
-            var b = _bodies[i];
-            if (b.StepMoves && b.StepColliders.Count > 0) fastest = MathF.Max(fastest, b.Velocity.Length() * dt);
+            var b = _moving[i];
+            if (b.StepColliders.Count > 0) fastest = MathF.Max(fastest, b.Velocity.Length() * dt);
         }
         var n = (int)MathF.Ceiling(fastest / MaxTravelPerSubstep);
         return Math.Clamp(n, 1, MaxSubsteps);
@@ -350,10 +361,10 @@ public sealed class PhysicsWorld
 
     private void MoveBodies(float slice)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _moving.Count; i++)
         {
-            var b = _bodies[i];
-            if (b.StepMoves) Shift(b, b.Velocity * slice);
+            var b = _moving[i];
+            Shift(b, b.Velocity * slice);
         }
     }
 
@@ -392,59 +403,17 @@ public sealed class PhysicsWorld
 
     private void StoreBodyPositions()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _moving.Count; i++)
         {
-            var b = _bodies[i];
-            if (b.StepMoves && b.KeepsHeight)
+            var b = _moving[i];
+            if (b.KeepsHeight)
             {
                 b.StepPosition = b.StepPosition with { Y = b.StepStart.Y };
                 if (b.Velocity.Y != 0f) b.Velocity = b.Velocity with { Y = 0f };
             }
-            if (b.StepMoves && b.StepPosition != b.StepStart) b.Transform.Position = b.StepPosition;
+            if (b.StepPosition != b.StepStart) b.Transform.Position = b.StepPosition;
         }
     }
 
     private static bool Moves(Body? b) => b is { Slot: >= 0, StepMoves: true };
-
-    // ---------------------------------------------------------------- queries
-
-    /// <summary>Every switched-on collider, zones included, that overlaps the sphere, in the order
-    /// they were first switched on. Clears <paramref name="into"/> first; returns the count.</summary>
-    public int OverlapSphere(Vector3 centre, float radius, List<Collider> into)
-    {
-        into.Clear();
-        var probe = WorldShape.Round(centre, Vector3.Zero, MathF.Max(radius, 0f));
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            var shape = Kept(c);
-            if (shape.BoundsOverlap(probe) && Contacts.Overlap(probe, shape, out _, out _)) into.Add(c);
-        }
-        into.Sort(ByRegistration);
-        return into.Count;
-    }
-
-    /// <summary>The nearest solid (not a zone) that the ray meets within
-    /// <paramref name="maxDistance"/>. Solids the ray starts inside are passed through.</summary>
-    public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, out RayHit hit)
-    {
-        hit = default;
-        var length = dir.Length();
-        if (!(length > 1e-9f) || !(maxDistance >= 0)) return false;
-        dir /= length;
-        var found = false;
-        var nearest = float.MaxValue;
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c.IsZone) continue;
-            var shape = Kept(c);
-            if (!ShapeRay.Cast(shape, origin, dir, maxDistance, out var distance, out var normal)) continue;
-            if (found && (distance > nearest || (distance == nearest && c.Id > hit.Collider.Id))) continue;
-            nearest = distance;
-            hit = new RayHit(c, origin + dir * distance, normal, distance);
-            found = true;
-        }
-        return found;
-    }
 }

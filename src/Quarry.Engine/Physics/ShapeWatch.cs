@@ -17,6 +17,8 @@ internal sealed class ShapeWatch
 
     public void MarkStale(Collider c)
     {
+        // Counted even when already stale: a query's shape worked out since is out of date.
+        c.ShapeVersion++;
         if (c.Stale) return;
         c.Stale = true;
         _stale.Add(c);
@@ -34,12 +36,22 @@ internal sealed class ShapeWatch
     /// caller clears the flags and the list.</summary>
     public List<Collider> TakeStale()
     {
-        if (_touched.Count == 0) return _stale;
+        SettleTouches();
+        return _stale;
+    }
+
+    /// <summary>Turns the moves noted since the last step into stale colliders now, so that every
+    /// collider whose kept shape no longer holds is in <see cref="Pending"/> or has a body.</summary>
+    public void SettleTouches()
+    {
+        if (_touched.Count == 0) return;
         for (var i = 0; i < _touched.Count; i++) MarkTree(_touched[i]);
         _touched.Clear();
         _touchRound++;
-        return _stale;
     }
+
+    /// <summary>The colliders marked stale so far, some perhaps switched off since. Not to be changed.</summary>
+    public List<Collider> Pending => _stale;
 
     /// <summary>Whether the transform or a parent moved since the last step took its touches.</summary>
     public bool TouchedSinceStep(Transform t)

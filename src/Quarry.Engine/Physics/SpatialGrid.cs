@@ -19,9 +19,14 @@ internal sealed class SpatialGrid
     private readonly int _maxCellsPerItem;
     private readonly Dictionary<long, List<Collider>> _cells = new();
     private readonly Stack<List<Collider>> _spare = new();
+    private readonly float _cellSize;
+    // Every cell ever filed lies inside; grown, never shrunk, so a ray can skip the empty world around it.
+    private CellRange _everFiled;
+    private bool _anyFiled;
 
     public SpatialGrid(float cellSize, int maxCellsPerItem)
     {
+        _cellSize = cellSize;
         _inverseCell = 1f / cellSize;
         _halfCell = cellSize / 2f;
         _maxCellsPerItem = maxCellsPerItem;
@@ -36,8 +41,22 @@ internal sealed class SpatialGrid
 
     public bool Fits(in CellRange range) => range.Count <= _maxCellsPerItem;
 
+    /// <summary>The world box that holds every cell ever filed, if any was.</summary>
+    public bool EverFiled(out Vector3 min, out Vector3 max)
+    {
+        var r = _everFiled;
+        min = new Vector3(r.LoX, r.LoY, r.LoZ) * _cellSize - new Vector3(0f, _halfCell, 0f);
+        max = new Vector3(r.HiX + 1, r.HiY + 1, r.HiZ + 1) * _cellSize - new Vector3(0f, _halfCell, 0f);
+        return _anyFiled;
+    }
+
     public void Insert(Collider item, in CellRange r)
     {
+        _everFiled = _anyFiled
+            ? new CellRange(Math.Min(r.LoX, _everFiled.LoX), Math.Min(r.LoY, _everFiled.LoY), Math.Min(r.LoZ, _everFiled.LoZ),
+                Math.Max(r.HiX, _everFiled.HiX), Math.Max(r.HiY, _everFiled.HiY), Math.Max(r.HiZ, _everFiled.HiZ))
+            : r;
+        _anyFiled = true;
         for (var x = r.LoX; x <= r.HiX; x++)
             for (var y = r.LoY; y <= r.HiY; y++)
                 for (var z = r.LoZ; z <= r.HiZ; z++)
@@ -80,6 +99,9 @@ internal sealed class SpatialGrid
                     if (_cells.TryGetValue(Key(x, y, z), out var bucket))
                         into.AddRange(bucket);
     }
+
+    /// <summary>The items filed in one cell, or null for an empty cell. Not to be changed.</summary>
+    public List<Collider>? At(int x, int y, int z) => _cells.TryGetValue(Key(x, y, z), out var bucket) ? bucket : null;
 
     private int Cell(float v) => (int)Math.Clamp(MathF.Floor(v * _inverseCell), -CoordLimit, CoordLimit);
 
