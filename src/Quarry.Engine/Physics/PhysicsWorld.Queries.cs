@@ -31,19 +31,8 @@ public sealed partial class PhysicsWorld
         if (cells.Count > _colliders.Count) return OverlapSphereEveryCollider(probe, into);
 
         var mark = StartQuery();
-        for (var x = cells.LoX; x <= cells.HiX; x++)
-            for (var y = cells.LoY; y <= cells.HiY; y++)
-                for (var z = cells.LoZ; z <= cells.HiZ; z++)
-                {
-                    if (_grid.At(x, y, z) is not { } bucket) continue;
-                    for (var i = 0; i < bucket.Count; i++)
-                    {
-                        var c = bucket[i];
-                        if (c.QueryMark == mark || !KeptHolds(c)) continue;
-                        c.QueryMark = mark;
-                        if (Touches(probe, c.Shape)) into.Add(c);
-                    }
-                }
+        foreach (var c in FiledIn(cells, mark))
+            if (Touches(probe, c.Shape)) into.Add(c);
         OverlapEach(_withBody, probe, mark, into);
         OverlapEach(_watch.Pending, probe, mark, into);
         OverlapEach(_large, probe, mark, into);
@@ -87,19 +76,8 @@ public sealed partial class PhysicsWorld
             var a = origin + unit * start;
             var b = origin + unit * end;
             var cells = _grid.Range(Vector3.Min(a, b) - margin, Vector3.Max(a, b) + margin);
-            for (var x = cells.LoX; x <= cells.HiX; x++)
-                for (var y = cells.LoY; y <= cells.HiY; y++)
-                    for (var z = cells.LoZ; z <= cells.HiZ; z++)
-                    {
-                        if (_grid.At(x, y, z) is not { } bucket) continue;
-                        for (var i = 0; i < bucket.Count; i++)
-                        {
-                            var c = bucket[i];
-                            if (c.QueryMark == mark || !KeptHolds(c)) continue;
-                            c.QueryMark = mark;
-                            if (!c.IsZone) Cast(c, c.Shape, origin, unit, maxDistance, ref found, ref nearest, ref hit);
-                        }
-                    }
+            foreach (var c in FiledIn(cells, mark))
+                if (!c.IsZone) Cast(c, c.Shape, origin, unit, maxDistance, ref found, ref nearest, ref hit);
             if (end >= to) break;
         }
         return found;
@@ -151,6 +129,28 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether the collider's kept shape still holds and lies in the cells it is filed
     /// in: a static one, not stale. Everything else is tested from the lists.</summary>
     private static bool KeptHolds(Collider c) => c.StepBody is null && !c.Stale;
+
+    /// <summary>The colliders filed in <paramref name="cells"/> whose filed shape still holds and
+    /// that this query has not met yet, each once (it is marked as met); in a kept list, so valid
+    /// until the next call.</summary>
+    private List<Collider> FiledIn(in CellRange cells, int mark)
+    {
+        _filed.Clear();
+        for (var x = cells.LoX; x <= cells.HiX; x++)
+            for (var y = cells.LoY; y <= cells.HiY; y++)
+                for (var z = cells.LoZ; z <= cells.HiZ; z++)
+                {
+                    if (_grid.At(x, y, z) is not { } bucket) continue;
+                    for (var i = 0; i < bucket.Count; i++)
+                    {
+                        var c = bucket[i];
+                        if (c.QueryMark == mark || !KeptHolds(c)) continue;
+                        c.QueryMark = mark;
+                        _filed.Add(c);
+                    }
+                }
+        return _filed;
+    }
 
     private void OverlapEach(List<Collider> colliders, in WorldShape probe, int mark, List<Collider> into)
     {

@@ -41,6 +41,8 @@ public sealed partial class PhysicsWorld
     // but still seen by queries.
     private readonly List<Collider> _unusable = new();
     private readonly List<Collider> _nearby = new();
+    // A query's candidates from the grid, kept between queries so a query allocates nothing.
+    private readonly List<Collider> _filed = new();
     private readonly List<ColliderPair> _candidates = new();
     private readonly List<ColliderPair> _solidPairs = new();
     private readonly List<ColliderPair> _zonePairs = new();
