@@ -32,8 +32,12 @@ public sealed class UiManager : Component
     public Label? levelUi;
     public int currentLevel;
 
+    /// <summary>Room for any balance: "-2,147,483,648" is 14.</summary>
+    public const int CashChars = 16;
+
     private int _shownCash;
-    private string? _shownText;
+    private Label? _shownOn;
+    private int _shownVersion;
 
     protected override bool WantsPhysics => false;
 
@@ -59,7 +63,19 @@ public sealed class UiManager : Component
     }
 
     /// <summary>The balance in grouped thousands, such as "2,500".</summary>
-    public static string FormatCash(int cash) => cash.ToString("n0", CashFormat);
+    public static string FormatCash(int cash)
+    {
+        Span<char> chars = stackalloc char[CashChars];
+        return new string(chars[..FormatCash(cash, chars)]);
+    }
+
+    /// <summary>Writes the balance as <see cref="FormatCash(int)"/> does into <paramref name="into"/>, at least
+    /// <see cref="CashChars"/> long, without a string; returns how many characters it wrote.</summary>
+    public static int FormatCash(int cash, Span<char> into)
+    {
+        cash.TryFormat(into, out var written, "n0", CashFormat);
+        return written;
+    }
 
     public void Cash()
     {
@@ -67,10 +83,12 @@ public sealed class UiManager : Component
         if (cashText is null || economy is null) return;
         var cash = economy.MainCash;
         // Every change to the balance asks for the label, and some leave it where it was: keep the text it has then.
-        if (_shownText is not null && cash == _shownCash && ReferenceEquals(cashText.Text, _shownText)) return;
+        if (ReferenceEquals(_shownOn, cashText) && cash == _shownCash && cashText.TextVersion == _shownVersion) return;
+        Span<char> chars = stackalloc char[CashChars];
+        cashText.SetChars(chars[..FormatCash(cash, chars)]);
         _shownCash = cash;
-        _shownText = FormatCash(cash);
-        cashText.Text = _shownText;
+        _shownOn = cashText;
+        _shownVersion = cashText.TextVersion;
     }
 
     public void AddCash(int amount)

@@ -64,9 +64,9 @@ public sealed unsafe class BareFrame
             var depth = camera.DepthOf(t.Position);
             if (depth <= camera.NearClip) continue;
             var size = t.Height * camera.PixelsPerMetre(depth, height);
-            var measured = text.Measure(t.Text, size);
+            var measured = text.Measure(t.Text.Span, size);
             var at = camera.WorldToScreen(t.Position, width, height) - measured / 2f;
-            _texts.Add((t.Text, new Rectangle(at.X, at.Y, measured.X, measured.Y), size, 0, t.Color));
+            _texts.Add((t.Text.ToString(), new Rectangle(at.X, at.Y, measured.X, measured.Y), size, 0, t.Color));
         }
         var items = new List<ScreenItem>();
         screen.Collect(items);

@@ -55,7 +55,7 @@ public sealed class DrawQueue
         _shadows[ShadowCount++] = new ShadowBlob(ground, radius, darkness);
     }
 
-    public void AddText(Vector3 position, string text, float height, Color color)
+    public void AddText(Vector3 position, ReadOnlyMemory<char> text, float height, Color color)
     {
         if (text.Length == 0 || height <= 0f || color.A == 0) return;
         if (TextCount == _texts.Length) Array.Resize(ref _texts, _texts.Length * 2);

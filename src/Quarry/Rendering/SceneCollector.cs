@@ -45,7 +45,7 @@ public sealed class SceneCollector
                 case WorldLabel { Enabled: true } label:
                     // The label's height follows its object's vertical scale.
                     var scale = new Vector3(world.M21, world.M22, world.M23).Length();
-                    queue.AddText(world.Translation, label.Text, label.Size * scale, Colors.From(label.Color));
+                    queue.AddText(world.Translation, label.CharMemory, label.Size * scale, Colors.From(label.Color));
                     break;
                 case LineRenderer { Enabled: true, PointCount: >= 2 } line:
                     queue.AddLine(line);

@@ -87,7 +87,7 @@ public sealed class ScreenPainter : IDisposable
 
     private void DrawLabel(in ScreenItem item, Label label)
     {
-        var text = label.Text.AsSpan();
+        var text = label.Chars;
         if (text.IsEmpty) return;
         var p = item.Pixels;
         var box = new Rectangle(p.X, p.Y, p.Width, p.Height);

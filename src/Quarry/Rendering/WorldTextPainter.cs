@@ -38,11 +38,11 @@ public sealed class WorldTextPainter
             var pixels = t.Height * camera.PixelsPerMetre(entry.Depth, height);
             if (pixels < SmallestPixels) continue;
             var at = camera.WorldToScreen(t.Position, width, height);
-            var size = _text.Measure(t.Text, pixels);
+            var size = _text.Measure(t.Text.Span, pixels);
             var box = new Rectangle(at.X - size.X / 2f, at.Y - size.Y / 2f, size.X, size.Y);
             var shown = UnderHud(at.Y, height);
             if (shown <= 0f) continue;
-            _text.Draw(t.Text, box, pixels, 0, shown < 1f ? Colors.WithAlpha(t.Color, t.Color.A / 255f * shown) : t.Color);
+            _text.Draw(t.Text.Span, box, pixels, 0, shown < 1f ? Colors.WithAlpha(t.Color, t.Color.A / 255f * shown) : t.Color);
         }
     }
 

@@ -27,11 +27,36 @@ public class UiManagerTests
     [InlineData(1234567, "1,234,567")]
     [InlineData(-2500, "-2,500")]
     [InlineData(int.MaxValue, "2,147,483,647")]
+    [InlineData(int.MinValue, "-2,147,483,648")]
     public void Cash_shows_in_grouped_thousands(int cash, string text)
     {
         var (_, ui) = Start();
         ui.Single<EconomyManager>().SetMainCashDirect(cash);
         Assert.Equal(text, ui.cashText!.Text);
+    }
+
+    [Fact]
+    public void A_cash_label_written_over_by_someone_else_gets_the_balance_back_on_the_next_ask()
+    {
+        var (_, ui) = Start();
+        ui.cashText!.Text = "2,500";
+        ui.cashText.Text = "oops";
+        ui.Cash();
+        Assert.Equal("2,500", ui.cashText.Text);
+        var version = ui.cashText.TextVersion;
+        ui.Cash();
+        Assert.Equal(version, ui.cashText.TextVersion);
+    }
+
+    [Fact]
+    public void Written_without_a_string_the_balance_reads_as_the_grouped_format_did()
+    {
+        Span<char> chars = stackalloc char[UiManager.CashChars];
+        foreach (var cash in new[] { 0, 7, -7, 999, 1000, -1000, 2500, 99999, 1234567, -1234567, int.MaxValue, int.MinValue })
+        {
+            var written = UiManager.FormatCash(cash, chars);
+            Assert.Equal(cash.ToString("n0", System.Globalization.CultureInfo.InvariantCulture), chars[..written].ToString());
+        }
     }
 
     [Fact]

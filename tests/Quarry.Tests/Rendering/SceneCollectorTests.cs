@@ -159,7 +159,7 @@ public sealed class SceneCollectorTests
 
         var text = Assert.Single(Collect(world).Texts.ToArray());
 
-        Assert.Equal("250", text.Text);
+        Assert.Equal("250", text.Text.ToString());
         Assert.Equal(new Vector3(1, 2, 1), text.Position);
         Assert.Equal(1f, text.Height, 4);
         Assert.Equal(200, text.Color.A);
