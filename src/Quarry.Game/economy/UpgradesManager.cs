@@ -56,6 +56,14 @@ public sealed class UpgradesManager : Component
         return tempValue;
     }
 
+    /// <summary>The largest value the current table gives a kind at any step, 0 without one: what lists sized by it must hold at most.</summary>
+    public float TopUpgradeValue(UpgradeName kind)
+    {
+        var top = 0f;
+        foreach (var step in StepsOf(kind) ?? []) top = MathF.Max(top, step.value);
+        return top;
+    }
+
     public int GetUpgradePrice(UpgradeName kind)
     {
         var steps = StepsOf(kind);

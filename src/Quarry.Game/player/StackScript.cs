@@ -16,6 +16,9 @@ public sealed partial class StackScript : Component
     public const float PanelSeconds = 0.3f;
     public const float PanelHold = 1f;
 
+    // A designer's carry limit past this is not held room for up front: the lists grow as before.
+    private const int MostCarriedReserved = 1024;
+
     public PlayerScript? pc;
     public float stackingSpeed;
     public List<SceneObject> allRocks = new();
@@ -71,6 +74,10 @@ public sealed partial class StackScript : Component
         if (upgrades is null) return;
         carryLimit = (int)upgrades.GetUpgradeValue(UpgradeName.PlayerCapacity);
         hitSpeed = upgrades.GetUpgradeValue(UpgradeName.CrushRockSpeed);
+        // Sized once for the most the level ever lets the miner carry, so no frame of play grows them.
+        var most = (int)Math.Min(upgrades.TopUpgradeValue(UpgradeName.PlayerCapacity), MostCarriedReserved);
+        Stack.EnsureCapacity(most);
+        sway.Reserve(most);
     }
 
     protected override void OnZoneEnter(Collider other)

@@ -55,17 +55,27 @@ internal sealed class StackSway
 
     public void Clear() => _moves.Clear();
 
+    /// <summary>Makes room for a stack of <paramref name="pieces"/>: after a frame's pass each piece keeps
+    /// at most its newest move per axis, and the next frame starts one more per axis.</summary>
+    public void Reserve(int pieces)
+    {
+        _moves.EnsureCapacity(4 * pieces);
+        if (_pending.Length < pieces) Resize(pieces);
+    }
+
+    private void Resize(int pieces)
+    {
+        _pending = new Vector3[pieces];
+        _moved = new bool[pieces];
+        _newestSeen = new int[2 * pieces];
+    }
+
     private void Advance(List<SceneObject> stack, float dt, float seconds, Ease ease)
     {
         // A piece's moves all land within this call and only the newest has the last word, so
         // they work on the piece's place kept here and set the transform once at the end: each
         // set goes through the miner's pose and marks the piece for physics.
-        if (_pending.Length < stack.Count)
-        {
-            _pending = new Vector3[Math.Max(stack.Count, _pending.Length * 2)];
-            _moved = new bool[_pending.Length];
-            _newestSeen = new int[2 * _pending.Length];
-        }
+        if (_pending.Length < stack.Count) Resize(Math.Max(stack.Count, _pending.Length * 2));
         var kept = 0;
         for (var m = 0; m < _moves.Count; m++)
         {
