@@ -41,7 +41,7 @@ public sealed partial class StackScript
                 yield break;
             }
             if (Stack.Count > 0) ThrowTop(crusher);
-            else StartRoutine(InactiveParticles(crusher));
+            else StartWindDown(crusher);
             yield return Wait.Seconds(ThrowInterval);
             crusher.CatchUpFill();
             // Completion is armed for every crusher at once and re-armed only by a delivery.
@@ -77,11 +77,17 @@ public sealed partial class StackScript
         if (piece.Parent?.GetComponent<Crusher>() is { } crusher) crusher.LandPiece(piece, stoneCrushParticles);
     }
 
+    // Wind-downs overlap (one starts every throw interval for a second), so each keeps its handle
+    // and is re-armed only once its run is over or was stopped.
+    private readonly List<(WindDownSteps Steps, Routine Run)> _windDowns = new();
+
     /// <summary>With nothing left to throw the machine winds down a second later.</summary>
-    public IEnumerator<Wait> InactiveParticles(Crusher crusher)
+    private void StartWindDown(Crusher crusher)
     {
-        yield return Wait.Seconds(DischargeLinger);
-        crusher.dischargeParticles?.SetActive(false);
-        if (TrySingle<ObjectiveManager>() is { } objectives && objectives.IsShown(ThrowObjective)) objectives.TurnOff();
+        var slot = 0;
+        while (slot < _windDowns.Count && _windDowns[slot].Run.IsRunning) slot++;
+        if (slot == _windDowns.Count) _windDowns.Add((new WindDownSteps(this), default));
+        var steps = _windDowns[slot].Steps.Begin(crusher);
+        _windDowns[slot] = (steps, StartRoutine(steps));
     }
 }
