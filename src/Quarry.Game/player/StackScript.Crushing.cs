@@ -77,17 +77,13 @@ public sealed partial class StackScript
         if (piece.Parent?.GetComponent<Crusher>() is { } crusher) crusher.LandPiece(piece, stoneCrushParticles);
     }
 
-    // Wind-downs overlap (one starts every throw interval for a second), so each keeps its handle
-    // and is re-armed only once its run is over or was stopped.
-    private readonly List<(WindDownSteps Steps, Routine Run)> _windDowns = new();
+    // Wind-downs overlap: an idle miner starts one every throw interval, each lasting a second.
+    private KeptSteps<WindDownSteps>? _windDowns;
 
     /// <summary>With nothing left to throw the machine winds down a second later.</summary>
     private void StartWindDown(Crusher crusher)
     {
-        var slot = 0;
-        while (slot < _windDowns.Count && _windDowns[slot].Run.IsRunning) slot++;
-        if (slot == _windDowns.Count) _windDowns.Add((new WindDownSteps(this), default));
-        var steps = _windDowns[slot].Steps.Begin(crusher);
-        _windDowns[slot] = (steps, StartRoutine(steps));
+        _windDowns ??= new KeptSteps<WindDownSteps>(() => new WindDownSteps(this));
+        _windDowns.Start(this, _windDowns.Take().Begin(crusher));
     }
 }
