@@ -27,29 +27,35 @@ public sealed partial class StackScript
             throwingAt?.dischargeParticles?.SetActive(false);
         }
         throwingAt = crusher;
-        throwing = StartRoutine(ThrowRocksRoutine(crusher));
+        // One throw at a time, so the one kept object is free again here: stopped just above or over.
+        _throws ??= new ThrowSteps(this);
+        throwing = StartRoutine(_throws.Begin(crusher));
     }
 
-    /// <summary>Throws until the miner leaves the zone or the statue is complete, catching the fill up after every step.</summary>
-    public IEnumerator<Wait> ThrowRocksRoutine(Crusher crusher)
+    private ThrowSteps? _throws;
+
+    /// <summary>The next throw, or false once the miner has left the zone or the statue is complete.</summary>
+    internal bool ThrowNext(Crusher crusher)
     {
-        while (true)
+        if (pc?.playerState != PlayerState.DROPPING || crusher.statueComplete)
         {
-            if (pc?.playerState != PlayerState.DROPPING || crusher.statueComplete)
-            {
-                crusher.dischargeParticles?.SetActive(false);
-                yield break;
-            }
-            if (Stack.Count > 0) ThrowTop(crusher);
-            else StartRoutine(InactiveParticles(crusher));
-            yield return Wait.Seconds(ThrowInterval);
-            crusher.CatchUpFill();
-            // Completion is armed for every crusher at once and re-armed only by a delivery.
-            if ((double)crusher.fillValue <= Crusher.CompleteAt && once)
-            {
-                once = false;
-                crusher.CompleteStatue();
-            }
+            crusher.dischargeParticles?.SetActive(false);
+            return false;
+        }
+        if (Stack.Count > 0) ThrowTop(crusher);
+        else StartWindDown(crusher);
+        return true;
+    }
+
+    /// <summary>After each throw's wait: the fill catches up.</summary>
+    internal void AfterThrow(Crusher crusher)
+    {
+        crusher.CatchUpFill();
+        // Completion is armed for every crusher at once and re-armed only by a delivery.
+        if ((double)crusher.fillValue <= Crusher.CompleteAt && once)
+        {
+            once = false;
+            crusher.CompleteStatue();
         }
     }
 
@@ -77,11 +83,13 @@ public sealed partial class StackScript
         if (piece.Parent?.GetComponent<Crusher>() is { } crusher) crusher.LandPiece(piece, stoneCrushParticles);
     }
 
+    // Wind-downs overlap: an idle miner starts one every throw interval, each lasting a second.
+    private KeptSteps<WindDownSteps>? _windDowns;
+
     /// <summary>With nothing left to throw the machine winds down a second later.</summary>
-    public IEnumerator<Wait> InactiveParticles(Crusher crusher)
+    private void StartWindDown(Crusher crusher)
     {
-        yield return Wait.Seconds(DischargeLinger);
-        crusher.dischargeParticles?.SetActive(false);
-        if (TrySingle<ObjectiveManager>() is { } objectives && objectives.IsShown(ThrowObjective)) objectives.TurnOff();
+        _windDowns ??= new KeptSteps<WindDownSteps>(() => new WindDownSteps(this));
+        _windDowns.Start(this, _windDowns.Take().Begin(crusher));
     }
 }

@@ -18,7 +18,8 @@ public sealed partial class StackScript
         pc.playerState = PlayerState.HITTING;
         hitRock = rock;
         rock.Swinging = true;
-        var sequence = StartRoutine(HitRockRoutine(rock));
+        _hits ??= new KeptSteps<HitRockSteps>(() => new HitRockSteps(this));
+        var sequence = _hits.Start(this, _hits.Take().Begin(rock));
         // Its first step may already have broken the rock (no hits required).
         if (rock.Swinging) rock.HitSequence = sequence;
     }
@@ -35,29 +36,24 @@ public sealed partial class StackScript
         EndHitting();
     }
 
-    /// <summary>
-    /// Hits at once and every <see cref="hitSpeed"/> seconds after, until the rock has taken its
-    /// hits; then starts the shatter here, on the stack, so the rock's removal cannot cut it short.
-    /// </summary>
-    public IEnumerator<Wait> HitRockRoutine(ShatterRockScript shatterRock)
+    // A swing sequence starts at every rock the miner walks up to.
+    private KeptSteps<HitRockSteps>? _hits;
+
+    internal bool Hitting => pc is { playerState: PlayerState.HITTING };
+
+    internal void Swing(ShatterRockScript rock)
     {
-        while (pc is { playerState: PlayerState.HITTING })
-        {
-            if (shatterRock.totalHits < shatterRock.hitsRequired)
-            {
-                shatterRock.totalHits++;
-                pc.animator?.SetBool(HitParameter, true);
-                yield return Wait.Seconds(hitSpeed);
-            }
-            // A negative count is a setup slip; it breaks at once like zero instead of spinning here.
-            if (shatterRock.totalHits >= shatterRock.hitsRequired)
-            {
-                Release(shatterRock);
-                if (!shatterRock.Shattered) StartRoutine(shatterRock.Shatter());
-                EndHitting();
-                yield return Wait.NextFrame;
-            }
-        }
+        rock.totalHits++;
+        pc?.animator?.SetBool(HitParameter, true);
+    }
+
+    /// <summary>The rock has taken its hits: the shatter starts here, on the stack, so the rock's
+    /// removal cannot cut it short.</summary>
+    internal void Break(ShatterRockScript rock)
+    {
+        Release(rock);
+        if (!rock.Shattered) StartRoutine(rock.Shatter());
+        EndHitting();
     }
 
     /// <summary>The rock is being removed while a sequence still swings at it: end that sequence

@@ -72,22 +72,25 @@ public sealed class CollectAnim : Component
             e += World.Clock.DeltaTime;
             yield return Wait.NextFrame;
         }
-        if (!icon.Owner.IsDestroyed) StartRoutine(MoveToTarget2D(icon, 0f, FlightSeconds));
+        if (!icon.Owner.IsDestroyed) StartFlight2D(icon);
     }
 
-    private IEnumerator<Wait> MoveToTarget2D(Transform icon, float d, float t)
+    // Each sale sends a burst of icons flying on a screen canvas.
+    private KeptSteps<FlightSteps>? _flights;
+
+    private void StartFlight2D(Transform icon)
     {
-        yield return Wait.Seconds(d);
-        var e = 0f;
-        var goal = endTarget is null ? ScreenPoint(icon) : ScreenPoint(endTarget);
-        while (e < t && !icon.Owner.IsDestroyed)
-        {
-            var p = ScreenPoint(icon);
-            PlaceOnScreen(icon, p, p + (goal - p) * Share(e, t));
-            e += World.Clock.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-        World.Destroy(icon.Owner);
+        _flights ??= new KeptSteps<FlightSteps>(() => new FlightSteps(this));
+        _flights.Start(this, _flights.Take().Begin(icon, 0f, FlightSeconds));
+    }
+
+    internal Vector2 FlightGoal2D(Transform icon) => endTarget is null ? ScreenPoint(icon) : ScreenPoint(endTarget);
+
+    /// <summary>One frame of a flight: closes the share of the way left that <paramref name="e"/> of <paramref name="t"/> seconds gives.</summary>
+    internal void Approach2D(Transform icon, Vector2 goal, float e, float t)
+    {
+        var p = ScreenPoint(icon);
+        PlaceOnScreen(icon, p, p + (goal - p) * Share(e, t));
     }
 
     private IEnumerator<Wait> MoveRoutine3DCanvas(Transform icon, float d, float t)

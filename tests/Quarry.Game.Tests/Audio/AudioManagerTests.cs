@@ -58,6 +58,24 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void A_play_cut_short_by_switching_the_manager_off_is_lost_and_a_later_play_waits_its_whole_delay()
+    {
+        var (host, audio, output) = Level();
+
+        audio.Play("Music", 0.5f);
+        host.StepSeconds(0.25);
+        audio.Owner.SetActive(false);
+        host.Step();
+        audio.Owner.SetActive(true);
+        audio.Play("Music", 0.5f);
+        host.StepSeconds(0.45);
+        Assert.Empty(output.Calls);
+
+        host.StepSeconds(0.1);
+        Assert.Equal(1, output.Count("Music"));
+    }
+
+    [Fact]
     public void A_stop_does_not_cancel_a_play_still_waiting_and_a_replay_restarts_the_clip()
     {
         var (host, audio, output) = Level();

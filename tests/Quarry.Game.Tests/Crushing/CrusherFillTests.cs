@@ -187,6 +187,25 @@ public class CrusherFillTests
     }
 
     [Fact]
+    public void A_wind_down_cut_short_by_switching_the_miner_off_waits_its_full_second_when_started_again()
+    {
+        var sale = Ready();
+        var crusher = sale.Crusher(Kind);
+        crusher.dischargeParticles!.SetActive(true);
+        sale.ThrowZone(Kind);
+        sale.Host.StepSeconds(0.5);
+        sale.Player.Owner.SetActive(false);
+        sale.Host.StepSeconds(0.1);
+        sale.Player.Owner.SetActive(true);
+        crusher.dischargeParticles.SetActive(true);
+        sale.ThrowZone(Kind);
+        sale.Host.StepSeconds(0.9);
+        Assert.True(crusher.dischargeParticles.ActiveSelf);
+        sale.Host.StepSeconds(0.2);
+        Assert.False(crusher.dischargeParticles.ActiveSelf);
+    }
+
+    [Fact]
     public void Stepping_into_a_second_throw_zone_ends_the_throwing_at_the_first()
     {
         var sale = Ready();

@@ -1,0 +1,73 @@
+using System.Collections;
+using Quarry.Engine;
+
+namespace Quarry.Game;
+
+/// <summary>
+/// The miner's swings at one rock: a hit at once and every <see cref="StackScript.hitSpeed"/>
+/// seconds after, while the miner keeps hitting, until the rock has taken its hits. Started at
+/// every rock the miner walks up to, so the stack keeps these and re-arms them.
+/// </summary>
+internal sealed class HitRockSteps : IEnumerator<Wait>
+{
+    private const int Check = 0, AfterSwing = 1, Done = 2;
+
+    private readonly StackScript _stack;
+    private ShatterRockScript? _rock;
+    private int _step = Done;
+
+    public HitRockSteps(StackScript stack) => _stack = stack;
+
+    public HitRockSteps Begin(ShatterRockScript rock)
+    {
+        _rock = rock;
+        _step = Check;
+        Current = default;
+        return this;
+    }
+
+    public Wait Current { get; private set; }
+
+    object IEnumerator.Current => Current;
+
+    public bool MoveNext()
+    {
+        if (_rock is not { } rock) return false;
+        if (_step == AfterSwing)
+        {
+            if (TryBreak(rock)) return true;
+        }
+        else if (_step != Check) return false;
+        while (_stack.Hitting)
+        {
+            if (rock.totalHits < rock.hitsRequired)
+            {
+                _stack.Swing(rock);
+                Current = Wait.Seconds(_stack.hitSpeed);
+                _step = AfterSwing;
+                return true;
+            }
+            if (TryBreak(rock)) return true;
+        }
+        _step = Done;
+        return false;
+    }
+
+    // A negative count is a setup slip; it breaks at once like zero instead of spinning here.
+    private bool TryBreak(ShatterRockScript rock)
+    {
+        if (rock.totalHits < rock.hitsRequired) return false;
+        _stack.Break(rock);
+        Current = Wait.NextFrame;
+        _step = Check;
+        return true;
+    }
+
+    public void Reset() => _step = Check;
+
+    public void Dispose()
+    {
+        _step = Done;
+        _rock = null;
+    }
+}
