@@ -1,4 +1,3 @@
-using System.Collections;
 using Quarry.Engine;
 
 namespace Quarry.Game;
@@ -8,48 +7,42 @@ namespace Quarry.Game;
 /// seconds after, while the miner keeps hitting, until the rock has taken its hits. Started at
 /// every rock the miner walks up to, so the stack keeps these and re-arms them.
 /// </summary>
-internal sealed class HitRockSteps : IEnumerator<Wait>
+internal sealed class HitRockSteps : KeptRun
 {
-    private const int Check = 0, AfterSwing = 1, Done = 2;
+    private const int Check = 0, AfterSwing = 1, Done = Over;
 
     private readonly StackScript _stack;
     private ShatterRockScript? _rock;
-    private int _step = Done;
 
     public HitRockSteps(StackScript stack) => _stack = stack;
 
     public HitRockSteps Begin(ShatterRockScript rock)
     {
         _rock = rock;
-        _step = Check;
-        Current = default;
+        Arm();
         return this;
     }
 
-    public Wait Current { get; private set; }
-
-    object IEnumerator.Current => Current;
-
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (_rock is not { } rock) return false;
-        if (_step == AfterSwing)
+        if (Step == AfterSwing)
         {
             if (TryBreak(rock)) return true;
         }
-        else if (_step != Check) return false;
+        else if (Step != Check) return false;
         while (_stack.Hitting)
         {
             if (rock.totalHits < rock.hitsRequired)
             {
                 _stack.Swing(rock);
                 Current = Wait.Seconds(_stack.hitSpeed);
-                _step = AfterSwing;
+                Step = AfterSwing;
                 return true;
             }
             if (TryBreak(rock)) return true;
         }
-        _step = Done;
+        Step = Done;
         return false;
     }
 
@@ -59,15 +52,12 @@ internal sealed class HitRockSteps : IEnumerator<Wait>
         if (rock.totalHits < rock.hitsRequired) return false;
         _stack.Break(rock);
         Current = Wait.NextFrame;
-        _step = Check;
+        Step = Check;
         return true;
     }
 
-    public void Reset() => _step = Check;
-
-    public void Dispose()
+    protected override void Forget()
     {
-        _step = Done;
         _rock = null;
     }
 }

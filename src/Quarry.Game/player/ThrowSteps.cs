@@ -1,4 +1,3 @@
-using System.Collections;
 using Quarry.Engine;
 
 namespace Quarry.Game;
@@ -8,48 +7,39 @@ namespace Quarry.Game;
 /// <see cref="StackScript.ThrowInterval"/>, catching the fill up after each wait, until the miner
 /// leaves or the statue is complete. The stack keeps one and re-arms it at every throw zone.
 /// </summary>
-internal sealed class ThrowSteps : IEnumerator<Wait>
+internal sealed class ThrowSteps : KeptRun
 {
-    private const int Throw = 0, AfterWait = 1, Done = 2;
+    private const int Throw = 0, AfterWait = 1, Done = Over;
 
     private readonly StackScript _stack;
     private Crusher? _crusher;
-    private int _step = Done;
 
     public ThrowSteps(StackScript stack) => _stack = stack;
 
     public ThrowSteps Begin(Crusher crusher)
     {
         _crusher = crusher;
-        _step = Throw;
-        Current = default;
+        Arm();
         return this;
     }
 
-    public Wait Current { get; private set; }
-
-    object IEnumerator.Current => Current;
-
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (_crusher is not { } crusher) return false;
-        if (_step == AfterWait) _stack.AfterThrow(crusher);
-        else if (_step != Throw) return false;
+        if (Step == AfterWait) _stack.AfterThrow(crusher);
+        else if (Step != Throw) return false;
         if (!_stack.ThrowNext(crusher))
         {
-            _step = Done;
+            Step = Done;
             return false;
         }
         Current = Wait.Seconds(StackScript.ThrowInterval);
-        _step = AfterWait;
+        Step = AfterWait;
         return true;
     }
 
-    public void Reset() => _step = Throw;
-
-    public void Dispose()
+    protected override void Forget()
     {
-        _step = Done;
         _crusher = null;
     }
 }

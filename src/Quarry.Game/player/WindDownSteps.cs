@@ -1,4 +1,3 @@
-using System.Collections;
 using Quarry.Engine;
 
 namespace Quarry.Game;
@@ -7,11 +6,10 @@ namespace Quarry.Game;
 /// A crusher winding down a second after the miner runs out of pieces to throw. An idle miner
 /// starts one every throw interval, so these are kept and re-armed rather than built each time.
 /// </summary>
-internal sealed class WindDownSteps : IEnumerator<Wait>
+internal sealed class WindDownSteps : KeptRun
 {
     private readonly StackScript _stack;
     private Crusher? _crusher;
-    private int _step;
 
     public WindDownSteps(StackScript stack) => _stack = stack;
 
@@ -19,25 +17,20 @@ internal sealed class WindDownSteps : IEnumerator<Wait>
     public WindDownSteps Begin(Crusher crusher)
     {
         _crusher = crusher;
-        _step = 0;
-        Current = default;
+        Arm();
         return this;
     }
 
-    public Wait Current { get; private set; }
-
-    object IEnumerator.Current => Current;
-
-    public bool MoveNext()
+    public override bool MoveNext()
     {
-        switch (_step)
+        switch (Step)
         {
-            case 0:
-                _step = 1;
+            case First:
+                Step = 1;
                 Current = Wait.Seconds(StackScript.DischargeLinger);
                 return true;
             case 1:
-                _step = 2;
+                Step = Over;
                 _crusher?.dischargeParticles?.SetActive(false);
                 if (_stack.TrySingle<ObjectiveManager>() is { } objectives && objectives.IsShown(StackScript.ThrowObjective)) objectives.TurnOff();
                 return false;
@@ -46,12 +39,8 @@ internal sealed class WindDownSteps : IEnumerator<Wait>
         }
     }
 
-    public void Reset() => _step = 0;
-
-    // The run is over: let go of the crusher so a kept object holds no scene alive.
-    public void Dispose()
+    protected override void Forget()
     {
-        _step = 2;
         _crusher = null;
     }
 }

@@ -1,39 +1,32 @@
-using System.Collections;
 using Quarry.Engine;
 
 namespace Quarry.Game;
 
 /// <summary>One named sound played after a delay of game time; kept and re-armed by the audio manager.</summary>
-internal sealed class DelayedPlaySteps : IEnumerator<Wait>
+internal sealed class DelayedPlaySteps : KeptRun
 {
     private AudioSource? _source;
     private float _delay;
-    private int _step;
 
     public DelayedPlaySteps Begin(AudioSource source, float delay)
     {
         _source = source;
         _delay = delay;
-        _step = 0;
-        Current = default;
+        Arm();
         return this;
     }
 
-    public Wait Current { get; private set; }
-
-    object IEnumerator.Current => Current;
-
-    public bool MoveNext()
+    public override bool MoveNext()
     {
-        switch (_step)
+        switch (Step)
         {
-            case 0:
-                _step = 1;
+            case First:
+                Step = 1;
                 // A NaN delay would never come due and keep the routine forever.
                 Current = Wait.Seconds(_delay > 0f ? _delay : 0f);
                 return true;
             case 1:
-                _step = 2;
+                Step = Over;
                 if (_source is { } source && source.Owner.IsSpawned) source.Play();
                 return false;
             default:
@@ -41,11 +34,8 @@ internal sealed class DelayedPlaySteps : IEnumerator<Wait>
         }
     }
 
-    public void Reset() => _step = 0;
-
-    public void Dispose()
+    protected override void Forget()
     {
-        _step = 2;
         _source = null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quarry.Engine;
 
@@ -8,15 +7,14 @@ namespace Quarry.Game;
 /// One collected icon on a screen canvas flying to its target over <see cref="CollectAnim.FlightSeconds"/>,
 /// then removed. Every sale sends a burst of these, so the animation keeps them and re-arms them.
 /// </summary>
-internal sealed class FlightSteps : IEnumerator<Wait>
+internal sealed class FlightSteps : KeptRun
 {
-    private const int Delay = 0, Aim = 1, Fly = 2, Done = 3;
+    private const int Delay = 0, Aim = 1, Fly = 2, Done = Over;
 
     private readonly CollectAnim _anim;
     private Transform? _icon;
     private float _delay, _seconds, _elapsed;
     private Vector2 _goal;
-    private int _step = Done;
 
     public FlightSteps(CollectAnim anim) => _anim = anim;
 
@@ -27,28 +25,23 @@ internal sealed class FlightSteps : IEnumerator<Wait>
         _seconds = seconds;
         _elapsed = 0f;
         _goal = default;
-        _step = Delay;
-        Current = default;
+        Arm();
         return this;
     }
 
-    public Wait Current { get; private set; }
-
-    object IEnumerator.Current => Current;
-
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (_icon is not { } icon) return false;
-        switch (_step)
+        switch (Step)
         {
             case Delay:
-                _step = Aim;
+                Step = Aim;
                 Current = Wait.Seconds(_delay);
                 return true;
             case Aim:
                 _elapsed = 0f;
                 _goal = _anim.FlightGoal2D(icon);
-                _step = Fly;
+                Step = Fly;
                 goto case Fly;
             case Fly:
                 if (_elapsed < _seconds && !icon.Owner.IsDestroyed)
@@ -58,7 +51,7 @@ internal sealed class FlightSteps : IEnumerator<Wait>
                     Current = Wait.NextFrame;
                     return true;
                 }
-                _step = Done;
+                Step = Done;
                 _anim.World.Destroy(icon.Owner);
                 return false;
             default:
@@ -66,11 +59,8 @@ internal sealed class FlightSteps : IEnumerator<Wait>
         }
     }
 
-    public void Reset() => _step = Delay;
-
-    public void Dispose()
+    protected override void Forget()
     {
-        _step = Done;
         _icon = null;
     }
 }
