@@ -140,6 +140,13 @@ public sealed class NavAgent : Component
 
     internal int Slot { get; set; } = -1;
 
+    /// <summary>The agent's place in the navigation world's list of agents.</summary>
+    internal readonly struct Listed : ISlotOf<NavAgent>
+    {
+        public static int Get(NavAgent a) => a.Slot;
+        public static void Set(NavAgent a, int slot) => a.Slot = slot;
+    }
+
     /// <summary>Walking: has a path and is neither stopped nor arrived.</summary>
     internal bool Walking => HasPath && !IsStopped && !HasArrived;
 

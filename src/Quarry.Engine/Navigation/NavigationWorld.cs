@@ -11,7 +11,7 @@ namespace Quarry.Engine;
 public sealed class NavigationWorld
 {
     private readonly Dictionary<int, NavObstacle> _obstacles = new();
-    private readonly List<NavAgent> _agents = new();
+    private readonly SlotList<NavAgent, NavAgent.Listed> _agents = new();
     private readonly PathFinder _finder = new();
     private readonly NavCrowd _crowd = new();
     private readonly GroundChange[] _changes = new GroundChange[ChangesKept];
@@ -84,29 +84,15 @@ public sealed class NavigationWorld
     internal bool InSight(Vector3 a, Vector3 b) =>
         _grid is null || _grid.LineOfSight(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
-    internal void Add(NavAgent agent)
-    {
-        if (agent.Slot >= 0) return;
-        agent.Slot = _agents.Count;
-        _agents.Add(agent);
-    }
+    internal void Add(NavAgent agent) => _agents.Add(agent);
 
-    internal void Remove(NavAgent agent)
-    {
-        var slot = agent.Slot;
-        if (slot < 0) return;
-        var last = _agents[^1];
-        _agents[slot] = last;
-        last.Slot = slot;
-        _agents.RemoveAt(_agents.Count - 1);
-        agent.Slot = -1;
-    }
+    internal void Remove(NavAgent agent) => _agents.Remove(agent);
 
     internal void Step(float dt)
     {
         if (_agents.Count == 0) return;
         for (var i = 0; i < _agents.Count; i++) _agents[i].Advance(this, dt);
-        _crowd.Separate(_agents, _grid, dt);
+        _crowd.Separate(_agents.Items, _grid, dt);
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ namespace Quarry.Engine;
 /// A moving physics body; the colliders on its object, and on children without a body of their
 /// own, move with it. Bodies translate only: collisions never turn them.
 /// </summary>
-public sealed class Body : Component, IListedInPhysics
+public sealed class Body : Component
 {
     private float _mass = 1f;
 
@@ -39,7 +39,13 @@ public sealed class Body : Component, IListedInPhysics
 
     internal Vector3 PendingForce { get; set; }
     internal int Slot { get; set; } = -1;
-    int IListedInPhysics.Slot { get => Slot; set => Slot = value; }
+
+    /// <summary>The body's place in the physics world's list of bodies.</summary>
+    internal readonly struct Listed : ISlotOf<Body>
+    {
+        public static int Get(Body b) => b.Slot;
+        public static void Set(Body b, int slot) => b.Slot = slot;
+    }
     internal Vector3 StepPosition { get; set; }
     internal bool StepMoves { get; set; }
     internal Vector3 StepStart { get; set; }

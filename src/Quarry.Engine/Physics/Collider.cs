@@ -7,7 +7,7 @@ namespace Quarry.Engine;
 /// stopping things; a solid collider without a body is static and stops bodies. Switching the
 /// component off takes it out of the physics at once, without a leave.
 /// </summary>
-public abstract class Collider : Component, IListedInPhysics
+public abstract class Collider : Component
 {
     private Vector3 _center;
 
@@ -45,7 +45,20 @@ public abstract class Collider : Component, IListedInPhysics
     internal int Id { get; set; }
     /// <summary>Position in the physics world's list, or -1 while switched off.</summary>
     internal int Slot { get; set; } = -1;
-    int IListedInPhysics.Slot { get => Slot; set => Slot = value; }
+
+    /// <summary>The collider's place in the physics world's list of colliders.</summary>
+    internal readonly struct Listed : ISlotOf<Collider>
+    {
+        public static int Get(Collider c) => c.Slot;
+        public static void Set(Collider c, int slot) => c.Slot = slot;
+    }
+
+    /// <summary>The collider's place among those with a body.</summary>
+    internal readonly struct WithBody : ISlotOf<Collider>
+    {
+        public static int Get(Collider c) => c.BodyListIndex;
+        public static void Set(Collider c, int slot) => c.BodyListIndex = slot;
+    }
     /// <summary>Bumped on every registration, so an event queued before a switch off and on is dropped.</summary>
     internal int Registration { get; set; }
     internal WorldShape Shape;

@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
         var mark = StartQuery();
         foreach (var c in FiledIn(cells, mark))
             if (Touches(probe, c.Shape)) into.Add(c);
-        OverlapEach(_withBody, probe, mark, into);
+        OverlapEach(_withBody.Items, probe, mark, into);
         OverlapEach(_watch.Pending, probe, mark, into);
         OverlapEach(_large, probe, mark, into);
         OverlapEach(_unusable, probe, mark, into);
@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld
         var mark = StartQuery();
         var found = false;
         var nearest = float.MaxValue;
-        CastEach(_withBody, origin, unit, maxDistance, mark, ref found, ref nearest, ref hit);
+        CastEach(_withBody.Items, origin, unit, maxDistance, mark, ref found, ref nearest, ref hit);
         CastEach(_watch.Pending, origin, unit, maxDistance, mark, ref found, ref nearest, ref hit);
         CastEach(_large, origin, unit, maxDistance, mark, ref found, ref nearest, ref hit);
         CastEach(_unusable, origin, unit, maxDistance, mark, ref found, ref nearest, ref hit);

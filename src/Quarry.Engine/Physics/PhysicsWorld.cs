@@ -31,8 +31,8 @@ public sealed partial class PhysicsWorld
     private const float SweepMargin = 0.05f;
 
     private readonly World _world;
-    private readonly SlotList<Collider> _colliders = new();
-    private readonly SlotList<Body> _bodies = new();
+    private readonly SlotList<Collider, Collider.Listed> _colliders = new();
+    private readonly SlotList<Body, Body.Listed> _bodies = new();
     // This step's moving bodies, in the order of the list of all: the substeps visit only them,
     // not the held and kinematic ones that make up most of a busy level.
     private readonly List<Body> _moving = new();
@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderPair> _overlapping = new();
     // Colliders with a body somewhere above them: only they look for pairs, and only they can
     // need a fresh shape without anything having told physics so.
-    private readonly List<Collider> _withBody = new();
+    private readonly SlotList<Collider, Collider.WithBody> _withBody = new();
     private readonly SpatialGrid _grid = new(GridCellSize, MaxCellsPerCollider);
     private readonly ZoneReporter _zones = new();
     private int _lastId;
@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
         if (!_colliders.Remove(c)) return;
         _zones.Forget(c);
         Unfile(c);
-        LeaveBodyList(c);
+        _withBody.Remove(c);
         c.StepBody = null;
         c.BodyTreeVersion = -1;
     }
@@ -99,24 +99,6 @@ public sealed partial class PhysicsWorld
 
     /// <summary>A body joined or left the object: the colliders at and below it look for their body again.</summary>
     internal void BodiesMoved(SceneObject o) => _watch.Touched(o.Transform);
-
-    private void JoinBodyList(Collider c)
-    {
-        if (c.BodyListIndex >= 0) return;
-        c.BodyListIndex = _withBody.Count;
-        _withBody.Add(c);
-    }
-
-    private void LeaveBodyList(Collider c)
-    {
-        var at = c.BodyListIndex;
-        if (at < 0) return;
-        var last = _withBody[^1];
-        _withBody[at] = last;
-        last.BodyListIndex = at;
-        _withBody.RemoveAt(_withBody.Count - 1);
-        c.BodyListIndex = -1;
-    }
 
     internal void AddBody(Body b) => _bodies.Add(b);
 
@@ -216,11 +198,11 @@ public sealed partial class PhysicsWorld
             }
             if (c.StepBody is not null)
             {
-                JoinBodyList(c);
+                _withBody.Add(c);
                 c.StepFresh = true;
                 continue;
             }
-            LeaveBodyList(c);
+            _withBody.Remove(c);
             c.StepShifted = false;
             Reshape(c, null, dt);
         }
