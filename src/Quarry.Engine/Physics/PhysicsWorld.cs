@@ -52,6 +52,12 @@ public sealed partial class PhysicsWorld
     private readonly SlotList<Collider, Collider.WithBody> _withBody = new();
     private readonly SpatialGrid _grid = new(GridCellSize, MaxCellsPerCollider);
     private readonly ZoneReporter _zones = new();
+
+    internal AllocationSources? Sources
+    {
+        get => _zones.Sources;
+        set => _zones.Sources = value;
+    }
     private int _lastId;
     private readonly ShapeWatch _watch;
 

@@ -16,6 +16,8 @@ internal sealed class ZoneReporter
 
     public int InsideCount => _inside.Count;
 
+    public AllocationSources? Sources { get; set; }
+
     /// <param name="overlapping">This step's overlapping zone pairs, sorted and without repeats.</param>
     public void Report(List<ColliderPair> overlapping)
     {
@@ -70,8 +72,10 @@ internal sealed class ZoneReporter
         {
             var c = _recipients[i];
             if (!c.Live || c.Owner.IsDestroyed) continue;
+            Sources?.Enter();
             if (e.Enter) c.OnZoneEnter(_arguments[i]);
             else c.OnZoneLeave(_arguments[i]);
+            Sources?.Leave(e.Enter ? nameof(c.OnZoneEnter) : nameof(c.OnZoneLeave), c.GetType());
         }
     }
 

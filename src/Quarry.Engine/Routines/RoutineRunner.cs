@@ -17,6 +17,8 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Clock clock) => _clock = clock;
 
+    internal AllocationSources? Sources { get; set; }
+
     public int Count => _running.Count;
 
     /// <summary>Routines started since the world began; each is a new iterator of the caller's.</summary>
@@ -114,7 +116,10 @@ public sealed class RoutineRunner
         {
             if (r.Frames.Count == 0) { r.IsRunning = false; return; }
             var top = r.Frames.Peek();
-            if (!top.MoveNext())
+            Sources?.Enter();
+            var more = top.MoveNext();
+            Sources?.Leave(nameof(top.MoveNext), top.GetType());
+            if (!more)
             {
                 r.Frames.Pop();
                 top.Dispose();

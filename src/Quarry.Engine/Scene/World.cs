@@ -76,6 +76,15 @@ public sealed class World
     /// <summary>Times each part of every frame while set; null (the default) costs nothing.</summary>
     public FrameProfile? Profile { get; set; }
 
+    /// <summary>Hang one here to learn which hooks, routines and tweens allocate; null costs nothing.</summary>
+    public AllocationSources? Sources
+    {
+        get => _sources;
+        set => _sources = Routines.Sources = Tweens.Sources = Physics.Sources = value;
+    }
+
+    private AllocationSources? _sources;
+
     /// <summary>Bumped whenever an object joins, leaves, moves in the tree, turns on or off, or gains
     /// or loses a component: what FindAll would see has changed.</summary>
     public long SceneVersion { get; private set; }
@@ -396,7 +405,9 @@ public sealed class World
         profile?.BeginFrame();
         Clock.BeginFrame(seconds);
         Input.BeginFrame();
+        _sources?.Enter();
         Screen.HandlePointer(Input);
+        _sources?.Leave(nameof(Screen.HandlePointer), Screen.GetType());
         profile?.Charge(FramePhase.InputAndScreen);
         RunStarts();
         profile?.Charge(FramePhase.Starts);
@@ -415,14 +426,21 @@ public sealed class World
         profile?.Charge(FramePhase.Starts);
         Snapshot(_frameTicking);
         foreach (var c in _tickSnapshot)
-            if (c.Live && !c.Owner.IsDestroyed) c.OnFrame();
+            if (c.Live && !c.Owner.IsDestroyed)
+            {
+                _sources?.Enter();
+                c.OnFrame();
+                _sources?.Leave(nameof(c.OnFrame), c.GetType());
+            }
         profile?.Charge(FramePhase.FrameHooks);
 
         Routines.Tick();
         profile?.Charge(FramePhase.Routines);
         Tweens.Advance(Clock.FrameDeltaTime, Clock.UnscaledDeltaTime);
         profile?.Charge(FramePhase.Tweens);
+        _sources?.Enter();
         Delayed.Tick(this);
+        _sources?.Leave(nameof(Delayed.Tick), typeof(DelayedCalls));
         profile?.Charge(FramePhase.DelayedCalls);
         RemoveDestroyed();
         if (_reloadRequested) DoReload();
@@ -434,11 +452,20 @@ public sealed class World
         Clock.EnterPhysics();
         Snapshot(_physicsTicking);
         foreach (var c in _tickSnapshot)
-            if (c.Live && !c.Owner.IsDestroyed) c.OnPhysics();
+            if (c.Live && !c.Owner.IsDestroyed)
+            {
+                _sources?.Enter();
+                c.OnPhysics();
+                _sources?.Leave(nameof(c.OnPhysics), c.GetType());
+            }
         profile?.Charge(FramePhase.PhysicsHooks);
+        _sources?.Enter();
         Navigation.Step(Clock.PhysicsStep);
+        _sources?.Leave(nameof(Navigation.Step), typeof(NavigationWorld));
         profile?.Charge(FramePhase.Navigation);
+        _sources?.Enter();
         Physics.Step(Clock.PhysicsStep);
+        _sources?.Leave(nameof(Physics.Step), typeof(PhysicsWorld));
         profile?.Charge(FramePhase.Physics);
         Clock.LeavePhysics();
     }
@@ -464,7 +491,9 @@ public sealed class World
             if (c.Started || !c.Live || c.Owner.IsDestroyed) continue;
             c.Started = true;
             FirstTicks++;
+            _sources?.Enter();
             c.OnStart();
+            _sources?.Leave(nameof(c.OnStart), c.GetType());
         }
         _startQueue.Clear();
     }

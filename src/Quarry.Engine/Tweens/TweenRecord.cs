@@ -157,6 +157,12 @@ internal abstract class TweenRecord
     }
 
     /// <summary>Reads the start values, once.</summary>
+    /// <summary>Who a tween's allocations are charged to: its first callback, else its kind.</summary>
+    internal object CallbackSource =>
+        (object?)(_whenDone ?? _whenStarted ?? _whenUpdated)?.Method
+        ?? (object?)(_doneWith ?? _startedWith)?.Method
+        ?? GetType();
+
     private protected abstract void Begin();
 
     /// <summary>Sets the value for eased progress <paramref name="p"/>; exactly the end value at 1.</summary>

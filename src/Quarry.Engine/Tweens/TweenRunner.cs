@@ -22,6 +22,8 @@ public sealed class TweenRunner
 
     internal TweenRunner(World world) => _world = world;
 
+    internal AllocationSources? Sources { get; set; }
+
     /// <summary>Tweens started since the world began.</summary>
     public long Made { get; private set; }
 
@@ -133,7 +135,10 @@ public sealed class TweenRunner
         for (var i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
-            if (t.BornFrame < frame) t.Advance(dt, unscaledDt);
+            if (t.BornFrame >= frame) continue;
+            Sources?.Enter();
+            t.Advance(dt, unscaledDt);
+            Sources?.Leave("tween", t.CallbackSource);
         }
 
         var kept = 0;

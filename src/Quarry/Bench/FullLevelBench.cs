@@ -22,12 +22,20 @@ public static class FullLevelBench
         return (results, Play(level, seed, LimitSeconds, profile));
     }
 
-    public static LevelRunResult Play(LevelDefinition level, int seed, double limitSeconds, FrameProfile? profile)
+    /// <summary>One more run, charging each quiet frame's allocations to the hook, routine or tween that made them.</summary>
+    public static AllocationSources QuietAllocations(LevelDefinition level, int seed)
+    {
+        var sources = new AllocationSources();
+        Play(level, seed, LimitSeconds, null, sources);
+        return sources;
+    }
+
+    public static LevelRunResult Play(LevelDefinition level, int seed, double limitSeconds, FrameProfile? profile, AllocationSources? sources = null)
     {
         var world = new World(seed, new MemoryStore());
         world.LoadLevel(level.Build);
         var pilot = BenchPilots.For(world, seed);
         world.Profile = profile;
-        return LevelRun.Run(world, pilot, limitSeconds);
+        return LevelRun.Run(world, pilot, limitSeconds, sources);
     }
 }

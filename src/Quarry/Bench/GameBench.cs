@@ -39,6 +39,9 @@ public static class GameBench
         output.WriteLine(Invariant($"where the step's time goes: {PhaseShares(profile)}"));
         output.WriteLine("allocated by phase (profiled run, creating frames too): " + string.Join(", ",
             Enum.GetValues<FramePhase>().Where(p => profile.Bytes(p) > 0).OrderByDescending(profile.Bytes).Select(p => Invariant($"{p} {profile.Bytes(p):N0} B"))));
+        if (first.QuietBytes > 0)
+            output.WriteLine("quiet frames' allocations by source (one more run): " + string.Join(", ",
+                FullLevelBench.QuietAllocations(level, options.Seed).Largest(12).Select(a => Invariant($"{a.Where} {a.Bytes:N0} B in {a.Frames} frames"))));
         output.WriteLine("slowest steps: " + string.Join("; ", profiled.SlowestFrames.Select(f => Invariant($"#{f.Frame} {f.Milliseconds:F3} ms ({f.Phases})"))));
 
         // The synthetic level of the engine alone, for comparison with earlier builds.

@@ -18,8 +18,10 @@ public static class LevelRun
     private const int HeaviestKept = 3;
     private const int SlowestKept = 5;
 
-    public static LevelRunResult Run(World world, IBenchPilot pilot, double limitSeconds)
+    /// <param name="sources">When given, charged with what each quiet frame allocated, by who allocated it.</param>
+    public static LevelRunResult Run(World world, IBenchPilot pilot, double limitSeconds, AllocationSources? sources = null)
     {
+        world.Sources = sources;
         var capacity = (int)(limitSeconds * Simulation.FramesPerSecond) + FramesAfterWin + 1;
         var steps = new double[capacity];
         var heaviest = new List<(long Frame, long Bytes)>();
@@ -40,7 +42,9 @@ public static class LevelRun
             var tweens = world.Tweens.Made;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
+            sources?.Enter();
             world.Step(Simulation.FrameSeconds);
+            sources?.Leave(nameof(world.Step), typeof(World));
             var end = Stopwatch.GetTimestamp();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             playTicks += end - fed;
@@ -66,6 +70,7 @@ public static class LevelRun
                 }
             }
 
+            sources?.EndFrame(keep: world.ObjectsAdded == added && world.FirstTicks == firstTicks);
             if (afterWin < 0 && pilot.Won) afterWin = FramesAfterWin;
             else if (afterWin > 0 && --afterWin == 0) break;
         }
