@@ -20,6 +20,7 @@ internal sealed class NavCrowd
     /// so it does not flicker between standing and stepping in.</summary>
     private const float Slack = 0.1f;
     private const float GoldenAngle = 2.39996323f;
+    private const int MinimumRoom = 16;
 
     private int[] _order = [];
     private Vector2[] _at = [];
@@ -70,18 +71,22 @@ internal sealed class NavCrowd
         }
     }
 
+    /// <summary>Room for <paramref name="agents"/>, made as agents join so that their first step
+    /// finds it ready. Last step's order is kept through a growth: growing changes no result.</summary>
+    public void Reserve(int agents)
+    {
+        if (_at.Length >= agents) return;
+        var size = Math.Max(Math.Max(agents, _at.Length * 2), MinimumRoom);
+        Array.Resize(ref _order, size);
+        _at = new Vector2[size];
+        _push = new Vector2[size];
+        _settle = new bool[size];
+    }
+
     private int Gather(List<NavAgent> agents, out float widest)
     {
         var n = agents.Count;
-        if (_at.Length < n)
-        {
-            var size = Math.Max(n, _at.Length * 2);
-            _order = new int[size];
-            _at = new Vector2[size];
-            _push = new Vector2[size];
-            _settle = new bool[size];
-            _sorted = -1;
-        }
+        Reserve(n);
         widest = 0f;
         var count = 0;
         for (var i = 0; i < n; i++)

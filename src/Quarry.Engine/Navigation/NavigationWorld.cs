@@ -84,7 +84,11 @@ public sealed class NavigationWorld
     internal bool InSight(Vector3 a, Vector3 b) =>
         _grid is null || _grid.LineOfSight(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
-    internal void Add(NavAgent agent) => _agents.Add(agent);
+    internal void Add(NavAgent agent)
+    {
+        _agents.Add(agent);
+        _crowd.Reserve(_agents.Count);
+    }
 
     internal void Remove(NavAgent agent) => _agents.Remove(agent);
 

@@ -15,6 +15,7 @@ internal sealed class PathFinder
     // A hair of extra weight on the estimate breaks ties toward the goal and spares most of
     // the expansions on open ground, for a path at most 0.01 % longer.
     private const float TieBreak = 1.0001f;
+    private const int MostPathCellsReady = 4096;
 
     private readonly NavHeap _open = new();
     private readonly List<int> _cells = new();
@@ -147,6 +148,8 @@ internal sealed class PathFinder
         if (_nodes.Length < cellCount)
         {
             _nodes = new SearchNode[cellCount];
+            // A path's cells, with the room a long one needs, made with the nodes at the first search.
+            _cells.Capacity = Math.Max(_cells.Capacity, Math.Min(cellCount, MostPathCellsReady));
             _stamp = 0;
         }
         if (_stamp >= int.MaxValue - 2)

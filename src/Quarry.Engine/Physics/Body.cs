@@ -49,7 +49,8 @@ public sealed class Body : Component
     internal Vector3 StepPosition { get; set; }
     internal bool StepMoves { get; set; }
     internal Vector3 StepStart { get; set; }
-    internal List<Collider> StepColliders { get; } = new();
+    // Room for the usual few colliders, made with the body rather than at its first step.
+    internal List<Collider> StepColliders { get; } = new(4);
 
     protected internal override bool WantsFrame => false;
     protected internal override bool WantsPhysics => false;

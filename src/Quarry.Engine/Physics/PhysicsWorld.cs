@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld
     public const int MaxSubsteps = 32;
 
     private const int MaxCellsPerCollider = 64;
+    /// <summary>Room made at load in each list of pairs and neighbours: a played level peaks
+    /// under 30, and a list that grows mid-play allocates in a quiet frame.</summary>
+    internal const int PairRoom = 256;
     private const float SweepMargin = 0.05f;
 
     private readonly World _world;
@@ -35,18 +38,18 @@ public sealed partial class PhysicsWorld
     private readonly SlotList<Body, Body.Listed> _bodies = new();
     // This step's moving bodies, in the order of the list of all: the substeps visit only them,
     // not the held and kinematic ones that make up most of a busy level.
-    private readonly List<Body> _moving = new();
+    private readonly List<Body> _moving = new(PairRoom);
     private readonly List<Collider> _large = new();
     // Colliders whose shape is not finite (a NaN or infinite pose): filed nowhere, met by no body,
     // but still seen by queries.
     private readonly List<Collider> _unusable = new();
-    private readonly List<Collider> _nearby = new();
+    private readonly List<Collider> _nearby = new(PairRoom);
     // A query's candidates from the grid, kept between queries so a query allocates nothing.
     private readonly List<Collider> _filed = new();
-    private readonly List<ColliderPair> _candidates = new();
-    private readonly List<ColliderPair> _solidPairs = new();
-    private readonly List<ColliderPair> _zonePairs = new();
-    private readonly List<ColliderPair> _overlapping = new();
+    private readonly List<ColliderPair> _candidates = new(PairRoom);
+    private readonly List<ColliderPair> _solidPairs = new(PairRoom);
+    private readonly List<ColliderPair> _zonePairs = new(PairRoom);
+    private readonly List<ColliderPair> _overlapping = new(PairRoom);
     // Colliders with a body somewhere above them: only they look for pairs, and only they can
     // need a fresh shape without anything having told physics so.
     private readonly SlotList<Collider, Collider.WithBody> _withBody = new();
@@ -132,11 +135,13 @@ public sealed partial class PhysicsWorld
     /// Files a freshly loaded level's colliders and finds their pairs once, so the grid's cells
     /// and the pair lists grow while the level loads rather than in the first frame of play.
     /// The first step finds the same shapes again, or fresher ones for whatever moved since.
+    /// The grid's cells over the whole level are made ready too, for the walkers to come.
     /// </summary>
     internal void FileLevel()
     {
         TakeShapes(0f);
         FindPairs();
+        _grid.ReadyFiledCells();
     }
 
     internal void Step(float dt)

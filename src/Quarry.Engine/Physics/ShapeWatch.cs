@@ -9,8 +9,9 @@ namespace Quarry.Engine;
 internal sealed class ShapeWatch
 {
     private readonly World _world;
-    private readonly List<Collider> _stale = new();
-    private readonly List<Transform> _touched = new();
+    // Room for a busy step's moves from the start, so the first crowd to move grows nothing.
+    private readonly List<Collider> _stale = new(PhysicsWorld.PairRoom);
+    private readonly List<Transform> _touched = new(PhysicsWorld.PairRoom);
     private int _touchRound = 1;
 
     public ShapeWatch(World world) => _world = world;

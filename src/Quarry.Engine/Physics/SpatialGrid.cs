@@ -7,7 +7,9 @@ namespace Quarry.Engine;
 /// A collider is filed in every cell its box touches and moved only when its cells change, so a
 /// level that mostly stands still costs little. A box that would touch more than
 /// <c>maxCellsPerItem</c> cells is refused, and the caller keeps it aside (a floor, a long wall).
-/// Emptied cells give their lists back to a pool, so a warm grid allocates nothing.
+/// A cell keeps its list once made, emptied or not, so its list keeps the room its busiest moment
+/// needed; every cell of the level as loaded gets one at once, with room to spare, so walkers and
+/// piles met in play find their cells ready rather than growing them in a quiet frame.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -17,8 +19,13 @@ internal sealed class SpatialGrid
     private readonly float _inverseCell;
     private readonly float _halfCell;
     private readonly int _maxCellsPerItem;
+    /// <summary>Room a cell's list starts with: the busiest cell of a played level holds about a dozen.</summary>
+    public const int CellRoom = 16;
+
+    /// <summary>At most this many cells are made ready at load: enough for a level a few hundred metres across.</summary>
+    public const int MostCellsReady = 8192;
+
     private readonly Dictionary<long, List<Collider>> _cells = new();
-    private readonly Stack<List<Collider>> _spare = new();
     private readonly float _cellSize;
     // Every cell ever filed lies inside; grown, never shrunk, so a ray can skip the empty world around it.
     private CellRange _everFiled;
@@ -32,7 +39,19 @@ internal sealed class SpatialGrid
         _maxCellsPerItem = maxCellsPerItem;
     }
 
-    public int CellsInUse => _cells.Count;
+    /// <summary>Makes every cell of the box that holds everything filed so far ready, when there are
+    /// not too many of them.</summary>
+    public void ReadyFiledCells()
+    {
+        if (!_anyFiled) return;
+        var r = _everFiled;
+        if (r.Count > MostCellsReady) return;
+        _cells.EnsureCapacity(_cells.Count + (int)r.Count);
+        for (var x = r.LoX; x <= r.HiX; x++)
+            for (var y = r.LoY; y <= r.HiY; y++)
+                for (var z = r.LoZ; z <= r.HiZ; z++)
+                    BucketAt(Key(x, y, z));
+    }
 
     // Cells are shifted half a cell down in y: nearly everything stands on ground at y = 0, and a
     // boundary there would put every grounded box in two layers of cells.
@@ -60,15 +79,15 @@ internal sealed class SpatialGrid
         for (var x = r.LoX; x <= r.HiX; x++)
             for (var y = r.LoY; y <= r.HiY; y++)
                 for (var z = r.LoZ; z <= r.HiZ; z++)
-                {
-                    var key = Key(x, y, z);
-                    if (!_cells.TryGetValue(key, out var bucket))
-                    {
-                        bucket = _spare.Count > 0 ? _spare.Pop() : new List<Collider>();
-                        _cells.Add(key, bucket);
-                    }
-                    bucket.Add(item);
-                }
+                    BucketAt(Key(x, y, z)).Add(item);
+    }
+
+    private List<Collider> BucketAt(long key)
+    {
+        if (_cells.TryGetValue(key, out var bucket)) return bucket;
+        bucket = new List<Collider>(CellRoom);
+        _cells.Add(key, bucket);
+        return bucket;
     }
 
     public void Remove(Collider item, in CellRange r)
@@ -77,16 +96,12 @@ internal sealed class SpatialGrid
             for (var y = r.LoY; y <= r.HiY; y++)
                 for (var z = r.LoZ; z <= r.HiZ; z++)
                 {
-                    var key = Key(x, y, z);
-                    if (!_cells.TryGetValue(key, out var bucket)) continue;
+                    if (!_cells.TryGetValue(Key(x, y, z), out var bucket)) continue;
                     var at = bucket.IndexOf(item);
                     if (at < 0) continue;
                     // Order inside a cell does not matter: pairs are sorted before use.
                     bucket[at] = bucket[^1];
                     bucket.RemoveAt(bucket.Count - 1);
-                    if (bucket.Count > 0) continue;
-                    _cells.Remove(key);
-                    _spare.Push(bucket);
                 }
     }
 
@@ -100,7 +115,7 @@ internal sealed class SpatialGrid
                         into.AddRange(bucket);
     }
 
-    /// <summary>The items filed in one cell, or null for an empty cell. Not to be changed.</summary>
+    /// <summary>The items filed in one cell, or null for a cell never used. Not to be changed.</summary>
     public List<Collider>? At(int x, int y, int z) => _cells.TryGetValue(Key(x, y, z), out var bucket) ? bucket : null;
 
     private int Cell(float v) => (int)Math.Clamp(MathF.Floor(v * _inverseCell), -CoordLimit, CoordLimit);

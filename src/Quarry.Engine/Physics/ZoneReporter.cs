@@ -8,11 +8,15 @@ namespace Quarry.Engine;
 /// </summary>
 internal sealed class ZoneReporter
 {
-    private readonly List<ZoneEvent> _events = new();
-    private readonly List<Component> _recipients = new();
-    private readonly List<Collider> _arguments = new();
-    private List<ColliderPair> _inside = new();
-    private List<ColliderPair> _spare = new();
+    // Room for far more than a played level meets at once, so the lists never grow mid-play.
+    private const int PairRoom = PhysicsWorld.PairRoom;
+    private const int RecipientRoom = 32;
+
+    private readonly List<ZoneEvent> _events = new(PairRoom);
+    private readonly List<Component> _recipients = new(RecipientRoom);
+    private readonly List<Collider> _arguments = new(RecipientRoom);
+    private List<ColliderPair> _inside = new(PairRoom);
+    private List<ColliderPair> _spare = new(PairRoom);
 
     public int InsideCount => _inside.Count;
 

@@ -483,4 +483,25 @@ public class NavAgentTests
         Assert.Equal(0, allocated);
         Assert.Contains(agents, a => a.Walking);
     }
+
+    [Fact]
+    public void An_agent_that_joins_in_play_walks_its_first_steps_without_allocating()
+    {
+        var (world, agents) = Level([new Vector3(-10, 0, -10)]);
+        agents[0].Destination = new Vector3(10, 0, -10);
+        world.Step(Frame);
+        var late = new SceneObject("Late");
+        late.Transform.Position = new Vector3(-10, 0, 10);
+        var joined = late.AddComponent<NavAgent>();
+        world.Spawn(late);
+        // Its path is planned where it is given a goal, in the frame that made it.
+        joined.Destination = new Vector3(10, 0, 10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) world.Navigation.Step(0.02f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(joined.Transform.Position.X > -10f, "the late agent walked");
+    }
 }

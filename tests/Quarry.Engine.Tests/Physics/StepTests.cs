@@ -99,4 +99,52 @@ public class StepTests
         Assert.Equal(0, allocated);
         Assert.True(tally.Heard >= 2, $"zone events heard: {tally.Heard}");
     }
+
+    [Fact]
+    public void Walkers_reaching_cells_no_one_used_and_piling_into_one_allocate_nothing()
+    {
+        // Posts at the corners make the level as loaded span the ground the walkers cross.
+        var objects = new List<SceneObject>
+        {
+            Box("post a", new(-30, 0.5f, -30), Vector3.One), Box("post b", new(30, 0.5f, 30), Vector3.One),
+            Box("gate", new(0, 0.5f, 0), new(2, 1, 2), zone: true),
+        };
+        var tally = new Tally();
+        objects[2].AddComponent(tally);
+        var walkers = new List<Body>();
+        for (var i = 0; i < 14; i++)
+        {
+            var walker = Ball($"walker{i}", new(-24 + i * 3.5f, 0.5f, -24), 0.3f, gravity: false);
+            BodyOf(walker).IsKinematic = true;
+            walkers.Add(BodyOf(walker));
+            objects.Add(walker);
+        }
+        var world = Level(objects.ToArray());
+
+        void Walk(int first, int last, int from, int to)
+        {
+            for (var step = from; step != to; step += Math.Sign(to - from))
+            {
+                for (var i = first; i <= last; i++)
+                {
+                    var start = new Vector3(-24 + i * 3.5f, 0.5f, -24);
+                    var spot = new Vector3(i % 4 * 0.1f, 0.5f, i / 4 * 0.1f);
+                    walkers[i].Transform.Position = Vector3.Lerp(start, spot, step / 100f);
+                }
+                world.Physics.Step(Step);
+            }
+        }
+        // A scout walks the way there and back first, so what runs once per process has run.
+        Walk(0, 0, 0, 100);
+        Walk(0, 0, 100, 0);
+
+        // Every walker heads through the gate to one spot, the others over cells none has touched.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Walk(0, walkers.Count - 1, 0, 101);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(walkers.Count, world.Physics.ZonePairCount);
+        Assert.True(tally.Heard >= walkers.Count, $"zone events heard: {tally.Heard}");
+    }
 }
