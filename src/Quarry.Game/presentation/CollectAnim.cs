@@ -48,83 +48,67 @@ public sealed class CollectAnim : Component
             icon.LocalPosition = new Vector3(p.X * spawnRadius, p.Y * spawnRadius, 0f);
             prefabsReference.Add(icon);
         }
+        _icons ??= new KeptSteps<IconSteps>(() => new IconSteps(this));
         foreach (var icon in prefabsReference)
         {
             var delay = World.Chance.Range(0f, MaxStartDelay);
-            StartRoutine(isCanvasCamera ? MoveRoutine3DCanvas(icon, delay, timeToAnimate) : MoveRoutine2DCanvas(icon, delay, timeToAnimate));
+            _icons.Start(this, _icons.Take().Begin(icon, delay, timeToAnimate, isCanvasCamera));
         }
     }
+
+    // Each sale sends a burst of icons; their steps are kept and taken as the burst is shown.
+    private KeptSteps<IconSteps>? _icons;
 
     /// <summary>The fraction of the way left that the approach closes after <paramref name="e"/> of <paramref name="t"/> seconds.</summary>
     private static float Share(float e, float t) => Math.Min(Math.Max(e / t, 0f), 1f);
 
-    private IEnumerator<Wait> MoveRoutine2DCanvas(Transform icon, float d, float t)
+    /// <summary>A point to scatter to around the animation: on the screen in pixels, or in the
+    /// camera variant in world x and y.</summary>
+    internal Vector3 ScatterGoal(bool camera)
     {
-        yield return Wait.Seconds(d);
-        var e = 0f;
-        var goal = ScreenPoint(Transform) + World.Chance.InsideUnitDisc() * moveRadius;
-        while (e < t && !icon.Owner.IsDestroyed)
+        if (camera)
         {
-            // Where the icon is on the screen costs a walk up the interface: found once a frame.
-            var p = ScreenPoint(icon);
-            if (Vector2.DistanceSquared(p, goal) < Arrived) break;
-            PlaceOnScreen(icon, p, p + (goal - p) * Share(e, t));
-            e += World.Clock.DeltaTime;
-            yield return Wait.NextFrame;
+            var centre = Transform.Position;
+            return new Vector3(new Vector2(centre.X, centre.Y) + World.Chance.InsideUnitDisc() * moveRadius, 0f);
         }
-        if (!icon.Owner.IsDestroyed) StartFlight2D(icon);
+        return new Vector3(ScreenPoint(Transform) + World.Chance.InsideUnitDisc() * moveRadius, 0f);
     }
 
-    // Each sale sends a burst of icons flying on a screen canvas.
-    private KeptSteps<FlightSteps>? _flights;
-
-    private void StartFlight2D(Transform icon)
+    /// <summary>One frame of the scatter; false, without a move, once the icon has arrived.</summary>
+    internal bool ScatterStep(Transform icon, Vector3 goal, float e, float t, bool camera)
     {
-        _flights ??= new KeptSteps<FlightSteps>(() => new FlightSteps(this));
-        _flights.Start(this, _flights.Take().Begin(icon, 0f, FlightSeconds));
+        var to = new Vector2(goal.X, goal.Y);
+        // Where the icon is on the screen costs a walk up the interface: found once a frame.
+        var p = camera ? LocalXY(icon) : ScreenPoint(icon);
+        if (Vector2.DistanceSquared(p, to) < Arrived) return false;
+        var next = p + (to - p) * Share(e, t);
+        if (camera) icon.LocalPosition = new Vector3(next, 0f);
+        else PlaceOnScreen(icon, p, next);
+        return true;
     }
 
-    internal Vector2 FlightGoal2D(Transform icon) => endTarget is null ? ScreenPoint(icon) : ScreenPoint(endTarget);
+    /// <summary>The flight's target, taken as the flight begins: on the screen, or in the world.</summary>
+    internal Vector3 FlightGoal(Transform icon, bool camera)
+    {
+        if (camera) return endTarget?.Position ?? icon.Position;
+        return new Vector3(endTarget is null ? ScreenPoint(icon) : ScreenPoint(endTarget), 0f);
+    }
 
     /// <summary>One frame of a flight: closes the share of the way left that <paramref name="e"/> of <paramref name="t"/> seconds gives.</summary>
-    internal void Approach2D(Transform icon, Vector2 goal, float e, float t)
+    internal void FlightStep(Transform icon, Vector3 goal, float e, float t, bool camera)
     {
-        var p = ScreenPoint(icon);
-        PlaceOnScreen(icon, p, p + (goal - p) * Share(e, t));
-    }
-
-    private IEnumerator<Wait> MoveRoutine3DCanvas(Transform icon, float d, float t)
-    {
-        yield return Wait.Seconds(d);
-        var e = 0f;
-        var centre = Transform.Position;
-        var goal = new Vector2(centre.X, centre.Y) + World.Chance.InsideUnitDisc() * moveRadius;
-        while (e < t && !icon.Owner.IsDestroyed && Vector2.DistanceSquared(LocalXY(icon), goal) >= Arrived)
+        if (camera)
         {
-            var p = LocalXY(icon);
-            icon.LocalPosition = new Vector3(p + (goal - p) * Share(e, t), 0f);
-            e += World.Clock.DeltaTime;
-            yield return Wait.NextFrame;
+            var at = icon.Position;
+            icon.Position = at + (goal - at) * Share(e, t);
+            return;
         }
-        if (!icon.Owner.IsDestroyed) StartRoutine(MoveToTarget3D(icon, 0f, FlightSeconds));
+        var to = new Vector2(goal.X, goal.Y);
+        var p = ScreenPoint(icon);
+        PlaceOnScreen(icon, p, p + (to - p) * Share(e, t));
     }
 
     private static Vector2 LocalXY(Transform t) => new(t.LocalPosition.X, t.LocalPosition.Y);
-
-    private IEnumerator<Wait> MoveToTarget3D(Transform icon, float d, float t)
-    {
-        yield return Wait.Seconds(d);
-        var e = 0f;
-        var goal = endTarget?.Position ?? icon.Position;
-        while (e < t && !icon.Owner.IsDestroyed)
-        {
-            var p = icon.Position;
-            icon.Position = p + (goal - p) * Share(e, t);
-            e += World.Clock.DeltaTime;
-            yield return Wait.NextFrame;
-        }
-        World.Destroy(icon.Owner);
-    }
 
     /// <summary>Where an element's centre is on the screen, in pixels; an object outside the interface gives its world x and y.</summary>
     private Vector2 ScreenPoint(Transform t)

@@ -151,4 +151,30 @@ public class CashRewardTests
         Assert.InRange(seconds, 2.0, 3.25);
         Assert.True(Vector3.Distance(goal, last) < 0.01f, $"ended at {last}, the target is at {goal}");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_burst_cut_short_by_switching_the_layer_off_frees_its_icons_steps_for_the_next_burst(bool camera)
+    {
+        var screen = new Screen(a => a.noOfItemsToGenerate = 3, camera);
+        screen.Anim.ShowAnim();
+        for (var i = 0; i < 30; i++) screen.World.Step(1 / 60f); // mid-scatter
+        screen.Anim.Owner.SetActive(false);
+        screen.World.Step(1 / 60f);
+        screen.Anim.Owner.SetActive(true);
+        foreach (var left in screen.Anim.LatestBurst) screen.World.Destroy(left.Owner);
+        screen.World.Step(1 / 60f);
+
+        screen.Anim.ShowAnim();
+        var burst = screen.Anim.LatestBurst.ToList();
+        screen.World.Step(1 / 60f);
+        // Nothing is built while the icons scatter and fly: their steps were made as the burst was shown.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60 * 4; i++) screen.World.Step(1 / 60f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(burst, icon => Assert.True(icon.Owner.IsDestroyed, "every icon of the new burst reached the target"));
+        Assert.Equal(0, allocated);
+    }
 }
