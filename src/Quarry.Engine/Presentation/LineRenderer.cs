@@ -5,7 +5,11 @@ namespace Quarry.Engine;
 /// <summary>A flat strip through world-space points, drawn in order (a guide line on the ground).</summary>
 public sealed class LineRenderer : Component
 {
-    private readonly List<Vector3> _points = new();
+    /// <summary>Points a line holds without growing: a walk's path rarely has more than a dozen corners,
+    /// and a line laid again along a longer one should not allocate mid-play.</summary>
+    public const int PointRoom = 32;
+
+    private readonly List<Vector3> _points = new(PointRoom);
 
     public float Width { get; set; } = 0.2f;
     public Rgba Color { get; set; } = Rgba.White;

@@ -2,12 +2,18 @@ namespace Quarry.Engine;
 
 /// <summary>
 /// An advert service driven by the test: readiness is whatever the test sets (nothing is ready at
-/// first), every request is recorded in order, and a shown advert stays open until the test closes
-/// it, or closes inside the show call when <see cref="AutoClose"/> is set.
+/// first), every request is counted and the first <see cref="RequestsKept"/> are recorded in order,
+/// and a shown advert stays open until the test closes it, or closes inside the show call when
+/// <see cref="AutoClose"/> is set. It also stands in for the service in every headless play, where
+/// a banner asked for every few seconds must neither grow a record without end nor allocate.
 /// </summary>
 public sealed class ScriptedAdverts : IAdvertService
 {
-    private readonly List<AdvertRequest> _requests = new();
+    /// <summary>Requests recorded in order; later ones are only counted.</summary>
+    public const int RequestsKept = 1024;
+
+    private readonly List<AdvertRequest> _requests = new(RequestsKept);
+    private readonly int[] _counts = new int[Enum.GetValues<AdvertRequest>().Length];
     private Action? _interstitialClosed;
     private Action<bool>? _rewardedClosed;
 
@@ -19,6 +25,7 @@ public sealed class ScriptedAdverts : IAdvertService
     public bool AutoClose { get; set; }
     public bool AutoReward { get; set; } = true;
 
+    /// <summary>The first <see cref="RequestsKept"/> requests, in order.</summary>
     public IReadOnlyList<AdvertRequest> Requests => _requests;
     public bool Initialised { get; private set; }
 
@@ -28,17 +35,18 @@ public sealed class ScriptedAdverts : IAdvertService
     public bool InterstitialOpen => _interstitialClosed is not null;
     public bool RewardedOpen => _rewardedClosed is not null;
 
-    public int Count(AdvertRequest request)
+    /// <summary>How many times <paramref name="request"/> was made, kept in the record or not.</summary>
+    public int Count(AdvertRequest request) => _counts[(int)request];
+
+    private void Record(AdvertRequest request)
     {
-        var n = 0;
-        foreach (var r in _requests)
-            if (r == request) n++;
-        return n;
+        _counts[(int)request]++;
+        if (_requests.Count < RequestsKept) _requests.Add(request);
     }
 
     public void Initialise()
     {
-        _requests.Add(AdvertRequest.Initialise);
+        Record(AdvertRequest.Initialise);
         Initialised = true;
     }
 
@@ -46,13 +54,13 @@ public sealed class ScriptedAdverts : IAdvertService
 
     public void ShowBanner(BannerEdge edge)
     {
-        _requests.Add(AdvertRequest.ShowBanner);
+        Record(AdvertRequest.ShowBanner);
         if (BannerReady) Banner = edge;
     }
 
     public void HideBanner()
     {
-        _requests.Add(AdvertRequest.HideBanner);
+        Record(AdvertRequest.HideBanner);
         Banner = null;
     }
 
@@ -60,7 +68,7 @@ public sealed class ScriptedAdverts : IAdvertService
 
     public void ShowInterstitial(Action closed)
     {
-        _requests.Add(AdvertRequest.ShowInterstitial);
+        Record(AdvertRequest.ShowInterstitial);
         if (!InterstitialReady || InterstitialOpen) return;
         _interstitialClosed = closed;
         if (AutoClose) CloseInterstitial();
@@ -70,7 +78,7 @@ public sealed class ScriptedAdverts : IAdvertService
 
     public void ShowRewarded(Action<bool> closed)
     {
-        _requests.Add(AdvertRequest.ShowRewarded);
+        Record(AdvertRequest.ShowRewarded);
         if (!RewardedReady || RewardedOpen) return;
         _rewardedClosed = closed;
         if (AutoClose) CloseRewarded(AutoReward);
@@ -78,7 +86,7 @@ public sealed class ScriptedAdverts : IAdvertService
 
     private bool Answer(AdvertRequest request, bool ready)
     {
-        _requests.Add(request);
+        Record(request);
         return ready;
     }
 

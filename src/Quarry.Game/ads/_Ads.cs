@@ -44,18 +44,22 @@ public sealed class _Ads : Component
         StartRoutine(BannerLoop());
     }
 
+    /// <summary>Keeps a banner up while one is ready; when none is, tries again a while later,
+    /// from the start. One run for the object's whole life, so a retry builds nothing.</summary>
     private IEnumerator<Wait> BannerLoop()
     {
-        yield return Wait.Seconds(BannerStartSeconds);
         while (true)
         {
-            hasBanner = Service.IsBannerReady();
-            if (!hasBanner) break;
-            yield return Wait.Seconds(BannerRefreshSeconds);
-            ShowBanner(bannerPosition);
+            yield return Wait.Seconds(BannerStartSeconds);
+            while (true)
+            {
+                hasBanner = Service.IsBannerReady();
+                if (!hasBanner) break;
+                yield return Wait.Seconds(BannerRefreshSeconds);
+                ShowBanner(bannerPosition);
+            }
+            yield return Wait.Seconds(BannerRetrySeconds);
         }
-        yield return Wait.Seconds(BannerRetrySeconds);
-        StartRoutine(BannerLoop());
     }
 
     public void ShowBanner(BannerPosition position)

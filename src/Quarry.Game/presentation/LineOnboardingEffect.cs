@@ -24,7 +24,8 @@ public sealed class LineOnboardingEffect : Component
     public NavAgent? player;
     public Transform? mainTarget;
 
-    private readonly List<Vector3> _path = new();
+    // As much room as the line has, so a longer way planned mid-play grows nothing.
+    private readonly List<Vector3> _path = new(LineRenderer.PointRoom);
     private int _next;
     private Vector3 _target;
     private int _groundVersion;

@@ -69,4 +69,22 @@ public class AdvertTests
         Assert.True(ads.Initialised);
         Assert.Equal(2, ads.Count(AdvertRequest.ShowBanner));
     }
+
+    [Fact]
+    public void A_service_asked_far_beyond_its_record_counts_every_request_and_allocates_nothing()
+    {
+        var ads = new ScriptedAdverts();
+        ads.Initialise();
+        var asks = ScriptedAdverts.RequestsKept * 3;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < asks; i++) ads.IsBannerReady();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(asks, ads.Count(AdvertRequest.IsBannerReady));
+        Assert.Equal(1, ads.Count(AdvertRequest.Initialise));
+        Assert.Equal(ScriptedAdverts.RequestsKept, ads.Requests.Count);
+        Assert.Equal(AdvertRequest.Initialise, ads.Requests[0]);
+    }
 }

@@ -64,6 +64,22 @@ public class AdsTests
         Assert.Equal(BannerEdge.Bottom, service.Banner);
     }
 
+    [Fact]
+    public void A_banner_that_stops_being_ready_is_tried_again_from_the_start_after_the_retry_wait()
+    {
+        var (host, service) = Level(banners: true);
+
+        var shown = Times(host, service, AdvertRequest.ShowBanner, 13);
+        service.BannerReady = false;
+        shown.AddRange(Times(host, service, AdvertRequest.ShowBanner, 7));
+        service.BannerReady = true;
+        shown.AddRange(Times(host, service, AdvertRequest.ShowBanner, 25));
+
+        // Asked at 17 and not ready: 15 s of retry, the 2 s start, asked at 34, shown 5 s later.
+        Assert.Equal([7.0, 12.0, 17.0, 39.0, 44.0], shown);
+        Assert.Equal(7, service.Count(AdvertRequest.IsBannerReady));
+    }
+
     [Theory]
     [InlineData(false, true, false, 1)]  // nothing ready: the game continues before the call returns
     [InlineData(true, true, true, 0)]    // shown: the game continues when it closes
