@@ -21,8 +21,11 @@ internal sealed class NavGrid
     private int _look;
     // Region labels are joined, not rewritten, when freed ground links them: a label's region
     // is the root of its chain.
-    private int[] _parent = [];
-    private int[] _rootSeen = [];
+    // Room for the labels of a usual level made with the grid, so the first path asked for in
+    // play, which labels the regions, allocates nothing.
+    private const int LabelRoom = 64;
+    private int[] _parent = new int[LabelRoom];
+    private int[] _rootSeen = new int[LabelRoom];
     private int _labels;
     private readonly List<int> _changed = new();
     private bool _regionsDirty = true;
@@ -361,7 +364,7 @@ internal sealed class NavGrid
     {
         if (_labels == _parent.Length)
         {
-            var size = Math.Max(64, _parent.Length * 2);
+            var size = Math.Max(LabelRoom, _parent.Length * 2);
             Array.Resize(ref _parent, size);
             Array.Resize(ref _rootSeen, size);
         }

@@ -41,6 +41,7 @@ public sealed class NavigationWorld
     public void Build(NavGridSettings settings)
     {
         _grid = new NavGrid(settings);
+        _finder.MakeRoom(_grid);
         foreach (var obstacle in _obstacles.Values) _grid.Cover(obstacle, +1);
         Forget();
     }

@@ -143,20 +143,33 @@ internal sealed class PathFinder
     private Vector2 Point(NavGrid grid, int index, int last, Vector2 goal) =>
         index == last ? goal : grid.Centre(_cells[index]);
 
+    /// <summary>Makes the search's working room for a grid as the ground is laid out, so the
+    /// first search in play finds it ready.</summary>
+    public void MakeRoom(NavGrid grid)
+    {
+        Grow(grid.CellCount);
+        _open.Reset(_nodes);
+    }
+
     private void Prepare(int cellCount)
     {
-        if (_nodes.Length < cellCount)
-        {
-            _nodes = new SearchNode[cellCount];
-            // A path's cells, with the room a long one needs, made with the nodes at the first search.
-            _cells.Capacity = Math.Max(_cells.Capacity, Math.Min(cellCount, MostPathCellsReady));
-            _stamp = 0;
-        }
+        Grow(cellCount);
         if (_stamp >= int.MaxValue - 2)
         {
             Array.Clear(_nodes);
             _stamp = 0;
         }
         _stamp += 2;
+    }
+
+    private void Grow(int cellCount)
+    {
+        if (_nodes.Length < cellCount)
+        {
+            _nodes = new SearchNode[cellCount];
+            // A path's cells, with the room a long one needs, made with the nodes.
+            _cells.Capacity = Math.Max(_cells.Capacity, Math.Min(cellCount, MostPathCellsReady));
+            _stamp = 0;
+        }
     }
 }

@@ -504,4 +504,19 @@ public class NavAgentTests
         Assert.Equal(0, allocated);
         Assert.True(joined.Transform.Position.X > -10f, "the late agent walked");
     }
+
+    [Fact]
+    public void The_first_path_asked_for_in_play_allocates_nothing()
+    {
+        // Two ways round a wall: the first plan labels the ground's regions and searches.
+        var (world, agents) = Level([new Vector3(-10, 0, 0)], NavShape.Box(0, 0, 1, 16));
+        world.Step(Frame);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        agents[0].Destination = new Vector3(10, 0, 0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(agents[0].Corners.Count > 2, "the path turns round the wall");
+    }
 }
