@@ -8,9 +8,12 @@ namespace Quarry.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, float> _floats = new();
-    private readonly Dictionary<string, bool> _bools = new();
-    private readonly HashSet<string> _triggers = new();
+    // Room for a character's few parameters made with the animator: the first one written in
+    // play (a run blend as the stick first moves) grows nothing.
+    private const int ParameterRoom = 8;
+    private readonly Dictionary<string, float> _floats = new(ParameterRoom);
+    private readonly Dictionary<string, bool> _bools = new(ParameterRoom);
+    private readonly HashSet<string> _triggers = new(ParameterRoom);
     private readonly Dictionary<string, MotionClip> _clips = new();
     private readonly List<AnimatorRule> _rules = new();
     private MotionClip? _clip;

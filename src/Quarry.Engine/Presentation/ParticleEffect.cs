@@ -72,7 +72,7 @@ public sealed class ParticleEffect : Component
             _emitting = false;
             return;
         }
-        Reserve((int)MathF.Ceiling(Math.Max(Rate, 0f) * Lifetime) + 1);
+        Reserve(StreamRoom);
         _emitting = true;
         _emitDebt = 0f;
     }
@@ -125,6 +125,13 @@ public sealed class ParticleEffect : Component
             if (_live < _pool.Length) Emit();
         }
     }
+
+    // A continuous effect's particles alive at once: its pool is this size, no larger.
+    private int StreamRoom => (int)MathF.Ceiling(Math.Max(Rate, 0f) * Lifetime) + 1;
+
+    /// <summary>The pool a first play would make, made as the effect joins the level: a trail
+    /// switched on mid-play then allocates nothing.</summary>
+    internal override void JoinedWorld() => Reserve(Mode == ParticleMode.Burst ? Math.Max(Count, 0) : StreamRoom);
 
     private void Reserve(int capacity)
     {

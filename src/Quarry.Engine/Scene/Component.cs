@@ -41,6 +41,10 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => Owner = owner;
 
+    /// <summary>Once, as the object joins the world, active or not: what a component will need
+    /// when it is first shown is made here, in the frame that made it, not in a quiet one later.</summary>
+    internal virtual void JoinedWorld() { }
+
     /// <summary>Once, when the object joins the world (with the level, or when spawned).</summary>
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }

@@ -56,6 +56,7 @@ public sealed class SceneObject
         World?.TreeChanged();
         World?.FoundChanged(component);
         if (component is Body) World?.Physics.BodiesMoved(this);
+        if (IsSpawned) component.JoinedWorld();
         if (IsSpawned) World!.WakeComponent(component);
         return component;
     }

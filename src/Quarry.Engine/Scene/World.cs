@@ -236,7 +236,11 @@ public sealed class World
         var batch = RentBatch();
         CollectTree(obj, batch);
         ObjectsAdded += batch.Count;
-        foreach (var o in batch) o.World = this;
+        foreach (var o in batch)
+        {
+            o.World = this;
+            for (var i = 0; i < o.Components.Count; i++) o.Components[i].JoinedWorld();
+        }
         if (obj.Parent is null) _roots.Add(obj);
         if (!_building) WakeObjects(batch);
         GiveBack(batch);

@@ -51,6 +51,45 @@ public class FrameAllocationTests
     }
 
     [Fact]
+    public void A_hidden_trail_switched_on_and_a_parameter_first_written_in_play_allocate_nothing()
+    {
+        Animator animator = null!;
+        SceneObject trail = null!;
+        var host = new HeadlessHost(world =>
+        {
+            var obj = new SceneObject("Miner");
+            animator = obj.AddComponent(new Animator());
+            trail = obj.AddChild(new SceneObject("Trail"));
+            trail.AddComponent(new ParticleEffect { Mode = ParticleMode.Continuous, Rate = 70f, Lifetime = 0.22f });
+            trail.SetActive(false);
+            world.Spawn(obj);
+        });
+        host.Step();
+        // What runs once per process (the ticking of an effect, showing an object) runs on a stand-in first.
+        var standIn = new SceneObject("Stand-in");
+        standIn.AddComponent(new ParticleEffect { Mode = ParticleMode.Continuous, Rate = 5f });
+        standIn.SetActive(false);
+        host.World.Spawn(standIn);
+        host.Step();
+        standIn.SetActive(true);
+        host.Step();
+        host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        animator.SetFloat("Blend", 0.5f);
+        animator.SetBool("Hit", true);
+        animator.SetTrigger("Fall");
+        trail.SetActive(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        var sparks = trail.GetRequired<ParticleEffect>();
+        Assert.True(sparks.IsEmitting, "the trail streams as soon as it is shown");
+        host.Step();
+        Assert.True(sparks.LiveCount > 0);
+    }
+
+    [Fact]
     public void Pointer_handling_allocates_nothing_on_press_release_or_idle_frames()
     {
         var clicks = 0;
