@@ -27,7 +27,14 @@ public sealed class AllocationSources
     }
 
     /// <param name="source">A type or a method: named in the report, never turned into text while charging.</param>
-    public void Leave(string hook, object source)
+    public void Leave(string hook, object source) => Charge(hook, source, null);
+
+    /// <summary>Charges what ran since the matching <see cref="Enter"/> to <paramref name="callback"/>'s
+    /// method, or to <paramref name="otherwise"/> without one. The method is looked up here, on the
+    /// ledger's account: the first look at a delegate's method allocates, and that is not the callback's.</summary>
+    public void Leave(string hook, Delegate? callback, Type otherwise) => Charge(hook, otherwise, callback);
+
+    private void Charge(string hook, object source, Delegate? callback)
     {
         var now = GC.GetAllocatedBytesForCurrentThread();
         _depth--;
@@ -36,7 +43,8 @@ public sealed class AllocationSources
         if (_depth > 0) _nested[_depth - 1] += all;
         var own = all - _nested[_depth];
         if (own <= 0) return;
-        _frame[(hook, source)] = _frame.GetValueOrDefault((hook, source)) + own;
+        var key = (hook, (object?)callback?.Method ?? source);
+        _frame[key] = _frame.GetValueOrDefault(key) + own;
         // What the ledger itself just took is no one's.
         var spent = GC.GetAllocatedBytesForCurrentThread() - now;
         for (var i = 0; i < _depth; i++) _began[i] += spent;

@@ -156,13 +156,11 @@ internal abstract class TweenRecord
         if (IsActive) _state = TweenState.Killed;
     }
 
-    /// <summary>Reads the start values, once.</summary>
     /// <summary>Who a tween's allocations are charged to: its first callback, else its kind.</summary>
-    internal object CallbackSource =>
-        (object?)(_whenDone ?? _whenStarted ?? _whenUpdated)?.Method
-        ?? (object?)(_doneWith ?? _startedWith)?.Method
-        ?? GetType();
+    internal Delegate? FirstCallback =>
+        (Delegate?)(_whenDone ?? _whenStarted ?? _whenUpdated) ?? (_doneWith ?? _startedWith);
 
+    /// <summary>Reads the start values, once.</summary>
     private protected abstract void Begin();
 
     /// <summary>Sets the value for eased progress <paramref name="p"/>; exactly the end value at 1.</summary>

@@ -13,14 +13,34 @@ namespace Quarry.Engine;
 /// </summary>
 public sealed class TweenRunner
 {
+    // A busy level runs under twenty tweens at once and a dozen of one kind: room and records for
+    // more are made with the world, so the busiest moment of play builds none.
+    private const int TweenRoom = 64;
+    private const int SparePerKind = 16;
+
     private readonly World _world;
-    private readonly List<TweenRecord> _tweens = new();
+    private readonly List<TweenRecord> _tweens = new(TweenRoom);
     // Records of finished tweens, one list per kind, reused so that starting a tween allocates
     // nothing of the runner's.
     private const int PathKind = 0, AxisMoveKind = 1, ScaleKind = 2, RotateKind = 3, TurnKind = 4, FloatKind = 5, IntKind = 6;
     private readonly TweenRecord?[] _spare = new TweenRecord?[7];
 
-    internal TweenRunner(World world) => _world = world;
+    internal TweenRunner(World world)
+    {
+        _world = world;
+        Stock<PathTween>(PathKind);
+        Stock<AxisMoveTween>(AxisMoveKind);
+        Stock<ScaleTween>(ScaleKind);
+        Stock<RotateTween>(RotateKind);
+        Stock<TurnTween>(TurnKind);
+        Stock<FloatTween>(FloatKind);
+        Stock<IntTween>(IntKind);
+    }
+
+    private void Stock<T>(int kind) where T : TweenRecord, new()
+    {
+        for (var i = 0; i < SparePerKind; i++) _spare[kind] = new T { Kind = kind, NextSpare = _spare[kind] };
+    }
 
     internal AllocationSources? Sources { get; set; }
 
@@ -138,7 +158,7 @@ public sealed class TweenRunner
             if (t.BornFrame >= frame) continue;
             Sources?.Enter();
             t.Advance(dt, unscaledDt);
-            Sources?.Leave("tween", t.CallbackSource);
+            Sources?.Leave("tween", t.FirstCallback, t.GetType());
         }
 
         var kept = 0;

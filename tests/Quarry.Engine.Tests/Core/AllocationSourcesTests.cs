@@ -61,4 +61,40 @@ public class AllocationSourcesTests
         // What the frame made outside any hook is small: the parts are not counted again in the whole.
         Assert.True(!charged.TryGetValue("World.Step", out var rest) || rest.Bytes < 1000, $"World.Step charged {rest.Bytes} B");
     }
+
+    /// <summary>Starts a tween each frame whose done callback is a fresh closure that allocates nothing.</summary>
+    private sealed class Closures : Component
+    {
+        public int Done;
+
+        protected internal override void OnFrame()
+        {
+            var self = this;
+            World.Tweens.FloatTo(static () => 0f, static _ => { }, 1f, 0f, Owner).WhenDone(() => self.Done++);
+        }
+    }
+
+    [Fact]
+    public void Naming_a_callback_costs_the_ledger_not_the_tween()
+    {
+        var world = new World();
+        var obj = new SceneObject("closures");
+        var closures = obj.AddComponent(new Closures());
+        world.LoadLevel(w => w.Spawn(obj));
+        world.Step(1 / 60f);
+        world.Step(1 / 60f);
+
+        var sources = new AllocationSources();
+        world.Sources = sources;
+        for (var frame = 0; frame < 20; frame++)
+        {
+            world.Step(1 / 60f);
+            sources.EndFrame(keep: true);
+        }
+
+        Assert.True(closures.Done >= 19, $"tweens done: {closures.Done}");
+        // Each frame's closure is the hook's; the callbacks, seen for the first time each, allocate nothing.
+        Assert.DoesNotContain(sources.Largest(10), a => a.Where.EndsWith(".tween"));
+        Assert.Contains(sources.Largest(10), a => a.Where == "Closures.OnFrame");
+    }
 }

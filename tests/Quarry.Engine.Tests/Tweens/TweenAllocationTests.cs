@@ -39,6 +39,49 @@ public class TweenAllocationTests
     }
 
     [Fact]
+    public void The_first_busy_moment_of_a_world_starts_eight_tweens_of_every_kind_without_allocating()
+    {
+        var stage = new TweenStage(1f / 60f);
+        var pieces = new List<Transform>();
+        for (var i = 0; i < 8; i++) pieces.Add(stage.Spawn(new Vector3(i, 0, 0)));
+        var fill = 0f;
+        var cash = 0;
+        Func<float> getFill = () => fill;
+        Action<float> setFill = v => fill = v;
+        Func<int> getCash = () => cash;
+        Action<int> setCash = v => cash = v;
+        // What runs once per process (each kind's first start) runs in a world of its own first.
+        var warm = new TweenStage(1f / 60f);
+        var w = warm.Spawn();
+        warm.Tweens.JumpTo(w, Vector3.One, 1f, 1, 0.1f);
+        warm.Tweens.MoveAxisTo(w, Axis.Y, 1f, 0.1f);
+        warm.Tweens.ScaleTo(w, Vector3.One, 0.1f);
+        warm.Tweens.RotateLocalTo(w, Vector3.One, 0.1f);
+        warm.Tweens.RotateLocalBy(w, Vector3.One, 0.1f);
+        warm.Tweens.FloatTo(getFill, setFill, 1f, 0.1f);
+        warm.Tweens.IntTo(getCash, setCash, 1, 0.1f);
+        warm.Step(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var piece in pieces)
+        {
+            stage.Tweens.JumpTo(piece, Vector3.One, 1f, 1, 0.5f);
+            stage.Tweens.MoveAxisTo(piece, Axis.Y, 2f, 0.5f);
+            stage.Tweens.ScaleTo(piece, Vector3.Zero, 0.5f);
+            stage.Tweens.RotateLocalTo(piece, new Vector3(0, 90, 0), 0.5f);
+            stage.Tweens.RotateLocalBy(piece, new Vector3(0, 90, 0), 0.5f);
+            stage.Tweens.FloatTo(getFill, setFill, 1f, 0.5f);
+            stage.Tweens.IntTo(getCash, setCash, 10, 0.5f);
+        }
+        stage.Step(40);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, stage.Tweens.Count);
+        Assert.Equal(10, cash);
+    }
+
+    [Fact]
     public void Starting_tweens_with_state_callbacks_allocates_nothing_once_warm_and_each_gets_its_own_state()
     {
         var stage = new TweenStage(1f / 60f);
