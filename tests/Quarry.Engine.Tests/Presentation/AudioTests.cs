@@ -34,4 +34,37 @@ public class AudioTests
         host.Step();
         Assert.Equal(1, audio.Count("click", plays: false)); // a stopped source is not stopped again
     }
+
+    [Fact]
+    public void A_long_session_of_sounds_is_counted_in_full_recorded_in_its_first_stretch_and_allocates_nothing()
+    {
+        AudioSource hit = null!;
+        AudioSource coin = null!;
+        var host = new HeadlessHost(world =>
+        {
+            var obj = new SceneObject("Sounds");
+            hit = obj.AddComponent(new AudioSource { Clip = "hit" });
+            coin = obj.AddComponent(new AudioSource { Clip = "coin" });
+            world.Spawn(obj);
+        });
+        var audio = Assert.IsType<SilentAudio>(host.World.Audio);
+        var plays = SilentAudio.CallsKept * 2;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < plays; i++)
+        {
+            hit.Play();
+            if (i % 4 == 0) coin.Play();
+            if (i % 4 == 1) coin.Stop();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal((plays, plays / 4, plays / 4), (audio.Count("hit"), audio.Count("coin"), audio.Count("coin", plays: false)));
+        Assert.Equal(SilentAudio.CallsKept, audio.Calls.Count);
+        Assert.Equal(new AudioCall(true, hit, "hit", 1f, false, 128), audio.Calls[0]);
+
+        audio.Clear();
+        Assert.Equal((0, 0), (audio.Count("hit"), audio.Calls.Count));
+    }
 }
