@@ -15,10 +15,16 @@ public sealed class DelayedCalls
     }
 
     private readonly Clock _clock;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _due = new();
+    // Room for a level's calls waiting at once, made with the world: the first call that comes
+    // due grows nothing.
+    private const int Room = 64;
+    private readonly List<Entry> _entries = new(Room);
+    private readonly List<Entry> _due = new(Room);
 
     internal DelayedCalls(Clock clock) => _clock = clock;
+
+    /// <summary>When set, each call is charged to its own method.</summary>
+    internal AllocationSources? Sources { get; set; }
 
     public int Count => _entries.Count;
 
@@ -44,7 +50,12 @@ public sealed class DelayedCalls
         {
             var e = _due[i];
             if (e.Target is not null) world.Destroy(e.Target);
-            else if (e.Owner is { Owner.IsDestroyed: false } && e.Owner.Owner.ActiveInHierarchy) e.Action!();
+            else if (e.Owner is { Owner.IsDestroyed: false } && e.Owner.Owner.ActiveInHierarchy)
+            {
+                Sources?.Enter();
+                e.Action!();
+                Sources?.Leave("call", e.Action, typeof(DelayedCalls));
+            }
         }
     }
 }

@@ -80,7 +80,7 @@ public sealed class World
     public AllocationSources? Sources
     {
         get => _sources;
-        set => _sources = Routines.Sources = Tweens.Sources = Physics.Sources = value;
+        set => _sources = Routines.Sources = Tweens.Sources = Physics.Sources = Delayed.Sources = value;
     }
 
     private AllocationSources? _sources;

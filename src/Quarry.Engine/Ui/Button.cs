@@ -6,7 +6,9 @@ namespace Quarry.Engine;
 /// </summary>
 public sealed class Button : Component
 {
-    private readonly List<Action> _actions = new();
+    // Room for the usual one or two actions, made with the button: a hidden panel's button wired
+    // as the panel first shows grows nothing.
+    private readonly List<Action> _actions = new(2);
 
     /// <summary>A button that is not interactable is skipped by the pointer and ignores clicks.</summary>
     public bool Interactable { get; set; } = true;

@@ -12,7 +12,13 @@ public sealed class UiCommand : Component
     protected override bool WantsFrame => false;
     protected override bool WantsPhysics => false;
 
-    protected override void OnCreated() => Owner.GetComponent<Button>()?.OnClick(Run);
+    // Made with the command: a hidden panel's command is created when the panel first shows, in
+    // a frame that builds nothing else.
+    private readonly Action _run;
+
+    public UiCommand() => _run = Run;
+
+    protected override void OnCreated() => Owner.GetComponent<Button>()?.OnClick(_run);
 
     public void Run()
     {

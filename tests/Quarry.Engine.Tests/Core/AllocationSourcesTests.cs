@@ -11,6 +11,7 @@ public class AllocationSourcesTests
     {
         public static object? Kept;
         private readonly Action<object> _grab = static _ => Kept = new byte[3000];
+        private readonly Action _later = static () => Kept = new byte[4000];
         private int _frame;
 
         protected internal override void OnFrame()
@@ -20,6 +21,7 @@ public class AllocationSourcesTests
             {
                 StartRoutine(Steps());
                 World.Tweens.FloatTo(static () => 0f, static _ => { }, 1f, 0.05f, Owner).WhenDone(_grab, this);
+                CallAfter(0.05f, _later);
             }
         }
 
@@ -51,13 +53,15 @@ public class AllocationSourcesTests
         }
 
         var charged = sources.Largest(10).ToDictionary(a => a.Where);
-        // Its own five arrays and the first routine and tween records, never the routine's 2,000 or the tween's 3,000.
+        // Its own eight arrays and the first routine and tween records, never the routine's 2,000, the tween's 3,000 or the call's 4,000.
         Assert.InRange(charged["Hog.OnFrame"].Bytes, 8 * 1000, 8 * 1000 + 1500);
         Assert.Equal(8, charged["Hog.OnFrame"].Frames);
         var step = Assert.Single(charged, a => a.Key.Contains("Steps") && a.Key.EndsWith(".MoveNext")).Value;
         Assert.InRange(step.Bytes, 2000, 2000 + 64);
         var tween = Assert.Single(charged, a => a.Key.EndsWith(".tween")).Value;
         Assert.InRange(tween.Bytes, 3000, 3000 + 600);
+        var call = Assert.Single(charged, a => a.Key.EndsWith(".call")).Value;
+        Assert.InRange(call.Bytes, 4000, 4000 + 64);
         // What the frame made outside any hook is small: the parts are not counted again in the whole.
         Assert.True(!charged.TryGetValue("World.Step", out var rest) || rest.Bytes < 1000, $"World.Step charged {rest.Bytes} B");
     }
