@@ -16,10 +16,14 @@ public sealed class FileStore : ISavedValues, IDisposable
     public const string FileName = "save.json";
     public const double DefaultWriteInterval = 0.25;
 
+    /// <summary>Keys a store has room for from the start: a played level saves a few dozen, and a
+    /// value first saved mid-play should grow nothing.</summary>
+    public const int KeyRoom = 128;
+
     // The exit hooks run on other threads while the game thread may still be setting values.
     private readonly Lock _gate = new();
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly List<string> _sortedKeys = new();
+    private readonly Dictionary<string, int> _values = new(KeyRoom, StringComparer.Ordinal);
+    private readonly List<string> _sortedKeys = new(KeyRoom);
     private readonly ArrayBufferWriter<byte> _text = new(4096);
     private readonly SaveFolder _folder;
     private readonly Func<double> _seconds;

@@ -3,7 +3,7 @@ namespace Quarry.Engine;
 /// <summary>Saved values held in memory: the store of tests and of simulations that must not touch disk.</summary>
 public sealed class MemoryStore : ISavedValues
 {
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _values = new(FileStore.KeyRoom, StringComparer.Ordinal);
 
     public int Writes { get; private set; }
     public IReadOnlyDictionary<string, int> Values => _values;

@@ -39,6 +39,16 @@ public sealed class UiManager : Component
     private Label? _shownOn;
     private int _shownVersion;
 
+    // The bar's reader and writer, made as the display starts rather than at each sale; a tween
+    // keeps the pair of the bar it was started on.
+    private Image? _filled;
+    private Func<float>? _getFill;
+    private Action<float>? _setFill;
+    private readonly Action _checkWin;
+    private static readonly Action<object> HidePanel = static panel => ((SceneObject)panel).SetActive(false);
+
+    public UiManager() => _checkWin = CheckWin;
+
     protected override bool WantsPhysics => false;
 
     protected override void OnCreated() => World.Singles.Set(this);
@@ -52,6 +62,7 @@ public sealed class UiManager : Component
 
     private void ShowSaved()
     {
+        if (fillBarStone is { } bar && !ReferenceEquals(_filled, bar)) KeepBar(bar);
         currentLevel = World.Store.GetInt(LevelKey, 1);
         if (levelUi is not null) levelUi.Text = "LEVEL: " + currentLevel.ToString(CultureInfo.InvariantCulture);
         Cash();
@@ -106,9 +117,17 @@ public sealed class UiManager : Component
     {
         if (fillBarStone is null) return;
         var bar = fillBarStone;
-        var tween = World.Tweens.FloatTo(() => bar.FillAmount, v => bar.FillAmount = v, bar.FillAmount + step, BarSeconds, Owner)
+        if (!ReferenceEquals(_filled, bar)) KeepBar(bar);
+        var tween = World.Tweens.FloatTo(_getFill!, _setFill!, bar.FillAmount + step, BarSeconds, Owner)
             .Ease(Ease.Linear);
-        if (checkWin) tween.WhenDone(CheckWin);
+        if (checkWin) tween.WhenDone(_checkWin);
+    }
+
+    private void KeepBar(Image bar)
+    {
+        _filled = bar;
+        _getFill = () => bar.FillAmount;
+        _setFill = v => bar.FillAmount = v;
     }
 
     private void CheckWin()
@@ -123,7 +142,7 @@ public sealed class UiManager : Component
         if (upgradePanel is null) return;
         var panel = upgradePanel;
         World.Tweens.ScaleTo(panel.Transform, Vector3.Zero, PanelCloseSeconds).Ease(Ease.InBack)
-            .WhenDone(() => panel.SetActive(false));
+            .WhenDone(HidePanel, panel);
     }
 
     public void Restart()

@@ -108,6 +108,26 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Fact]
+    public void Values_first_saved_mid_play_allocate_nothing_in_either_store()
+    {
+        using var file = Open();
+        var memory = new MemoryStore();
+        var keys = new string[100];
+        for (var i = 0; i < keys.Length; i++) keys[i] = $"Shown {i}";
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var key in keys)
+        {
+            file.SetInt(key, 1);
+            memory.SetInt(key, 1);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal((1, 1), (file.GetInt("Shown 99"), memory.GetInt("Shown 99")));
+    }
+
+    [Fact]
     public void Flush_and_Dispose_write_at_once_whatever_the_interval()
     {
         var store = Open();

@@ -153,4 +153,31 @@ public class UiManagerTests
         host.StepSeconds(0.4);
         Assert.False(panel.ActiveSelf);
     }
+
+    [Fact]
+    public void Sales_raising_the_bar_and_closing_the_panel_build_nothing_and_a_swapped_bar_fills_from_its_own_level()
+    {
+        var (host, ui) = Start();
+        var panel = ui.upgradePanel!;
+        host.StepSeconds(0.1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ui.SetLevelBar();
+        panel.SetActive(true);
+        ui.ClosePanel();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.StepSeconds(0.6);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0.2f, ui.fillBarStone!.FillAmount, 4);
+        Assert.False(panel.ActiveSelf);
+
+        // Another bar put in mid-level: the next sale fills it from where it stands, the old one stays.
+        var old = ui.fillBarStone;
+        var other = old.Owner.AddComponent(new Image { FillAmount = 0.5f });
+        ui.fillBarStone = other;
+        ui.SetLevelBar();
+        host.StepSeconds(0.6);
+        Assert.Equal((0.2f, 0.7f), (old.FillAmount, other.FillAmount));
+    }
 }
