@@ -20,6 +20,7 @@ public class GameLogTests
     public void Writing_lines_allocates_nothing_even_before_the_log_has_filled()
     {
         var log = new GameLog();
+        log.Write("Got here"); // what runs once per process runs before the count
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 3 * log.Capacity; i++) log.Write("Got here");

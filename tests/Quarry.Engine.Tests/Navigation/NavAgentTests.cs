@@ -508,6 +508,9 @@ public class NavAgentTests
     [Fact]
     public void The_first_path_asked_for_in_play_allocates_nothing()
     {
+        // What runs once per process (the search's first run) runs in a level of its own first.
+        var (_, scouts) = Level([new Vector3(-10, 0, 0)], NavShape.Box(0, 0, 1, 16));
+        scouts[0].Destination = new Vector3(10, 0, 0);
         // Two ways round a wall: the first plan labels the ground's regions and searches.
         var (world, agents) = Level([new Vector3(-10, 0, 0)], NavShape.Box(0, 0, 1, 16));
         world.Step(Frame);

@@ -49,6 +49,10 @@ public class AudioTests
         });
         var audio = Assert.IsType<SilentAudio>(host.World.Audio);
         var plays = SilentAudio.CallsKept * 2;
+        // What runs once per process runs before the count: a first play and stop.
+        hit.Play();
+        coin.Stop();
+        audio.Clear();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < plays; i++)

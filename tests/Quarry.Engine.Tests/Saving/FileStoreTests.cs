@@ -114,6 +114,9 @@ public sealed class FileStoreTests : IDisposable
         var memory = new MemoryStore();
         var keys = new string[100];
         for (var i = 0; i < keys.Length; i++) keys[i] = $"Shown {i}";
+        // What runs once per process runs before the count.
+        file.SetInt("Level", 1);
+        memory.SetInt("Level", 1);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var key in keys)
