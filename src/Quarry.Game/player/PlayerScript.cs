@@ -20,6 +20,22 @@ public sealed partial class PlayerScript : Component
 
     protected override bool WantsPhysics => false;
 
+    public PlayerScript()
+    {
+        // Made with the level, so a zone entered in the middle of play builds nothing.
+        _buyDwells = new KeptSteps<BuyDwellSteps>(() => new BuyDwellSteps(this));
+        _buyDwells.Take();
+        _deskDwells = new KeptSteps<DeskDwellSteps>(() => new DeskDwellSteps(this));
+        _deskDwells.Take();
+        _cashThrows = new KeptSteps<CashThrowSteps>(() => new CashThrowSteps(this));
+        _cashThrows.Take();
+        _counterPulls = new KeptSteps<CounterCashSteps>(() => new CounterCashSteps(this));
+        _counterPulls.Take();
+        _destroyBundle = DestroyBundle;
+        _collectLooseCash = CollectLooseCash;
+        _landCounterBundle = LandCounterBundle;
+    }
+
     protected override void OnCreated() => World.Singles.Set(this);
 
     protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(CheckUpgrade);
