@@ -22,9 +22,6 @@ internal sealed class WindDownSteps : IEnumerator<Wait>
 
     public WindDownSteps(StackScript stack) => _stack = stack;
 
-    /// <summary>Runs started and not yet over, as far as this object knows.</summary>
-    internal int Waiting => _last.IsRunning ? _waiting.Count : 0;
-
     public Routine Start(Crusher crusher)
     {
         if (!_last.IsRunning) _waiting.Clear();
