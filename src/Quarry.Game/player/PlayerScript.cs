@@ -34,13 +34,17 @@ public sealed partial class PlayerScript : Component
         _destroyBundle = DestroyBundle;
         _collectLooseCash = CollectLooseCash;
         _landCounterBundle = LandCounterBundle;
+        _checkUpgrade = CheckUpgrade;
     }
 
     protected override void OnCreated() => World.Singles.Set(this);
 
-    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(CheckUpgrade);
+    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(_checkUpgrade);
 
-    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(CheckUpgrade);
+    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(_checkUpgrade);
+
+    // The miner is switched on and off in play; each time would otherwise build a new callback.
+    private readonly Action _checkUpgrade;
 
     protected override void OnStart()
     {

@@ -60,6 +60,7 @@ public sealed partial class StackScript : Component
         _hits = new KeptSteps<HitRockSteps>(() => new HitRockSteps(this));
         _hits.Take();
         _windDowns = new WindDownSteps(this);
+        _checkUpgrade = CheckUpgrade;
     }
 
     /// <summary>Sway moves running on the carried pieces.</summary>
@@ -67,9 +68,12 @@ public sealed partial class StackScript : Component
 
     protected override void OnCreated() => World.Singles.Set(this);
 
-    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(CheckUpgrade);
+    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(_checkUpgrade);
 
-    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(CheckUpgrade);
+    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(_checkUpgrade);
+
+    // The miner is switched on and off in play; each time would otherwise build a new callback.
+    private readonly Action _checkUpgrade;
 
     protected override void OnStart()
     {
