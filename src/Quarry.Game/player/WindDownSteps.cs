@@ -22,14 +22,14 @@ internal sealed class WindDownSteps : IEnumerator<Wait>
 
     public WindDownSteps(StackScript stack) => _stack = stack;
 
-    public Routine Start(Crusher crusher)
+    /// <summary>Starts a run for <paramref name="crusher"/>; no handle is handed out, so no one can stop one run alone.</summary>
+    public void Start(Crusher crusher)
     {
         if (!_last.IsRunning) _waiting.Clear();
         _waiting.Enqueue(crusher);
         _starting = true;
         _last = _stack.StartRoutine(this);
         _starting = false;
-        return _last;
     }
 
     public Wait Current => Wait.Seconds(StackScript.DischargeLinger);
