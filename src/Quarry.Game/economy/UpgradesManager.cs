@@ -22,7 +22,13 @@ public sealed class UpgradesManager : Component
     protected override bool WantsFrame => false;
     protected override bool WantsPhysics => false;
 
-    protected override void OnCreated() => World.Singles.Set(this);
+    protected override void OnCreated()
+    {
+        World.Singles.Set(this);
+        // Every key written out with the level: the first query of a kind (the upgrade panel's
+        // first opening, a helper's first upgrade) then comes in the middle of play and builds nothing.
+        foreach (var kind in Enum.GetValues<UpgradeName>()) KeyOf(kind);
+    }
 
     private GameUpgrades? CurrentTable =>
         MainUpgradeLevel >= 0 && MainUpgradeLevel < GameUpgrades.Length ? GameUpgrades[MainUpgradeLevel] : null;
