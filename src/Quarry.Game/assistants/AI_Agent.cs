@@ -50,11 +50,8 @@ public sealed class AI_Agent : Component
     {
         navAgent = Owner.GetComponent<NavAgent>();
         aiManager = TrySingle<AI_Manager>();
-        if (navAgent is not null && Settings is { } s)
-        {
-            navAgent.Speed = s.moveSpeed;
-            stack.EnsureCapacity(s.carryLimit);
-        }
+        if (navAgent is not null && Settings is { } s) navAgent.Speed = s.moveSpeed;
+        if (Settings is { } settings) stack.EnsureCapacity(settings.carryLimit);
         StartWaiting();
         // Made now rather than in play: the waiting zone the worker starts in overlaps this first
         // wait, and the first load and unload each want one.
@@ -93,6 +90,15 @@ public sealed class AI_Agent : Component
     {
         if (navAgent is not null && Pos is not null) navAgent.Destination = Pos.Position;
     }
+
+    /// <summary>The loading routine as a run of its own; the worker's zones re-arm kept ones instead.</summary>
+    public IEnumerator<Engine.Wait> Stack() => new LoadingSteps(this).Begin();
+
+    /// <summary>The unloading routine as a run of its own; the worker's zones re-arm kept ones instead.</summary>
+    public IEnumerator<Engine.Wait> Drop() => new UnloadingSteps(this).Begin();
+
+    /// <summary>The waiting routine as a run of its own; the worker re-arms kept ones instead.</summary>
+    public IEnumerator<Engine.Wait> Wait() => new WaitingSteps(this).Begin();
 
     /// <summary>A loading pass: one entry from the shop while there is room; a full load heads for
     /// the drop and restarts the shop's refill. False once the worker is no longer loading.</summary>

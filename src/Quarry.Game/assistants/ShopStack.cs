@@ -32,6 +32,9 @@ public sealed class ShopStack : Component
         _refills.Take();
     }
 
+    /// <summary>A refill as a run of its own, on whichever component starts it; <see cref="StartRefill"/> re-arms kept ones.</summary>
+    public IEnumerator<Wait> RefillStack() => new RefillSteps(this).Begin();
+
     /// <summary>Starts a refill on <paramref name="runner"/>: it stops with that component's object.</summary>
     public Routine StartRefill(Component runner) => _refills.Start(runner, _refills.Take().Begin());
 }

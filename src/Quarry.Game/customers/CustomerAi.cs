@@ -37,6 +37,15 @@ public sealed class CustomerAi : Component
 
     private float toldSpeed = float.NaN;
     private Animator? toldAnimator;
+    // Made with the customer, so that a payment starting in play builds nothing.
+    private PaymentSteps payment;
+    private readonly Action<object> bundleLanded;
+
+    public CustomerAi()
+    {
+        payment = new PaymentSteps(this);
+        bundleLanded = BundleLanded;
+    }
 
     protected override bool WantsPhysics => false;
 
@@ -87,17 +96,26 @@ public sealed class CustomerAi : Component
     /// <summary>The payment; the delivery runs it on the miner, so it finishes whatever becomes of this customer.</summary>
     public IEnumerator<Wait> GiveCash()
     {
+        // A customer pays once; a second payment still running beside the first gets its own steps.
+        if (payment.Taken) payment = new PaymentSteps(this);
+        return payment.Begin();
+    }
+
+    internal (PlayerScript? Player, Template? Prefab) StartPaying()
+    {
         emojis?.PlayEmojis(EmojiType.happy, HappyLoops);
-        var player = TrySingle<PlayerScript>();
-        var prefab = TrySingle<GameManager>()?.cashPrefab;
-        for (var i = 0; i < Bundles; i++)
-        {
-            if (player?.centerPos is { } target && prefab is not null && centerPos is not null)
-                ThrowBundle(prefab, player, target.LocalPosition);
-            else Paid();
-            yield return Wait.Seconds(BundleInterval);
-        }
-        yield return Wait.Seconds(PauseBeforeLeaving);
+        return (TrySingle<PlayerScript>(), TrySingle<GameManager>()?.cashPrefab);
+    }
+
+    internal void PayBundle(PlayerScript? player, Template? prefab)
+    {
+        if (player?.centerPos is { } target && prefab is not null && centerPos is not null)
+            ThrowBundle(prefab, player, target.LocalPosition);
+        else Paid();
+    }
+
+    internal void Leave()
+    {
         animator?.SetBool("Angry", false);
         animator?.SetBool("Carrying", true);
         if (aiManager?.Line((int)type) is { } line)
@@ -115,11 +133,14 @@ public sealed class CustomerAi : Component
         var bundle = Spawn(prefab, at, BundleTurn);
         bundle.Transform.SetParent(player.Transform, keepWorldPose: true);
         World.Tweens.JumpLocalTo(bundle.Transform, landing, BundleJumpPower, 1, BundleSeconds)
-            .WhenDone(() =>
-            {
-                bundle.World?.Destroy(bundle);
-                Paid();
-            });
+            .WhenDone(bundleLanded, bundle);
+    }
+
+    private void BundleLanded(object bundle)
+    {
+        var landed = (SceneObject)bundle;
+        landed.World?.Destroy(landed);
+        Paid();
     }
 
     private void Paid()
