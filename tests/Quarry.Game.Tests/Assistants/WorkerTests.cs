@@ -87,6 +87,27 @@ public class WorkerTests
     }
 
     [Fact]
+    public void A_worker_switched_off_while_loading_loads_at_one_pace_when_switched_on_again_in_the_zone()
+    {
+        var yard = new WorkerYard(stock: 10, limit: 10, carryLimit: 9, stackSpeed: 1f, walk: false);
+        var worker = yard.Worker;
+        yard.Put(WorkerYard.StackAt);
+        yard.Host.StepSeconds(1.5);
+        Assert.Equal(2, worker.stack.Count);
+
+        worker.Owner.SetActive(false);
+        yard.Host.StepSeconds(2);
+        Assert.Equal(2, worker.stack.Count);
+        worker.Owner.SetActive(true);
+        yard.Host.Step(2);
+        var on = yard.Seconds;
+        Assert.Equal(3, worker.stack.Count); // the zone it stands in starts loading afresh
+
+        yard.Host.StepUntil(() => yard.Seconds >= on + 2.5);
+        Assert.Equal(5, worker.stack.Count);
+    }
+
+    [Fact]
     public void Unloading_takes_one_entry_on_entering_and_one_per_dropSpeed_then_heads_back_to_wait()
     {
         var yard = new WorkerYard(stock: 0, limit: 0, carryLimit: 3, dropSpeed: 0.4f, walk: false);
