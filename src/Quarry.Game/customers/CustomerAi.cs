@@ -67,14 +67,28 @@ public sealed class CustomerAi : Component
         var speed = navAgent.Velocity.Length();
         if (speed == toldSpeed && animator == toldAnimator) return;
         animator.SetFloat("Blend", speed);
+        Blend = speed;
         toldSpeed = speed;
         toldAnimator = animator;
+    }
+
+    // Only the customer tells its animator these; its look reads them here rather than by name
+    // every frame, which for a crowd was most of the look's cost.
+    internal float Blend { get; private set; }
+    internal bool Angry { get; private set; }
+    internal bool Carrying { get; private set; }
+
+    private void TellAngry(bool on)
+    {
+        if (animator is null) return;
+        animator.SetBool("Angry", on);
+        Angry = on;
     }
 
     /// <summary>Calms down and walks to the slot it is assigned now.</summary>
     public void WaitForOrder()
     {
-        animator?.SetBool("Angry", false);
+        TellAngry(false);
         if (aiManager?.Line((int)type) is not { } line || line.queueHolders.Count == 0 || navAgent is null) return;
         // More customers than slots is a setup fault; the extra ones wait at the last slot.
         var slot = Math.Clamp(currentQueueIndex, 0, line.queueHolders.Count - 1);
@@ -85,7 +99,7 @@ public sealed class CustomerAi : Component
     {
         if (other.Tag != ZoneTags.QueueTrigger || Served) return;
         if (other.Owner.GetComponent<QueueIndex>() is not { } slot || slot.index != currentQueueIndex) return;
-        animator?.SetBool("Angry", true);
+        TellAngry(true);
         World.Log.Write(GotHere);
         if (currentQueueIndex != 0) return;
         World.Log.Write(ImHere);
@@ -116,8 +130,12 @@ public sealed class CustomerAi : Component
 
     internal void Leave()
     {
-        animator?.SetBool("Angry", false);
-        animator?.SetBool("Carrying", true);
+        TellAngry(false);
+        if (animator is not null)
+        {
+            animator.SetBool("Carrying", true);
+            Carrying = true;
+        }
         if (aiManager?.Line((int)type) is { } line)
         {
             line.currentQueueAvail--;
