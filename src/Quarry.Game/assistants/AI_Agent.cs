@@ -35,14 +35,14 @@ public sealed class AI_Agent : Component
 
     // Each phase starts at every entry into its zone, and one may still be in its pause when the
     // next starts: kept step objects, re-armed, so that a zone entered builds nothing.
-    private readonly KeptSteps<LoadingSteps> _loads;
-    private readonly KeptSteps<UnloadingSteps> _unloads;
+    private readonly KeptSteps<PassSteps> _loads;
+    private readonly KeptSteps<PassSteps> _unloads;
     private readonly KeptSteps<WaitingSteps> _waits;
 
     public AI_Agent()
     {
-        _loads = new KeptSteps<LoadingSteps>(() => new LoadingSteps(this));
-        _unloads = new KeptSteps<UnloadingSteps>(() => new UnloadingSteps(this));
+        _loads = new KeptSteps<PassSteps>(() => new PassSteps(this, loading: true));
+        _unloads = new KeptSteps<PassSteps>(() => new PassSteps(this, loading: false));
         _waits = new KeptSteps<WaitingSteps>(() => new WaitingSteps(this));
     }
 
@@ -92,10 +92,10 @@ public sealed class AI_Agent : Component
     }
 
     /// <summary>The loading routine as a run of its own; the worker's zones re-arm kept ones instead.</summary>
-    public IEnumerator<Engine.Wait> Stack() => new LoadingSteps(this).Begin();
+    public IEnumerator<Engine.Wait> Stack() => new PassSteps(this, loading: true).Begin();
 
     /// <summary>The unloading routine as a run of its own; the worker's zones re-arm kept ones instead.</summary>
-    public IEnumerator<Engine.Wait> Drop() => new UnloadingSteps(this).Begin();
+    public IEnumerator<Engine.Wait> Drop() => new PassSteps(this, loading: false).Begin();
 
     /// <summary>The waiting routine as a run of its own; the worker re-arms kept ones instead.</summary>
     public IEnumerator<Engine.Wait> Wait() => new WaitingSteps(this).Begin();
