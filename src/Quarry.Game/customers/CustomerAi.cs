@@ -73,7 +73,7 @@ public sealed class CustomerAi : Component
     }
 
     // Only the customer tells its animator these; its look reads them here rather than by name
-    // every frame, which for a crowd was most of the look's cost.
+    // every frame, a third of what the look cost a crowd.
     internal float Blend { get; private set; }
     internal bool Angry { get; private set; }
     internal bool Carrying { get; private set; }
