@@ -33,12 +33,31 @@ public sealed class AI_Agent : Component
     private AI_Components? Settings => aiManager?.Settings;
     private ShopStack? Shop => aiManager?.shop;
 
+    // Each phase starts at every entry into its zone, and one may still be in its pause when the
+    // next starts: kept step objects, re-armed, so that a zone entered builds nothing.
+    private readonly KeptSteps<PassSteps> _loads;
+    private readonly KeptSteps<PassSteps> _unloads;
+    private readonly KeptSteps<WaitingSteps> _waits;
+
+    public AI_Agent()
+    {
+        _loads = new KeptSteps<PassSteps>(() => new PassSteps(this, loading: true));
+        _unloads = new KeptSteps<PassSteps>(() => new PassSteps(this, loading: false));
+        _waits = new KeptSteps<WaitingSteps>(() => new WaitingSteps(this));
+    }
+
     protected override void OnStart()
     {
         navAgent = Owner.GetComponent<NavAgent>();
         aiManager = TrySingle<AI_Manager>();
         if (navAgent is not null && Settings is { } s) navAgent.Speed = s.moveSpeed;
-        StartRoutine(Wait());
+        if (Settings is { } settings) stack.EnsureCapacity(settings.carryLimit);
+        StartWaiting();
+        // Made now rather than in play: the waiting zone the worker starts in overlaps this first
+        // wait, and the first load and unload each want one.
+        _waits.Take();
+        _loads.Take();
+        _unloads.Take();
     }
 
     protected override void OnZoneEnter(Collider other)
@@ -47,17 +66,19 @@ public sealed class AI_Agent : Component
         {
             case ZoneTags.StackArea:
                 state = STATE.STACKING;
-                StartRoutine(Stack());
+                _loads.Start(this, _loads.Take().Begin());
                 break;
             case ZoneTags.DropArea:
                 state = STATE.DROPPING;
-                StartRoutine(Drop());
+                _unloads.Start(this, _unloads.Take().Begin());
                 break;
             case ZoneTags.WaitArea:
-                StartRoutine(Wait());
+                StartWaiting();
                 break;
         }
     }
+
+    private void StartWaiting() => _waits.Start(this, _waits.Take().Begin());
 
     protected override void OnZoneLeave(Collider other)
     {
@@ -70,58 +91,67 @@ public sealed class AI_Agent : Component
         if (navAgent is not null && Pos is not null) navAgent.Destination = Pos.Position;
     }
 
-    public IEnumerator<Engine.Wait> Stack()
+    /// <summary>The loading routine as a run of its own; the worker's zones re-arm kept ones instead.</summary>
+    public IEnumerator<Engine.Wait> Stack() => new PassSteps(this, loading: true).Begin();
+
+    /// <summary>The unloading routine as a run of its own; the worker's zones re-arm kept ones instead.</summary>
+    public IEnumerator<Engine.Wait> Drop() => new PassSteps(this, loading: false).Begin();
+
+    /// <summary>The waiting routine as a run of its own; the worker re-arms kept ones instead.</summary>
+    public IEnumerator<Engine.Wait> Wait() => new WaitingSteps(this).Begin();
+
+    /// <summary>A loading pass: one entry from the shop while there is room; a full load heads for
+    /// the drop and restarts the shop's refill. False once the worker is no longer loading.</summary>
+    internal bool LoadOne(out float pause)
     {
-        while (state == STATE.STACKING && Settings is { } s)
+        pause = 0f;
+        if (state != STATE.STACKING || Settings is not { } s) return false;
+        var shop = Shop;
+        if (shop is not null && shop.tempList.Count > 0 && stack.Count < s.carryLimit)
         {
-            var shop = Shop;
-            if (shop is not null && shop.tempList.Count > 0 && stack.Count < s.carryLimit)
-            {
-                var entry = shop.tempList[^1];
-                shop.tempList.Remove(entry);
-                stack.Add(entry);
-            }
-            if (stack.Count == s.carryLimit)
-            {
-                World.Log.Write(StackedText);
-                state = STATE.IDLE;
-                GoToPos(s.dropPos);
-                if (shop is not null) StartRoutine(shop.RefillStack());
-            }
-            yield return Engine.Wait.Seconds(s.stackSpeed);
+            var entry = shop.tempList[^1];
+            shop.tempList.Remove(entry);
+            stack.Add(entry);
         }
+        if (stack.Count == s.carryLimit)
+        {
+            World.Log.Write(StackedText);
+            state = STATE.IDLE;
+            GoToPos(s.dropPos);
+            shop?.StartRefill(this);
+        }
+        pause = s.stackSpeed;
+        return true;
     }
 
-    public IEnumerator<Engine.Wait> Drop()
+    /// <summary>An unloading pass: one entry off, or when empty, back toward the waiting point.
+    /// False once the worker is no longer unloading.</summary>
+    internal bool UnloadOne(out float pause)
     {
-        while (state == STATE.DROPPING && Settings is { } s)
+        pause = 0f;
+        if (state != STATE.DROPPING || Settings is not { } s) return false;
+        if (stack.Count == 0)
         {
-            if (stack.Count == 0)
-            {
-                World.Log.Write(DroppedText);
-                state = STATE.IDLE;
-                GoToPos(s.waitPos);
-            }
-            else stack.Remove(stack[^1]);
-            yield return Engine.Wait.Seconds(s.dropSpeed);
+            World.Log.Write(DroppedText);
+            state = STATE.IDLE;
+            GoToPos(s.waitPos);
         }
+        else stack.Remove(stack[^1]);
+        pause = s.dropSpeed;
+        return true;
     }
 
-    public IEnumerator<Engine.Wait> Wait()
+    internal void BeginWaiting()
     {
         World.Log.Write(WaitingText);
-        var s = Settings;
-        GoToPos(s?.waitPos);
-        yield return Engine.Wait.Seconds(FirstWaitSeconds);
-        while (true)
-        {
-            if (Shop is { tempList.Count: > 0 })
-            {
-                GoToPos(Settings?.stackPos);
-                yield return Engine.Wait.NextFrame;
-                yield break;
-            }
-            yield return Engine.Wait.Seconds(StockCheckSeconds);
-        }
+        GoToPos(Settings?.waitPos);
+    }
+
+    /// <summary>Heads for the shop when it has stock.</summary>
+    internal bool SetOffIfStocked()
+    {
+        if (Shop is not { tempList.Count: > 0 }) return false;
+        GoToPos(Settings?.stackPos);
+        return true;
     }
 }

@@ -24,6 +24,11 @@ public sealed class AssistantLook : Component
     private Animator? _animator;
     private Vector3 _bodyRest;
     private float _phase;
+    private float _posedSwing = float.NaN;
+    private bool _posedCarrying;
+    private float _posedLift = float.NaN;
+    private float _toldBlend = float.NaN;
+    private bool _toldCarrying;
 
     protected override bool WantsPhysics => false;
 
@@ -42,17 +47,29 @@ public sealed class AssistantLook : Component
         var blend = Math.Clamp(speed / top, 0f, 1f);
         _phase = blend > 0.01f ? _phase + World.Clock.DeltaTime * StrideHz * MathF.Tau : 0f;
         var swing = MathF.Sin(_phase) * SwingDegrees * blend;
-        Turn(leftLeg, swing);
-        Turn(rightLeg, -swing);
         var carrying = _worker is { stack.Count: > 0 };
-        // Arms hold the straps while loaded, and swing against the legs otherwise.
-        Turn(leftArm, carrying ? -20f : -swing);
-        Turn(rightArm, carrying ? -20f : swing);
-        if (body is not null) body.LocalPosition = _bodyRest + new Vector3(0, MathF.Abs(MathF.Sin(_phase)) * Bob * blend, 0);
-        if (_animator is not null)
+        // A worker stands most of the time: an unchanged pose is not set again, and the animator
+        // hears only of a change.
+        if (swing != _posedSwing || carrying != _posedCarrying)
+        {
+            Turn(leftLeg, swing);
+            Turn(rightLeg, -swing);
+            // Arms hold the straps while loaded, and swing against the legs otherwise.
+            Turn(leftArm, carrying ? -20f : -swing);
+            Turn(rightArm, carrying ? -20f : swing);
+            (_posedSwing, _posedCarrying) = (swing, carrying);
+        }
+        var lift = MathF.Abs(MathF.Sin(_phase)) * Bob * blend;
+        if (body is not null && lift != _posedLift)
+        {
+            body.LocalPosition = _bodyRest + new Vector3(0, lift, 0);
+            _posedLift = lift;
+        }
+        if (_animator is not null && (blend != _toldBlend || carrying != _toldCarrying))
         {
             _animator.SetFloat("Blend", blend);
             _animator.SetBool("Carrying", carrying);
+            (_toldBlend, _toldCarrying) = (blend, carrying);
         }
     }
 

@@ -20,6 +20,11 @@ public sealed class GenerateScript : Component
     public List<ProductScript> myObjects = new();
     public Routine? gen;
 
+    // One run at a time, restarted by each call: kept, and made with the generator.
+    private readonly GenerationSteps generation;
+
+    public GenerateScript() => generation = new GenerationSteps(this);
+
     protected override bool WantsFrame => false;
     protected override bool WantsPhysics => false;
 
@@ -29,32 +34,29 @@ public sealed class GenerateScript : Component
     public void GenerateProduct()
     {
         if (gen is not null) StopRoutine(gen);
-        gen = StartRoutine(Generate());
+        gen = StartRoutine(generation.Begin());
     }
 
-    private IEnumerator<Wait> Generate()
+    /// <summary>After a full check's wait: a slot has come free.</summary>
+    internal void CheckFull()
     {
-        while (true)
+        if (myObjects.Count != positions.Count) isFull = false;
+    }
+
+    /// <summary>After a generation wait: a product pops into the next free slot.</summary>
+    internal void GenerateOne()
+    {
+        // Without a free slot (none set up, or the list filled from elsewhere) it only watches.
+        if (myObjects.Count >= positions.Count || productPrefab is null)
         {
-            if (isFull)
-            {
-                yield return Wait.Seconds(FullCheckSeconds);
-                if (myObjects.Count != positions.Count) isFull = false;
-                continue;
-            }
-            yield return Wait.Seconds(generationSpeed);
-            // Without a free slot (none set up, or the list filled from elsewhere) it only watches.
-            if (myObjects.Count >= positions.Count || productPrefab is null)
-            {
-                isFull = true;
-                continue;
-            }
-            var product = Spawn(productPrefab, positions[myObjects.Count]);
-            World.Tweens.ScaleTo(product.Transform, Vector3.One, PopSeconds).Ease(Ease.OutBack);
-            product.Transform.LocalPosition = Vector3.Zero;
-            var script = product.GetComponent<ProductScript>() ?? product.AddComponent(new ProductScript());
-            myObjects.Add(script);
-            if (myObjects.Count == positions.Count) isFull = true;
+            isFull = true;
+            return;
         }
+        var product = Spawn(productPrefab, positions[myObjects.Count]);
+        World.Tweens.ScaleTo(product.Transform, Vector3.One, PopSeconds).Ease(Ease.OutBack);
+        product.Transform.LocalPosition = Vector3.Zero;
+        var script = product.GetComponent<ProductScript>() ?? product.AddComponent(new ProductScript());
+        myObjects.Add(script);
+        if (myObjects.Count == positions.Count) isFull = true;
     }
 }

@@ -12,6 +12,8 @@ public sealed class ProductScript : Component
 
     public SceneObject? childProduct;
 
+    private static readonly Action<object> Upright = static t => ((Transform)t).LocalRotation = Quaternion.Identity;
+
     protected override bool WantsFrame => false;
     protected override bool WantsPhysics => false;
 
@@ -20,7 +22,7 @@ public sealed class ProductScript : Component
     {
         var t = Transform;
         World.Tweens.JumpLocalTo(t, destinationPos, HopPower, 1, HopSeconds).Ease(Ease.Linear)
-            .WhenDone(() => t.LocalRotation = Quaternion.Identity);
+            .WhenDone(Upright, t);
         World.Tweens.ScaleTo(t, Vector3.One, GrowSeconds);
     }
 }

@@ -17,16 +17,24 @@ public sealed class ShopStack : Component
     protected override bool WantsFrame => false;
     protected override bool WantsPhysics => false;
 
-    protected override void OnStart() => StartRoutine(RefillStack());
+    // Refills running at once each carry the stock one unit past the limit: room for a few of them.
+    private const int OvershootRoom = 8;
 
-    /// <summary>Runs on whichever component starts it and stops with that component's object.</summary>
-    public IEnumerator<Wait> RefillStack()
+    private readonly KeptSteps<RefillSteps> _refills;
+
+    public ShopStack() => _refills = new KeptSteps<RefillSteps>(() => new RefillSteps(this));
+
+    protected override void OnStart()
     {
-        while (tempList.Count < limit)
-        {
-            yield return Wait.Seconds(RefillSeconds);
-            tempList.Add(Owner);
-        }
-        yield return Wait.NextFrame;
+        tempList.EnsureCapacity(limit + OvershootRoom);
+        StartRefill(this);
+        // Made now rather than in play: the first full load starts one beside the shop's own.
+        _refills.Take();
     }
+
+    /// <summary>A refill as a run of its own, on whichever component starts it; <see cref="StartRefill"/> re-arms kept ones.</summary>
+    public IEnumerator<Wait> RefillStack() => new RefillSteps(this).Begin();
+
+    /// <summary>Starts a refill on <paramref name="runner"/>: it stops with that component's object.</summary>
+    public Routine StartRefill(Component runner) => _refills.Start(runner, _refills.Take().Begin());
 }

@@ -37,6 +37,15 @@ public sealed class CustomerAi : Component
 
     private float toldSpeed = float.NaN;
     private Animator? toldAnimator;
+    // Made with the customer, so that a payment starting in play builds nothing.
+    private PaymentSteps payment;
+    private readonly Action<object> bundleLanded;
+
+    public CustomerAi()
+    {
+        payment = new PaymentSteps(this);
+        bundleLanded = BundleLanded;
+    }
 
     protected override bool WantsPhysics => false;
 
@@ -58,14 +67,28 @@ public sealed class CustomerAi : Component
         var speed = navAgent.Velocity.Length();
         if (speed == toldSpeed && animator == toldAnimator) return;
         animator.SetFloat("Blend", speed);
+        Blend = speed;
         toldSpeed = speed;
         toldAnimator = animator;
+    }
+
+    // Only the customer tells its animator these; its look reads them here rather than by name
+    // every frame, a third of what the look cost a crowd.
+    internal float Blend { get; private set; }
+    internal bool Angry { get; private set; }
+    internal bool Carrying { get; private set; }
+
+    private void TellAngry(bool on)
+    {
+        if (animator is null) return;
+        animator.SetBool("Angry", on);
+        Angry = on;
     }
 
     /// <summary>Calms down and walks to the slot it is assigned now.</summary>
     public void WaitForOrder()
     {
-        animator?.SetBool("Angry", false);
+        TellAngry(false);
         if (aiManager?.Line((int)type) is not { } line || line.queueHolders.Count == 0 || navAgent is null) return;
         // More customers than slots is a setup fault; the extra ones wait at the last slot.
         var slot = Math.Clamp(currentQueueIndex, 0, line.queueHolders.Count - 1);
@@ -76,7 +99,7 @@ public sealed class CustomerAi : Component
     {
         if (other.Tag != ZoneTags.QueueTrigger || Served) return;
         if (other.Owner.GetComponent<QueueIndex>() is not { } slot || slot.index != currentQueueIndex) return;
-        animator?.SetBool("Angry", true);
+        TellAngry(true);
         World.Log.Write(GotHere);
         if (currentQueueIndex != 0) return;
         World.Log.Write(ImHere);
@@ -87,19 +110,32 @@ public sealed class CustomerAi : Component
     /// <summary>The payment; the delivery runs it on the miner, so it finishes whatever becomes of this customer.</summary>
     public IEnumerator<Wait> GiveCash()
     {
+        // A customer pays once; a second payment still running beside the first gets its own steps.
+        if (payment.Taken) payment = new PaymentSteps(this);
+        return payment.Begin();
+    }
+
+    internal (PlayerScript? Player, Template? Prefab) StartPaying()
+    {
         emojis?.PlayEmojis(EmojiType.happy, HappyLoops);
-        var player = TrySingle<PlayerScript>();
-        var prefab = TrySingle<GameManager>()?.cashPrefab;
-        for (var i = 0; i < Bundles; i++)
+        return (TrySingle<PlayerScript>(), TrySingle<GameManager>()?.cashPrefab);
+    }
+
+    internal void PayBundle(PlayerScript? player, Template? prefab)
+    {
+        if (player?.centerPos is { } target && prefab is not null && centerPos is not null)
+            ThrowBundle(prefab, player, target.LocalPosition);
+        else Paid();
+    }
+
+    internal void Leave()
+    {
+        TellAngry(false);
+        if (animator is not null)
         {
-            if (player?.centerPos is { } target && prefab is not null && centerPos is not null)
-                ThrowBundle(prefab, player, target.LocalPosition);
-            else Paid();
-            yield return Wait.Seconds(BundleInterval);
+            animator.SetBool("Carrying", true);
+            Carrying = true;
         }
-        yield return Wait.Seconds(PauseBeforeLeaving);
-        animator?.SetBool("Angry", false);
-        animator?.SetBool("Carrying", true);
         if (aiManager?.Line((int)type) is { } line)
         {
             line.currentQueueAvail--;
@@ -115,11 +151,14 @@ public sealed class CustomerAi : Component
         var bundle = Spawn(prefab, at, BundleTurn);
         bundle.Transform.SetParent(player.Transform, keepWorldPose: true);
         World.Tweens.JumpLocalTo(bundle.Transform, landing, BundleJumpPower, 1, BundleSeconds)
-            .WhenDone(() =>
-            {
-                bundle.World?.Destroy(bundle);
-                Paid();
-            });
+            .WhenDone(bundleLanded, bundle);
+    }
+
+    private void BundleLanded(object bundle)
+    {
+        var landed = (SceneObject)bundle;
+        landed.World?.Destroy(landed);
+        Paid();
     }
 
     private void Paid()

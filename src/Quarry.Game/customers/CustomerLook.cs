@@ -5,7 +5,7 @@ namespace Quarry.Game;
 
 /// <summary>
 /// Dresses a customer for the statue it wants (crown fans, cap wearers, plush lovers) and moves
-/// its limbs from the animator: legs and arms swing with "Blend", arms reach forward while
+/// its limbs from what it tells its animator: legs and arms swing with "Blend", arms reach forward while
 /// "Carrying", and a customer kept waiting stands "Angry" with fists on hips, tapping a foot.
 /// </summary>
 public sealed class CustomerLook : Component
@@ -76,9 +76,10 @@ public sealed class CustomerLook : Component
     protected override void OnFrame()
     {
         if (animator is null || model is null) return;
-        var speed = animator.GetFloat("Blend");
-        var angry = animator.GetBool("Angry");
-        var carrying = animator.GetBool("Carrying");
+        float speed;
+        bool angry, carrying;
+        if (ai is not null && ai.animator == animator) (speed, angry, carrying) = (ai.Blend, ai.Angry, ai.Carrying);
+        else (speed, angry, carrying) = (animator.GetFloat("Blend"), animator.GetBool("Angry"), animator.GetBool("Carrying"));
         var dt = World.Clock.DeltaTime;
         var walk = Math.Clamp(speed / 3f, 0f, 1f);
         phase += dt * StrideRate * MathF.Tau * (walk > 0.05f ? Math.Max(walk, 0.5f) : 0.6f);

@@ -18,6 +18,11 @@ public sealed class EmojiController : Component
     public float waitFor;
     public int count;
 
+    // One stream at a time, restarted at every change of mood: kept, and made with the controller.
+    private readonly EmojiStreamSteps stream;
+
+    public EmojiController() => stream = new EmojiStreamSteps(this);
+
     protected override bool WantsFrame => false;
     protected override bool WantsPhysics => false;
 
@@ -34,23 +39,14 @@ public sealed class EmojiController : Component
         container ??= Owner.GetComponent<EmojiContainer>();
         if (container is null) return;
         container.SetEmojisTexture(ofType);
-        StartRoutine(Stream(loops));
+        StartRoutine(stream.Begin(loops));
     }
 
     public void StopEmojis() => StopAllRoutines();
 
     public void UpdateEmojis() => container?.SetEmojisTexture(emojiType);
 
-    private IEnumerator<Wait> Stream(int loops)
-    {
-        for (var i = 0; i <= loops; i++)
-        {
-            Emit();
-            yield return Wait.Seconds(waitFor);
-        }
-    }
-
-    private void Emit()
+    internal void Emit()
     {
         // Without anchors, a prefab or a chosen picture there is nothing to show; the stream keeps its pace.
         if (posToGens.Length == 0 || container?.emojiPrefab is not { } prefab) return;

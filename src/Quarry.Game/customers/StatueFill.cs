@@ -47,7 +47,8 @@ public sealed class StatueFill : Component
     private void Show()
     {
         if (cast is null) return;
-        var fill = cast.HasFloat(Crusher.FillProperty) ? cast.GetFloat(Crusher.FillProperty) : Crusher.Full;
+        // Every statue looks every frame: one lookup rather than a check and a read.
+        var fill = cast.Floats.TryGetValue(Crusher.FillProperty, out var set) ? set : Crusher.Full;
         if (fill == shown) return;
         shown = fill;
         Fraction = Math.Clamp(Remap.map(fill, Crusher.Empty, Crusher.Full, 0f, 1f), 0f, 1f);

@@ -22,7 +22,13 @@ public sealed class UpgradesManager : Component
     protected override bool WantsFrame => false;
     protected override bool WantsPhysics => false;
 
-    protected override void OnCreated() => World.Singles.Set(this);
+    protected override void OnCreated()
+    {
+        World.Singles.Set(this);
+        // Every key written out with the level: the first query of a kind (the upgrade panel's
+        // first opening, a helper's first upgrade) then comes in the middle of play and builds nothing.
+        foreach (var kind in Enum.GetValues<UpgradeName>()) KeyOf(kind);
+    }
 
     private GameUpgrades? CurrentTable =>
         MainUpgradeLevel >= 0 && MainUpgradeLevel < GameUpgrades.Length ? GameUpgrades[MainUpgradeLevel] : null;
@@ -84,12 +90,19 @@ public sealed class UpgradesManager : Component
 
     public void UpgradeCompleted()
     {
-        // A subscriber may unsubscribe itself while the event runs; every one present at the start is called.
-        var count = OnUpgradeCompleteEvent.Count;
-        if (count == 0) return;
-        var callbacks = OnUpgradeCompleteEvent.ToArray();
+        // A subscriber may unsubscribe itself while the event runs; every one present at the start
+        // is called. The copy is a kept list (one per nested event), so a purchase builds nothing.
+        if (OnUpgradeCompleteEvent.Count == 0) return;
+        var callbacks = _spareCallLists.Count > 0 ? _spareCallLists.Pop() : new List<Action>();
+        callbacks.AddRange(OnUpgradeCompleteEvent);
         foreach (var callback in callbacks) callback();
+        callbacks.Clear();
+        _spareCallLists.Push(callbacks);
     }
+
+    // Room for every subscriber a level has, made with the manager.
+    private const int SubscribersReserved = 32;
+    private readonly Stack<List<Action>> _spareCallLists = new([new List<Action>(SubscribersReserved)]);
 
     public void SubscribeUpgradeComplete(Action callback) => OnUpgradeCompleteEvent.Add(callback);
 

@@ -138,12 +138,16 @@ public sealed class Crusher : Component
         {
             var label = percentageText.Transform;
             World.Tweens.ScaleTo(label, new Vector3(PulseScale), PulseSeconds).Ease(Ease.Linear)
-                .WhenDone(() => World.Tweens.ScaleTo(label, Vector3.One, PulseSeconds));
+                .WhenDone(shrinkLabel ??= ShrinkLabel, label);
         }
         if (TrySingle<GameManager>()?.confetti is { } confetti && confettiPos is not null)
             Spawn(confetti, confettiPos.Position, Quaternion.Identity);
         statueComplete = true;
     }
+
+    private Action<object>? shrinkLabel;
+
+    private void ShrinkLabel(object label) => World.Tweens.ScaleTo((Transform)label, Vector3.One, PulseSeconds);
 
     private void ShowPercent(int percent)
     {

@@ -30,6 +30,7 @@ public sealed class ShatterRockScript : Component, ILevelChecked
 
     private Vector3 restScale = Vector3.One;
     private Action? _settle;
+    private Action<object>? _spinPiece;
 
     /// <summary>A hit sequence is on this rock and has not yet reached its count.</summary>
     internal bool Swinging { get; set; }
@@ -96,7 +97,7 @@ public sealed class ShatterRockScript : Component, ILevelChecked
                 // Too few landing points is a setup slip; the extra pieces stay where the rock stood.
                 if (i >= rockPos.Length || rockPos[i] is null) continue;
                 var jump = World.Tweens.JumpTo(piece.Transform, rockPos[i].Position, PieceJumpPower, 1, PieceJumpSeconds);
-                if (stack is not null) jump.WhenStarted(() => stack.RockSpin(piece.Transform));
+                if (stack is not null) jump.WhenStarted(_spinPiece ??= SpinPiece, piece.Transform);
             }
 
         yield return Wait.Seconds(RemoveAfter);
@@ -116,6 +117,8 @@ public sealed class ShatterRockScript : Component, ILevelChecked
         tweens.KillAll(mesh);
         tweens.ScaleTo(mesh, restScale * ShakeGrow, ShakeSeconds).Ease(Ease.OutQuad).WhenDone(_settle ??= Settle);
     }
+
+    private void SpinPiece(object piece) => TrySingle<StackScript>()?.RockSpin((Transform)piece);
 
     private void Settle()
     {

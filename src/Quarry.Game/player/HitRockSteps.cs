@@ -9,7 +9,7 @@ namespace Quarry.Game;
 /// </summary>
 internal sealed class HitRockSteps : KeptRun
 {
-    private const int Check = 0, AfterSwing = 1, Done = Over;
+    private const int Check = 0, AfterSwing = 1, AfterBreak = 2, Done = Over;
 
     private readonly StackScript _stack;
     private ShatterRockScript? _rock;
@@ -26,6 +26,13 @@ internal sealed class HitRockSteps : KeptRun
     public override bool MoveNext()
     {
         if (_rock is not { } rock) return false;
+        // The rock is done with; the miner may be swinging at the next one by now, which is that
+        // rock's own sequence: this one must not break or let go of anything again.
+        if (Step == AfterBreak)
+        {
+            Step = Done;
+            return false;
+        }
         if (Step == AfterSwing)
         {
             if (TryBreak(rock)) return true;
@@ -52,7 +59,7 @@ internal sealed class HitRockSteps : KeptRun
         if (rock.totalHits < rock.hitsRequired) return false;
         _stack.Break(rock);
         Current = Wait.NextFrame;
-        Step = Check;
+        Step = AfterBreak;
         return true;
     }
 

@@ -41,6 +41,10 @@ public static class MinerTemplate
             hitParticles = MiningCatalog.HitSparks,
         });
         var animator = root.AddComponent(new Animator());
+        // Every value the miner's code writes, at rest: the first run, swing or carry then adds nothing.
+        animator.SetFloat("Blend", 0f);
+        animator.SetBool(StackScript.HitParameter, false);
+        animator.SetBool("Carrying", false);
         // The yard is flat: bumping a low plinth edge must slide the miner, not lift it away.
         root.AddComponent(new Body { UseGravity = false, KeepsHeight = true });
         root.AddComponent(new CapsuleCollider { Radius = 0.38f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });

@@ -19,7 +19,7 @@ public sealed partial class PlayerScript
     partial void EnterBuyZone(Collider zone)
     {
         canCheck = true;
-        StartRoutine(CanOpen(zone.Owner));
+        _buyDwells.Start(this, _buyDwells.Take().Begin(zone.Owner));
     }
 
     partial void LeaveBuyZone(Collider zone)
@@ -32,47 +32,45 @@ public sealed partial class PlayerScript
         trigger.canBuy = false;
     }
 
-    /// <summary>Waits in the zone for the finger to lift, then hands over to the zone's countdown.
-    /// With no cash a lifted finger is used up and nothing starts.</summary>
-    private IEnumerator<Wait> CanOpen(SceneObject other)
+    // Buy zones the miner waits in; one may still be checking when the next is entered.
+    private readonly KeptSteps<BuyDwellSteps> _buyDwells;
+
+    /// <summary>One check of the wait in <paramref name="zone"/>: once the finger lifts it hands
+    /// over to the zone's countdown. With no cash a lifted finger is used up and nothing starts.</summary>
+    internal void CheckBuy(BuyTrigger? zone)
     {
-        var zone = other.GetComponent<BuyTrigger>();
-        while (canCheck)
+        var log = World.Log;
+        log.Write("Checking");
+        if (!allow) return;
+        log.Write("Allowing");
+        var cash = TrySingle<EconomyManager>()?.GetMainCash() ?? 0;
+        if (cash >= 1 && zone is { canBuy: false })
         {
-            var log = World.Log;
-            log.Write("Checking");
-            if (allow)
-            {
-                log.Write("Allowing");
-                var cash = TrySingle<EconomyManager>()?.GetMainCash() ?? 0;
-                if (cash >= 1 && zone is { canBuy: false })
-                {
-                    log.Write("Buying");
-                    canCheck = false;
-                    zone.ScalePad(BuyingZoneScale, BuyingZoneSeconds);
-                    zone.canBuy = true;
-                    zone.StartRoutine(zone.Timer());
-                    playerState = PlayerState.DROPPING;
-                }
-                allow = false;
-            }
-            yield return Wait.Seconds(DwellStep);
+            log.Write("Buying");
+            canCheck = false;
+            zone.ScalePad(BuyingZoneScale, BuyingZoneSeconds);
+            zone.canBuy = true;
+            zone.Timer();
+            playerState = PlayerState.DROPPING;
         }
+        allow = false;
     }
 
-    /// <summary>Throws a bundle from the miner to <paramref name="other"/> every 0.05 s while it pays.
-    /// Only for show: the zone takes the cash itself.</summary>
-    public IEnumerator<Wait> CashRoutine(Transform other)
+    // Runs of bundles thrown into zones; a drain's may still be finishing when the next starts.
+    private readonly KeptSteps<CashThrowSteps> _cashThrows;
+    private readonly Action<object> _destroyBundle;
+
+    /// <summary>Throws a bundle from the miner to <paramref name="zone"/> every 0.05 s while it pays,
+    /// for as long as the zone is switched on. Only for show: the zone takes the cash itself.</summary>
+    public Routine CashRoutine(BuyTrigger zone) => _cashThrows.Start(zone, _cashThrows.Take().Begin(zone.Transform));
+
+    internal void ThrowBundle(Transform into)
     {
-        while (playerState == PlayerState.DROPPING)
-        {
-            if (cashPrefab is not null)
-            {
-                var bundle = World.Spawn(cashPrefab, (centerPos ?? Transform).Position, Quaternion.Identity);
-                World.Tweens.JumpTo(bundle.Transform, other.Position, CashJumpPower, 1, CashJumpSeconds)
-                    .WhenDone(() => World.Destroy(bundle));
-            }
-            yield return Wait.Seconds(CashEvery);
-        }
+        if (cashPrefab is null) return;
+        var bundle = World.Spawn(cashPrefab, (centerPos ?? Transform).Position, Quaternion.Identity);
+        World.Tweens.JumpTo(bundle.Transform, into.Position, CashJumpPower, 1, CashJumpSeconds)
+            .WhenDone(_destroyBundle, bundle);
     }
+
+    private void DestroyBundle(object bundle) => World.Destroy((SceneObject)bundle);
 }

@@ -12,9 +12,15 @@ public sealed partial class PlayerScript
     public const float CounterInterval = 0.01f;
     public const int CounterBundleCash = 5;
 
-    // Counter bundles on their way to the miner: they stay listed until they land, and a second
-    // collection at the same counter must not pay for them again.
-    private readonly HashSet<SceneObject> collecting = new();
+    // Counter bundles on their way to the miner, with the counter list each is still listed in
+    // until it lands: a second collection at the same counter must not pay for them again.
+    // Room for a good pile up front, so a collection in the middle of play does not grow it.
+    private readonly Dictionary<SceneObject, List<SceneObject>> collecting = new(CollectingReserved);
+    private const int CollectingReserved = 64;
+
+    private readonly Action<object> _collectLooseCash;
+    private readonly Action<object> _landCounterBundle;
+    private readonly KeptSteps<CounterCashSteps> _counterPulls;
 
     partial void EnterLooseCash(Collider zone)
     {
@@ -24,39 +30,41 @@ public sealed partial class PlayerScript
         zone.Enabled = false;
         cash.Transform.SetParent(Transform, keepWorldPose: true);
         World.Tweens.JumpLocalTo(cash.Transform, centerPos.LocalPosition, LooseJumpPower, 1, LooseSeconds)
-            .WhenDone(() =>
-            {
-                if (TrySingle<EconomyManager>() is { } economy) economy.AddToMainCash(economy.baseCashAmount);
-                World.Destroy(cash);
-            });
+            .WhenDone(_collectLooseCash, cash);
+    }
+
+    private void CollectLooseCash(object cash)
+    {
+        if (TrySingle<EconomyManager>() is { } economy) economy.AddToMainCash(economy.baseCashAmount);
+        World.Destroy((SceneObject)cash);
     }
 
     partial void EnterCounterCash(Collider zone)
     {
         if (zone.Owner.GetComponentInParent<CounterScript>() is { generatedCash.Count: > 0 } counter)
-            StartRoutine(GetCash(counter));
+            GetCash(counter);
     }
 
     /// <summary>Pulls the counter's bundles to the miner, last listed first, one a frame, 5 cash each at take-off.</summary>
-    public IEnumerator<Wait> GetCash(CounterScript counter)
+    public Routine GetCash(CounterScript counter) => _counterPulls.Start(this, _counterPulls.Take().Begin(counter));
+
+    /// <summary>Sends the bundle at <paramref name="index"/> of a counter's list on its way, unless it
+    /// is gone or already on its way.</summary>
+    internal void PullBundle(List<SceneObject> bundles, int index)
     {
-        var list = counter.generatedCash;
-        for (var i = list.Count - 1; i >= 0; i--)
-        {
-            if (i < list.Count && list[i] is { IsDestroyed: false } cash && collecting.Add(cash) && centerPos is not null)
-            {
-                cash.Transform.SetParent(Transform, keepWorldPose: true);
-                World.Tweens.JumpLocalTo(cash.Transform, centerPos.LocalPosition, CounterJumpPower, 1, CounterSeconds)
-                    .Ease(Ease.Linear)
-                    .WhenDone(() =>
-                    {
-                        collecting.Remove(cash);
-                        list.Remove(cash);
-                        World.Destroy(cash);
-                    });
-                TrySingle<UiManager>()?.AddCash(CounterBundleCash);
-            }
-            yield return Wait.Seconds(CounterInterval);
-        }
+        if (index >= bundles.Count || bundles[index] is not { IsDestroyed: false } cash || centerPos is null) return;
+        if (!collecting.TryAdd(cash, bundles)) return;
+        cash.Transform.SetParent(Transform, keepWorldPose: true);
+        World.Tweens.JumpLocalTo(cash.Transform, centerPos.LocalPosition, CounterJumpPower, 1, CounterSeconds)
+            .Ease(Ease.Linear)
+            .WhenDone(_landCounterBundle, cash);
+        TrySingle<UiManager>()?.AddCash(CounterBundleCash);
+    }
+
+    private void LandCounterBundle(object bundle)
+    {
+        var cash = (SceneObject)bundle;
+        if (collecting.Remove(cash, out var bundles)) bundles.Remove(cash);
+        World.Destroy(cash);
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class PlayerScript
     {
         if (zone.Owner.GetComponent<CanTrigger>() is not { canTrigger: true }) return;
         canCheck = true;
-        StartRoutine(CanOpenManager(zone.Owner));
+        _deskDwells.Start(this, _deskDwells.Take().Begin(zone.Owner));
     }
 
     partial void LeaveManagerDesk(Collider zone)
@@ -24,21 +24,17 @@ public sealed partial class PlayerScript
         TrySingle<UiManager>()?.ClosePanel();
     }
 
-    private IEnumerator<Wait> CanOpenManager(SceneObject other)
+    // Visits to the desk; one may still be finishing its last frame when the next begins.
+    private readonly KeptSteps<DeskDwellSteps> _deskDwells;
+
+    /// <summary>One check of the wait at <paramref name="desk"/>: once the finger lifts the panel opens.</summary>
+    internal void CheckDesk(CanTrigger? desk)
     {
-        var desk = other.GetComponent<CanTrigger>();
-        while (canCheck)
-        {
-            if (allow)
-            {
-                if (desk is not null) desk.canTrigger = false;
-                OpenUpgradePanel();
-                canCheck = false;
-                allow = false;
-            }
-            yield return Wait.Seconds(DwellStep);
-        }
-        yield return Wait.NextFrame;
+        if (!allow) return;
+        if (desk is not null) desk.canTrigger = false;
+        OpenUpgradePanel();
+        canCheck = false;
+        allow = false;
     }
 
     private void OpenUpgradePanel()

@@ -20,11 +20,31 @@ public sealed partial class PlayerScript : Component
 
     protected override bool WantsPhysics => false;
 
+    public PlayerScript()
+    {
+        // Made with the level, so a zone entered in the middle of play builds nothing.
+        _buyDwells = new KeptSteps<BuyDwellSteps>(() => new BuyDwellSteps(this));
+        _buyDwells.Take();
+        _deskDwells = new KeptSteps<DeskDwellSteps>(() => new DeskDwellSteps(this));
+        _deskDwells.Take();
+        _cashThrows = new KeptSteps<CashThrowSteps>(() => new CashThrowSteps(this));
+        _cashThrows.Take();
+        _counterPulls = new KeptSteps<CounterCashSteps>(() => new CounterCashSteps(this));
+        _counterPulls.Take();
+        _destroyBundle = DestroyBundle;
+        _collectLooseCash = CollectLooseCash;
+        _landCounterBundle = LandCounterBundle;
+        _checkUpgrade = CheckUpgrade;
+    }
+
     protected override void OnCreated() => World.Singles.Set(this);
 
-    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(CheckUpgrade);
+    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(_checkUpgrade);
 
-    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(CheckUpgrade);
+    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(_checkUpgrade);
+
+    // The miner is switched on and off in play; each time would otherwise build a new callback.
+    private readonly Action _checkUpgrade;
 
     protected override void OnStart()
     {

@@ -28,11 +28,10 @@ public sealed partial class StackScript
         }
         throwingAt = crusher;
         // One throw at a time, so the one kept object is free again here: stopped just above or over.
-        _throws ??= new ThrowSteps(this);
         throwing = StartRoutine(_throws.Begin(crusher));
     }
 
-    private ThrowSteps? _throws;
+    private readonly ThrowSteps _throws;
 
     /// <summary>The next throw, or false once the miner has left the zone or the statue is complete.</summary>
     internal bool ThrowNext(Crusher crusher)
@@ -69,12 +68,12 @@ public sealed partial class StackScript
         t.SetParent(crusher.Transform, keepWorldPose: true);
         var mouth = crusher.throwPos?.Position ?? crusher.Transform.Position;
         World.Tweens.JumpTo(t, mouth, ThrowJumpPower, 1, ThrowSeconds)
-            .WhenStarted(_spinPiece ??= SpinPiece, t)
-            .WhenDone(_landThrown ??= LandThrown, piece);
+            .WhenStarted(_spinPiece, t)
+            .WhenDone(_landThrown, piece);
     }
 
-    // Cached once: a throw every tenth of a second would otherwise build two closures each time.
-    private Action<object>? _landThrown;
+    // A throw every tenth of a second would otherwise build two closures each time.
+    private readonly Action<object> _landThrown;
 
     /// <summary>The piece flies as the crusher's child, so the crusher it lands in is its parent.</summary>
     private void LandThrown(object thrown)
@@ -84,12 +83,8 @@ public sealed partial class StackScript
     }
 
     // Wind-downs overlap: an idle miner starts one every throw interval, each lasting a second.
-    private KeptSteps<WindDownSteps>? _windDowns;
+    private readonly WindDownSteps _windDowns;
 
     /// <summary>With nothing left to throw the machine winds down a second later.</summary>
-    private void StartWindDown(Crusher crusher)
-    {
-        _windDowns ??= new KeptSteps<WindDownSteps>(() => new WindDownSteps(this));
-        _windDowns.Start(this, _windDowns.Take().Begin(crusher));
-    }
+    private void StartWindDown(Crusher crusher) => _windDowns.Start(crusher);
 }

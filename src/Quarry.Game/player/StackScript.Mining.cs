@@ -18,7 +18,6 @@ public sealed partial class StackScript
         pc.playerState = PlayerState.HITTING;
         hitRock = rock;
         rock.Swinging = true;
-        _hits ??= new KeptSteps<HitRockSteps>(() => new HitRockSteps(this));
         var sequence = _hits.Start(this, _hits.Take().Begin(rock));
         // Its first step may already have broken the rock (no hits required).
         if (rock.Swinging) rock.HitSequence = sequence;
@@ -37,7 +36,7 @@ public sealed partial class StackScript
     }
 
     // A swing sequence starts at every rock the miner walks up to.
-    private KeptSteps<HitRockSteps>? _hits;
+    private readonly KeptSteps<HitRockSteps> _hits;
 
     internal bool Hitting => pc is { playerState: PlayerState.HITTING };
 

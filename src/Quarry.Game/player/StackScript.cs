@@ -47,14 +47,33 @@ public sealed partial class StackScript : Component
 
     protected override bool WantsPhysics => false;
 
+    public StackScript()
+    {
+        // Made with the level: every pick-up, throw, swing and hand-over would otherwise build
+        // these the first time, in the middle of play.
+        _spinPiece = SpinPiece;
+        _landThrown = LandThrown;
+        _maxPanelShown = MaxPanelShown;
+        _maxPanelHidden = MaxPanelHidden;
+        _handedOver = HandedOver;
+        _throws = new ThrowSteps(this);
+        _hits = new KeptSteps<HitRockSteps>(() => new HitRockSteps(this));
+        _hits.Take();
+        _windDowns = new WindDownSteps(this);
+        _checkUpgrade = CheckUpgrade;
+    }
+
     /// <summary>Sway moves running on the carried pieces.</summary>
     internal int SwayMoves => sway.Count;
 
     protected override void OnCreated() => World.Singles.Set(this);
 
-    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(CheckUpgrade);
+    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(_checkUpgrade);
 
-    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(CheckUpgrade);
+    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(_checkUpgrade);
+
+    // The miner is switched on and off in play; each time would otherwise build a new callback.
+    private readonly Action _checkUpgrade;
 
     protected override void OnStart()
     {
@@ -131,12 +150,12 @@ public sealed partial class StackScript : Component
         if (!Stack.Contains(piece)) Stack.Add(piece);
         piece.Transform.SetParent(Transform, keepWorldPose: true);
         World.Tweens.JumpLocalTo(piece.Transform, currentPosition, JumpPower, 1, JumpSeconds)
-            .WhenStarted(_spinPiece ??= SpinPiece, piece.Transform);
+            .WhenStarted(_spinPiece, piece.Transform);
         currentPosition += Threshold;
     }
 
-    // Cached once: every pick-up and throw spins its piece, and would otherwise build a closure for it.
-    private Action<object>? _spinPiece;
+    // Every pick-up and throw spins its piece, and would otherwise build a closure for it.
+    private readonly Action<object> _spinPiece;
 
     private void SpinPiece(object pieceTransform) => RockSpin((Transform)pieceTransform);
 
@@ -153,10 +172,17 @@ public sealed partial class StackScript : Component
         if (maxPanel is null) return;
         var panel = maxPanel;
         panel.SetActive(true);
-        World.Tweens.ScaleTo(panel.Transform, Vector3.One, PanelSeconds).Ease(Ease.OutBack)
-            .WhenDone(() => World.Tweens.ScaleTo(panel.Transform, Vector3.Zero, PanelSeconds).Delay(PanelHold).Ease(Ease.InBack)
-                .WhenDone(() => panel.SetActive(false)));
+        World.Tweens.ScaleTo(panel.Transform, Vector3.One, PanelSeconds).Ease(Ease.OutBack).WhenDone(_maxPanelShown, panel);
     }
+
+    // The full-stack panel pops up at every rock the miner cannot take.
+    private readonly Action<object> _maxPanelShown, _maxPanelHidden;
+
+    private void MaxPanelShown(object panel) =>
+        World.Tweens.ScaleTo(((SceneObject)panel).Transform, Vector3.Zero, PanelSeconds).Delay(PanelHold).Ease(Ease.InBack)
+            .WhenDone(_maxPanelHidden, panel);
+
+    private static void MaxPanelHidden(object panel) => ((SceneObject)panel).SetActive(false);
 
     /// <summary>Each piece chases the one below it along x and z, one frame's target at a time;
     /// the bottom piece and every height are left alone.</summary>

@@ -79,23 +79,21 @@ public sealed class BuyTrigger : Component
         return written + 1;
     }
 
-    /// <summary>The dwell countdown, one step a frame while the miner stays; it is not reset, so
-    /// only a zone's first drain waits the level's dwell time.</summary>
-    public IEnumerator<Wait> Timer()
+    /// <summary>Starts the dwell countdown, one step a frame while the miner stays; it is not reset,
+    /// so only a zone's first drain waits the level's dwell time.</summary>
+    public Routine Timer() => _countdowns.Start(this, _countdowns.Take().Begin());
+
+    internal void CountDown()
     {
-        while (canBuy)
+        timer -= World.Clock.FrameDeltaTime;
+        if (timer <= CountdownEndsAt)
         {
-            timer -= World.Clock.FrameDeltaTime;
-            if (timer <= CountdownEndsAt)
-            {
-                StartRoutine(UnlockRoutine());
-                canBuy = false;
-            }
-            yield return Wait.NextFrame;
+            UnlockRoutine();
+            canBuy = false;
         }
     }
 
-    public void UnlockFunc() => StartRoutine(UnlockRoutine());
+    public void UnlockFunc() => UnlockRoutine();
 
     public void ReverseRoutine()
     {
@@ -110,12 +108,12 @@ public sealed class BuyTrigger : Component
         _scaleTween = World.Tweens.ScaleTo(Transform, new Vector3(scale), seconds);
     }
 
-    private IEnumerator<Wait> UnlockRoutine()
+    private void UnlockRoutine()
     {
-        // A drain already under way has the balance and price it started from; a second one
-        // would charge the same price again.
-        if (!_draining) StartDrain();
-        yield return Wait.NextFrame;
+        // Like any routine of the zone, it does not start while the zone is switched off. A drain
+        // already under way has the balance and price it started from; a second one would charge
+        // the same price again.
+        if (Owner.ActiveInHierarchy && !_draining) StartDrain();
     }
 
     private void StartDrain()
@@ -124,35 +122,53 @@ public sealed class BuyTrigger : Component
         var owed = price;
         if (owed == 0)
         {
-            FillTo(1f).WhenDone(freeCompletion ??= FreeCompletion);
+            FillTo(1f).WhenDone(freeCompletion);
             return;
         }
         var balance = Math.Max(TrySingle<EconomyManager>()?.GetMainCash() ?? 0, 0);
         if (balance >= owed)
         {
-            FillTo(1f).WhenStarted(throwCash ??= ThrowCash);
+            FillTo(1f).WhenStarted(throwCash);
             Charge(owed, logSteps: false);
-            PriceTo(0).WhenDone(fullCompletion ??= FullCompletion);
+            PriceTo(0).WhenDone(fullCompletion);
         }
         else
         {
-            FillTo(Fill + (float)balance / owed).WhenStarted(throwCash ??= ThrowCash).WhenDone(endPartial ??= EndPartial);
+            FillTo(Fill + (float)balance / owed).WhenStarted(throwCash).WhenDone(endPartial);
             Charge(balance, logSteps: true);
             PriceTo(owed - balance);
         }
     }
 
-    // Built once: every visit that pays starts a drain, and each drain three tweens.
-    private Func<float>? getFill;
-    private Action<float>? setFill;
-    private Func<int>? getPrice;
-    private Action<int>? setPrice;
-    private Func<int>? getCharged;
-    private Action<int>? chargeUpTo;
-    private Action? throwCash, freeCompletion, fullCompletion, endPartial;
+    // Made with the zone: every visit that pays starts a drain, and each drain three tweens.
+    private readonly Func<float> getFill;
+    private readonly Action<float> setFill;
+    private readonly Func<int> getPrice;
+    private readonly Action<int> setPrice;
+    private readonly Func<int> getCharged;
+    private readonly Action<int> chargeUpTo;
+    private readonly Action throwCash, freeCompletion, fullCompletion, endPartial;
+    private readonly KeptSteps<CountdownSteps> _countdowns;
+
+    public BuyTrigger()
+    {
+        getFill = () => Fill;
+        setFill = SetFill;
+        getPrice = () => price;
+        setPrice = v => price = v;
+        getCharged = () => _charged;
+        chargeUpTo = ChargeUpTo;
+        throwCash = ThrowCash;
+        freeCompletion = FreeCompletion;
+        fullCompletion = FullCompletion;
+        endPartial = EndPartial;
+        _countdowns = new KeptSteps<CountdownSteps>(() => new CountdownSteps(this));
+        // The first countdown then builds nothing either.
+        _countdowns.Take();
+    }
 
     private Tween FillTo(float to) =>
-        World.Tweens.FloatTo(getFill ??= () => Fill, setFill ??= SetFill, to, DrainSeconds, Owner).Ease(Ease.Linear);
+        World.Tweens.FloatTo(getFill, setFill, to, DrainSeconds, Owner).Ease(Ease.Linear);
 
     private void SetFill(float value)
     {
@@ -160,7 +176,7 @@ public sealed class BuyTrigger : Component
     }
 
     private Tween PriceTo(int to) =>
-        World.Tweens.IntTo(getPrice ??= () => price, setPrice ??= v => price = v, to, DrainSeconds, Owner).Ease(Ease.Linear);
+        World.Tweens.IntTo(getPrice, setPrice, to, DrainSeconds, Owner).Ease(Ease.Linear);
 
     /// <summary>Takes <paramref name="amount"/> over the drain, step by step, so cash that comes in
     /// meanwhile stays; the balance never goes below zero.</summary>
@@ -168,7 +184,7 @@ public sealed class BuyTrigger : Component
     {
         _charged = 0;
         _logCharges = logSteps;
-        World.Tweens.IntTo(getCharged ??= () => _charged, chargeUpTo ??= ChargeUpTo, amount, DrainSeconds, Owner).Ease(Ease.Linear);
+        World.Tweens.IntTo(getCharged, chargeUpTo, amount, DrainSeconds, Owner).Ease(Ease.Linear);
     }
 
     private void ChargeUpTo(int total)
@@ -184,7 +200,7 @@ public sealed class BuyTrigger : Component
     private void ThrowCash()
     {
         var player = TrySingle<PlayerScript>();
-        if (player is not null) StartRoutine(player.CashRoutine(Transform));
+        player?.CashRoutine(this);
         World.Log.Write("ThrowingCash");
     }
 

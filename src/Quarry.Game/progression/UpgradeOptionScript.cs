@@ -30,6 +30,23 @@ public sealed class UpgradeOptionScript : Component
         rvUnlockButton?.OnClick(UnlockFreeByRV);
     }
 
+    /// <summary>Gives the row's labels room for their longest text, so that the row's first showing,
+    /// in the middle of play, writes them without growing them; called where the row is built.</summary>
+    internal void ReserveLabelRoom()
+    {
+        ReserveChars(currentLevelText, LevelChars);
+        ReserveChars(unlockAmount, UiManager.CashChars);
+    }
+
+    private static void ReserveChars(Label? label, int count)
+    {
+        if (label is null) return;
+        var text = label.Text;
+        Span<char> room = stackalloc char[count];
+        label.SetChars(room);
+        label.Text = text;
+    }
+
     protected override void OnEnabled() => Initialize();
 
     public void Initialize()
@@ -43,10 +60,25 @@ public sealed class UpgradeOptionScript : Component
         SetCashButton();
     }
 
+    /// <summary>Room for the level label: the prefix and any int.</summary>
+    private const int LevelChars = 16;
+
+    // The row is refreshed at every purchase and every time the panel opens: written into the
+    // labels' own buffers, without a string.
     public void SetData()
     {
-        if (currentLevelText is not null) currentLevelText.Text = LevelPrefix + currentLevel.ToString(CultureInfo.InvariantCulture);
-        if (unlockAmount is not null) unlockAmount.Text = UiManager.FormatCash(currentUnlockAmount);
+        if (currentLevelText is not null)
+        {
+            Span<char> level = stackalloc char[LevelChars];
+            LevelPrefix.CopyTo(level);
+            currentLevel.TryFormat(level[LevelPrefix.Length..], out var digits, default, CultureInfo.InvariantCulture);
+            currentLevelText.SetChars(level[..(LevelPrefix.Length + digits)]);
+        }
+        if (unlockAmount is not null)
+        {
+            Span<char> amount = stackalloc char[UiManager.CashChars];
+            unlockAmount.SetChars(amount[..UiManager.FormatCash(currentUnlockAmount, amount)]);
+        }
     }
 
     public void SetCashButton()
@@ -62,27 +94,28 @@ public sealed class UpgradeOptionScript : Component
         var economy = TrySingle<EconomyManager>();
         if (economy is null || currentUnlockAmount > economy.MainCash || AlreadyFull()) return;
         economy.DeductFromMainCash(currentUnlockAmount);
-        StartRoutine(DoUnlockDelay());
+        DoUnlockDelay();
     }
 
     /// <summary>The advert button grants the step outright: no advert is shown and no cash is taken.</summary>
     public void UnlockFreeByRV()
     {
         if (AlreadyFull()) return;
-        StartRoutine(DoUnlockDelay());
+        DoUnlockDelay();
     }
 
-    public void DoUnlock() => StartRoutine(DoUnlockDelay());
+    public void DoUnlock() => DoUnlockDelay();
 
-    public void ClaimedByRV() => StartRoutine(DoUnlockDelay());
+    public void ClaimedByRV() => DoUnlockDelay();
 
     public void NotClaimedByRV() { }
 
-    public IEnumerator<Wait> DoUnlockDelay()
+    /// <summary>The step and the refreshed row, at once; like any of the row's routines, not while it is switched off.</summary>
+    public void DoUnlockDelay()
     {
+        if (!Owner.ActiveInHierarchy) return;
         DoUpgrade();
         Initialize();
-        yield break;
     }
 
     public void DoUpgrade()

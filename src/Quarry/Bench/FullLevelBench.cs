@@ -11,12 +11,32 @@ public static class FullLevelBench
 {
     /// <summary>Game time a run may take before it stops without the win.</summary>
     public const double LimitSeconds = 30 * 60;
+    private const int WarmUpPlays = 2;
+
+    /// <summary>Waits while the background compiler still finishes methods, at most a few seconds.</summary>
+    private static void LetTheCompilerSettle()
+    {
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        for (var wait = 0; wait < 20; wait++)
+        {
+            Thread.Sleep(100);
+            var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now == compiled) return;
+            compiled = now;
+        }
+    }
 
     /// <summary>The measured runs, then the profiled one (phases timed: slower, and not in the figures).</summary>
     public static (IReadOnlyList<LevelRunResult> Runs, LevelRunResult Profiled) Measure(LevelDefinition level, int runs, int seed, FrameProfile profile)
     {
-        // One short unmeasured play first: the first frames of a process compile the game.
-        Play(level, seed, 60, null);
+        // Unmeasured plays first: a process compiles each part of the game when it first runs and
+        // recompiles its busy methods in the background, in two rounds, once they are warm; the later
+        // parts of the level (customers, assistants, upgrades) are reached only minutes into a play.
+        for (var i = 0; i < WarmUpPlays; i++)
+        {
+            Play(level, seed, LimitSeconds, null);
+            LetTheCompilerSettle();
+        }
         var results = new List<LevelRunResult>();
         for (var i = 0; i < runs; i++) results.Add(Play(level, seed, LimitSeconds, null));
         return (results, Play(level, seed, LimitSeconds, profile));

@@ -52,8 +52,9 @@ public static class LevelRun
             steps[frames++] = ms;
             if (world.Profile is { } profile) KeepSlowest(slowest, world.Clock.Frame, ms, profile);
 
-            var now = world.CountObjects();
-            mostObjects = Math.Max(mostObjects, now);
+            // The count can only reach a new top in a frame that added objects; walking the whole
+            // tree every frame cost the bench as much as the step it measures, and cooled its caches.
+            if (world.ObjectsAdded != added) mostObjects = Math.Max(mostObjects, world.CountObjects());
             if (world.ObjectsAdded != added || world.FirstTicks != firstTicks)
             {
                 creating++;

@@ -57,7 +57,7 @@ public class WorkerTests
     public void Two_refill_routines_at_once_carry_the_stock_one_past_the_limit()
     {
         var yard = new WorkerYard(stock: 2, limit: 3, carryLimit: 1, walk: false);
-        yard.Worker.StartRoutine(yard.Shop.RefillStack()); // beside the shop's own
+        yard.Shop.StartRefill(yard.Worker); // beside the shop's own
 
         yard.Host.StepSeconds(10);
 
@@ -84,6 +84,43 @@ public class WorkerTests
         yard.Put(WorkerYard.Away);
         yard.Host.StepSeconds(3);
         Assert.Equal(5, worker.stack.Count); // leaving ends both at their next pass
+    }
+
+    [Fact]
+    public void A_worker_switched_off_while_loading_loads_at_one_pace_when_switched_on_again_in_the_zone()
+    {
+        var yard = new WorkerYard(stock: 10, limit: 10, carryLimit: 9, stackSpeed: 1f, walk: false);
+        var worker = yard.Worker;
+        yard.Put(WorkerYard.StackAt);
+        yard.Host.StepSeconds(1.5);
+        Assert.Equal(2, worker.stack.Count);
+
+        worker.Owner.SetActive(false);
+        yard.Host.StepSeconds(2);
+        Assert.Equal(2, worker.stack.Count);
+        worker.Owner.SetActive(true);
+        yard.Host.Step(2);
+        var on = yard.Seconds;
+        Assert.Equal(3, worker.stack.Count); // the zone it stands in starts loading afresh
+
+        yard.Host.StepUntil(() => yard.Seconds >= on + 2.5);
+        Assert.Equal(5, worker.stack.Count);
+    }
+
+    [Fact]
+    public void After_its_first_cycle_a_walking_worker_loads_unloads_and_waits_without_allocating()
+    {
+        var yard = new WorkerYard(stock: 0, limit: 6, carryLimit: 3, stackSpeed: 0.3f, dropSpeed: 0.3f);
+        var log = yard.World.Log;
+        // The log's own list grows as it fills: at its full size first, only the worker is counted.
+        for (var i = 0; i < log.Capacity; i++) log.Write(AI_Agent.WaitingText);
+        log.Clear();
+        Func<bool> dropped = () => log.Count(AI_Agent.DroppedText) >= 3;
+        Assert.True(yard.Host.StepUntil(() => log.Count(AI_Agent.DroppedText) >= 1, 60));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(yard.Host.StepUntil(dropped, 60));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

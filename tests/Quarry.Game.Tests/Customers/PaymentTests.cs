@@ -49,6 +49,27 @@ public class PaymentTests
     }
 
     [Fact]
+    public void Two_payments_of_one_customer_running_at_once_each_pay_in_full_and_a_stopped_one_does_not_hold_up_the_next()
+    {
+        var sale = new SaleDriver(SaleLevel.Host());
+        var customer = sale.WaitForHead(Kind);
+        var cash = sale.Cash;
+
+        var first = sale.Stack.StartRoutine(customer.GiveCash());
+        var second = sale.Stack.StartRoutine(customer.GiveCash());
+        sale.Host.StepSeconds(2.5);
+        Assert.False(first.IsRunning || second.IsRunning);
+        Assert.Equal(cash + 60, sale.Cash);
+
+        var stopped = sale.Stack.StartRoutine(customer.GiveCash());
+        sale.Stack.StopRoutine(stopped);
+        var again = sale.Stack.StartRoutine(customer.GiveCash());
+        sale.Host.StepSeconds(2.5);
+        Assert.False(again.IsRunning);
+        Assert.Equal(cash + 60 + 5 + 30, sale.Cash); // the stopped one threw its first bundle as it started
+    }
+
+    [Fact]
     public void Five_sales_fill_the_level_bar_and_show_the_win_and_the_state_report_counts_them()
     {
         var sale = new SaleDriver(SaleLevel.Host());

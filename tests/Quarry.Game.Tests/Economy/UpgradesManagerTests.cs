@@ -122,6 +122,37 @@ public class UpgradesManagerTests
     }
 
     [Fact]
+    public void Subscribers_present_when_the_event_starts_are_each_called_even_when_one_raises_it_again()
+    {
+        var (_, u) = Level();
+        var calls = new List<string>();
+        var nested = false;
+        void B() => calls.Add("b");
+        void Late() => calls.Add("late");
+        void A()
+        {
+            calls.Add("a");
+            if (nested) return;
+            nested = true;
+            // Mid-event: drop B, add a latecomer, and complete another upgrade.
+            u.UnSubscribeUpgradeComplete(B);
+            u.SubscribeUpgradeComplete(Late);
+            u.UpgradeCompleted();
+            calls.Add("/");
+        }
+        u.SubscribeUpgradeComplete(A);
+        u.SubscribeUpgradeComplete(B);
+
+        u.UpgradeCompleted();
+        // The inner event sees the list as it is then; the outer one still calls B, present at its start.
+        Assert.Equal(new[] { "a", "a", "late", "/", "b" }, calls);
+
+        calls.Clear();
+        u.UpgradeCompleted();
+        Assert.Equal(new[] { "a", "late" }, calls);
+    }
+
+    [Fact]
     public void UpdateArrays_labels_tables_kinds_and_steps()
     {
         var (_, u) = Level(Kind(UpgradeName.PlayerSpeed, (0, 1), (1, 2), (2, 3)), Kind(UpgradeName.AssistantCapacity, (0, 1), (1, 2), (2, 3)));

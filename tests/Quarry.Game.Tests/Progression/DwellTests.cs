@@ -126,4 +126,49 @@ public class DwellTests
         });
         Assert.Equal(0, yard.Cash);
     }
+
+    [Fact]
+    public void A_countdown_left_and_entered_again_goes_on_from_where_it_was_and_charges_once()
+    {
+        var yard = new Yard(500, new Pad("Gate", 100, Timer: 1f));
+        var zone = yard.Zone("Gate");
+        yard.Enter("Gate");
+        yard.LiftFinger();
+        yard.Host.StepSeconds(0.5);
+        yard.Leave();
+        yard.Host.StepSeconds(0.2);
+        Assert.False(zone.Draining);
+
+        yard.Touch();
+        yard.Enter("Gate");
+        yard.LiftFinger();
+        var back = yard.Host.Seconds;
+        Assert.True(yard.Host.StepUntil(() => zone.Draining, 1));
+        // Half of the dwell was used up on the first visit.
+        Assert.InRange(yard.Host.Seconds - back, 0.3, 0.5);
+        yard.Host.StepSeconds(BuyTrigger.DrainSeconds + 0.2);
+        Assert.Equal(400, yard.Cash);
+        Assert.False(zone.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_wait_cut_short_by_switching_the_miner_off_checks_once_a_step_when_the_miner_comes_back()
+    {
+        var yard = new Yard(500, new Pad("Gate", 100));
+        yard.Enter("Gate");
+        yard.Host.StepSeconds(0.1);
+        yard.Player.Owner.SetActive(false);
+        yard.Host.Step();
+        yard.Player.Owner.SetActive(true);
+        yard.Leave();
+        yard.Enter("Gate");
+
+        var before = yard.World.Log.Count("Checking");
+        yard.Host.Step(10);
+        // A dwell step lasts under a frame: one check a frame, by the one wait now running.
+        Assert.Equal(10, yard.World.Log.Count("Checking") - before);
+        yard.LiftFinger();
+        yard.Host.StepSeconds(0.5 + BuyTrigger.DrainSeconds + 0.2);
+        Assert.Equal(400, yard.Cash);
+    }
 }
