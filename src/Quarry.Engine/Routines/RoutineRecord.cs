@@ -7,7 +7,8 @@ namespace Quarry.Engine;
 /// </summary>
 internal sealed class RoutineRecord
 {
-    public readonly Stack<IEnumerator<Wait>> Frames = new();
+    // Room for a routine waiting on a nested one or two, so the first push builds nothing.
+    public readonly Stack<IEnumerator<Wait>> Frames = new(4);
     public Component Owner = null!;
     public int Generation;
     public bool IsRunning;

@@ -9,13 +9,21 @@ public sealed class RoutineRunner
     // Time sums drift by a few ulps; this keeps a 0.1 s wait at 60 frames a second to six frames.
     private const double Slack = 1e-6;
 
+    // Made with the world: the most routines a level runs at once is first reached in the middle
+    // of play (a busy moment of workers, customers and pads), where making room would allocate.
+    private const int Stocked = 64;
+
     private readonly Clock _clock;
-    private readonly List<RoutineRecord> _running = new();
-    private readonly List<RoutineRecord> _snapshot = new();
+    private readonly List<RoutineRecord> _running = new(Stocked);
+    private readonly List<RoutineRecord> _snapshot = new(Stocked);
     // Records of finished routines, reused so that starting one allocates nothing of the runner's.
     private RoutineRecord? _spare;
 
-    internal RoutineRunner(Clock clock) => _clock = clock;
+    internal RoutineRunner(Clock clock)
+    {
+        _clock = clock;
+        for (var i = 0; i < Stocked; i++) _spare = new RoutineRecord { NextSpare = _spare };
+    }
 
     internal AllocationSources? Sources { get; set; }
 

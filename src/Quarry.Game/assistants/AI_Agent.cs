@@ -41,9 +41,11 @@ public sealed class AI_Agent : Component
 
     public AI_Agent()
     {
-        _loads = new KeptSteps<PassSteps>(() => new PassSteps(this, loading: true));
-        _unloads = new KeptSteps<PassSteps>(() => new PassSteps(this, loading: false));
-        _waits = new KeptSteps<WaitingSteps>(() => new WaitingSteps(this));
+        // The waiting zone the worker starts in overlaps its first wait, and the first load and
+        // unload each want one: all made with the level rather than in play.
+        _loads = new KeptSteps<PassSteps>(() => new PassSteps(this, loading: true), reserve: 1);
+        _unloads = new KeptSteps<PassSteps>(() => new PassSteps(this, loading: false), reserve: 1);
+        _waits = new KeptSteps<WaitingSteps>(() => new WaitingSteps(this), reserve: 2);
     }
 
     protected override void OnStart()
@@ -53,11 +55,6 @@ public sealed class AI_Agent : Component
         if (navAgent is not null && Settings is { } s) navAgent.Speed = s.moveSpeed;
         if (Settings is { } settings) stack.EnsureCapacity(settings.carryLimit);
         StartWaiting();
-        // Made now rather than in play: the waiting zone the worker starts in overlaps this first
-        // wait, and the first load and unload each want one.
-        _waits.Take();
-        _loads.Take();
-        _unloads.Take();
     }
 
     protected override void OnZoneEnter(Collider other)

@@ -22,14 +22,13 @@ public sealed class ShopStack : Component
 
     private readonly KeptSteps<RefillSteps> _refills;
 
-    public ShopStack() => _refills = new KeptSteps<RefillSteps>(() => new RefillSteps(this));
+    // The shop's own refill, and the one the first full load starts beside it.
+    public ShopStack() => _refills = new KeptSteps<RefillSteps>(() => new RefillSteps(this), reserve: 2);
 
     protected override void OnStart()
     {
         tempList.EnsureCapacity(limit + OvershootRoom);
         StartRefill(this);
-        // Made now rather than in play: the first full load starts one beside the shop's own.
-        _refills.Take();
     }
 
     /// <summary>A refill as a run of its own, on whichever component starts it; <see cref="StartRefill"/> re-arms kept ones.</summary>

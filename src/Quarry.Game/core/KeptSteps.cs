@@ -9,10 +9,17 @@ namespace Quarry.Game;
 /// </summary>
 internal sealed class KeptSteps<T> where T : class, IEnumerator<Wait>
 {
-    private readonly List<(T Steps, Routine Run)> _kept = new();
+    private readonly List<(T Steps, Routine Run)> _kept;
     private readonly Func<T> _make;
 
-    public KeptSteps(Func<T> make) => _make = make;
+    /// <param name="reserve">Objects made at once, for runs that overlap: the first time as many
+    /// overlap comes in the middle of play, where making one would allocate.</param>
+    public KeptSteps(Func<T> make, int reserve = 0)
+    {
+        _make = make;
+        _kept = new List<(T, Routine)>(Math.Max(reserve, 4));
+        for (var i = 0; i < reserve; i++) _kept.Add((make(), default));
+    }
 
     /// <summary>An object free to re-arm; start it with <see cref="Start"/> before taking another.</summary>
     public T Take()

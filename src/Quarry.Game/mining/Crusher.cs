@@ -47,6 +47,8 @@ public sealed class Crusher : Component
     private Tween? fillTween;
     private float fillTarget;
 
+    private const int MostThrownReserved = 1024;
+
     protected override bool WantsFrame => false;
     protected override bool WantsPhysics => false;
 
@@ -55,6 +57,9 @@ public sealed class Crusher : Component
 
     protected override void OnStart()
     {
+        // Thrown pieces fly in as the crusher's children, up to a whole stack at once.
+        if (TrySingle<UpgradesManager>() is { } upgrades)
+            Transform.ReserveChildren((int)Math.Min(upgrades.TopUpgradeValue(UpgradeName.PlayerCapacity), MostThrownReserved));
         ShowPercent(0);
         CallAfter(FirstStatueDelay, loadStatue);
     }
@@ -108,15 +113,23 @@ public sealed class Crusher : Component
         // One fill tween at a time, so the material it paints can live in a field and the
         // callbacks be built once: this runs at every throw.
         fillMaterial = FillMaterial(mainStatue);
-        fillTween = World.Tweens.FloatTo(getFill ??= () => fillValue, setFill ??= v => fillValue = v, value, FillSeconds, Owner)
+        fillTween = World.Tweens.FloatTo(getFill, setFill, value, FillSeconds, Owner)
             .Ease(Ease.Linear)
-            .WhenUpdated(showFill ??= ShowFill);
+            .WhenUpdated(showFill);
     }
 
     private Material? fillMaterial;
-    private Func<float>? getFill;
-    private Action<float>? setFill;
-    private Action? showFill;
+    // Made with the crusher: its first throw comes in the middle of play.
+    private readonly Func<float> getFill;
+    private readonly Action<float> setFill;
+    private readonly Action showFill;
+
+    public Crusher()
+    {
+        getFill = () => fillValue;
+        setFill = v => fillValue = v;
+        showFill = ShowFill;
+    }
 
     private void ShowFill()
     {

@@ -23,14 +23,10 @@ public sealed partial class PlayerScript : Component
     public PlayerScript()
     {
         // Made with the level, so a zone entered in the middle of play builds nothing.
-        _buyDwells = new KeptSteps<BuyDwellSteps>(() => new BuyDwellSteps(this));
-        _buyDwells.Take();
-        _deskDwells = new KeptSteps<DeskDwellSteps>(() => new DeskDwellSteps(this));
-        _deskDwells.Take();
-        _cashThrows = new KeptSteps<CashThrowSteps>(() => new CashThrowSteps(this));
-        _cashThrows.Take();
-        _counterPulls = new KeptSteps<CounterCashSteps>(() => new CounterCashSteps(this));
-        _counterPulls.Take();
+        _buyDwells = new KeptSteps<BuyDwellSteps>(() => new BuyDwellSteps(this), reserve: 1);
+        _deskDwells = new KeptSteps<DeskDwellSteps>(() => new DeskDwellSteps(this), reserve: 1);
+        _cashThrows = new KeptSteps<CashThrowSteps>(() => new CashThrowSteps(this), reserve: 1);
+        _counterPulls = new KeptSteps<CounterCashSteps>(() => new CounterCashSteps(this), reserve: 1);
         _destroyBundle = DestroyBundle;
         _collectLooseCash = CollectLooseCash;
         _landCounterBundle = LandCounterBundle;

@@ -57,8 +57,8 @@ public sealed partial class StackScript : Component
         _maxPanelHidden = MaxPanelHidden;
         _handedOver = HandedOver;
         _throws = new ThrowSteps(this);
-        _hits = new KeptSteps<HitRockSteps>(() => new HitRockSteps(this));
-        _hits.Take();
+        // Walking along a row of rocks starts a swing at each, the last ones still winding up.
+        _hits = new KeptSteps<HitRockSteps>(() => new HitRockSteps(this), reserve: 4);
         _windDowns = new WindDownSteps(this);
         _checkUpgrade = CheckUpgrade;
     }
@@ -97,6 +97,7 @@ public sealed partial class StackScript : Component
         var most = (int)Math.Min(upgrades.TopUpgradeValue(UpgradeName.PlayerCapacity), MostCarriedReserved);
         Stack.EnsureCapacity(most);
         sway.Reserve(most);
+        Transform.ReserveChildren(most);
     }
 
     protected override void OnZoneEnter(Collider other)

@@ -162,9 +162,8 @@ public sealed class BuyTrigger : Component
         freeCompletion = FreeCompletion;
         fullCompletion = FullCompletion;
         endPartial = EndPartial;
-        _countdowns = new KeptSteps<CountdownSteps>(() => new CountdownSteps(this));
         // The first countdown then builds nothing either.
-        _countdowns.Take();
+        _countdowns = new KeptSteps<CountdownSteps>(() => new CountdownSteps(this), reserve: 1);
     }
 
     private Tween FillTo(float to) =>

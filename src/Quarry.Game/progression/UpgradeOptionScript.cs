@@ -24,10 +24,20 @@ public sealed class UpgradeOptionScript : Component
     protected override bool WantsFrame => false;
     protected override bool WantsPhysics => false;
 
+    // Made with the row: the panel is first shown mid-play, where wiring its buttons must build nothing.
+    private readonly Action _unlockByCash;
+    private readonly Action _unlockFreeByRV;
+
+    public UpgradeOptionScript()
+    {
+        _unlockByCash = UnlockByCash;
+        _unlockFreeByRV = UnlockFreeByRV;
+    }
+
     protected override void OnCreated()
     {
-        cashUnlockButton?.OnClick(UnlockByCash);
-        rvUnlockButton?.OnClick(UnlockFreeByRV);
+        cashUnlockButton?.OnClick(_unlockByCash);
+        rvUnlockButton?.OnClick(_unlockFreeByRV);
     }
 
     /// <summary>Gives the row's labels room for their longest text, so that the row's first showing,

@@ -49,4 +49,32 @@ public class KeptStepsTests
         Assert.False(firstRun.IsRunning);
         Assert.Same(first, kept.Take());
     }
+
+    [Fact]
+    public void Reserved_objects_serve_as_many_overlapping_runs_without_making_more()
+    {
+        var host = new HeadlessHost(w =>
+        {
+            var o = new SceneObject("Owner");
+            o.AddComponent(new Owner());
+            w.Spawn(o);
+        });
+        var owner = host.World.Find("Owner")!.GetRequired<Owner>();
+        var made = 0;
+        var kept = new KeptSteps<OneSecond>(() => { made++; return new OneSecond(); }, reserve: 3);
+        Assert.Equal(3, made);
+
+        var objects = new HashSet<OneSecond>();
+        for (var i = 0; i < 3; i++)
+        {
+            var steps = kept.Take();
+            objects.Add(steps);
+            kept.Start(owner, steps.Begin());
+        }
+
+        Assert.Equal(3, objects.Count);
+        Assert.Equal(3, made);
+        Assert.DoesNotContain(kept.Take(), objects);
+        Assert.Equal(4, made);
+    }
 }
