@@ -295,14 +295,16 @@ public sealed partial class Autopilot
         return best;
     }
 
+    /// <summary>The rock nearest the tutorial's marker while it asks for a rock, as a player follows the arrow; else the nearest one.</summary>
     private Collider? MinableRock(double now)
     {
         Collider? best = null;
         var bestDistance = float.MaxValue;
+        var from = MiningMarker() ?? _view.Position;
         foreach (var zone in _view.HitZones)
         {
             if (zone.Owner.GetComponent<ShatterRockScript>() is not { canShatter: true, Shattered: false } || Avoided(zone, now)) continue;
-            var d = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
+            var d = ZoneFootprint.FlatDistance(from, ZoneFootprint.Centre(zone));
             if (d < bestDistance)
             {
                 bestDistance = d;
@@ -310,6 +312,15 @@ public sealed partial class Autopilot
             }
         }
         return best;
+    }
+
+    private System.Numerics.Vector3? MiningMarker()
+    {
+        if (!_view.TutorialOn) return null;
+        var objectives = _view.Objectives!;
+        var k = ShatterRockScript.ObjectiveOnShatter - 1;
+        if (objectives.currentObjective != k || k >= objectives.objectiveMarkers.Count) return null;
+        return objectives.objectiveMarkers[k] is { ActiveInHierarchy: true } marker ? marker.Transform.Position : null;
     }
 
     private Collider? Nearest(List<Collider> zones, System.Numerics.Vector3 at, float within, double now)

@@ -152,7 +152,10 @@ public sealed partial class Autopilot
         if (ZoneFootprint.Depth(zone, position) >= depth) return true;
         if (now - _goal.StandAt > 0.5)
         {
-            if (ZoneFootprint.StandPoint(_ground, zone, position, depth, Self) is not { } stand)
+            // Following the tutorial's arrow, the rock is walked up to from the marker's side, where
+            // no neighbour's zone starts a swing at the wrong rock.
+            var from = _goal.Task == AutopilotTask.Mine && MiningMarker() is { } marker ? marker with { Y = position.Y } : position;
+            if (ZoneFootprint.StandPoint(_ground, zone, from, depth, Self) is not { } stand)
             {
                 _goal.Unreachable = true;
                 return false;

@@ -26,4 +26,24 @@ public sealed class ShippedLevelTests
         Assert.Equal(times.Order(), times);
         Assert.Contains(pilot.Milestones.Reached, m => m.Name.StartsWith("zone ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Follows_the_tutorials_arrow_to_the_rock_it_marks()
+    {
+        var world = new World(1, new MemoryStore());
+        world.LoadLevel(Level.Build);
+        var pilot = new Autopilot(world, 1) { PressesRestart = false };
+        var objectives = world.Singles.TryGet<ObjectiveManager>()!;
+        var mining = ShatterRockScript.ObjectiveOnShatter - 1;
+
+        Assert.True(AutoplayYard.Play(world, pilot, () => objectives.currentObjective == mining, 120), "the tutorial never asked for a rock");
+        var marker = objectives.objectiveMarkers[mining].Transform.Position;
+        float FromMarker(ShatterRockScript r) => ZoneFootprint.FlatDistance(marker, ZoneFootprint.Centre(r.Owner.GetComponent<Collider>()!));
+        var rocks = world.FindAll<ShatterRockScript>().Where(r => r.canShatter).ToList();
+        var marked = rocks.MinBy(FromMarker)!;
+        Assert.True(AutoplayYard.Play(world, pilot, () => rocks.Any(r => r.Shattered), 60), "no rock broken within a minute");
+
+        var broken = Assert.Single(rocks, r => r.Shattered);
+        Assert.True(ReferenceEquals(marked, broken), $"broke a rock {FromMarker(broken):F1} m from the marker, not the one {FromMarker(marked):F1} m from it");
+    }
 }
