@@ -19,7 +19,7 @@ internal sealed class SpatialGrid
     private readonly float _inverseCell;
     private readonly float _halfCell;
     private readonly int _maxCellsPerItem;
-    /// <summary>Room a cell's list starts with: the busiest cell of a played level holds about a dozen.</summary>
+    /// <summary>Room a cell's list starts with, and the room a cell ready at load has beyond what it then holds.</summary>
     public const int CellRoom = 16;
 
     /// <summary>At most this many cells are made ready at load: enough for a level a few hundred metres across.</summary>
@@ -50,7 +50,12 @@ internal sealed class SpatialGrid
         for (var x = r.LoX; x <= r.HiX; x++)
             for (var y = r.LoY; y <= r.HiY; y++)
                 for (var z = r.LoZ; z <= r.HiZ; z++)
-                    BucketAt(Key(x, y, z));
+                {
+                    // Room to spare above what the level put there: among a field of rocks a cell
+                    // already holds a dozen before the miner and the broken pieces arrive.
+                    var bucket = BucketAt(Key(x, y, z));
+                    bucket.EnsureCapacity(bucket.Count + CellRoom);
+                }
     }
 
     // Cells are shifted half a cell down in y: nearly everything stands on ground at y = 0, and a

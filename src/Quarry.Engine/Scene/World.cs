@@ -30,8 +30,10 @@ public sealed class World
     private readonly List<Component> _physicsTicking = new();
     private readonly List<Component> _tickSnapshot = new();
     private readonly List<Component> _startQueue = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<SceneObject> _walk = new();
+    // Room for a burst of removals (a sale's cash icons all land in one frame) and the trees they
+    // take along, made with the world rather than when a busiest moment comes in play.
+    private readonly List<SceneObject> _destroyQueue = new(64);
+    private readonly List<SceneObject> _walk = new(256);
     private readonly Stack<List<SceneObject>> _spareBatches = new();
     private readonly List<SceneObject> _survivors = new();
     // FindAll answers by component type and whether inactive objects count, kept until a change

@@ -101,7 +101,7 @@ public class StepTests
     }
 
     [Fact]
-    public void Walkers_reaching_cells_no_one_used_and_piling_into_one_allocate_nothing()
+    public void Walkers_reaching_cells_no_one_used_and_piling_into_a_crowded_one_allocate_nothing()
     {
         // Posts at the corners make the level as loaded span the ground the walkers cross.
         var objects = new List<SceneObject>
@@ -111,6 +111,8 @@ public class StepTests
         };
         var tally = new Tally();
         objects[2].AddComponent(tally);
+        // The spot they pile into already holds a dozen, as a cell among a field of rocks does.
+        for (var i = 0; i < 12; i++) objects.Add(Box($"stone{i}", new(0.1f + i % 4 * 0.05f, 0.2f, 0.1f + i / 4 * 0.05f), new(0.1f, 0.1f, 0.1f)));
         var walkers = new List<Body>();
         for (var i = 0; i < 14; i++)
         {

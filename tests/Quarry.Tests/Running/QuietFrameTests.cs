@@ -18,6 +18,8 @@ public sealed class QuietFrameTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(7)]
     public void A_played_level_allocates_nothing_in_its_quiet_frames(int seed)
     {
         FullLevelBench.Play(Level, seed, FullLevelBench.LimitSeconds, null);
