@@ -6,17 +6,10 @@ namespace Quarry.Game.Tests.Crushing;
 
 public class StatueDeliveryTests
 {
-    private static SaleDriver Ready()
-    {
-        var sale = new SaleDriver(SaleLevel.Host());
-        sale.Host.StepSeconds(1.6);
-        return sale;
-    }
-
     [Fact]
     public void Taking_a_statue_puts_the_pick_axe_away_and_the_crusher_starts_the_next()
     {
-        var sale = Ready();
+        var sale = SaleDriver.Ready();
         var crusher = sale.Crusher(StatueType.HUGGY);
         sale.Fill(StatueType.HUGGY, 20);
         var statue = crusher.mainStatue!;
@@ -42,7 +35,7 @@ public class StatueDeliveryTests
     [Fact]
     public void A_statue_zone_does_nothing_while_its_statue_fills_or_while_a_statue_is_carried()
     {
-        var sale = Ready();
+        var sale = SaleDriver.Ready();
         var postman = sale.Crusher(StatueType.POSTMAN);
         sale.StatueZone(StatueType.POSTMAN);
         Assert.False(sale.Stack.isCarrying);
@@ -61,7 +54,7 @@ public class StatueDeliveryTests
     [Fact]
     public void The_counter_refuses_a_statue_before_its_head_arrives_and_a_statue_of_another_kind()
     {
-        var sale = Ready();
+        var sale = SaleDriver.Ready();
         var statue = sale.QuickTake(StatueType.POSTMAN);
         Assert.Null(sale.Counter(StatueType.LIBERTY).currentCustomer);
         sale.ServeZone(StatueType.LIBERTY);
@@ -78,7 +71,7 @@ public class StatueDeliveryTests
     [Fact]
     public void Handing_over_re_arms_completion_and_the_payment_starts_when_the_statue_has_settled()
     {
-        var sale = Ready();
+        var sale = SaleDriver.Ready();
         sale.MakeAndTake(StatueType.POSTMAN);
         var statue = sale.Stack.myStatue!;
         var customer = sale.WaitForHead(StatueType.POSTMAN);

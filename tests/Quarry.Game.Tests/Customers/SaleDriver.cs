@@ -9,6 +9,14 @@ internal sealed class SaleDriver
     /// <summary>Clear of every zone of the sale level.</summary>
     public static readonly Vector3 OpenGround = new(0, 0, -5);
 
+    /// <summary>The sale level a moment after it starts, once its crushers have raised their first statues.</summary>
+    public static SaleDriver Ready()
+    {
+        var sale = new SaleDriver(SaleLevel.Host());
+        sale.Host.StepSeconds(1.6);
+        return sale;
+    }
+
     public SaleDriver(HeadlessHost host)
     {
         Host = host;

@@ -7,13 +7,6 @@ namespace Quarry.Game.Tests.Stack;
 /// kept object; each must still end a second after its own start, for its own crusher.</summary>
 public class WindDownTests
 {
-    private static SaleDriver Ready()
-    {
-        var sale = new SaleDriver(SaleLevel.Host());
-        sale.Host.StepSeconds(1.6);
-        return sale;
-    }
-
     private static void Discharge(params Crusher[] crushers)
     {
         foreach (var c in crushers) c.dischargeParticles!.SetActive(true);
@@ -24,7 +17,7 @@ public class WindDownTests
     [Fact]
     public void Overlapping_wind_downs_at_two_crushers_each_end_a_second_after_they_began_at_their_own_crusher()
     {
-        var sale = Ready();
+        var sale = SaleDriver.Ready();
         var liberty = sale.Crusher(StatueType.LIBERTY);
         var postman = sale.Crusher(StatueType.POSTMAN);
 
@@ -54,7 +47,7 @@ public class WindDownTests
     [Fact]
     public void After_the_miner_is_switched_off_a_new_wind_down_is_for_the_crusher_it_was_started_at()
     {
-        var sale = Ready();
+        var sale = SaleDriver.Ready();
         var liberty = sale.Crusher(StatueType.LIBERTY);
         var postman = sale.Crusher(StatueType.POSTMAN);
         sale.ThrowZone(StatueType.LIBERTY);
