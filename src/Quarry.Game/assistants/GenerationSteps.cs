@@ -47,6 +47,4 @@ internal sealed class GenerationSteps : KeptRun
         }
         return true;
     }
-
-    protected override void Forget() { }
 }

@@ -35,6 +35,4 @@ internal sealed class PassSteps : KeptRun
         Current = Wait.Seconds(pause);
         return true;
     }
-
-    protected override void Forget() { }
 }

@@ -45,6 +45,4 @@ internal sealed class RefillSteps : KeptRun
                 return false;
         }
     }
-
-    protected override void Forget() { }
 }

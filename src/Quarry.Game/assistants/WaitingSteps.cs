@@ -43,6 +43,4 @@ internal sealed class WaitingSteps : KeptRun
                 return false;
         }
     }
-
-    protected override void Forget() { }
 }

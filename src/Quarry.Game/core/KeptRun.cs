@@ -36,5 +36,6 @@ internal abstract class KeptRun : IEnumerator<Wait>
         Forget();
     }
 
-    protected abstract void Forget();
+    /// <summary>Lets go of what the run pointed at; runs that hold nothing of the scene keep this.</summary>
+    protected virtual void Forget() { }
 }

@@ -33,6 +33,4 @@ internal sealed class EmojiStreamSteps : KeptRun
         Current = Wait.Seconds(_controller.waitFor);
         return true;
     }
-
-    protected override void Forget() { }
 }

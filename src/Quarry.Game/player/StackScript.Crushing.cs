@@ -83,8 +83,8 @@ public sealed partial class StackScript
     }
 
     // Wind-downs overlap: an idle miner starts one every throw interval, each lasting a second.
-    private readonly WindDownSteps _windDowns;
+    private readonly KeptSteps<WindDownSteps> _windDowns;
 
     /// <summary>With nothing left to throw the machine winds down a second later.</summary>
-    private void StartWindDown(Crusher crusher) => _windDowns.Start(crusher);
+    private void StartWindDown(Crusher crusher) => _windDowns.Start(this, _windDowns.Take().Begin(crusher));
 }

@@ -59,7 +59,8 @@ public sealed partial class StackScript : Component
         _throws = new ThrowSteps(this);
         // Walking along a row of rocks starts a swing at each, the last ones still winding up.
         _hits = new KeptSteps<HitRockSteps>(() => new HitRockSteps(this), reserve: 4);
-        _windDowns = new WindDownSteps(this);
+        // A second's linger over a tenth of a second's throws: about ten wait at once.
+        _windDowns = new KeptSteps<WindDownSteps>(() => new WindDownSteps(this), reserve: 16);
         _checkUpgrade = CheckUpgrade;
     }
 

@@ -1,57 +1,47 @@
-using System.Collections;
 using Quarry.Engine;
 
 namespace Quarry.Game;
 
 /// <summary>
-/// Crushers winding down a second after the miner runs out of pieces to throw. An idle miner
-/// starts one every throw interval while the earlier ones still wait, so a single object serves
-/// every run: all runs wait the same time, so they end in the order they began, and a queue says
-/// which crusher each ending run was for. Runs are only ever stopped all at once (the miner
-/// switched off), so with the last run over, nothing is waiting any more.
+/// A crusher winding down a second after the miner runs out of pieces to throw. An idle miner
+/// starts one every throw interval while the earlier ones still wait, so these are kept and
+/// re-armed rather than built each time.
 /// </summary>
-internal sealed class WindDownSteps : IEnumerator<Wait>
+internal sealed class WindDownSteps : KeptRun
 {
-    // More than an idle miner ever overlaps: a second's linger over a tenth of a second's throws.
-    private const int Reserved = 16;
-
     private readonly StackScript _stack;
-    private readonly Queue<Crusher> _waiting = new(Reserved);
-    private Routine _last;
-    private bool _starting;
+    private Crusher? _crusher;
 
     public WindDownSteps(StackScript stack) => _stack = stack;
 
-    /// <summary>Starts a run for <paramref name="crusher"/>; no handle is handed out, so no one can stop one run alone.</summary>
-    public void Start(Crusher crusher)
+    /// <summary>Re-arms for another run from its first step; only once the last run is over.</summary>
+    public WindDownSteps Begin(Crusher crusher)
     {
-        if (!_last.IsRunning) _waiting.Clear();
-        _waiting.Enqueue(crusher);
-        _starting = true;
-        _last = _stack.StartRoutine(this);
-        _starting = false;
+        _crusher = crusher;
+        Arm();
+        return this;
     }
 
-    public Wait Current => Wait.Seconds(StackScript.DischargeLinger);
-
-    object IEnumerator.Current => Current;
-
-    public bool MoveNext()
+    public override bool MoveNext()
     {
-        // A run's first step, inside its start, only waits.
-        if (_starting)
+        switch (Step)
         {
-            _starting = false;
-            return true;
+            case First:
+                Step = 1;
+                Current = Wait.Seconds(StackScript.DischargeLinger);
+                return true;
+            case 1:
+                Step = Over;
+                _crusher?.dischargeParticles?.SetActive(false);
+                if (_stack.TrySingle<ObjectiveManager>() is { } objectives && objectives.IsShown(StackScript.ThrowObjective)) objectives.TurnOff();
+                return false;
+            default:
+                return false;
         }
-        if (!_waiting.TryDequeue(out var crusher)) return false;
-        crusher.dischargeParticles?.SetActive(false);
-        if (_stack.TrySingle<ObjectiveManager>() is { } objectives && objectives.IsShown(StackScript.ThrowObjective)) objectives.TurnOff();
-        return false;
     }
 
-    public void Reset() { }
-
-    // Other runs may still be waiting on this object: what a run was for leaves with its own step.
-    public void Dispose() { }
+    protected override void Forget()
+    {
+        _crusher = null;
+    }
 }

@@ -30,6 +30,4 @@ internal sealed class CountdownSteps : KeptRun
         Current = Wait.NextFrame;
         return true;
     }
-
-    protected override void Forget() { }
 }

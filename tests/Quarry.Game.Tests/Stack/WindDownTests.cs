@@ -3,8 +3,8 @@ using Quarry.Game.Tests.Customers;
 
 namespace Quarry.Game.Tests.Stack;
 
-/// <summary>Wind-downs overlap (an idle miner starts one every throw interval) and all share one
-/// kept object; each must still end a second after its own start, for its own crusher.</summary>
+/// <summary>Wind-downs overlap (an idle miner starts one every throw interval) on kept, re-armed
+/// objects; each must still end a second after its own start, for its own crusher.</summary>
 public class WindDownTests
 {
     private static void Discharge(params Crusher[] crushers)
