@@ -44,17 +44,8 @@ public sealed class UpgradeOptionScript : Component
     /// in the middle of play, writes them without growing them; called where the row is built.</summary>
     internal void ReserveLabelRoom()
     {
-        ReserveChars(currentLevelText, LevelChars);
-        ReserveChars(unlockAmount, UiManager.CashChars);
-    }
-
-    private static void ReserveChars(Label? label, int count)
-    {
-        if (label is null) return;
-        var text = label.Text;
-        Span<char> room = stackalloc char[count];
-        label.SetChars(room);
-        label.Text = text;
+        currentLevelText?.ReserveChars(LevelChars);
+        unlockAmount?.ReserveChars(UiManager.CashChars);
     }
 
     protected override void OnEnabled() => Initialize();
