@@ -129,6 +129,7 @@ public sealed class Crusher : Component
         getFill = () => fillValue;
         setFill = v => fillValue = v;
         showFill = ShowFill;
+        shrinkLabel = ShrinkLabel;
     }
 
     private void ShowFill()
@@ -151,14 +152,14 @@ public sealed class Crusher : Component
         {
             var label = percentageText.Transform;
             World.Tweens.ScaleTo(label, new Vector3(PulseScale), PulseSeconds).Ease(Ease.Linear)
-                .WhenDone(shrinkLabel ??= ShrinkLabel, label);
+                .WhenDone(shrinkLabel, label);
         }
         if (TrySingle<GameManager>()?.confetti is { } confetti && confettiPos is not null)
             Spawn(confetti, confettiPos.Position, Quaternion.Identity);
         statueComplete = true;
     }
 
-    private Action<object>? shrinkLabel;
+    private readonly Action<object> shrinkLabel;
 
     private void ShrinkLabel(object label) => World.Tweens.ScaleTo((Transform)label, Vector3.One, PulseSeconds);
 

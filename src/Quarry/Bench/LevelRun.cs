@@ -55,7 +55,8 @@ public static class LevelRun
             // The count can only reach a new top in a frame that added objects; walking the whole
             // tree every frame cost the bench as much as the step it measures, and cooled its caches.
             if (world.ObjectsAdded != added) mostObjects = Math.Max(mostObjects, world.CountObjects());
-            if (world.ObjectsAdded != added || world.FirstTicks != firstTicks)
+            var quiet = world.ObjectsAdded == added && world.FirstTicks == firstTicks;
+            if (!quiet)
             {
                 creating++;
                 creatingBytes += bytes;
@@ -71,7 +72,7 @@ public static class LevelRun
                 }
             }
 
-            sources?.EndFrame(keep: world.ObjectsAdded == added && world.FirstTicks == firstTicks);
+            sources?.EndFrame(keep: quiet);
             if (afterWin < 0 && pilot.Won) afterWin = FramesAfterWin;
             else if (afterWin > 0 && --afterWin == 0) break;
         }
