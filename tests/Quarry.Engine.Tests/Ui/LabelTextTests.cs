@@ -64,6 +64,8 @@ public sealed class LabelTextTests
         Assert.Equal("LV. 1", label.Text);
         Assert.Equal(version, label.Version);
 
+        // A short write first, so that what runs once per process has run before the count.
+        label.Set("LV. 2");
         var before = GC.GetAllocatedBytesForCurrentThread();
         label.Set("a first text longer than sixteen characters");
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
