@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Ads;
 
 public enum BannerPosition
 {

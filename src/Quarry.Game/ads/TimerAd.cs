@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Ads;
 
 /// <summary>Asks for an interstitial every <see cref="delay"/> seconds of physics time.</summary>
 public sealed class TimerAd : Component

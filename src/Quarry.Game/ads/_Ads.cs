@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Ads;
 
 /// <summary>
 /// The game's one door to the advert service. The first one lives through level reloads and keeps

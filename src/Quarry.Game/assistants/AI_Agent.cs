@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Assistants;
 
 /// <summary>
 /// An assistant worker: waits until the shop has stock, walks there and loads one entry at a time

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Assistants;
 
 /// <summary>One set of worker settings. Every worker reads the manager's first set; the name and
 /// the agent are for the designer only.</summary>

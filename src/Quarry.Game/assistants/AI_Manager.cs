@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Assistants;
 
 /// <summary>The workers' shared settings and the shop they all load from.</summary>
 public sealed class AI_Manager : Component

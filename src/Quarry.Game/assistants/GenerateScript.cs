@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Assistants;
 
 /// <summary>
 /// Fills its slots with products, one every <see cref="generationSpeed"/> seconds, each popping

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Assistants;
 
 /// <summary>
 /// A worker loading at the shop or unloading at the drop point: one entry a pass, one pass every

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Assistants;
 
 /// <summary>Shorthands for building the low-poly look of a template under a parent.</summary>
 internal static class Primitives

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Assistants;
 
 /// <summary>A product on a generator's shelf; it can hop to another place in its parent's space.</summary>
 public sealed class ProductScript : Component

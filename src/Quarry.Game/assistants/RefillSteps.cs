@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Assistants;
 
 /// <summary>
 /// One refill of the shop: a unit every <see cref="ShopStack.RefillSeconds"/> while the stock was

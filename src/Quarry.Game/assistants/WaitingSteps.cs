@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Assistants;
 
 /// <summary>
 /// A worker back at its waiting point: it says so, walks there, and after a first pause checks the

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Core;
 
 /// <summary>Level-wide status, templates and the list of rocks; asks for 60 frames a second.</summary>
 public sealed class GameManager : Component

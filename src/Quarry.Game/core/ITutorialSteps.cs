@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Core;
 
 /// <summary>
 /// What buy zones need of the tutorial: the objective texts (each also the saved key that says

@@ -1,7 +1,7 @@
 using System.Collections;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Core;
 
 /// <summary>
 /// A routine written as a kept object rather than an iterator, for routines the game starts

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Core;
 
 /// <summary>
 /// Reusable step objects for one routine a component starts often, so that a start builds

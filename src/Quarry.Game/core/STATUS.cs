@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Core;
 
 /// <summary>The level-wide status; steering works only while it is <see cref="WALKING"/>.</summary>
 public enum STATUS

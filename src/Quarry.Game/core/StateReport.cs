@@ -1,12 +1,17 @@
 using Quarry.Engine;
+using Quarry.Game.Assistants;
+using Quarry.Game.Customers;
+using Quarry.Game.Mining;
+using Quarry.Game.Presentation;
+using Quarry.Game.Progression;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Core;
 
 /// <summary>
 /// The game's state as plain values (numbers, text, lists and maps) for the program's
-/// <c>--state</c> file. Each subsystem adds its own keys in its own part of this class.
+/// <c>--state</c> file. Each subsystem adds its own keys through its own report.
 /// </summary>
-public static partial class StateReport
+public static class StateReport
 {
     public static SortedDictionary<string, object?> Collect(World world)
     {
@@ -15,21 +20,12 @@ public static partial class StateReport
             ["frame"] = world.Clock.Frame,
             ["seconds"] = Math.Round(world.Clock.Time, 6),
         };
-        AddCore(world, state);
-        AddMining(world, state);
-        AddCustomers(world, state);
-        AddProgression(world, state);
-        AddAssistants(world, state);
-        AddPresentation(world, state);
-        AddAutoplay(world, state);
+        CoreReport.Add(world, state);
+        MiningReport.Add(world, state);
+        CustomersReport.Add(world, state);
+        ProgressionReport.Add(world, state);
+        AssistantsReport.Add(world, state);
+        PresentationReport.Add(world, state);
         return state;
     }
-
-    static partial void AddCore(World world, SortedDictionary<string, object?> state);
-    static partial void AddMining(World world, SortedDictionary<string, object?> state);
-    static partial void AddCustomers(World world, SortedDictionary<string, object?> state);
-    static partial void AddProgression(World world, SortedDictionary<string, object?> state);
-    static partial void AddAssistants(World world, SortedDictionary<string, object?> state);
-    static partial void AddPresentation(World world, SortedDictionary<string, object?> state);
-    static partial void AddAutoplay(World world, SortedDictionary<string, object?> state);
 }

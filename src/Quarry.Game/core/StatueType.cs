@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Core;
 
 /// <summary>The three statue kinds; the value indexes the customer lines.</summary>
 public enum StatueType

@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Core;
 
 /// <summary>The tags of the level's zones; a zone's tag picks the reaction of whoever enters it.</summary>
 public static class ZoneTags

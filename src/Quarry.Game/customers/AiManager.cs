@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>
 /// The customer lines, one per statue kind (the kind's value is the line's index). A line gets

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>
 /// Cash as the level shows it: a bundle of green notes with a paper band (what customers pay

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>A sales counter: who stands at the head of its line, and cash lying on it for the taking.</summary>
 public sealed class CounterScript : Component

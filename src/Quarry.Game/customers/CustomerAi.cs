@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>
 /// A customer: walks to its slot in its line, waits there (angry at the head, where it becomes

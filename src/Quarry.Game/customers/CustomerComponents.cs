@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>One customer line: where its customers appear, its slots (0 at the counter), who stands in it.</summary>
 public sealed class CustomerComponents

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>
 /// Dresses a customer for the statue it wants (crown fans, cap wearers, plush lovers) and moves

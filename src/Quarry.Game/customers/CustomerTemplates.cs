@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>
 /// The customer and its emoji. A customer is a chunky low-poly person facing +z (the way it

@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>What level files may name from this subsystem.</summary>
 public static class CustomersCatalog

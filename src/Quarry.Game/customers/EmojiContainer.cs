@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>The picture sets of a character's moods, and the set its emojis pick from now.</summary>
 public sealed class EmojiContainer : Component

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>
 /// Pops a stream of mood pictures above a character, one every <see cref="waitFor"/> seconds,

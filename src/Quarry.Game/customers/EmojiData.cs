@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>The pictures of one mood; each picture is a texture name the program draws.</summary>
 public sealed class EmojiData

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>
 /// One stream of mood pictures: an emoji at once and one every <see cref="EmojiController.waitFor"/>

@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>The moods a character can show above its head.</summary>
 public enum EmojiType

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>
 /// A customer's payment: six bundles, one a frame, a pause, then the walk home. The delivery

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
 /// <summary>
 /// Shows a statue's fill from the bottom up: the parts of its figure (the children of child 1)

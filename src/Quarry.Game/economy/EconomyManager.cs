@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Economy;
 
 /// <summary>
 /// Owns the cash balance, which lives only in the saved values ("MainCash", 2500 when absent).

@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Economy;
 
 /// <summary>The upgrade table of one level.</summary>
 public sealed class GameUpgrades

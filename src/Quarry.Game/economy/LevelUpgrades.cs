@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Economy;
 
 /// <summary>The steps of one upgrade kind; step 0 is the starting state.</summary>
 public sealed class LevelUpgrades

@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Economy;
 
 /// <summary>32-bit cash arithmetic that stops at the limits instead of wrapping to the other sign.</summary>
 public static class Saturating

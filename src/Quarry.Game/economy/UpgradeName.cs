@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Economy;
 
 /// <summary>The upgrade kinds; the names are also the second half of each saved key.</summary>
 public enum UpgradeName

@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Economy;
 
 /// <summary>One step of one upgrade kind.</summary>
 public sealed class UpgradeOption

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Economy;
 
 /// <summary>
 /// Answers upgrade values, prices and levels from the designer's tables and the saved levels,

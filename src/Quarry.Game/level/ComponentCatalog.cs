@@ -1,7 +1,7 @@
 using System.Reflection;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>
 /// The closed list of what a level file may name: component types, code templates and top-level

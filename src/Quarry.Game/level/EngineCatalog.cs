@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>The engine's own components that a level may place and tune.</summary>
 public static class EngineCatalog

@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>
 /// The one place where the game says what its level files may name. Each subsystem keeps its

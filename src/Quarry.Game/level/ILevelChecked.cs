@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>
 /// A component or section whose values must agree with each other or with what they refer to,

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>
 /// Makes a level file's objects, detached: each object from its template or bare, with the

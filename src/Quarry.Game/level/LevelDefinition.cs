@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>
 /// A level file that has been read and checked in full. Building it makes every object afresh

@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>What is wrong with a component's level values, for a designer to read, and the field
 /// it is about ("rockPos", or a path into it: "lines[2].slots"); the fault names that place in

@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Unicode;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>
 /// Reads level files. Everything is checked here, before the game starts: a file that loads

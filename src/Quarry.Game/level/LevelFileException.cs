@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>
 /// A fault in a level file, located by its JSON path. The message is made to be printed as it

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>
 /// One value of a level file together with its JSON path, so that every check made on it can

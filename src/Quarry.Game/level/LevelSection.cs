@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>A registered top-level part of the level file and how its value joins the world.</summary>
 internal sealed record LevelSection(string Name, Type Type, Func<object> CreateDefault, Action<Singles, object> Register);

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>The bounds a number read from a level file must keep, both included.</summary>
 internal readonly record struct NumberLimits(double Min, double Max)

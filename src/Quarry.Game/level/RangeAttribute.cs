@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>A designer setting that the level file may only set between two bounds, both included.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]

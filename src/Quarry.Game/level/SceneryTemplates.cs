@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>
 /// The yard's dressing, built from primitives: meadow, quarry floor, paths, fences, trees,

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>A public field or public settable property that a level file may set, with its limits.</summary>
 internal sealed class SettableMember

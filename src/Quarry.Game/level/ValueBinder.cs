@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Level;
 
 /// <summary>
 /// Turns level-file values into the values of public members, by the member's declared type.

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Mining;
 
 /// <summary>
 /// A machine that turns thrown rock pieces into a statue of its kind. It always holds one statue

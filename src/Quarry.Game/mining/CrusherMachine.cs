@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Mining;
 
 /// <summary>
 /// The crusher's moving parts: while its discharge runs the jaws in the mouth chew and the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Mining;
 
 /// <summary>
 /// The crusher machines, one template per statue kind (a component's "type" key in a level file

@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Mining;
 
 /// <summary>What level files may name from crushing and statue delivery.</summary>
 public static class CrushingCatalog

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Mining;
 
 /// <summary>What level files may name from mining: the rock, its pieces and their effects.</summary>
 public static class MiningCatalog

@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Mining;
 
 /// <summary>Linear remapping between two ranges, unclamped.</summary>
 public static class Remap

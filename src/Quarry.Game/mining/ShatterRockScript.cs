@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Mining;
 
 /// <summary>
 /// A rock's hit zone: counts the pick-axe hits of the current sequence and, once it has taken

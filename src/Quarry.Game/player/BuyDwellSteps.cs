@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Player;
 
 /// <summary>
 /// The miner waiting in a buy zone for the finger to lift, a check every

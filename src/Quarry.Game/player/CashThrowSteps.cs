@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Player;
 
 /// <summary>
 /// Bundles of cash thrown from the miner into a buy zone every <see cref="PlayerScript.CashEvery"/>

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Player;
 
 /// <summary>
 /// The miner's swings at one rock: a hit at once and every <see cref="StackScript.hitSpeed"/>

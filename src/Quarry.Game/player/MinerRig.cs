@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Player;
 
 /// <summary>
 /// Poses the miner's limbs from its animator: a run cycle from "Blend", the two-handed pick-axe

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Player;
 
 /// <summary>The miner's side of buy zones: standing still starts a zone's countdown, leaving undoes
 /// it, and while the miner pays, bundles of cash fly from it into the zone.</summary>

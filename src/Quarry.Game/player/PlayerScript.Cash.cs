@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Player;
 
 /// <summary>Picking up cash: loose bundles lying about, and the bundles listed on a sales counter.</summary>
 public sealed partial class PlayerScript

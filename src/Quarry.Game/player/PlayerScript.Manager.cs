@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Player;
 
 /// <summary>The miner's side of the manager desk: standing still opens the upgrade panel, once a
 /// visit; walking away closes it.</summary>

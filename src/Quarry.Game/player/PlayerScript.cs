@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Player;
 
 /// <summary>
 /// The miner's activity state, its speed from the upgrade tables, and the touch flag that says

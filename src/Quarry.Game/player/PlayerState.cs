@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Game.Player;
 
 /// <summary>What the miner is busy with.</summary>
 public enum PlayerState

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Player;
 
 /// <summary>Throwing the carried pieces into a crusher, one every 0.1 s from the top of the stack.</summary>
 public sealed partial class StackScript

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Player;
 
 /// <summary>Taking a finished statue from its crusher and handing it to the customer at the head of a counter.</summary>
 public sealed partial class StackScript

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Player;
 
 /// <summary>Swinging the pick-axe at a rock until it shatters.</summary>
 public sealed partial class StackScript

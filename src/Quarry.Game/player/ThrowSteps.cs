@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Player;
 
 /// <summary>
 /// Throwing into one crusher: a piece (or a wind-down when none is left) every

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>Swings its object to and fro about where it was placed: a marker bobbing over its
 /// target, the hint's finger sliding along the drag.</summary>

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>Gives every button of the level, shown or hidden, a named click sound.</summary>
 public sealed class ButtonSounds : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>Keeps a sign or label facing the way the main camera looks, upright in the world.</summary>
 public sealed class CameraLookAt : Component

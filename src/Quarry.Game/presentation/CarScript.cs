@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>Marks a parked car of the level's dressing; it does nothing by itself.</summary>
 public sealed class CarScript : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>
 /// The burst of cash icons that springs up when a bundle of a payment lands, scatters, then flies

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>One named sound played after a delay of game time; kept and re-armed by the audio manager.</summary>
 internal sealed class DelayedPlaySteps : KeptRun

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>The level's moving dressing: a windmill and a desk fan that turn, a conveyor belt
 /// that scrolls, a signpost that faces the camera, and a parked car.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>
 /// The guide line: a path agent riding on the miner plans the walk to <see cref="mainTarget"/>,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>What templates need beyond the shared primitives: a turned part, a screen panel and
 /// a one-shot particle spray.</summary>

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>Shows <see cref="statement"/> after <see cref="startDelay"/> seconds and, when
 /// <see cref="disableTime"/> is above zero, hides it again that many seconds later.</summary>

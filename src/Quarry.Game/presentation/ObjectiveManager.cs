@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>
 /// The tutorial: which of the five objectives is current, its text in the bar, its marker and the

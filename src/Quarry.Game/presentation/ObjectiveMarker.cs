@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>
 /// Takes a piece of the tutorial (a marker, the objective bar) away once the tutorial has moved

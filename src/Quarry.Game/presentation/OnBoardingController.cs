@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>
 /// The first-run hint ("Drag to move"): it pops up after <see cref="startDelay"/> seconds of real

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>
 /// Plays a named sound each time <see cref="target"/> (this object when unset) comes into view: a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>A steady spin about the object's own axes, the same at any frame rate.</summary>
 public sealed class Rotate : Component

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>One named sound of the level's list. Variances and pitch are kept for the designer
 /// but not applied: every play sounds the same.</summary>

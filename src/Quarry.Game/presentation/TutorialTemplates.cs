@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>The tutorial's pieces for level files: the objective bar, a marker, the guide line, the first-run hint.</summary>
 public static class TutorialTemplates

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>A tab strip: one page showing at a time, its button marked as selected.</summary>
 public sealed class UITabButton : Component

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>Wires the button on this object to one of the display's operations.</summary>
 public sealed class UiCommand : Component

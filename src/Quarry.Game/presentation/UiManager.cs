@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
 /// <summary>
 /// The heads-up display: cash, level number, the level bar that ends the level with the win

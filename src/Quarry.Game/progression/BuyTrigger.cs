@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Progression;
 
 /// <summary>
 /// A floor pad that takes cash while the miner stands in it and, once its price is paid, unlocks

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Progression;
 
 /// <summary>
 /// A buy zone's dwell countdown, one step a frame while the zone may buy. Every visit that pays

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Progression;
 
 /// <summary>The objects that buy zones unlock, by the zones' <c>unlockId</c>, and the assistant worker.</summary>
 public sealed class UnlockManager : Component

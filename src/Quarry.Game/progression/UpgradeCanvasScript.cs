@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Progression;
 
 /// <summary>Holds the upgrade panel and its rows for the level's controls.</summary>
 public sealed class UpgradeCanvasScript : Component

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Progression;
 
 /// <summary>Marks the level's upgrade panel as present; it only registers itself.</summary>
 public sealed class UpgradeManager : Component

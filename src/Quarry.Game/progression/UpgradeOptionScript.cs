@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Progression;
 
 /// <summary>
 /// One row of the upgrade panel: the kind's level, the price of its next step, and a cash button,

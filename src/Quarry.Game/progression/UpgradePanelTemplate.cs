@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Progression;
 
 /// <summary>
 /// The upgrade panel on its own canvas: a card with one row per upgrade kind. Each row has the

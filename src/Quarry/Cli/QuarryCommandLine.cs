@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Quarry.Bench;
+using Quarry.Game.Level;
 using Quarry.Running;
 using Quarry.Tour;
 
@@ -32,7 +33,7 @@ public static class QuarryCommandLine
             error.WriteLine($"quarry: {e.Message}");
             return ExitCode.Usage;
         }
-        catch (Quarry.Game.LevelFileException e)
+        catch (LevelFileException e)
         {
             error.WriteLine($"quarry: {e.Message}");
             return ExitCode.Usage;

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Quarry.Autoplay;
 using Quarry.Engine;
+using Quarry.Game.Core;
 
 namespace Quarry.Running;
 
@@ -25,7 +27,9 @@ public static class StateFile
 
     public static void WriteState(Utf8JsonWriter writer, World world)
     {
-        foreach (var (key, value) in Quarry.Game.StateReport.Collect(world)) WriteValue(writer, key, value);
+        var state = StateReport.Collect(world);
+        AutoplayReport.Add(world, state);
+        foreach (var (key, value) in state) WriteValue(writer, key, value);
     }
 
     private static void WriteValue(Utf8JsonWriter writer, string? key, object? value)

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quarry.Engine;
-using Quarry.Game;
 
 namespace Quarry.Game.Tests.Assistants;
 

@@ -110,7 +110,7 @@ internal sealed class SaleDriver
     {
         var crusher = Crusher(kind);
         Assert.True(Host.StepUntil(() => crusher.mainStatue is not null, 2), $"the {kind} crusher has no statue");
-        crusher.value = crusher.fillValue = Quarry.Game.Crusher.Full;
+        crusher.value = crusher.fillValue = Quarry.Game.Mining.Crusher.Full;
         ThrowZone(kind);
         Assert.True(Host.StepUntil(() => crusher.statueComplete, 1), $"the {kind} crusher did not complete");
         StepOut();

@@ -1,5 +1,4 @@
 using Quarry.Engine;
-using Quarry.Game;
 using static Quarry.Game.Tests.Fixtures.Tables;
 
 namespace Quarry.Game.Tests.Economy;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarry.Engine;
-using Quarry.Game;
 using static Quarry.Game.Tests.Fixtures.Tables;
 
 namespace Quarry.Game.Tests.Fixtures;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarry.Engine;
-using Quarry.Game;
 using Quarry.Game.Tests.Fixtures;
 
 namespace Quarry.Game.Tests.Player;

@@ -1,5 +1,4 @@
 using Quarry.Engine;
-using Quarry.Game;
 using Quarry.Game.Tests.Fixtures;
 
 namespace Quarry.Game.Tests.Presentation;

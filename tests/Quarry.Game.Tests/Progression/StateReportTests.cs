@@ -1,4 +1,3 @@
-using Quarry.Game;
 
 namespace Quarry.Game.Tests.Progression;
 

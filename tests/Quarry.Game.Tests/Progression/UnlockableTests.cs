@@ -1,5 +1,4 @@
 using Quarry.Engine;
-using Quarry.Game;
 
 namespace Quarry.Game.Tests.Progression;
 

@@ -1,4 +1,3 @@
-using Quarry.Game;
 
 namespace Quarry.Game.Tests.Progression;
 
@@ -81,7 +80,7 @@ public class UpgradePanelTests
         Assert.Equal("ad", office.Looks(UpgradeName.PlayerSpeed).shown);
 
         office.Host.Single<UpgradeCanvasScript>().EnableUpgradeCanvas(false);
-        office.World.Store.SetInt(Quarry.Game.EconomyManager.CashKey, 150);
+        office.World.Store.SetInt(EconomyManager.CashKey, 150);
         office.ShowPanel();
         Assert.Equal("cash", office.Looks(UpgradeName.PlayerSpeed).shown);
     }

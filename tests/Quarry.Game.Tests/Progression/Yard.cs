@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarry.Engine;
-using Quarry.Game;
 
 namespace Quarry.Game.Tests.Progression;
 

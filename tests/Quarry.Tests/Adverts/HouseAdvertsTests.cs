@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quarry.Adverts;
 using Quarry.Engine;
-using Quarry.Game;
 
 namespace Quarry.Tests.Adverts;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Quarry.Engine;
-using Quarry.Game;
 
 namespace Quarry.Tests.Reliability;
 

@@ -81,7 +81,7 @@ public sealed class BenchTests
     [Fact]
     public void A_stress_level_holds_the_sets_it_is_scaled_to_and_they_walk()
     {
-        var level = Quarry.Game.LevelFile.Load(Quarry.Running.GameSession.DefaultLevelPath);
+        var level = LevelFile.Load(Quarry.Running.GameSession.DefaultLevelPath);
 
         var one = ScalingBench.Run(level, 1, seed: 1);
         var four = ScalingBench.Run(level, 4, seed: 1);

@@ -1,5 +1,4 @@
 using Quarry.Bench;
-using Quarry.Game;
 using Quarry.Running;
 
 namespace Quarry.Tests.Running;

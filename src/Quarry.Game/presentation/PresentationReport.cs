@@ -1,10 +1,11 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Presentation;
 
-public static partial class StateReport
+/// <summary>What the presentation part of the game adds to the state file.</summary>
+internal static class PresentationReport
 {
-    static partial void AddPresentation(World world, SortedDictionary<string, object?> state)
+    public static void Add(World world, SortedDictionary<string, object?> state)
     {
         // The saved number: 0..4 while an objective is current, 5 or more once the tutorial is over.
         state["objective"] = world.Singles.Has<ObjectiveManager>()

@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Autoplay;
 
 /// <summary>What the autopilot is busy with.</summary>
 public enum AutopilotTask

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Autoplay;
 
 /// <summary>
 /// Notices the milestones of a run from what shows on screen: the first piece on the back, the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Autoplay;
 
 /// <summary>
 /// The one thing the autopilot is doing now: the zone it heads for, how far it has got, and the

@@ -1,10 +1,11 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Core;
 
-public static partial class StateReport
+/// <summary>What the core part of the game adds to the state file.</summary>
+internal static class CoreReport
 {
-    static partial void AddCore(World world, SortedDictionary<string, object?> state)
+    public static void Add(World world, SortedDictionary<string, object?> state)
     {
         var singles = world.Singles;
         state["cash"] = singles.TryGet<EconomyManager>()?.MainCash;

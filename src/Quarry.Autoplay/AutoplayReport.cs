@@ -1,11 +1,12 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Autoplay;
 
-public static partial class StateReport
+/// <summary>What an autopilot run adds to the state file.</summary>
+public static class AutoplayReport
 {
     /// <summary><c>milestones</c>: each moment an autopilot run reached, by name, in game seconds, in the order they came.</summary>
-    static partial void AddAutoplay(World world, SortedDictionary<string, object?> state)
+    public static void Add(World world, SortedDictionary<string, object?> state)
     {
         if (world.Singles.TryGet<Autopilot>() is not { } pilot) return;
         var milestones = new OrderedDictionary<string, object?>(StringComparer.Ordinal);

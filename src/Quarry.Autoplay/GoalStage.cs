@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Autoplay;
 
 /// <summary>Where a goal that needs a zone has got to.</summary>
 internal enum GoalStage

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Quarry.Game;
+namespace Quarry.Autoplay;
 
 /// <summary>
 /// The moments an autopilot run reached, in the order they came: "first piece", "first statue",

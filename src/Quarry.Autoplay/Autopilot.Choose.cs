@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Autoplay;
 
 /// <summary>Picking the next thing to do, most pressing first.</summary>
 public sealed partial class Autopilot

@@ -1,10 +1,11 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Customers;
 
-public static partial class StateReport
+/// <summary>What the customers part of the game adds to the state file.</summary>
+internal static class CustomersReport
 {
-    static partial void AddCustomers(World world, SortedDictionary<string, object?> state)
+    public static void Add(World world, SortedDictionary<string, object?> state)
     {
         var crushers = new List<object?>();
         foreach (var crusher in world.FindAll<Crusher>())

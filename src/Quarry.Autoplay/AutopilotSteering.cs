@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Autoplay;
 
 /// <summary>
 /// Walks the miner somewhere the way a person steers a stick: plans a way round fences and

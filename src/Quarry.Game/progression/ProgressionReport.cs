@@ -1,12 +1,13 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Progression;
 
-public static partial class StateReport
+/// <summary>What the progression part of the game adds to the state file.</summary>
+internal static class ProgressionReport
 {
     /// <summary><c>unlocks</c>: every unlockable's saved flag by its key; <c>zones</c>: every buy zone
     /// still in the level (bought ones are inactive), in level order.</summary>
-    static partial void AddProgression(World world, SortedDictionary<string, object?> state)
+    public static void Add(World world, SortedDictionary<string, object?> state)
     {
         var unlocks = new SortedDictionary<string, object?>(StringComparer.Ordinal);
         foreach (var unlockable in world.FindAll<Unlockable>())

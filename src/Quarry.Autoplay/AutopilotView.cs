@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Autoplay;
 
 /// <summary>
 /// What a person sees of the level at a glance, gathered once a frame: where the miner stands and

@@ -1,6 +1,6 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Autoplay;
 
 /// <summary>Carrying out the goal of the moment, one frame at a time.</summary>
 public sealed partial class Autopilot

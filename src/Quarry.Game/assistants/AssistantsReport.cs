@@ -1,10 +1,11 @@
 using Quarry.Engine;
 
-namespace Quarry.Game;
+namespace Quarry.Game.Assistants;
 
-public static partial class StateReport
+/// <summary>What the assistants part of the game adds to the state file.</summary>
+internal static class AssistantsReport
 {
-    static partial void AddAssistants(World world, SortedDictionary<string, object?> state)
+    public static void Add(World world, SortedDictionary<string, object?> state)
     {
         var workers = new List<object?>();
         foreach (var worker in world.FindAll<AI_Agent>(includeInactive: false))

@@ -1,4 +1,4 @@
-namespace Quarry.Game;
+namespace Quarry.Autoplay;
 
 /// <summary>
 /// Who has the controls in a window with the autopilot on: a person who touches them takes over
