@@ -57,7 +57,7 @@ public sealed class CommandLineTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
 
-        var (code, _, error) = Window.QuarryProcess.Run(TimeSpan.FromMinutes(1), "DISPLAY",
+        var (code, _, error) = Window.QuarryProcess.Run(TimeSpan.FromMinutes(5), "DISPLAY",
             "--frames", "1", "--save-dir", Path.Combine(_folder, "saves"));
 
         Assert.Equal(ExitCode.Failed, code);

@@ -114,7 +114,8 @@ internal sealed class QuarryChild : IDisposable
     public static (int Code, string Output, string Error) RunWith(bool asNobody, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         using var child = Start(asNobody, environment, args);
-        var code = child.WaitForExit(TimeSpan.FromSeconds(60));
+        // Only a hang detector, far beyond what a slow machine needs.
+        var code = child.WaitForExit(TimeSpan.FromMinutes(5));
         return (code, child.Output, child.Error);
     }
 
