@@ -75,8 +75,8 @@ public sealed class GameSession : IDisposable
         _level = level;
     }
 
-    /// <summary>Called once a frame: lets the save file catch up at its own pace.</summary>
-    public void Tick() => Files?.Tick();
+    /// <summary>Called once a frame: lets the save file catch up at its own pace. True when a file was written.</summary>
+    public bool Tick() => Files?.Tick() ?? false;
 
     public void Dispose() => Files?.Dispose();
 }
