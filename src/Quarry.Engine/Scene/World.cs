@@ -300,8 +300,8 @@ public sealed class World
         c.Live = shouldLive;
         if (shouldLive)
         {
-            if (c.WantsFrame && TickHooks.HasFrame(c)) _frameTicking.Add(c);
-            if (c.WantsPhysics && TickHooks.HasPhysics(c)) _physicsTicking.Add(c);
+            if (TickHooks.HasFrame(c)) _frameTicking.Add(c);
+            if (TickHooks.HasPhysics(c)) _physicsTicking.Add(c);
             c.OnEnabled();
             if (!c.Started && !c.StartQueued && c.Live)
             {

@@ -12,9 +12,6 @@ public sealed class EmojiContainer : Component
     public Dictionary<string, string[]> emojisDict = new(StringComparer.Ordinal);
     public string[] emojisTexture = Array.Empty<string>();
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated()
     {
         foreach (var data in emojiData) emojisDict[data.emojiType.ToString()] = data.emojisArr;

@@ -9,9 +9,6 @@ public sealed class UiCommand : Component
     public UITabButton? tabs;
     public int index;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     // Made with the command: a hidden panel's command is created when the panel first shows, in
     // a frame that builds nothing else.
     private readonly Action _run;
