@@ -15,9 +15,6 @@ public sealed class EconomyManager : Component
     public int testMainCash = 30;
     public int baseCashAmount = 5;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated()
     {
         var registered = World.Singles.TryGet<EconomyManager>();

@@ -17,8 +17,6 @@ public sealed class CameraFollow : Component
     /// <summary>How quickly the camera closes the gap: the fraction left after one second is e^-smoothing.</summary>
     public float smoothing = 6f;
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart()
     {
         target ??= TrySingle<PlayerScript>()?.Transform;

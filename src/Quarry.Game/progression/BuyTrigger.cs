@@ -33,8 +33,6 @@ public sealed class BuyTrigger : Component
     private bool _logCharges;
     private Tween? _scaleTween;
 
-    protected override bool WantsPhysics => false;
-
     /// <summary>True from the start of a drain until its cash and price have been taken.</summary>
     public bool Draining => _draining;
 

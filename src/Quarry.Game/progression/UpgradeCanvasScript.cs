@@ -8,9 +8,6 @@ public sealed class UpgradeCanvasScript : Component
     public SceneObject? panel;
     public List<UpgradeOptionScript> upgradeOptionScripts = new();
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     public void EnableUpgradeCanvas(bool enable) => panel?.SetActive(enable);
