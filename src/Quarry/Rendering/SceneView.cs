@@ -54,8 +54,8 @@ public sealed class SceneView : IDisposable
     /// <summary>Walks the scene and points the camera; before BeginDrawing.</summary>
     public void Prepare(World world)
     {
-        _collector.Collect(world, Queue);
         Camera.Look(world.Screen.MainCamera, world.Screen.FreeArea);
+        _collector.Collect(world, Queue, Camera);
     }
 
     /// <summary>The scene, its world texts, the advert banner and the screen interface; between
