@@ -24,7 +24,13 @@ public sealed class GameSession : IDisposable
     private World? _world;
     private LevelDefinition? _level;
 
-    private GameSession(FileStore? files) => Files = files;
+    private readonly SaveFolderLock? _lock;
+
+    private GameSession(FileStore? files, SaveFolderLock? folderLock = null)
+    {
+        Files = files;
+        _lock = folderLock;
+    }
 
     public World World => _world ?? throw new InvalidOperationException("the world is not built yet");
     public FileStore? Files { get; }
@@ -54,11 +60,23 @@ public sealed class GameSession : IDisposable
     {
         if (saveDir is null && memoryWithoutFolder) return new GameSession(null);
         GameSession? session = null;
-        // Writes are paced by the time played, not by the wall clock: a simulation many times
-        // faster than play still keeps its save within a quarter second of play.
-        var files = FileStore.Open(SaveLocation.Resolve(saveDir), warn: m => error.WriteLine($"quarry: {m}"),
-            seconds: () => session?._world?.Clock.RealTime ?? 0);
-        session = new GameSession(files);
+        var folder = SaveLocation.Resolve(saveDir);
+        // Taken before the save is read: a second game on the folder leaves every file as it was.
+        var folderLock = SaveFolderLock.Take(folder);
+        FileStore files;
+        try
+        {
+            // Writes are paced by the time played, not by the wall clock: a simulation many times
+            // faster than play still keeps its save within a quarter second of play.
+            files = FileStore.Open(folder, warn: m => error.WriteLine($"quarry: {m}"),
+                seconds: () => session?._world?.Clock.RealTime ?? 0);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+        session = new GameSession(files, folderLock);
         files.FlushOnExit();
         return session;
     }
@@ -78,5 +96,9 @@ public sealed class GameSession : IDisposable
     /// <summary>Called once a frame: lets the save file catch up at its own pace. True when a file was written.</summary>
     public bool Tick() => Files?.Tick() ?? false;
 
-    public void Dispose() => Files?.Dispose();
+    public void Dispose()
+    {
+        Files?.Dispose();
+        _lock?.Dispose();
+    }
 }
