@@ -41,11 +41,12 @@ public static class Simulation
         }
         clock.Stop();
 
-        session.Files?.Flush();
+        var saved = session.FinishSaving(error);
         if (options.State is not null) StateFile.Write(options.State, world);
         output.WriteLine(
             $"simulate: {frames} frames, {world.Clock.Time:F3} s of game time in {clock.Elapsed.TotalMilliseconds:F1} ms " +
             $"({clock.Elapsed.TotalMilliseconds / Math.Max(frames, 1):F4} ms a frame)");
-        return autoplay?.Finish(error) ?? 0;
+        var code = autoplay?.Finish(error) ?? 0;
+        return saved ? code : Cli.ExitCode.Failed;
     }
 }
