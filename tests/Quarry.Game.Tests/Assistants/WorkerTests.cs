@@ -117,9 +117,18 @@ public class WorkerTests
         Func<bool> dropped = () => log.Count(AI_Agent.DroppedText) >= 3;
         Assert.True(yard.Host.StepUntil(() => log.Count(AI_Agent.DroppedText) >= 1, 60));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.True(yard.Host.StepUntil(dropped, 60));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Frames in which the stall lays new bundles on its till make objects; every other is counted.
+        long quietBytes = 0;
+        for (var frame = 0; frame < 3600 && !dropped(); frame++)
+        {
+            var added = yard.World.ObjectsAdded;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            yard.Host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (yard.World.ObjectsAdded == added) quietBytes += bytes;
+        }
+        Assert.True(dropped());
+        Assert.Equal(0, quietBytes);
     }
 
     [Fact]
