@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quarry.Engine;
+using Quarry.Game.Core;
 
 namespace Quarry.Running;
 
@@ -22,7 +23,8 @@ public static class Simulation
         var reportSaves = Environment.GetEnvironmentVariable(SaveReportVariable) == "1";
         var script = options.Input is null ? null : new InputScriptPlayer(InputScript.Load(options.Input), ScreenCentre);
         // Without a save folder a simulation must not touch the player's saves.
-        using var session = GameSession.Open(options.SaveDir, memoryWithoutFolder: true, options.Level, options.Seed, error);
+        using var session = GameSession.Open(options.SaveDir, memoryWithoutFolder: true, options.Level, options.Seed, error,
+            prepare: w => { if (options.Debug) DebugKeys.TurnOn(w); });
         var world = session.World;
 
         var autoplay = options.Autoplay ? new AutoplayRun(world, options, output) : null;
@@ -41,11 +43,12 @@ public static class Simulation
         }
         clock.Stop();
 
-        session.Files?.Flush();
+        var saved = session.FinishSaving(error);
         if (options.State is not null) StateFile.Write(options.State, world);
         output.WriteLine(
             $"simulate: {frames} frames, {world.Clock.Time:F3} s of game time in {clock.Elapsed.TotalMilliseconds:F1} ms " +
             $"({clock.Elapsed.TotalMilliseconds / Math.Max(frames, 1):F4} ms a frame)");
-        return autoplay?.Finish(error) ?? 0;
+        var code = autoplay?.Finish(error) ?? 0;
+        return saved ? code : Cli.ExitCode.Failed;
     }
 }

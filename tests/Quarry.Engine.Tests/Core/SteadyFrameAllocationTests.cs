@@ -59,8 +59,6 @@ public class SteadyFrameAllocationTests
     {
         public int Enters;
         public int Leaves;
-        protected internal override bool WantsFrame => false;
-        protected internal override bool WantsPhysics => false;
         protected internal override void OnZoneEnter(Collider other) => Enters++;
         protected internal override void OnZoneLeave(Collider other) => Leaves++;
     }
@@ -69,8 +67,6 @@ public class SteadyFrameAllocationTests
     private sealed class Shown : Component
     {
         [ThreadStatic] public static int Count;
-        protected internal override bool WantsFrame => false;
-        protected internal override bool WantsPhysics => false;
         protected internal override void OnEnabled() => Count++;
     }
 

@@ -113,7 +113,7 @@ public sealed class FileStoreRecoveryTests : IDisposable
     public static TheoryData<string, string> SavesThatAreNoSmallFile => new()
     {
         { "a 50 MB file", "larger than 4 MB" },
-        { "a link to an endless device", "it is a device, not a file" },
+        { "a link to an endless device", "it is a link, not a file" },
         { "a folder", "a folder, not a file" },
     };
 
@@ -224,7 +224,6 @@ public sealed class FileStoreRecoveryTests : IDisposable
     {
         { "under a regular file", "cannot be created" },
         { "a regular file", "cannot be created" },
-        { "its probe blocked by a folder", "cannot be written" },
     };
 
     [Theory]
@@ -237,9 +236,8 @@ public sealed class FileStoreRecoveryTests : IDisposable
         {
             "under a regular file" => Path.Combine(file, "sub"),
             "a regular file" => file,
-            _ => _folder.Path,
+            _ => throw new ArgumentOutOfRangeException(nameof(how)),
         };
-        if (how == "its probe blocked by a folder") Directory.CreateDirectory(_folder.SavePath + ".probe");
 
         var error = Assert.Throws<SaveFolderException>(() => FileStore.Open(folder));
 

@@ -90,7 +90,8 @@ public class UiManagerTests
     public void The_debug_key_fills_without_winning_and_the_next_sale_wins()
     {
         var (host, ui) = Start(new MiniLevel { BarStart = 0.85f });
-        host.PressKey(Key.S);
+        DebugKeys.TurnOn(host.World);
+        host.PressKey(DebugKeys.RaiseBar);
         host.StepSeconds(0.6);
         Assert.Equal(0.95f, ui.fillBarStone!.FillAmount, 4);
         Assert.False(ui.Won);

@@ -96,7 +96,7 @@ public class SwayAndFallTests
     }
 
     [Fact]
-    public void D_drops_every_piece_under_physics_but_they_still_count_and_the_sway_stays_off()
+    public void The_drop_key_drops_every_piece_under_physics_but_they_still_count_and_the_sway_stays_off()
     {
         var yard = Carrying(3, settle: false);
         yard.Host.StepSeconds(0.2); // the pieces are still jumping onto the back
@@ -104,7 +104,8 @@ public class SwayAndFallTests
         var dropped = stack.Select(p => p.Transform.Position).ToArray();
         var slot = yard.Stack.currentPosition;
 
-        yard.Host.PressKey(Key.D);
+        DebugKeys.TurnOn(yard.World);
+        yard.Host.PressKey(DebugKeys.DropStack);
         Assert.Equal(MinerRig.FallClip, yard.Animator.CurrentClip?.Name);
         Assert.Equal(stack, yard.Stack.Stack);
         Assert.Equal(slot, yard.Stack.currentPosition);
@@ -134,10 +135,11 @@ public class SwayAndFallTests
     }
 
     [Fact]
-    public void D_with_nothing_carried_only_stumbles()
+    public void The_drop_key_with_nothing_carried_only_stumbles()
     {
         var yard = Carrying(0);
-        yard.Host.PressKey(Key.D);
+        DebugKeys.TurnOn(yard.World);
+        yard.Host.PressKey(DebugKeys.DropStack);
         Assert.Equal(MinerRig.FallClip, yard.Animator.CurrentClip?.Name);
         Assert.True(yard.Stack.canSway);
     }
