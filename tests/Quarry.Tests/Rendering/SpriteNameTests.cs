@@ -32,7 +32,7 @@ public sealed class SpriteNameTests
     [InlineData("splash-screen", SpriteKind.Plain, FaceMood.Neutral)]
     [InlineData("", SpriteKind.Plain, FaceMood.Neutral)]
     [InlineData(null, SpriteKind.Plain, FaceMood.Neutral)]
-    public void ANameAsksForItsPicture(string? name, SpriteKind kind, FaceMood mood)
+    public void A_name_asks_for_its_picture(string? name, SpriteKind kind, FaceMood mood)
     {
         Assert.Equal(new SpriteName(kind, mood), SpriteName.Parse(name));
     }

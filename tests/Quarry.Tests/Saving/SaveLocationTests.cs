@@ -10,7 +10,7 @@ public sealed class SaveLocationTests
     [InlineData(null, "", "/home/ann", "/home/ann/.local/share/quarry")]
     [InlineData(null, null, "/home/ann", "/home/ann/.local/share/quarry")]
     [InlineData(null, "relative/dir", "/home/ann", "/home/ann/.local/share/quarry")]
-    public void TheOptionWinsThenXdgThenHome(string? option, string? xdg, string home, string expected)
+    public void The_option_wins_then_XDG_then_home(string? option, string? xdg, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
 
