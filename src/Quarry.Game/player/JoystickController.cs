@@ -38,7 +38,7 @@ public sealed class JoystickController : Component
         if (TrySingle<GameManager>()?.status != STATUS.WALKING || pc is null || variableJoystick is null) return;
         var h = variableJoystick.Horizontal;
         var v = variableJoystick.Vertical;
-        pc.animator?.SetFloat("Blend", new Vector2(h, v).Length());
+        pc.animator?.SetFloat(AnimatorParameters.Blend, new Vector2(h, v).Length());
         ControlPlayer();
     }
 
