@@ -13,11 +13,7 @@ internal static class TickHooks
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<Type, (bool Frame, bool Physics)> Known = new();
 
-    public static bool HasFrame(Component c) => Of(c.GetType()).Frame;
-
-    public static bool HasPhysics(Component c) => Of(c.GetType()).Physics;
-
-    private static (bool Frame, bool Physics) Of(Type type) =>
+    public static (bool Frame, bool Physics) Of(Type type) =>
         Known.GetOrAdd(type, static t => (Overrides(t, nameof(Component.OnFrame)), Overrides(t, nameof(Component.OnPhysics))));
 
     private static bool Overrides(Type type, string hook) =>
