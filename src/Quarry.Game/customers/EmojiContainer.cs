@@ -12,6 +12,9 @@ public sealed class EmojiContainer : Component
     public Dictionary<string, string[]> emojisDict = new(StringComparer.Ordinal);
     public string[] emojisTexture = Array.Empty<string>();
 
+    /// <summary>The mood whose pictures the emojis pick from now; none until one with pictures is chosen.</summary>
+    public EmojiType Shown { get; private set; }
+
     protected override void OnCreated()
     {
         foreach (var data in emojiData) emojisDict[data.emojiType.ToString()] = data.emojisArr;
@@ -21,7 +24,11 @@ public sealed class EmojiContainer : Component
     public void SetEmojisTexture(EmojiType ofType)
     {
         var name = ofType.ToString();
-        if (emojisDict.TryGetValue(name, out var set)) emojisTexture = set;
+        if (emojisDict.TryGetValue(name, out var set))
+        {
+            emojisTexture = set;
+            Shown = ofType;
+        }
         else World.Log.Write(NoSuchType + name);
     }
 

@@ -83,7 +83,7 @@ public sealed partial class StackScript : Component
 
     protected override void OnFrame()
     {
-        if (World.Input.KeyPressed(Key.D)) Fall();
+        if (DebugKeys.Pressed(World, DebugKeys.DropStack)) Fall();
     }
 
     public void CheckUpgrade()

@@ -140,7 +140,7 @@ public sealed class CollectAnim : Component
                 World.Screen.ComputeRect(rect, out var perUnit);
                 return perUnit;
             }
-            if (p.Owner.GetComponent<Canvas>() is { } canvas) return new Vector2(canvas.PixelsPerUnit(World.Screen.ScreenSize));
+            if (p.Owner.GetComponent<Canvas>() is { } canvas) return new Vector2(World.Screen.PixelsPerUnit(canvas));
         }
         return Vector2.One;
     }

@@ -68,7 +68,7 @@ public sealed class UiManager : Component
 
     protected override void OnFrame()
     {
-        if (World.Input.KeyPressed(Key.S)) RaiseBar(DebugBarStep, checkWin: false);
+        if (DebugKeys.Pressed(World, DebugKeys.RaiseBar)) RaiseBar(DebugBarStep, checkWin: false);
     }
 
     /// <summary>The balance in grouped thousands, such as "2,500".</summary>

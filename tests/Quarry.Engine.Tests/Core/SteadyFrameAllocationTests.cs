@@ -7,6 +7,7 @@ namespace Quarry.Engine.Tests.Core;
 /// out of a zone, and switches a small tree of objects on and off, allocates nothing of the engine's once warm. What the caller makes itself (an
 /// iterator, a closure) is the caller's: here those are made before the measured frames.
 /// </summary>
+[Collection(MeasuredAlone.Name)]
 public class SteadyFrameAllocationTests
 {
     private const int Cycle = 120;

@@ -16,4 +16,12 @@ public sealed class SaveLocationTests
 
         Assert.Equal(expected, SaveLocation.Resolve(option, k => env.GetValueOrDefault(k)));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_empty_option_is_no_folder_rather_than_the_default(string option)
+    {
+        Assert.Throws<ArgumentException>(() => SaveLocation.Resolve(option, _ => "/home/ann"));
+    }
 }
