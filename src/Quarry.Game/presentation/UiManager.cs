@@ -49,8 +49,6 @@ public sealed class UiManager : Component
 
     public UiManager() => _checkWin = CheckWin;
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     // A reloaded level is drawn once before its first tick: showing the saved values as soon as the

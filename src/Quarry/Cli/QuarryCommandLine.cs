@@ -199,11 +199,20 @@ public static class QuarryCommandLine
         return command;
     }
 
-    private static Option<string> SaveDirOption() => new("--save-dir")
+    private static Option<string> SaveDirOption()
     {
-        Description = "Keep saves in this folder (default $XDG_DATA_HOME/quarry, else ~/.local/share/quarry).",
-        HelpName = "DIR",
-    };
+        var option = new Option<string>("--save-dir")
+        {
+            Description = "Keep saves in this folder (default $XDG_DATA_HOME/quarry, else ~/.local/share/quarry).",
+            HelpName = "DIR",
+        };
+        // Read as "no folder given", an empty name would play on the player's own saves.
+        option.Validators.Add(r =>
+        {
+            if (Token(r) is { } path && string.IsNullOrWhiteSpace(path)) r.AddError("--save-dir needs the name of a folder, not an empty one.");
+        });
+        return option;
+    }
 
     private static Option<string> LevelOption()
     {

@@ -46,7 +46,7 @@ internal sealed class PlayStart : IDisposable
         var checkedLevel = level.GetAwaiter().GetResult();
         StartupTrace.Mark("level checked");
         if (problem is not null) throw new InvalidOperationException(problem);
-        var session = GameSession.OpenSaves(saveDir, memoryWithoutFolder: false, log);
+        var session = GameSession.OpenSaves(saveDir, memoryWithoutFolder: false, log, checkedLevel.SaveLimits);
         DesktopAudio? audio = null;
         HouseAdverts? adverts = null;
         Task? built = null;
