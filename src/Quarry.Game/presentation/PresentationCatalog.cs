@@ -13,7 +13,8 @@ public static class PresentationCatalog
         catalog.AddComponent<ObjectiveManager>().AddComponent<LineOnboardingEffect>().AddComponent<OnBoardingController>()
             .AddComponent<MissionStatement>().AddComponent<Bobbing>()
             .AddTemplate(TutorialTemplates.ObjectiveBar).AddTemplate(TutorialTemplates.ObjectiveMarker)
-            .AddTemplate(TutorialTemplates.OnboardingHint).AddTemplate(TutorialTemplates.GuideLine);
+            .AddTemplate(TutorialTemplates.OnboardingHint).AddTemplate(TutorialTemplates.GuideLine)
+            .AddComponent<NextStepGuide>().AddTemplate(TutorialTemplates.NextStepPointer);
         catalog.AddComponent<CollectAnim>();
     }
 }
