@@ -65,6 +65,9 @@ public sealed class SceneCollector
                 case ParticleEffect { Enabled: true, LiveCount: > 0 } effect:
                     queue.AddEffect(effect);
                     break;
+                case Quarry.Game.Presentation.FloorMarking { Enabled: true } marking:
+                    MarkingLook.Add(marking, world, queue);
+                    break;
                 case Image { Enabled: true } image when obj.GetComponent<ScreenRect>() is null:
                     AddGroundImage(image, world, queue);
                     break;
