@@ -23,9 +23,6 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw in rising order (equal orders in the order they were enabled); higher is on top.</summary>
     public int SortOrder { get; set; }
 
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
-
     /// <summary>Screen pixels per canvas unit for a screen of <paramref name="screen"/> pixels.</summary>
     public float PixelsPerUnit(Vector2 screen)
     {

@@ -33,8 +33,6 @@ public sealed class CameraFollow : Component
     private Vector3 speed;
     private float pull = 1f;
 
-    protected override bool WantsPhysics => false;
-
     /// <summary>How far out the camera stands now, as a multiple of <see cref="offset"/>.</summary>
     public float Pull => pull;
 

@@ -29,9 +29,6 @@ public sealed class CollectAnim : Component
 
     private readonly List<Transform> prefabsReference = new();
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     /// <summary>The icons of the latest burst.</summary>

@@ -25,7 +25,7 @@ public sealed class SceneView : IDisposable
         Meshes = MeshLibrary.Load(LookSeed);
         Pictures = new SpriteTextures();
         Renderer = new SceneRenderer(Meshes, Shader, Pictures);
-        Font = UiFont.Load(FontFinder.SystemFolders);
+        Font = UiFont.Load(FontFinder.ShippedFolders);
         Text = new TextPainter(Font);
         _screen = new ScreenPainter(Text);
         _worldTexts = new WorldTextPainter(Text);

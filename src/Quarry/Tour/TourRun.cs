@@ -58,10 +58,10 @@ public static class TourRun
             foreach (var moment in due)
             {
                 var path = Path.Combine(folder, moment.FileName);
-                if (!Screenshot.Capture(path))
+                if (Screenshot.Capture(path) is { } why)
                 {
                     Raylib.EndDrawing();
-                    error.WriteLine($"quarry: could not write the picture {path}");
+                    error.WriteLine($"quarry: could not write the picture {path}: {why}");
                     return ExitCode.Failed;
                 }
                 pictures++;
