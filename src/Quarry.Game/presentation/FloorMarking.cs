@@ -24,8 +24,6 @@ public sealed class FloorMarking : Component
     private float glow;
     private float pulse;
 
-    protected override bool WantsPhysics => false;
-
     /// <summary>The miner's feet are on the marked zone's footprint.</summary>
     public bool Stepped => stepped;
 
