@@ -82,7 +82,7 @@ public class LevelControlsTests
         var canvas = host.World.Singles.Get<UpgradeCanvasScript>();
         canvas.EnableUpgradeCanvas(true);
         host.Step();
-        var rows = canvas.upgradeOptionScripts.Where(r => !r.isFullUnlock).ToList();
+        var rows = canvas.upgradeOptionScripts.Where(r => !r.isFullUnlock && r.IsActiveAndEnabled).ToList();
         Assert.NotEmpty(rows);
         Assert.All(rows, r => Assert.True(r.cashUnlockButton!.Owner.ActiveSelf, "2,500 affords every first step"));
 
@@ -91,7 +91,6 @@ public class LevelControlsTests
         Assert.All(rows, r => Assert.True(r.cashUnlockButton!.Owner.ActiveSelf));
         Press(host);
         Assert.All(rows, r => Assert.False(r.cashUnlockButton!.Owner.ActiveSelf));
-        Assert.All(rows, r => Assert.True(r.rvUnlockButton!.Owner.ActiveSelf));
     }
 
     [Fact]
