@@ -5,7 +5,8 @@ public static class PresentationCatalog
 {
     public static void Register(ComponentCatalog catalog)
     {
-        catalog.AddComponent<UiManager>().AddComponent<UITabButton>().AddComponent<UiCommand>().AddComponent<CameraFollow>().AddComponent<ObjectiveMarker>();
+        catalog.AddComponent<UiManager>().AddComponent<UITabButton>().AddComponent<UiCommand>().AddComponent<CameraFollow>().AddComponent<ObjectiveMarker>()
+            .AddComponent<FloorMarking>();
         catalog.AddTemplate(HudTemplate.Create());
         catalog.AddComponent<AudioManager>().AddComponent<ButtonSounds>().AddComponent<PlaySoundOnShow>().AddComponent<PlaySoundOnMotion>();
         catalog.AddComponent<Rotate>().AddComponent<OffsetAnimation>().AddComponent<CameraLookAt>().AddComponent<CarScript>();
