@@ -30,9 +30,6 @@ public sealed class AI_Agent : Component
     public STATE state = STATE.IDLE;
     public List<SceneObject> stack = new();
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     private AI_Components? Settings => aiManager?.Settings;
     private ShopStack? Shop => aiManager?.shop;
     private DropStall? Stall => Settings?.dropPos?.Owner.GetComponentInParent<DropStall>();

@@ -24,9 +24,6 @@ public sealed class DropStall : Component
     public Transform? pile;
     public CounterScript? till;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     /// <summary>A crate has been unloaded: its price appears on the till as bundles.</summary>
     public void TakeCrate()
     {

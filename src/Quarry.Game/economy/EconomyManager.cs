@@ -19,8 +19,6 @@ public sealed class EconomyManager : Component
     public int testMainCash = 30;
     public int baseCashAmount = 5;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
 
     // The level's own cash and each one's saved key; cash made in play is not remembered.
     private readonly Dictionary<SceneObject, string> _laidOut = new();

@@ -19,9 +19,6 @@ public sealed class UpgradesManager : Component
     private readonly string?[] _keys = new string?[Enum.GetValues<UpgradeName>().Length];
     private LevelName? _keysLevel;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated()
     {
         World.Singles.Set(this);

@@ -32,9 +32,6 @@ public sealed class ActionSounds : Component
     private double _lastGrind = double.NegativeInfinity;
     private double _lastDrain = double.NegativeInfinity;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     public void Burst() => Play(burst);

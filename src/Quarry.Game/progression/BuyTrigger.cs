@@ -37,8 +37,6 @@ public sealed class BuyTrigger : Component
     private Tween? _scaleTween;
     private string? _paidKey;
 
-    protected override bool WantsPhysics => false;
-
     /// <summary>True from the start of a drain until its cash and price have been taken.</summary>
     public bool Draining => _draining;
 

@@ -15,7 +15,6 @@ public sealed class UpgradeCanvasScript : Component
     private bool _rewardSpent;
     private bool? _helperShown;
 
-    protected override bool WantsPhysics => false;
 
     protected override void OnCreated() => World.Singles.Set(this);
 

@@ -24,9 +24,6 @@ public sealed class UpgradeOptionScript : Component
     public int currentLevel;
     public bool isFullUnlock;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     // Made with the row: the panel is first shown mid-play, where wiring its buttons must build nothing.
     private readonly Action _unlockByCash;
     private readonly Action _unlockFreeByRV;

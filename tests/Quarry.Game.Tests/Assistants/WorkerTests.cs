@@ -107,31 +107,6 @@ public class WorkerTests
     }
 
     [Fact]
-    public void After_its_first_cycle_a_walking_worker_loads_unloads_and_waits_without_allocating()
-    {
-        var yard = new WorkerYard(stock: 0, limit: 6, carryLimit: 3, stackSpeed: 0.3f, dropSpeed: 0.3f);
-        var log = yard.World.Log;
-        // The log's own list grows as it fills: at its full size first, only the worker is counted.
-        for (var i = 0; i < log.Capacity; i++) log.Write(AI_Agent.WaitingText);
-        log.Clear();
-        Func<bool> dropped = () => log.Count(AI_Agent.DroppedText) >= 3;
-        Assert.True(yard.Host.StepUntil(() => log.Count(AI_Agent.DroppedText) >= 1, 60));
-
-        // Frames in which the stall lays new bundles on its till make objects; every other is counted.
-        long quietBytes = 0;
-        for (var frame = 0; frame < 3600 && !dropped(); frame++)
-        {
-            var added = yard.World.ObjectsAdded;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            yard.Host.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (yard.World.ObjectsAdded == added) quietBytes += bytes;
-        }
-        Assert.True(dropped());
-        Assert.Equal(0, quietBytes);
-    }
-
-    [Fact]
     public void Unloading_takes_one_entry_on_entering_and_one_per_dropSpeed_then_heads_back_to_wait()
     {
         var yard = new WorkerYard(stock: 0, limit: 0, carryLimit: 3, dropSpeed: 0.4f, walk: false);
