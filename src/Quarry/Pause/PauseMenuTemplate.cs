@@ -45,6 +45,7 @@ public static class PauseMenuTemplate
         ("Esc", "Pause and resume"),
         ("F11", "Full screen"),
         ("F12", "Screenshot"),
+        ("M", "Sound on and off"),
     ];
 
     /// <summary>A new, detached pause menu; spawn it and keep it across reloads.</summary>

@@ -35,6 +35,7 @@ public static class PlaySession
         var scripted = options.Frames is not null;
         window.Uncap(scripted);
         var advertPointer = new AdvertPointer();
+        var notices = new NoticePainter(view.Text);
         var devices = new DesktopInput();
         var times = new FrameTimes(options.Frames ?? 0, WarmUpFrames);
         var autopilot = options.Autoplay ? new AutoplayTakeover(world, options.Seed) : null;
@@ -47,7 +48,11 @@ public static class PlaySession
         {
             times.BeginFrame();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullScreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.ToggleMute();
+            if (Raylib.IsKeyPressed(KeyboardKey.M))
+            {
+                audio.ToggleMute();
+                notices.Show(audio.Muted ? "Sound off  (M turns it on)" : "Sound on", world.Clock.RealTime);
+            }
             if (attention is not null && attention.Lost(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized())) pause.Pause();
             var keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
@@ -77,13 +82,17 @@ public static class PlaySession
             view.Draw(world, window.Width, window.Height, adverts);
             JoystickOverlay.Draw(world.Input.Stick);
             view.DrawAdvertCard(adverts, world);
+            notices.Draw(size, world.Clock.RealTime, audio.Muted);
             times.EndDraw();
 
             var last = options.Frames is { } limit && frames >= limit;
             if (keyShot)
             {
                 var folder = ScreenshotFolder(saveDir);
-                TakeScreenshot(Path.Combine(folder, Screenshot.TimestampedName(DateTime.Now)), folder == saveDir, output, error);
+                var shot = Path.Combine(folder, Screenshot.TimestampedName(DateTime.Now));
+                notices.Show(TakeScreenshot(shot, folder == saveDir, output, error)
+                    ? "Screenshot saved to " + Path.GetFullPath(shot)
+                    : "Could not save the screenshot", world.Clock.RealTime);
                 window.DiscardBuiltInScreenshot();
             }
             if (last && options.Screenshot is not null && !TakeScreenshot(options.Screenshot, false, output, error)) shotFailed = true;
