@@ -41,6 +41,7 @@ public static class PlaySession
         var autopilot = options.Autoplay ? new AutoplayTakeover(world, options.Seed) : null;
         // A scripted run replays the same whatever the desktop does around it.
         var attention = scripted || script is not null ? null : new AttentionWatch();
+        var rest = scripted ? null : new IdleRest();
 
         var frames = 0;
         while (!window.ShouldClose && !pause.QuitRequested)
@@ -65,11 +66,18 @@ public static class PlaySession
             {
                 script.Feed(world);
             }
-            world.Step(scripted ? Simulation.FrameSeconds : Raylib.GetFrameTime());
+            world.Step(rest?.FrameSeconds ?? Simulation.FrameSeconds);
             frames++;
             adverts.Update();
             audio.Update();
 
+            if (rest is not null && !rest.Draws(pause.IsPaused, Raylib.IsWindowMinimized()))
+            {
+                session.Tick();
+                rest.Rest();
+                continue;
+            }
+            rest?.Drew();
             times.BeginDraw();
             view.Prepare(world);
             Raylib.BeginDrawing();
@@ -91,8 +99,6 @@ public static class PlaySession
             session.Tick();
             times.EndFrame();
             if (last) break;
-            // Nobody sees a minimised window's frames, and its buffer swap may not wait for the screen.
-            if (attention is { Away: true } && Raylib.IsWindowMinimized()) Raylib.WaitTime(0.03);
         }
 
         session.Files?.Flush();

@@ -23,7 +23,7 @@ public sealed class SavePrivacyTests : IDisposable
         Assert.True(code == 0, error);
         Assert.Equal(OwnerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(_folder, "data")));
         Assert.Equal(OwnerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(saves));
-        Assert.Equal([FileStore.FileName, FileStore.FileName + ".bak"], Directory.GetFiles(saves).Select(Path.GetFileName).Order());
+        Assert.Equal([Quarry.Saving.SaveFolderLock.FileName, FileStore.FileName, FileStore.FileName + ".bak"], Directory.GetFiles(saves).Select(Path.GetFileName).Order());
         foreach (var file in Directory.GetFiles(saves)) Assert.Equal(OwnerOnly, File.GetUnixFileMode(file));
     }
 }
