@@ -54,8 +54,9 @@ public sealed class FileStore : ISavedValues, IDisposable
     /// <param name="seconds">A monotonic clock in seconds; the system's by default.</param>
     /// <exception cref="SaveFolderException">The folder cannot be created or a file cannot be written
     /// in it, or a damaged save cannot be moved aside (playing on would overwrite it).</exception>
+    /// <param name="fileName">Another file of integers kept the same safe way, such as the settings.</param>
     public static FileStore Open(string folder, Action<string>? warn = null, Func<double>? seconds = null,
-        double writeInterval = DefaultWriteInterval)
+        double writeInterval = DefaultWriteInterval, string fileName = FileName)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentOutOfRangeException.ThrowIfNegative(writeInterval);
@@ -69,7 +70,7 @@ public sealed class FileStore : ISavedValues, IDisposable
             throw new SaveFolderException(folder, $"it is not a usable path ({e.Message})", e);
         }
 
-        var disk = new SaveFolder(full, FileName);
+        var disk = new SaveFolder(full, fileName);
         disk.Prepare();
         var store = new FileStore(disk, writeInterval, seconds ?? SystemSeconds, warn);
         store.Load();

@@ -30,7 +30,12 @@ public static class PlaySession
         using var start = PlayStart.Open(options, saveDir, Width, Height, error);
         var (audio, adverts, session, window, view) = (start.Audio, start.Adverts, start.Session, start.Window, start.View);
         var world = session.World;
-        var pause = world.Spawn(PauseMenuTemplate.Build()).GetRequired<PauseMenu>();
+        var settings = new SettingsPage(start.Settings, s =>
+        {
+            PlayStart.Apply(s, audio);
+            window.SetFullScreen(s.FullScreen);
+        });
+        var pause = world.Spawn(PauseMenuTemplate.Build(settings)).GetRequired<PauseMenu>();
         world.KeepAcrossReloads(pause.Owner);
         var scripted = options.Frames is not null;
         window.Uncap(scripted);
@@ -47,8 +52,8 @@ public static class PlaySession
         while (!window.ShouldClose && !pause.QuitRequested)
         {
             times.BeginFrame();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullScreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.ToggleMute();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Change(s => s.FullScreen = !s.FullScreen);
+            if (Raylib.IsKeyPressed(KeyboardKey.M)) settings.Change(s => s.Sound = !s.Sound);
             if (attention is not null && attention.Lost(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized())) pause.Pause();
             var keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
@@ -101,6 +106,7 @@ public static class PlaySession
             if (last) break;
         }
 
+        if (!window.IsFullScreen && !Raylib.IsWindowMinimized()) start.Settings.Window = window.Place;
         session.Files?.Flush();
         if (options.State is not null) StateFile.Write(options.State, world);
         if (scripted) output.WriteLine(times.Summary());
