@@ -65,11 +65,6 @@ public abstract class Component
     protected internal virtual void OnZoneLeave(Collider other) { }
     protected internal virtual void OnDestroyed() { }
 
-    /// <summary>Engine components that take part in frame or physics ticks opt in here, so the
-    /// world only walks components that have something to do.</summary>
-    protected internal virtual bool WantsFrame => true;
-    protected internal virtual bool WantsPhysics => true;
-
     /// <summary>Starts a routine owned by this component; its first step runs before this returns.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps);
 

@@ -39,7 +39,6 @@ public static class PlaySession
         world.KeepAcrossReloads(pause.Owner);
         var scripted = options.Frames is not null;
         window.Uncap(scripted);
-        var advertPainter = new AdvertPainter(view.Text);
         var advertPointer = new AdvertPointer();
         var devices = new DesktopInput();
         var times = new FrameTimes(options.Frames ?? 0, WarmUpFrames);
@@ -49,6 +48,7 @@ public static class PlaySession
         var rest = scripted ? null : new IdleRest();
 
         var frames = 0;
+        var shotFailed = false;
         while (!window.ShouldClose && !pause.QuitRequested)
         {
             times.BeginFrame();
@@ -60,6 +60,7 @@ public static class PlaySession
             // The layout must know the window before the pointer is tested against it.
             var size = new Vector2(window.Width, window.Height);
             world.Screen.ScreenSize = size;
+            AdvertPainter.KeepBannerClear(world.Screen, adverts);
             if (script is null)
             {
                 var taken = advertPointer.Takes(adverts, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
@@ -86,18 +87,19 @@ public static class PlaySession
             times.BeginDraw();
             view.Prepare(world);
             Raylib.BeginDrawing();
-            view.Draw(world, window.Width, window.Height);
+            view.Draw(world, window.Width, window.Height, adverts);
             JoystickOverlay.Draw(world.Input.Stick);
-            advertPainter.Draw(adverts, size, world.Clock.RealTime);
+            view.DrawAdvertCard(adverts, world);
             times.EndDraw();
 
             var last = options.Frames is { } limit && frames >= limit;
             if (keyShot)
             {
-                TakeScreenshot(Path.Combine(ScreenshotFolder(saveDir), Screenshot.TimestampedName(DateTime.Now)), output, error);
+                var folder = ScreenshotFolder(saveDir);
+                TakeScreenshot(Path.Combine(folder, Screenshot.TimestampedName(DateTime.Now)), folder == saveDir, output, error);
                 window.DiscardBuiltInScreenshot();
             }
-            if (last && options.Screenshot is not null) TakeScreenshot(options.Screenshot, output, error);
+            if (last && options.Screenshot is not null && !TakeScreenshot(options.Screenshot, false, output, error)) shotFailed = true;
             Raylib.EndDrawing();
             if (frames == 1) StartupTrace.Mark("first frame");
 
@@ -107,16 +109,22 @@ public static class PlaySession
         }
 
         if (!window.IsFullScreen && !Raylib.IsWindowMinimized()) start.Settings.Window = window.Place;
-        session.Files?.Flush();
+        var saved = session.FinishSaving(error);
         if (options.State is not null) StateFile.Write(options.State, world);
         if (scripted) output.WriteLine(times.Summary());
-        return 0;
+        return saved && !shotFailed ? 0 : Cli.ExitCode.Failed;
     }
 
-    private static void TakeScreenshot(string path, TextWriter output, TextWriter error)
+    /// <returns>False when the file could not be written, which was said on <paramref name="error"/>.</returns>
+    private static bool TakeScreenshot(string path, bool privately, TextWriter output, TextWriter error)
     {
-        if (Screenshot.Capture(path)) output.WriteLine($"screenshot: {Path.GetFullPath(path)}");
-        else error.WriteLine($"quarry: could not write the screenshot {path}");
+        if (Screenshot.Capture(path, privately) is { } why)
+        {
+            error.WriteLine($"quarry: could not write the screenshot {path}: {why}");
+            return false;
+        }
+        output.WriteLine($"screenshot: {Path.GetFullPath(path)}");
+        return true;
     }
 
     /// <summary>The save folder when it can be made, else the current folder.</summary>

@@ -1,5 +1,6 @@
 using Quarry.Adverts;
 using Quarry.Audio;
+using Quarry.Game.Core;
 using Quarry.Platform;
 using Quarry.Rendering;
 using Quarry.Saving;
@@ -49,7 +50,7 @@ internal sealed class PlayStart : IDisposable
         var checkedLevel = level.GetAwaiter().GetResult();
         StartupTrace.Mark("level checked");
         if (problem is not null) throw new InvalidOperationException(problem);
-        var session = GameSession.OpenSaves(saveDir, memoryWithoutFolder: false, log);
+        var session = GameSession.OpenSaves(saveDir, memoryWithoutFolder: false, log, checkedLevel.SaveLimits);
         // A run that must replay the same whatever the player chose keeps the defaults.
         var settings = options.Frames is not null || options.Input is not null
             ? Settings.InMemory()
@@ -76,6 +77,7 @@ internal sealed class PlayStart : IDisposable
                 {
                     w.Audio = sound;
                     w.Adverts = adverts = new HouseAdverts(w.Clock, enabled: settings.Adverts);
+                    if (options.Debug) DebugKeys.TurnOn(w);
                 });
             });
             view = SceneView.Load();

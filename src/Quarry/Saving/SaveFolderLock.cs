@@ -28,7 +28,7 @@ public sealed class SaveFolderLock : IDisposable
         var path = Path.Combine(folder, FileName);
         try
         {
-            MakeFolder(folder);
+            PrivateFolder.Create(folder);
             // Opening a named pipe in its place would wait for a writer for ever.
             if (FileKind.NotRegular(path) is { } kind)
                 throw new SaveFolderException(folder, $"{FileName} in it is {kind}, not a file");
@@ -49,19 +49,6 @@ public sealed class SaveFolderLock : IDisposable
         {
             return new SaveFolderLock(null);
         }
-    }
-
-    /// <summary>The folder and any missing parents, each its owner's only, as the save store makes them.</summary>
-    private static void MakeFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(folder);
-            return;
-        }
-        var missing = new Stack<string>();
-        for (var f = folder; !string.IsNullOrEmpty(f) && !Directory.Exists(f); f = Path.GetDirectoryName(f)) missing.Push(f);
-        while (missing.TryPop(out var f)) Directory.CreateDirectory(f, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     private static bool HeldElsewhere(IOException e) =>
