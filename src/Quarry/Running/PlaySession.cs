@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarry.Adverts;
 using Quarry.Audio;
 using Quarry.Engine;
+using Quarry.Game.Level;
 using Quarry.Pause;
 using Quarry.Platform;
 using Quarry.Rendering;
@@ -24,10 +25,26 @@ public static class PlaySession
 
     public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
+        var saveDir = SaveLocation.Resolve(options.SaveDir);
+        using var log = PlayerLog.Open(saveDir, error);
+        try
+        {
+            return Play(options, saveDir, output, log);
+        }
+        catch (Exception e)
+        {
+            log.Stopped(e, expected: e is UsageException or LevelFileException or SaveFolderException
+                or InvalidOperationException or IOException or UnauthorizedAccessException);
+            throw;
+        }
+    }
+
+    private static int Play(PlayOptions options, string saveDir, TextWriter output, PlayerLog error)
+    {
         var script = options.Input is null ? null : new InputScriptPlayer(InputScript.Load(options.Input), new Vector2(Width / 2f, Height / 2f));
         StartupTrace.Mark("command line read");
-        var saveDir = SaveLocation.Resolve(options.SaveDir);
         using var start = PlayStart.Open(options, saveDir, Width, Height, error);
+        error.Note($"graphics: {OpenGlCheck.Renderer ?? "not named"}, window {start.Window.Width}x{start.Window.Height}{(GameWindow.SmoothEdges ? ", edges smoothed" : "")}");
         var (audio, adverts, session, window, view) = (start.Audio, start.Adverts, start.Session, start.Window, start.View);
         var world = session.World;
         var settings = new SettingsPage(start.Settings, s =>

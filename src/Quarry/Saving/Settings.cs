@@ -24,7 +24,7 @@ public sealed class Settings : IDisposable
     /// <exception cref="SaveFolderException">The folder cannot be used, as for the saves.</exception>
     public static Settings Open(string folder, Action<string> warn)
     {
-        var file = FileStore.Open(folder, warn, fileName: FileName);
+        var file = FileStore.Open(folder, m => warn($"settings: {m}"), fileName: FileName);
         file.FlushOnExit();
         return new Settings(file, file);
     }
