@@ -53,7 +53,7 @@ internal sealed class PlayStart : IDisposable
         SceneView? view = null;
         try
         {
-            window = GameWindow.Open(width, height, "Quarry", saveDir, EdgeSmoothing.ForPlay);
+            window = GameWindow.Open(width, height, "Quarry", saveDir, EdgeSmoothing.ForPlay, log);
             StartupTrace.Mark("window");
             // raylib's sound is apart from its window: the device opens, and the world is built
             // on it, while this thread loads what the window draws with.
