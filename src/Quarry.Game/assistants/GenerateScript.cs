@@ -25,9 +25,6 @@ public sealed class GenerateScript : Component
 
     public GenerateScript() => generation = new GenerationSteps(this);
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart() => CallAfter(FirstCallSeconds, GenerateProduct);
 
     /// <summary>(Re)starts generation, beginning with a full wait.</summary>

@@ -14,9 +14,6 @@ public sealed class ShopStack : Component
     public List<SceneObject> tempList = new();
     public int limit;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     // Refills running at once each carry the stock one unit past the limit: room for a few of them.
     private const int OvershootRoom = 8;
 

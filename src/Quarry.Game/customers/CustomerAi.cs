@@ -47,8 +47,6 @@ public sealed class CustomerAi : Component
         bundleLanded = BundleLanded;
     }
 
-    protected override bool WantsPhysics => false;
-
     /// <summary>Has been handed a statue: paying or gone home, never again in a line.</summary>
     public bool Served => myStatue is not null;
 

@@ -15,9 +15,6 @@ public sealed class EmojiContainer : Component
     /// <summary>The mood whose pictures the emojis pick from now; none until one with pictures is chosen.</summary>
     public EmojiType Shown { get; private set; }
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated()
     {
         foreach (var data in emojiData) emojisDict[data.emojiType.ToString()] = data.emojisArr;

@@ -23,9 +23,6 @@ public sealed class EmojiController : Component
 
     public EmojiController() => stream = new EmojiStreamSteps(this);
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart()
     {
         container = Owner.GetComponent<EmojiContainer>();

@@ -49,9 +49,6 @@ public sealed class Crusher : Component
 
     private const int MostThrownReserved = 1024;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     /// <summary>The fill as the label shows it, 0 to 100.</summary>
     public int Percent => (int)Math.Clamp(Remap.map(fillValue, Empty, Full, 0f, 100f), 0f, 100f);
 

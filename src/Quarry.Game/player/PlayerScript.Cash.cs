@@ -35,7 +35,11 @@ public sealed partial class PlayerScript
 
     private void CollectLooseCash(object cash)
     {
-        if (TrySingle<EconomyManager>() is { } economy) economy.AddToMainCash(economy.baseCashAmount);
+        if (TrySingle<EconomyManager>() is { } economy)
+        {
+            economy.AddToMainCash(economy.baseCashAmount);
+            economy.NoteCashTaken((SceneObject)cash);
+        }
         World.Destroy((SceneObject)cash);
     }
 
@@ -59,6 +63,7 @@ public sealed partial class PlayerScript
             .Ease(Ease.Linear)
             .WhenDone(_landCounterBundle, cash);
         TrySingle<UiManager>()?.AddCash(CounterBundleCash);
+        TrySingle<EconomyManager>()?.NoteCashTaken(cash);
     }
 
     private void LandCounterBundle(object bundle)

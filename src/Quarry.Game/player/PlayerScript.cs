@@ -18,8 +18,6 @@ public sealed partial class PlayerScript : Component
     public bool allow;
     public SceneObject? noMoneyPanel;
 
-    protected override bool WantsPhysics => false;
-
     public PlayerScript()
     {
         // Made with the level, so a zone entered in the middle of play builds nothing.

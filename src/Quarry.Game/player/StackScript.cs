@@ -45,8 +45,6 @@ public sealed partial class StackScript : Component
 
     private readonly StackSway sway = new();
 
-    protected override bool WantsPhysics => false;
-
     public StackScript()
     {
         // Made with the level: every pick-up, throw, swing and hand-over would otherwise build
@@ -85,7 +83,7 @@ public sealed partial class StackScript : Component
 
     protected override void OnFrame()
     {
-        if (World.Input.KeyPressed(Key.D)) Fall();
+        if (DebugKeys.Pressed(World, DebugKeys.DropStack)) Fall();
     }
 
     public void CheckUpgrade()

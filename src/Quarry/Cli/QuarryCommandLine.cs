@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Quarry.Bench;
 using Quarry.Engine;
+using Quarry.Game.Core;
 using Quarry.Game.Level;
 using Quarry.Running;
 using Quarry.Tour;
@@ -81,10 +82,11 @@ public static class QuarryCommandLine
         });
         var state = StateOption();
         var autoplay = AutoplayOption("The autopilot plays; touching the controls takes over, and it plays on after 3 idle seconds.");
+        var debug = DebugOption();
 
         var root = new RootCommand("Quarry: mine rocks, crush them into statues, sell them. Without a command, plays in a window.")
         {
-            saveDir, level, seed, input, frames, screenshot, state, autoplay,
+            saveDir, level, seed, input, frames, screenshot, state, autoplay, debug,
         };
         root.Validators.Add(r => OneDriver(r, input, autoplay));
         root.SetAction(p =>
@@ -92,7 +94,7 @@ public static class QuarryCommandLine
             var options = new PlayOptions(
                 p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
                 p.GetValue(frames), p.GetValue(screenshot), p.GetValue(state))
-            { Autoplay = p.GetValue(autoplay) };
+            { Autoplay = p.GetValue(autoplay), Debug = p.GetValue(debug) };
             return PlaySession.Run(options, output, error);
         });
 
@@ -116,17 +118,18 @@ public static class QuarryCommandLine
             CustomParser = r =>
             {
                 var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-                // From one frame to as many frames as --frames takes: a run is counted in frames.
+                // Up to as many frames as --frames takes; any time above zero is at least one frame.
                 if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
-                    && s * Simulation.FramesPerSecond >= 1 && s * Simulation.FramesPerSecond <= int.MaxValue)
+                    && s > 0 && s * Simulation.FramesPerSecond <= int.MaxValue)
                     return s;
-                r.AddError($"--seconds takes a number of seconds from {1.0 / Simulation.FramesPerSecond:0.####} (one frame) to " +
+                r.AddError($"--seconds takes a number of seconds above 0 and up to " +
                     $"{Math.Floor((double)int.MaxValue / Simulation.FramesPerSecond):0} ({int.MaxValue} frames), not '{OneLine.Of(text, 40)}'.");
                 return null;
             },
         };
         var state = StateOption();
         var autoplay = AutoplayOption("The autopilot plays, and prints each milestone with its game time.");
+        var debug = DebugOption();
         var until = new Option<AutoplayUntil>("--until")
         {
             Description = "With --autoplay: stop when the win panel shows ('won'), or after pressing Restart on it ('restart').",
@@ -142,7 +145,7 @@ public static class QuarryCommandLine
         };
         var command = new Command("simulate", "Run the game without a window, in fixed 1/60 s frames, as fast as possible.")
         {
-            saveDir, level, seed, input, frames, seconds, state, autoplay, until,
+            saveDir, level, seed, input, frames, seconds, state, autoplay, until, debug,
         };
         command.Validators.Add(r =>
         {
@@ -157,7 +160,7 @@ public static class QuarryCommandLine
             var options = new SimulateOptions(
                 p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
                 p.GetValue(frames), p.GetValue(seconds), p.GetValue(state))
-            { Autoplay = p.GetValue(autoplay), Until = p.GetValue(until) };
+            { Autoplay = p.GetValue(autoplay), Until = p.GetValue(until), Debug = p.GetValue(debug) };
             return Simulation.Run(options, output, error);
         });
         return command;
@@ -275,6 +278,11 @@ public static class QuarryCommandLine
     };
 
     private static Option<bool> AutoplayOption(string description) => new("--autoplay") { Description = description };
+
+    private static Option<bool> DebugOption() => new("--debug")
+    {
+        Description = $"Developer keys: {DebugKeys.RaiseBar} raises the level bar by a tenth, {DebugKeys.DropStack} drops the carried stack.",
+    };
 
     private static void OneDriver(CommandResult r, Option<string> input, Option<bool> autoplay)
     {

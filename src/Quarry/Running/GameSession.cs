@@ -24,7 +24,13 @@ public sealed class GameSession : IDisposable
     private World? _world;
     private LevelDefinition? _level;
 
-    private GameSession(FileStore? files) => Files = files;
+    private readonly SaveFolderLock? _lock;
+
+    private GameSession(FileStore? files, SaveFolderLock? folderLock = null)
+    {
+        Files = files;
+        _lock = folderLock;
+    }
 
     public World World => _world ?? throw new InvalidOperationException("the world is not built yet");
     public FileStore? Files { get; }
@@ -55,11 +61,23 @@ public sealed class GameSession : IDisposable
     {
         if (saveDir is null && memoryWithoutFolder) return new GameSession(null);
         GameSession? session = null;
-        // Writes are paced by the time played, not by the wall clock: a simulation many times
-        // faster than play still keeps its save within a quarter second of play.
-        var files = FileStore.Open(SaveLocation.Resolve(saveDir), warn: m => error.WriteLine($"quarry: {m}"),
-            seconds: () => session?._world?.Clock.RealTime ?? 0, limits: limits);
-        session = new GameSession(files);
+        var folder = SaveLocation.Resolve(saveDir);
+        // Taken before the save is read: a second game on the folder leaves every file as it was.
+        var folderLock = SaveFolderLock.Take(folder);
+        FileStore files;
+        try
+        {
+            // Writes are paced by the time played, not by the wall clock: a simulation many times
+            // faster than play still keeps its save within a quarter second of play.
+            files = FileStore.Open(folder, warn: m => error.WriteLine($"quarry: {m}"),
+                seconds: () => session?._world?.Clock.RealTime ?? 0, limits: limits);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+        session = new GameSession(files, folderLock);
         files.FlushOnExit();
         return session;
     }
@@ -76,8 +94,14 @@ public sealed class GameSession : IDisposable
         _level = level;
     }
 
-    /// <summary>Called once a frame: lets the save file catch up at its own pace.</summary>
-    public void Tick() => Files?.Tick();
+    /// <summary>Called once a frame: lets the save file catch up at its own pace. True when a file was written.</summary>
+    public bool Tick() => Files?.Tick() ?? false;
+
+    public void Dispose()
+    {
+        Files?.Dispose();
+        _lock?.Dispose();
+    }
 
     /// <summary>
     /// Writes what is still pending at the end of a run. A run whose last progress did not reach
@@ -93,6 +117,4 @@ public sealed class GameSession : IDisposable
         error.WriteLine($"quarry: the last progress of this run is not saved: {reason.Replace(" Will try again.", "", StringComparison.Ordinal)}");
         return false;
     }
-
-    public void Dispose() => Files?.Dispose();
 }

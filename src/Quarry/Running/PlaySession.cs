@@ -34,7 +34,6 @@ public static class PlaySession
         world.KeepAcrossReloads(pause.Owner);
         var scripted = options.Frames is not null;
         window.Uncap(scripted);
-        var advertPainter = new AdvertPainter(view.Text);
         var advertPointer = new AdvertPointer();
         var devices = new DesktopInput();
         var times = new FrameTimes(options.Frames ?? 0, WarmUpFrames);
@@ -62,6 +61,7 @@ public static class PlaySession
             // The layout must know the window before the pointer is tested against it.
             var size = new Vector2(window.Width, window.Height);
             world.Screen.ScreenSize = size;
+            AdvertPainter.KeepBannerClear(world.Screen, adverts);
             if (script is null)
             {
                 var taken = advertPointer.Takes(adverts, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
@@ -81,9 +81,9 @@ public static class PlaySession
             times.BeginDraw();
             view.Prepare(world);
             Raylib.BeginDrawing();
-            view.Draw(world, window.Width, window.Height);
+            view.Draw(world, window.Width, window.Height, adverts);
             JoystickOverlay.Draw(world.Input.Stick);
-            advertPainter.Draw(adverts, size, world.Clock.RealTime);
+            view.DrawAdvertCard(adverts, world);
             times.EndDraw();
 
             var last = options.Frames is { } limit && frames >= limit;

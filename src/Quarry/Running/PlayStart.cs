@@ -1,5 +1,6 @@
 using Quarry.Adverts;
 using Quarry.Audio;
+using Quarry.Game.Core;
 using Quarry.Platform;
 using Quarry.Rendering;
 
@@ -65,6 +66,7 @@ internal sealed class PlayStart : IDisposable
                 {
                     w.Audio = sound;
                     w.Adverts = adverts = new HouseAdverts(w.Clock);
+                    if (options.Debug) DebugKeys.TurnOn(w);
                 });
             });
             view = SceneView.Load();

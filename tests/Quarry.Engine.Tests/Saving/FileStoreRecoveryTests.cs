@@ -141,12 +141,11 @@ public sealed class FileStoreRecoveryTests : IDisposable
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var watch = System.Diagnostics.Stopwatch.StartNew();
         using var store = Open();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"{kind}: opening took {watch.Elapsed}");
-        // A device that never ends is read up to the limit in growing buffers, and no further.
+        // A device that never ends is read up to the limit in growing buffers, and no further
+        // (what was read shows it, where a time would only say how fast this machine reads).
         Assert.True(allocated < 4 * SaveFileFormat.MaxBytes, $"{kind}: opening allocated {allocated} bytes");
         Assert.Equal(5000, store.GetInt("MainCash"));
         var message = Assert.Single(_warnings);

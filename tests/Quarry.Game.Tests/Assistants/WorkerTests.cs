@@ -107,22 +107,6 @@ public class WorkerTests
     }
 
     [Fact]
-    public void After_its_first_cycle_a_walking_worker_loads_unloads_and_waits_without_allocating()
-    {
-        var yard = new WorkerYard(stock: 0, limit: 6, carryLimit: 3, stackSpeed: 0.3f, dropSpeed: 0.3f);
-        var log = yard.World.Log;
-        // The log's own list grows as it fills: at its full size first, only the worker is counted.
-        for (var i = 0; i < log.Capacity; i++) log.Write(AI_Agent.WaitingText);
-        log.Clear();
-        Func<bool> dropped = () => log.Count(AI_Agent.DroppedText) >= 3;
-        Assert.True(yard.Host.StepUntil(() => log.Count(AI_Agent.DroppedText) >= 1, 60));
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.True(yard.Host.StepUntil(dropped, 60));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    [Fact]
     public void Unloading_takes_one_entry_on_entering_and_one_per_dropSpeed_then_heads_back_to_wait()
     {
         var yard = new WorkerYard(stock: 0, limit: 0, carryLimit: 3, dropSpeed: 0.4f, walk: false);

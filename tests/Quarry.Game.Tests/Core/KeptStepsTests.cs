@@ -19,8 +19,6 @@ public class KeptStepsTests
 
     private sealed class Owner : Component
     {
-        protected override bool WantsFrame => false;
-        protected override bool WantsPhysics => false;
     }
 
     [Fact]
