@@ -67,7 +67,14 @@ public static class PlaySession
 
         var frames = 0;
         var shotFailed = false;
-        while (!window.ShouldClose && !pause.QuitRequested)
+        using var signals = QuitSignals.Listen();
+        DisplayLoss.LastWords = () =>
+        {
+            var saved = session.FinishSaving(error);
+            if (options.State is not null) StateFile.Write(options.State, world);
+            return saved;
+        };
+        while (!window.ShouldClose && !pause.QuitRequested && !signals.Requested && !DisplayLoss.Lost)
         {
             times.BeginFrame();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Change(s => s.FullScreen = !s.FullScreen);
@@ -134,11 +141,12 @@ public static class PlaySession
             if (last) break;
         }
 
+        if (DisplayLoss.Lost) error.WriteLine($"quarry: {DisplayLoss.Message}");
         if (!window.IsFullScreen && !Raylib.IsWindowMinimized()) start.Settings.Window = window.Place;
         var saved = session.FinishSaving(error);
         if (options.State is not null) StateFile.Write(options.State, world);
         if (scripted) output.WriteLine(times.Summary());
-        return saved && !shotFailed ? 0 : Cli.ExitCode.Failed;
+        return signals.Finish(saved && !shotFailed && !DisplayLoss.Lost ? 0 : Cli.ExitCode.Failed, error);
     }
 
     /// <returns>False when the file could not be written, which was said on <paramref name="error"/>.</returns>
