@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quarry.Tests.Reliability;
@@ -168,6 +169,28 @@ internal sealed class QuarryChild : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Sends the signal with this number (15 for SIGTERM), as <c>kill -N</c> does.</summary>
+    public void Signal(int number)
+    {
+        if (kill(_process.Id, number) != 0) Assert.Fail($"signal {number} could not be sent to quarry ({Marshal.GetLastPInvokeError()})");
+    }
+
+    /// <summary>Waits until standard output holds <paramref name="text"/>: the moment the child says
+    /// it has reached, whatever the machine's speed. Fails if the child ends or is silent too long first.</summary>
+    public void WaitForOutput(string text, TimeSpan patience)
+    {
+        var until = DateTime.UtcNow + patience;
+        while (!Output.Contains(text, StringComparison.Ordinal))
+        {
+            if (_process.HasExited) Assert.Fail($"quarry ended before it printed '{text}'\n{Output}\n{Error}");
+            if (DateTime.UtcNow > until) Assert.Fail($"quarry did not print '{text}' within {patience.TotalSeconds} s\n{Output}\n{Error}");
+            Thread.Sleep(10);
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     public void Dispose()
     {

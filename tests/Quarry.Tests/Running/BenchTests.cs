@@ -7,7 +7,7 @@ namespace Quarry.Tests.Running;
 public sealed class BenchTests
 {
     [Fact]
-    public void TheBenchLevelIsTheAdvertisedSizeAndASteadyFrameAllocatesNothing()
+    public void The_bench_level_is_the_advertised_size_and_a_steady_frame_allocates_nothing()
     {
         var result = EngineBench.Run(frames: 240, warmUpFrames: 60);
 
