@@ -163,6 +163,7 @@ public sealed class CustomerAi : Component
     {
         TrySingle<UiManager>()?.AddCash(BundleCash);
         TrySingle<CollectAnim>()?.ShowAnim();
+        TrySingle<ActionSounds>()?.CashLanded();
     }
 
     /// <summary>Walks to the line manager's home point and lets the line move up.</summary>

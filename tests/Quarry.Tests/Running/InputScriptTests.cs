@@ -20,6 +20,11 @@ public sealed class InputScriptTests
     [InlineData("0 tap 10", "walk:1: expected 'tap X Y'")]
     [InlineData("0 key Banana", "walk:1: unknown key 'Banana'")]
     [InlineData("0 key None", "walk:1: unknown key 'None'")]
+    [InlineData("0 key 5", "walk:1: unknown key '5'")]
+    [InlineData("0 key A,B", "walk:1: unknown key 'A,B'")]
+    [InlineData("0 key -1", "walk:1: unknown key '-1'")]
+    [InlineData("0 key \u001b[2J", "walk:1: unknown key '\\u001b[2J'")]
+    [InlineData("99999999999 release", "walk:1: '99999999999' is not a frame number (0 to 2147483647)")]
     public void Mistakes_name_the_line(string text, string message)
     {
         var e = Assert.Throws<UsageException>(() => InputScript.Parse(text, "walk"));

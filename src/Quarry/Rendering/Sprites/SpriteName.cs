@@ -29,6 +29,7 @@ public readonly record struct SpriteName(SpriteKind Kind, FaceMood Mood = FaceMo
         ("arrow", SpriteKind.Arrow),
         ("star", SpriteKind.Star),
         ("belt", SpriteKind.Belt),
+        ("ring", SpriteKind.Ring),
     ];
 
     private static readonly (string Word, FaceMood Mood)[] Moods =
