@@ -20,27 +20,11 @@ public sealed partial class PlayerScript : Component
 
     protected override bool WantsPhysics => false;
 
-    public PlayerScript()
-    {
-        // Made with the level, so a zone entered in the middle of play builds nothing.
-        _buyDwells = new KeptSteps<BuyDwellSteps>(() => new BuyDwellSteps(this), reserve: 1);
-        _deskDwells = new KeptSteps<DeskDwellSteps>(() => new DeskDwellSteps(this), reserve: 1);
-        _cashThrows = new KeptSteps<CashThrowSteps>(() => new CashThrowSteps(this), reserve: 1);
-        _counterPulls = new KeptSteps<CounterCashSteps>(() => new CounterCashSteps(this), reserve: 1);
-        _destroyBundle = DestroyBundle;
-        _collectLooseCash = CollectLooseCash;
-        _landCounterBundle = LandCounterBundle;
-        _checkUpgrade = CheckUpgrade;
-    }
-
     protected override void OnCreated() => World.Singles.Set(this);
 
-    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(_checkUpgrade);
+    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(CheckUpgrade);
 
-    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(_checkUpgrade);
-
-    // The miner is switched on and off in play; each time would otherwise build a new callback.
-    private readonly Action _checkUpgrade;
+    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(CheckUpgrade);
 
     protected override void OnStart()
     {

@@ -49,12 +49,7 @@ public sealed partial class StackScript
         t.SetParent(customer.Transform, keepWorldPose: true);
         var seat = customer.statuePos ?? customer.Transform;
         World.Tweens.JumpTo(t, seat.Position, HandJumpPower, 1, HandSeconds);
-        World.Tweens.ScaleTo(t, seat.LocalScale, HandSeconds).WhenDone(_handedOver, customer);
+        World.Tweens.ScaleTo(t, seat.LocalScale, HandSeconds).WhenDone(() => StartRoutine(customer.GiveCash()));
         pickAxe?.SetActive(true);
     }
-
-    // Every statue handed over pays.
-    private readonly Action<object> _handedOver;
-
-    private void HandedOver(object customer) => StartRoutine(((CustomerAi)customer).GiveCash());
 }

@@ -18,7 +18,7 @@ public sealed partial class StackScript
         pc.playerState = PlayerState.HITTING;
         hitRock = rock;
         rock.Swinging = true;
-        var sequence = _hits.Start(this, _hits.Take().Begin(rock));
+        var sequence = StartRoutine(HitRockRoutine(rock));
         // Its first step may already have broken the rock (no hits required).
         if (rock.Swinging) rock.HitSequence = sequence;
     }
@@ -35,12 +35,30 @@ public sealed partial class StackScript
         EndHitting();
     }
 
-    // A swing sequence starts at every rock the miner walks up to.
-    private readonly KeptSteps<HitRockSteps> _hits;
+    /// <summary>
+    /// A hit at once and one every <see cref="hitSpeed"/> seconds while the miner keeps hitting;
+    /// the wait that brings the count home ends in the burst whatever the miner did meanwhile.
+    /// </summary>
+    public IEnumerator<Wait> HitRockRoutine(ShatterRockScript rock)
+    {
+        while (Hitting)
+        {
+            if (rock.totalHits < rock.hitsRequired)
+            {
+                Swing(rock);
+                yield return Wait.Seconds(hitSpeed);
+                if (rock.totalHits < rock.hitsRequired) continue;
+            }
+            // A negative count is a setup slip; it breaks at once like zero.
+            Break(rock);
+            yield return Wait.NextFrame;
+            yield break;
+        }
+    }
 
-    internal bool Hitting => pc is { playerState: PlayerState.HITTING };
+    private bool Hitting => pc is { playerState: PlayerState.HITTING };
 
-    internal void Swing(ShatterRockScript rock)
+    private void Swing(ShatterRockScript rock)
     {
         rock.totalHits++;
         pc?.animator?.SetBool(HitParameter, true);
@@ -48,7 +66,7 @@ public sealed partial class StackScript
 
     /// <summary>The rock has taken its hits: the shatter starts here, on the stack, so the rock's
     /// removal cannot cut it short.</summary>
-    internal void Break(ShatterRockScript rock)
+    private void Break(ShatterRockScript rock)
     {
         Release(rock);
         if (!rock.Shattered) StartRoutine(rock.Shatter());

@@ -34,9 +34,6 @@ public sealed class AudioManager : Component
         }
     }
 
-    // Sounds are played all through play, several at once: their delayed plays are kept.
-    private readonly KeptSteps<DelayedPlaySteps> _plays = new(() => new DelayedPlaySteps());
-
     private bool Silenced => World.Store.GetInt(SoundOnKey, 0) == 1;
 
     /// <summary>Plays every sound named <paramref name="sound"/> after <paramref name="_time"/>
@@ -46,7 +43,14 @@ public sealed class AudioManager : Component
         if (Silenced) return;
         foreach (var holder in soundsObjects)
             if (holder.Name == sound && holder.GetComponent<AudioSource>() is { } source)
-                _plays.Start(this, _plays.Take().Begin(source, _time));
+                StartRoutine(PlayAudio(source, _time));
+    }
+
+    private static IEnumerator<Wait> PlayAudio(AudioSource source, float delay)
+    {
+        // A NaN delay would never come due and keep the routine forever.
+        yield return Wait.Seconds(delay > 0f ? delay : 0f);
+        if (source.Owner.IsSpawned) source.Play();
     }
 
     /// <summary>Stops every sound named <paramref name="sound"/> at once; <paramref name="_time"/> is not used.</summary>

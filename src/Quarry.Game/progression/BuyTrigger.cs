@@ -79,17 +79,19 @@ public sealed class BuyTrigger : Component
         return written + 1;
     }
 
-    /// <summary>Starts the dwell countdown, one step a frame while the miner stays; it is not reset,
-    /// so only a zone's first drain waits the level's dwell time.</summary>
-    public Routine Timer() => _countdowns.Start(this, _countdowns.Take().Begin());
-
-    internal void CountDown()
+    /// <summary>The dwell countdown, one step a frame while the miner stays; it is not reset, so
+    /// only a zone's first drain waits the level's dwell time.</summary>
+    public IEnumerator<Wait> Timer()
     {
-        timer -= World.Clock.FrameDeltaTime;
-        if (timer <= CountdownEndsAt)
+        while (canBuy)
         {
-            UnlockRoutine();
-            canBuy = false;
+            timer -= World.Clock.FrameDeltaTime;
+            if (timer <= CountdownEndsAt)
+            {
+                UnlockRoutine();
+                canBuy = false;
+            }
+            yield return Wait.NextFrame;
         }
     }
 
@@ -122,52 +124,26 @@ public sealed class BuyTrigger : Component
         var owed = price;
         if (owed == 0)
         {
-            FillTo(1f).WhenDone(freeCompletion);
+            FillTo(1f).WhenDone(FreeCompletion);
             return;
         }
         var balance = Math.Max(TrySingle<EconomyManager>()?.GetMainCash() ?? 0, 0);
         if (balance >= owed)
         {
-            FillTo(1f).WhenStarted(throwCash);
+            FillTo(1f).WhenStarted(ThrowCash);
             Charge(owed, logSteps: false);
-            PriceTo(0).WhenDone(fullCompletion);
+            PriceTo(0).WhenDone(FullCompletion);
         }
         else
         {
-            FillTo(Fill + (float)balance / owed).WhenStarted(throwCash).WhenDone(endPartial);
+            FillTo(Fill + (float)balance / owed).WhenStarted(ThrowCash).WhenDone(EndPartial);
             Charge(balance, logSteps: true);
             PriceTo(owed - balance);
         }
     }
 
-    // Made with the zone: every visit that pays starts a drain, and each drain three tweens.
-    private readonly Func<float> getFill;
-    private readonly Action<float> setFill;
-    private readonly Func<int> getPrice;
-    private readonly Action<int> setPrice;
-    private readonly Func<int> getCharged;
-    private readonly Action<int> chargeUpTo;
-    private readonly Action throwCash, freeCompletion, fullCompletion, endPartial;
-    private readonly KeptSteps<CountdownSteps> _countdowns;
-
-    public BuyTrigger()
-    {
-        getFill = () => Fill;
-        setFill = SetFill;
-        getPrice = () => price;
-        setPrice = v => price = v;
-        getCharged = () => _charged;
-        chargeUpTo = ChargeUpTo;
-        throwCash = ThrowCash;
-        freeCompletion = FreeCompletion;
-        fullCompletion = FullCompletion;
-        endPartial = EndPartial;
-        // The first countdown then builds nothing either.
-        _countdowns = new KeptSteps<CountdownSteps>(() => new CountdownSteps(this), reserve: 1);
-    }
-
     private Tween FillTo(float to) =>
-        World.Tweens.FloatTo(getFill, setFill, to, DrainSeconds, Owner).Ease(Ease.Linear);
+        World.Tweens.FloatTo(() => Fill, SetFill, to, DrainSeconds, Owner).Ease(Ease.Linear);
 
     private void SetFill(float value)
     {
@@ -175,7 +151,7 @@ public sealed class BuyTrigger : Component
     }
 
     private Tween PriceTo(int to) =>
-        World.Tweens.IntTo(getPrice, setPrice, to, DrainSeconds, Owner).Ease(Ease.Linear);
+        World.Tweens.IntTo(() => price, v => price = v, to, DrainSeconds, Owner).Ease(Ease.Linear);
 
     /// <summary>Takes <paramref name="amount"/> over the drain, step by step, so cash that comes in
     /// meanwhile stays; the balance never goes below zero.</summary>
@@ -183,7 +159,7 @@ public sealed class BuyTrigger : Component
     {
         _charged = 0;
         _logCharges = logSteps;
-        World.Tweens.IntTo(getCharged, chargeUpTo, amount, DrainSeconds, Owner).Ease(Ease.Linear);
+        World.Tweens.IntTo(() => _charged, ChargeUpTo, amount, DrainSeconds, Owner).Ease(Ease.Linear);
     }
 
     private void ChargeUpTo(int total)
@@ -198,8 +174,7 @@ public sealed class BuyTrigger : Component
 
     private void ThrowCash()
     {
-        var player = TrySingle<PlayerScript>();
-        player?.CashRoutine(this);
+        if (TrySingle<PlayerScript>() is { } player) StartRoutine(player.CashRoutine(Transform));
         World.Log.Write("ThrowingCash");
     }
 

@@ -56,7 +56,7 @@ public class WorkerTests
     public void Two_refill_routines_at_once_carry_the_stock_one_past_the_limit()
     {
         var yard = new WorkerYard(stock: 2, limit: 3, carryLimit: 1, walk: false);
-        yard.Shop.StartRefill(yard.Worker); // beside the shop's own
+        yard.Worker.StartRoutine(yard.Shop.RefillStack()); // beside the shop's own
 
         yard.Host.StepSeconds(10);
 
@@ -106,21 +106,6 @@ public class WorkerTests
         Assert.Equal(5, worker.stack.Count);
     }
 
-    [Fact]
-    public void After_its_first_cycle_a_walking_worker_loads_unloads_and_waits_without_allocating()
-    {
-        var yard = new WorkerYard(stock: 0, limit: 6, carryLimit: 3, stackSpeed: 0.3f, dropSpeed: 0.3f);
-        var log = yard.World.Log;
-        // The log's own list grows as it fills: at its full size first, only the worker is counted.
-        for (var i = 0; i < log.Capacity; i++) log.Write(AI_Agent.WaitingText);
-        log.Clear();
-        Func<bool> dropped = () => log.Count(AI_Agent.DroppedText) >= 3;
-        Assert.True(yard.Host.StepUntil(() => log.Count(AI_Agent.DroppedText) >= 1, 60));
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.True(yard.Host.StepUntil(dropped, 60));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 
     [Fact]
     public void Unloading_takes_one_entry_on_entering_and_one_per_dropSpeed_then_heads_back_to_wait()

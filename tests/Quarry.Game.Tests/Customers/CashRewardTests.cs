@@ -155,7 +155,7 @@ public class CashRewardTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_burst_cut_short_by_switching_the_layer_off_frees_its_icons_steps_for_the_next_burst(bool camera)
+    public void A_burst_cut_short_by_switching_the_layer_off_leaves_the_next_burst_to_fly(bool camera)
     {
         var screen = new Screen(a => a.noOfItemsToGenerate = 3, camera);
         screen.Anim.ShowAnim();
@@ -168,13 +168,8 @@ public class CashRewardTests
 
         screen.Anim.ShowAnim();
         var burst = screen.Anim.LatestBurst.ToList();
-        screen.World.Step(1 / 60f);
-        // Nothing is built while the icons scatter and fly: their steps were made as the burst was shown.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60 * 4; i++) screen.World.Step(1 / 60f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (var i = 0; i < 60 * 4 + 1; i++) screen.World.Step(1 / 60f);
 
         Assert.All(burst, icon => Assert.True(icon.Owner.IsDestroyed, "every icon of the new burst reached the target"));
-        Assert.Equal(0, allocated);
     }
 }
