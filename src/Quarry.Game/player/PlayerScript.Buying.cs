@@ -60,7 +60,7 @@ public sealed partial class PlayerScript
             zone.ScalePad(BuyingZoneScale, BuyingZoneSeconds);
             zone.canBuy = true;
             zone.StartRoutine(zone.Timer());
-            playerState = PlayerState.DROPPING;
+            BeginDropping();
         }
         allow = false;
     }

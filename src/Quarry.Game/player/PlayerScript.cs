@@ -41,6 +41,17 @@ public sealed partial class PlayerScript : Component
         if (input.TouchPressed) allow = false;
     }
 
+    // The miner's state is written here only; zones, the stack and buy pads ask for a change.
+
+    /// <summary>The miner swings at a rock.</summary>
+    public void BeginHitting() => playerState = PlayerState.HITTING;
+
+    /// <summary>Cash or pieces fly from the miner: it pays into a pad or throws into a crusher.</summary>
+    public void BeginDropping() => playerState = PlayerState.DROPPING;
+
+    /// <summary>Whatever the miner was busy with is over.</summary>
+    public void BecomeIdle() => playerState = PlayerState.IDLE;
+
     private void CheckUpgrade()
     {
         var upgrades = TrySingle<UpgradesManager>();

@@ -19,12 +19,12 @@ public sealed partial class StackScript
 
     partial void EnterThrowZone(Collider zone)
     {
-        if (pc is not null) pc.playerState = PlayerState.DROPPING;
+        pc?.BeginDropping();
         if (zone.Owner.GetComponentInParent<Crusher>() is not { } crusher) return;
         if (throwing is { IsRunning: true })
         {
             StopRoutine(throwing);
-            throwingAt?.dischargeParticles?.SetActive(false);
+            throwingAt?.StopDischarge();
         }
         throwingAt = crusher;
         throwing = StartRoutine(ThrowRocksRoutine(crusher));
@@ -45,7 +45,7 @@ public sealed partial class StackScript
     public IEnumerator<Wait> InactiveParticles(Crusher crusher)
     {
         yield return Wait.Seconds(DischargeLinger);
-        crusher.dischargeParticles?.SetActive(false);
+        crusher.StopDischarge();
         if (TrySingle<ObjectiveManager>() is { } objectives && objectives.IsShown(ThrowObjective)) objectives.TurnOff();
     }
 
@@ -54,7 +54,7 @@ public sealed partial class StackScript
     {
         if (pc?.playerState != PlayerState.DROPPING || crusher.statueComplete)
         {
-            crusher.dischargeParticles?.SetActive(false);
+            crusher.StopDischarge();
             return false;
         }
         if (Stack.Count > 0) ThrowTop(crusher);
@@ -62,12 +62,12 @@ public sealed partial class StackScript
         return true;
     }
 
-    /// <summary>After each throw's wait: the fill catches up.</summary>
+    /// <summary>After each throw's wait: the fill catches up, and a full statue completes if completion is armed.</summary>
     private void AfterThrow(Crusher crusher)
     {
         crusher.CatchUpFill();
         // Completion is armed for every crusher at once and re-armed only by a delivery.
-        if ((double)crusher.fillValue <= Crusher.CompleteAt && once)
+        if (crusher.IsFull && once)
         {
             once = false;
             crusher.CompleteStatue();
@@ -85,12 +85,6 @@ public sealed partial class StackScript
         var mouth = crusher.throwPos?.Position ?? crusher.Transform.Position;
         World.Tweens.JumpTo(t, mouth, ThrowJumpPower, 1, ThrowSeconds)
             .WhenStarted(() => RockSpin(t))
-            .WhenDone(() => LandThrown(piece));
-    }
-
-    /// <summary>The piece flies as the crusher's child, so the crusher it lands in is its parent.</summary>
-    private void LandThrown(SceneObject piece)
-    {
-        if (piece.Parent?.GetComponent<Crusher>() is { } crusher) crusher.LandPiece(piece, stoneCrushParticles);
+            .WhenDone(() => crusher.LandPiece(piece, stoneCrushParticles));
     }
 }

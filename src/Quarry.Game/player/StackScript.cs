@@ -93,19 +93,14 @@ public sealed partial class StackScript : Component
         switch (other.Tag)
         {
             case ZoneTags.PickRocks:
-                SetIdle();
+                pc?.BecomeIdle();
                 break;
             case ZoneTags.ThrowRocks:
-                SetIdle();
+                pc?.BecomeIdle();
                 LeaveThrowZone(other);
                 break;
             case ZoneTags.HitTrigger: LeaveHitZone(other); break;
         }
-    }
-
-    private void SetIdle()
-    {
-        if (pc is not null) pc.playerState = PlayerState.IDLE;
     }
 
     // Reactions owned by mining, crushing and delivery.

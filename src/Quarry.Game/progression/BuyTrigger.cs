@@ -212,8 +212,7 @@ public sealed class BuyTrigger : Component
 
     private void SetPlayerIdle()
     {
-        var player = TrySingle<PlayerScript>();
-        if (player is not null) player.playerState = PlayerState.IDLE;
+        TrySingle<PlayerScript>()?.BecomeIdle();
     }
 
     /// <summary>Shows the unlocked object, growing it from nothing to the size the level gave it.</summary>
