@@ -136,10 +136,12 @@ public sealed partial class StackScript : Component
         if (maxPanel is null) return;
         var panel = maxPanel;
         panel.SetActive(true);
-        World.Tweens.ScaleTo(panel.Transform, Vector3.One, PanelSeconds).Ease(Ease.OutBack).WhenDone(() =>
-            World.Tweens.ScaleTo(panel.Transform, Vector3.Zero, PanelSeconds).Delay(PanelHold).Ease(Ease.InBack)
-                .WhenDone(() => panel.SetActive(false)));
+        World.Tweens.ScaleTo(panel.Transform, Vector3.One, PanelSeconds).Ease(Ease.OutBack).WhenDone(() => HideMaxPanel(panel));
     }
+
+    private void HideMaxPanel(SceneObject panel) =>
+        World.Tweens.ScaleTo(panel.Transform, Vector3.Zero, PanelSeconds).Delay(PanelHold).Ease(Ease.InBack)
+            .WhenDone(() => panel.SetActive(false));
 
     /// <summary>Each piece chases the one below it along x and z, one frame's target at a time;
     /// the bottom piece and every height are left alone.</summary>

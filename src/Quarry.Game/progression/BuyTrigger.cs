@@ -48,36 +48,17 @@ public sealed class BuyTrigger : Component
 
     protected override void OnFrame()
     {
-        // Written only when the price moved: the text is the same, without a new string each frame.
+        // Written only when the price moved: most frames leave the label as it is.
         if (price == 0 || priceText is null || price == _labelPrice) return;
         _labelPrice = price;
-        Span<char> chars = stackalloc char[PriceChars];
-        priceText.SetChars(chars[..PriceLabel(price, chars)]);
+        priceText.Text = PriceLabel(price);
     }
-
-    /// <summary>Room for any price label: a float's shortest form and the "k".</summary>
-    public const int PriceChars = 32;
 
     /// <summary>"999", "1k", "1.25k": thousands in the shortest form that reads back as the same float.</summary>
-    public static string PriceLabel(int price)
-    {
-        Span<char> chars = stackalloc char[PriceChars];
-        return new string(chars[..PriceLabel(price, chars)]);
-    }
-
-    /// <summary>Writes <see cref="PriceLabel(int)"/> into <paramref name="into"/>, at least <see cref="PriceChars"/>
-    /// long, without a string; returns how many characters it wrote.</summary>
-    public static int PriceLabel(int price, Span<char> into)
-    {
-        if (price < 1000)
-        {
-            price.TryFormat(into, out var digits, "n0", CultureInfo.InvariantCulture);
-            return digits;
-        }
-        (price / 1000f).TryFormat(into, out var written, default, CultureInfo.InvariantCulture);
-        into[written] = 'k';
-        return written + 1;
-    }
+    public static string PriceLabel(int price) =>
+        price < 1000
+            ? price.ToString("n0", CultureInfo.InvariantCulture)
+            : (price / 1000f).ToString(CultureInfo.InvariantCulture) + "k";
 
     /// <summary>The dwell countdown, one step a frame while the miner stays; it is not reset, so
     /// only a zone's first drain waits the level's dwell time.</summary>
