@@ -122,9 +122,6 @@ public sealed class NavAgent : Component
         Halt();
     }
 
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
-
     protected internal override void OnEnabled()
     {
         var nav = World.Navigation;

@@ -52,9 +52,6 @@ public sealed class Body : Component
     // Room for the usual few colliders, made with the body rather than at its first step.
     internal List<Collider> StepColliders { get; } = new(4);
 
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
-
     /// <summary>A force is applied over the next physics step; an impulse changes the velocity now.</summary>
     public void AddForce(Vector3 force, ForceKind kind = ForceKind.Force)
     {

@@ -96,9 +96,6 @@ public abstract class Collider : Component
 
     internal abstract WorldShape Describe();
 
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
-
     protected internal override void OnEnabled() => World.Physics.Add(this);
     protected internal override void OnDisabled() => Owner.World?.Physics.Remove(this);
 }

@@ -34,8 +34,6 @@ public sealed class Animator : Component
     /// <summary>A clip that does not loop has reached its end and holds its last pose.</summary>
     public bool ClipFinished => _finished;
 
-    protected internal override bool WantsPhysics => false;
-
     // ---------------------------------------------------------------- parameters
 
     public void SetFloat(string name, float value) => _floats[name] = value;

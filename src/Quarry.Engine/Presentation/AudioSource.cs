@@ -12,9 +12,6 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => Owner.World is { } world && world.Audio.IsPlaying(this);
 
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
-
     public void Play() => World.Audio.Play(this);
 
     public void Stop() => World.Audio.Stop(this);

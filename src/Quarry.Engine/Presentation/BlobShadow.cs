@@ -6,7 +6,4 @@ public sealed class BlobShadow : Component
     public float Radius { get; set; } = 0.5f;
     /// <summary>0..1 at ground level; the renderer fades it as the object rises.</summary>
     public float Darkness { get; set; } = 0.6f;
-
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
 }

@@ -12,9 +12,6 @@ public sealed class Camera : Component
     /// <summary>The world is drawn through the first live camera marked main (<see cref="ScreenUi.MainCamera"/>).</summary>
     public bool IsMain { get; set; } = true;
 
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
-
     protected internal override void OnEnabled() => World.Screen.AddCamera(this);
     protected internal override void OnDisabled() => Owner.World?.Screen.RemoveCamera(this);
 }

@@ -43,7 +43,4 @@ public sealed class LineRenderer : Component
         _points.Clear();
         for (var i = 0; i < points.Count; i++) _points.Add(points[i]);
     }
-
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
 }

@@ -8,7 +8,4 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Which of the seeded variants of a shape (rocks come in several); others ignore it.</summary>
     public int Variant { get; set; }
-
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
 }

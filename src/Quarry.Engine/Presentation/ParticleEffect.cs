@@ -60,8 +60,6 @@ public sealed class ParticleEffect : Component
     /// <summary>The live particles, valid until the next frame tick.</summary>
     public ReadOnlySpan<Particle> Particles => _pool.AsSpan(0, _live);
 
-    protected internal override bool WantsPhysics => false;
-
     /// <summary>A burst emits its particles now; a continuous effect starts streaming.</summary>
     public void Play()
     {

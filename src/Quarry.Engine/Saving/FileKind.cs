@@ -10,25 +10,27 @@ namespace Quarry.Engine;
 public static class FileKind
 {
     private const int CurrentFolder = -100;
+    private const int DoNotFollow = 0x100;
     private const uint WantType = 0x1;
     private const int ModeOffset = 28;
     private const int TypeBits = 0xF000;
 
     /// <summary>"a named pipe", "a device", "a socket" or "a folder" for those; null for a regular file,
     /// for a path that names nothing (opening it says so), and where the system cannot tell.</summary>
-    public static string? NotRegular(string path)
+    /// <param name="followLinks">False to look at a symbolic link itself, which is then "a link".</param>
+    public static string? NotRegular(string path, bool followLinks = true)
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (!OperatingSystem.IsLinux()) return Directory.Exists(path) ? "a folder" : null;
+        if (!OperatingSystem.IsLinux()) return NotRegularElsewhere(path, followLinks);
         // statx lays its record out the same on every architecture, unlike stat.
         var record = new byte[256];
         try
         {
-            if (statx(CurrentFolder, path, 0, WantType, record) != 0) return null;
+            if (statx(CurrentFolder, path, followLinks ? 0 : DoNotFollow, WantType, record) != 0) return null;
         }
         catch (EntryPointNotFoundException)
         {
-            return Directory.Exists(path) ? "a folder" : null;
+            return NotRegularElsewhere(path, followLinks);
         }
         return (BitConverter.ToUInt16(record, ModeOffset) & TypeBits) switch
         {
@@ -37,8 +39,15 @@ public static class FileKind
             0x1000 => "a named pipe",
             0x2000 or 0x6000 => "a device",
             0xC000 => "a socket",
+            0xA000 => "a link",
             _ => "something other than a file",
         };
+    }
+
+    private static string? NotRegularElsewhere(string path, bool followLinks)
+    {
+        if (!followLinks && new FileInfo(path).LinkTarget is not null) return "a link";
+        return Directory.Exists(path) ? "a folder" : null;
     }
 
     // The classic import needs no unsafe code, which this assembly otherwise has none of.

@@ -32,6 +32,7 @@ public sealed class FileStore : ISavedValues, IDisposable
     private byte[] _onDisk = [];
     private double _lastWriteAt = double.NegativeInfinity;
     private string? _writeFailure;
+    private string? _backupFailure;
     private bool _dirty;
     private bool _hooked;
     private bool _disposed;
@@ -52,10 +53,12 @@ public sealed class FileStore : ISavedValues, IDisposable
     /// reason is sent to <paramref name="warn"/> and kept in <see cref="LoadMessage"/>.
     /// </summary>
     /// <param name="seconds">A monotonic clock in seconds; the system's by default.</param>
+    /// <param name="limits">What the game can reach for each key it knows: a save holding a value
+    /// outside is damaged, like a save that is not JSON.</param>
     /// <exception cref="SaveFolderException">The folder cannot be created or a file cannot be written
     /// in it, or a damaged save cannot be moved aside (playing on would overwrite it).</exception>
     public static FileStore Open(string folder, Action<string>? warn = null, Func<double>? seconds = null,
-        double writeInterval = DefaultWriteInterval)
+        double writeInterval = DefaultWriteInterval, ISavedValueLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentOutOfRangeException.ThrowIfNegative(writeInterval);
@@ -69,7 +72,7 @@ public sealed class FileStore : ISavedValues, IDisposable
             throw new SaveFolderException(folder, $"it is not a usable path ({e.Message})", e);
         }
 
-        var disk = new SaveFolder(full, FileName);
+        var disk = new SaveFolder(full, FileName, limits);
         disk.Prepare();
         var store = new FileStore(disk, writeInterval, seconds ?? SystemSeconds, warn);
         store.Load();
@@ -94,6 +97,13 @@ public sealed class FileStore : ISavedValues, IDisposable
     public bool HasPendingChanges
     {
         get { lock (_gate) return _dirty; }
+    }
+
+    /// <summary>Why the changes still pending could not be written, for a person; null when
+    /// nothing is pending or no write has failed yet.</summary>
+    public string? UnsavedReason
+    {
+        get { lock (_gate) return _dirty ? _writeFailure : null; }
     }
 
     public int GetInt(string key, int fallback = 0)
@@ -241,6 +251,11 @@ public sealed class FileStore : ISavedValues, IDisposable
         _onDisk = _text.WrittenSpan.ToArray();
         _dirty = false;
         DiskWrites++;
+        if (_folder.BackupFailure != _backupFailure)
+        {
+            _backupFailure = _folder.BackupFailure;
+            if (_backupFailure != null) Warn?.Invoke($"The backup {BackupPath} could not be renewed ({_backupFailure}); the save file {FilePath} was written.");
+        }
         if (_writeFailure != null)
         {
             _writeFailure = null;

@@ -90,9 +90,9 @@ internal static class SaveFileFormat
             foreach (var entry in values.EnumerateObject())
             {
                 if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
-                    return Fail($"the value of \"{entry.Name}\" is not a 32-bit integer: {entry.Value.GetRawText()}", out problem);
+                    return Fail($"the value of \"{OneLine.Of(entry.Name)}\" is not a 32-bit integer: {OneLine.Of(entry.Value.GetRawText())}", out problem);
                 if (!into.TryAdd(entry.Name, value))
-                    return Fail($"the key \"{entry.Name}\" appears twice", out problem);
+                    return Fail($"the key \"{OneLine.Of(entry.Name)}\" appears twice", out problem);
             }
         }
 

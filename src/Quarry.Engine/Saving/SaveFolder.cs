@@ -4,17 +4,17 @@ using System.Text;
 namespace Quarry.Engine;
 
 /// <summary>
-/// The files of one store: the save, its backup, the temporary file every write goes through,
+/// The files of one store: the save, its backup, the temporary files every write goes through,
 /// and damaged files kept aside for a person to look at. Nothing here is ever deleted except
 /// a temporary file, which only exists whole-or-not beside a save that is still intact.
-/// Every file is written for its owner alone (0600), and a folder made here is 0700.
+/// Every file is written for its owner alone (0600), and a folder made here is 0700. Nothing is
+/// changed through a symbolic link: a link in a save's place is a damaged save.
 /// </summary>
 internal sealed class SaveFolder
 {
     private enum ReadResult { Good, Missing, Damaged }
 
     private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const UnixFileMode OwnerFolder = OwnerFile | UnixFileMode.UserExecute;
     private const UnixFileMode OthersBits = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
         | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
@@ -22,22 +22,22 @@ internal sealed class SaveFolder
     // appeared since, which would push out the last good copy.
     private bool _saveIsGood;
 
-    public SaveFolder(string folder, string fileName)
+    private readonly ISavedValueLimits? _limits;
+
+    public SaveFolder(string folder, string fileName, ISavedValueLimits? limits = null)
     {
         Folder = folder;
         SavePath = Path.Combine(folder, fileName);
         BackupPath = SavePath + ".bak";
-        TempPath = SavePath + ".tmp";
-        BackupTempPath = BackupPath + ".tmp";
-        ProbePath = SavePath + ".probe";
+        _limits = limits;
     }
 
     public string Folder { get; }
     public string SavePath { get; }
     public string BackupPath { get; }
-    public string TempPath { get; }
-    public string BackupTempPath { get; }
-    public string ProbePath { get; }
+
+    /// <summary>Why the last write could not renew the backup (the save itself was written); null when it could.</summary>
+    public string? BackupFailure { get; private set; }
 
     public static bool IsDiskError(Exception e) => e is IOException or UnauthorizedAccessException;
 
@@ -47,23 +47,24 @@ internal sealed class SaveFolder
     {
         try
         {
-            CreatePrivately(Folder);
+            PrivateFolder.Create(Folder);
         }
         catch (Exception e) when (IsDiskError(e) || e is NotSupportedException)
         {
             throw new SaveFolderException(Folder, $"it cannot be created ({e.Message})", e);
         }
 
+        // A name of its own, made afresh: whatever lies under an older name (a folder, a named
+        // pipe that would wait for a reader for ever) has no say in whether the folder works.
+        var probe = Unique(SavePath, ".probe");
         try
         {
-            // Opening a named pipe left under this name would wait for a reader for ever.
-            TryDelete(ProbePath);
-            using (var probe = OpenForWriting(ProbePath))
+            using (var stream = OpenNew(probe))
             {
-                probe.WriteByte(0);
-                probe.Flush(flushToDisk: true);
+                stream.WriteByte(0);
+                stream.Flush(flushToDisk: true);
             }
-            File.Delete(ProbePath);
+            File.Delete(probe);
         }
         catch (Exception e) when (IsDiskError(e))
         {
@@ -78,8 +79,7 @@ internal sealed class SaveFolder
     public string? Load(Dictionary<string, int> into, out bool rewrite)
     {
         rewrite = false;
-        TryDelete(TempPath);
-        TryDelete(BackupTempPath);
+        RemoveLeftovers();
         KeepToOwner(SavePath);
         KeepToOwner(BackupPath);
 
@@ -123,33 +123,56 @@ internal sealed class SaveFolder
     }
 
     /// <summary>Replaces the save with these bytes so that, at every instant, a whole save and
-    /// (after the first write) a whole backup are on disk.</summary>
+    /// (after the first write) a whole backup are on disk. A backup that cannot be renewed does
+    /// not stop the save: it is said in <see cref="BackupFailure"/>.</summary>
     /// <exception cref="IOException">The disk refused; the previous save is untouched.</exception>
     public void Write(ReadOnlySpan<byte> bytes)
     {
-        using (var stream = OpenForWriting(TempPath))
+        var temp = Unique(SavePath, ".tmp");
+        try
         {
-            // A file left by someone else keeps its mode through a truncating open.
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, OwnerFile);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = OpenNew(temp))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            // Each step is a rename over a whole file. The system's own replace removes the backup
+            // before it links the save in its place, so a kill between the two left no backup.
+            BackupFailure = _saveIsGood && NotRegular(SavePath) is null && File.Exists(SavePath) ? RenewBackup() : null;
+            File.Move(temp, SavePath, overwrite: true);
         }
-
-        // Each step is a rename over a whole file. The system's own replace removes the backup
-        // before it links the save in its place, so a kill between the two left no backup.
-        if (_saveIsGood && File.Exists(SavePath))
+        catch (Exception e) when (IsDiskError(e))
         {
-            File.Copy(SavePath, BackupTempPath, overwrite: true);
-            File.Move(BackupTempPath, BackupPath, overwrite: true);
+            // A full disk must get back the space a half-written file took.
+            TryDelete(temp);
+            // Each try has a temporary name of its own; the same fault must read the same every time.
+            throw new IOException(e.Message.Replace(temp, SavePath + ".tmp", StringComparison.Ordinal), e);
         }
-        File.Move(TempPath, SavePath, overwrite: true);
         _saveIsGood = true;
     }
 
-    private static ReadResult Read(string path, Dictionary<string, int> into, out string problem)
+    /// <summary>Makes the save about to be replaced the backup; the reason when that failed.</summary>
+    private string? RenewBackup()
+    {
+        var temp = Unique(BackupPath, ".tmp");
+        try
+        {
+            // A second name for the save takes no space, so a full disk still gets its backup.
+            if (!FileLink.TryAdd(SavePath, temp)) File.Copy(SavePath, temp);
+            File.Move(temp, BackupPath, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (IsDiskError(e))
+        {
+            TryDelete(temp);
+            return e.Message.Replace(temp, BackupPath + ".tmp", StringComparison.Ordinal);
+        }
+    }
+
+    private ReadResult Read(string path, Dictionary<string, int> into, out string problem)
     {
         problem = "";
-        if (FileKind.NotRegular(path) is { } kind)
+        if (NotRegular(path) is { } kind)
         {
             problem = $"it is {kind}, not a file";
             return ReadResult.Damaged;
@@ -176,7 +199,24 @@ internal sealed class SaveFolder
             problem = $"it is larger than {SaveFileFormat.MaxBytes / (1024 * 1024)} MB, far more than any save";
             return ReadResult.Damaged;
         }
-        return SaveFileFormat.TryRead(bytes, into, out problem) ? ReadResult.Good : ReadResult.Damaged;
+        if (!SaveFileFormat.TryRead(bytes, into, out problem)) return ReadResult.Damaged;
+        if (_limits is not null && OutsideLimits(into, _limits) is { } outside)
+        {
+            into.Clear();
+            problem = outside;
+            return ReadResult.Damaged;
+        }
+        return ReadResult.Good;
+    }
+
+    private static string? OutsideLimits(Dictionary<string, int> values, ISavedValueLimits limits)
+    {
+        foreach (var (key, value) in values)
+        {
+            if (limits.LimitsOf(key) is { } range && (value < range.Min || value > range.Max))
+                return $"the value of \"{OneLine.Of(key)}\" is {value}, outside what the game can reach ({range.Min} to {range.Max})";
+        }
+        return null;
     }
 
     /// <exception cref="SaveFolderException">The file stays where it is, where the next write would replace it.</exception>
@@ -184,11 +224,15 @@ internal sealed class SaveFolder
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        for (var n = 2; Path.Exists(target) || NotRegular(target) == "a link"; n++) target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            if (Directory.Exists(path)) Directory.Move(path, target);
-            else File.Move(path, target);
+            // A plain rename moves the entry itself, a link as a link. The runtime's move without
+            // overwriting first makes a second name and then removes the first, which in a shared
+            // folder may leave one more copy of someone else's file at every try.
+            if (NotRegular(path) == "a folder") Directory.Move(path, target);
+            else File.Move(path, target, overwrite: true);
+            KeepToOwner(target);
             return $"It was kept as {target}.";
         }
         catch (Exception e) when (IsDiskError(e))
@@ -198,34 +242,48 @@ internal sealed class SaveFolder
         }
     }
 
-    /// <summary>Creates <paramref name="folder"/> and every missing folder above it, each for its owner alone.</summary>
-    private static void CreatePrivately(string folder)
+    /// <summary>A file made here and now, never one that was lying there, nor through a link.</summary>
+    private static FileStream OpenNew(string path)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(folder);
-            return;
-        }
-        var missing = new Stack<string>();
-        for (var f = folder; !string.IsNullOrEmpty(f) && !Directory.Exists(f); f = Path.GetDirectoryName(f)) missing.Push(f);
-        // The system's own call gives the mode to the last folder only.
-        while (missing.TryPop(out var f)) Directory.CreateDirectory(f, OwnerFolder);
-    }
-
-    private static FileStream OpenForWriting(string path)
-    {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerFile;
         return new FileStream(path, options);
     }
 
-    /// <summary>Takes group and other permissions off a save written before saves were private.</summary>
+    /// <summary>A name beside <paramref name="path"/> that nothing else uses: what lies under a
+    /// fixed name (a folder, a stranger's file) can then never block a write.</summary>
+    private static string Unique(string path, string ending) =>
+        $"{path}.{Guid.NewGuid().ToString("N")[..12]}{ending}";
+
+    /// <summary>What a path names, a symbolic link counted as "a link", not as what it points at.</summary>
+    private static string? NotRegular(string path) => FileKind.NotRegular(path, followLinks: false);
+
+    /// <summary>Temporary files of writes that a kill interrupted; folders and the like under such names are left alone.</summary>
+    private void RemoveLeftovers()
+    {
+        IEnumerable<string> names;
+        try
+        {
+            names = Directory.EnumerateFileSystemEntries(Folder, Path.GetFileName(SavePath) + "*.tmp").ToList();
+        }
+        catch (Exception e) when (IsDiskError(e))
+        {
+            return;
+        }
+        foreach (var name in names)
+        {
+            if (NotRegular(name) is null or "a link") TryDelete(name);
+        }
+    }
+
+    /// <summary>Takes group and other permissions off a save written before saves were private.
+    /// A link is left as it is: its target may be anybody's file anywhere.</summary>
     private static void KeepToOwner(string path)
     {
         if (OperatingSystem.IsWindows()) return;
         try
         {
-            if (!File.Exists(path)) return;
+            if (NotRegular(path) is not null || !File.Exists(path)) return;
             var mode = File.GetUnixFileMode(path);
             if ((mode & OthersBits) != 0) File.SetUnixFileMode(path, mode & ~OthersBits);
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Quarry.Engine;
 
@@ -6,8 +7,15 @@ namespace Quarry.Engine;
 /// Behaviour attached to a scene object. The world calls the hooks; a component never calls
 /// its own hooks. Order within one object follows the order the components were added.
 /// </summary>
+// Kept in a trimmed build for every component type: the world asks a type which hooks it overrides,
+// and the level reader sets its public members by name.
+[DynamicallyAccessedMembers(Hooks | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties
+    | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Hooks =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     public SceneObject Owner { get; private set; } = null!;
@@ -56,11 +64,6 @@ public abstract class Component
     protected internal virtual void OnZoneEnter(Collider other) { }
     protected internal virtual void OnZoneLeave(Collider other) { }
     protected internal virtual void OnDestroyed() { }
-
-    /// <summary>Engine components that take part in frame or physics ticks opt in here, so the
-    /// world only walks components that have something to do.</summary>
-    protected internal virtual bool WantsFrame => true;
-    protected internal virtual bool WantsPhysics => true;
 
     /// <summary>Starts a routine owned by this component; its first step runs before this returns.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps);

@@ -54,7 +54,7 @@ public sealed class SceneObject
         component.Attach(this);
         _components.Add(component);
         World?.TreeChanged();
-        World?.FoundChanged(component);
+        World?.Found.Touched(component);
         if (component is Body) World?.Physics.BodiesMoved(this);
         if (IsSpawned) component.JoinedWorld();
         if (IsSpawned) World!.WakeComponent(component);
@@ -117,7 +117,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         World?.SceneChanged();
-        World?.FoundChanged(this, activityOnly: true);
+        World?.Found.Touched(this, activityOnly: true);
         if (!IsSpawned) { _activeSelf = active; return; }
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
@@ -136,7 +136,7 @@ public sealed class SceneObject
     {
         if (!_components.Remove(c)) return;
         World?.TreeChanged();
-        World?.FoundChanged(c);
+        World?.Found.Touched(c);
         if (c is Body) World?.Physics.BodiesMoved(this);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quarry.Engine;
@@ -17,9 +18,15 @@ internal static class TickHooks
 
     public static bool HasPhysics(Component c) => Of(c.GetType()).Physics;
 
-    private static (bool Frame, bool Physics) Of(Type type) =>
-        Known.GetOrAdd(type, static t => (Overrides(t, nameof(Component.OnFrame)), Overrides(t, nameof(Component.OnPhysics))));
+    private static (bool Frame, bool Physics) Of([DynamicallyAccessedMembers(Component.Hooks)] Type type)
+    {
+        // Not GetOrAdd: the trimmer cannot see the type's annotation through its factory.
+        if (Known.TryGetValue(type, out var hooks)) return hooks;
+        hooks = (Overrides(type, nameof(Component.OnFrame)), Overrides(type, nameof(Component.OnPhysics)));
+        Known.TryAdd(type, hooks);
+        return hooks;
+    }
 
-    private static bool Overrides(Type type, string hook) =>
+    private static bool Overrides([DynamicallyAccessedMembers(Component.Hooks)] Type type, string hook) =>
         type.GetMethod(hook, Instance, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 }

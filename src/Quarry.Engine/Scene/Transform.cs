@@ -151,7 +151,7 @@ public sealed class Transform
         var scale = LossyScale;
         var world = Owner.World ?? Parent?.Owner.World ?? parent?.Owner.World;
         world?.TreeChanged();
-        world?.FoundChanged(Owner);
+        world?.Found.Touched(Owner);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);

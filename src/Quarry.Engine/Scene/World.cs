@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Quarry.Engine;
 
@@ -23,6 +22,7 @@ namespace Quarry.Engine;
 public sealed class World
 {
     public const int MaxPhysicsStepsPerFrame = 8;
+    private static readonly string[] PhaseNames = Enum.GetNames<FramePhase>();
 
     private readonly List<SceneObject> _roots = new();
     // Components with a frame hook and with a physics hook, each in the order they went live.
@@ -36,12 +36,6 @@ public sealed class World
     private readonly List<SceneObject> _walk = new(256);
     private readonly Stack<List<SceneObject>> _spareBatches = new();
     private readonly List<SceneObject> _survivors = new();
-    // FindAll answers by component type and whether inactive objects count, kept until a change
-    // touches a component they match: the game and the autopilot ask for the same lists every frame.
-    private readonly Dictionary<(Type, bool), FoundComponents> _found = new();
-    private readonly List<FoundComponents> _foundAnswers = new();
-    private int _freshActiveOnly;
-    private int _freshWithInactive;
     private Action<World>? _levelBuilder;
     private bool _building;
     private bool _reloadRequested;
@@ -103,33 +97,7 @@ public sealed class World
         TreeVersion++;
     }
 
-    /// <summary>The components at and below <paramref name="obj"/> joined, left or moved in the tree
-    /// (or, with <paramref name="activityOnly"/>, were switched on or off with their object):
-    /// the FindAll answers that may hold them are worked out again at their next ask.</summary>
-    internal void FoundChanged(SceneObject obj, bool activityOnly = false)
-    {
-        if (FreshAnswers(activityOnly) == 0) return;
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++) FoundChanged(components[i], activityOnly);
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) FoundChanged(children[i].Owner, activityOnly);
-    }
-
-    internal void FoundChanged(Component c, bool activityOnly = false)
-    {
-        for (var i = 0; i < _foundAnswers.Count && FreshAnswers(activityOnly) > 0; i++)
-        {
-            var answer = _foundAnswers[i];
-            if (answer.Stale || (activityOnly && answer.IncludeInactive) || !answer.Matches(c)) continue;
-            answer.Stale = true;
-            if (answer.IncludeInactive) _freshWithInactive--;
-            else _freshActiveOnly--;
-        }
-    }
-
-    /// <summary>Kept answers a change of this kind could spoil: switching on or off spoils only
-    /// those that leave inactive objects out.</summary>
-    private int FreshAnswers(bool activityOnly) => activityOnly ? _freshActiveOnly : _freshActiveOnly + _freshWithInactive;
+    internal FindAllCache Found { get; } = new();
 
     /// <summary>How many times the level has been (re)loaded.</summary>
     public int LevelLoads { get; private set; }
@@ -234,7 +202,7 @@ public sealed class World
     private void Attach(SceneObject obj)
     {
         TreeChanged();
-        FoundChanged(obj);
+        Found.Touched(obj);
         var batch = RentBatch();
         CollectTree(obj, batch);
         ObjectsAdded += batch.Count;
@@ -300,8 +268,8 @@ public sealed class World
         c.Live = shouldLive;
         if (shouldLive)
         {
-            if (c.WantsFrame && TickHooks.HasFrame(c)) _frameTicking.Add(c);
-            if (c.WantsPhysics && TickHooks.HasPhysics(c)) _physicsTicking.Add(c);
+            if (TickHooks.HasFrame(c)) _frameTicking.Add(c);
+            if (TickHooks.HasPhysics(c)) _physicsTicking.Add(c);
             c.OnEnabled();
             if (!c.Started && !c.StartQueued && c.Live)
             {
@@ -361,7 +329,7 @@ public sealed class World
         if (obj.IsDestroyed) return;
         if (delay > 0f) { Delayed.AddDestroy(obj, delay); return; }
         SceneChanged();
-        FoundChanged(obj);
+        Found.Touched(obj);
         _walk.Clear();
         CollectTree(obj, _walk);
         foreach (var o in _walk)
@@ -381,7 +349,7 @@ public sealed class World
         for (var q = 0; q < _destroyQueue.Count; q++)
         {
             var obj = _destroyQueue[q];
-            FoundChanged(obj);
+            Found.Touched(obj);
             _walk.Clear();
             CollectTree(obj, _walk);
             foreach (var o in _walk)
@@ -407,73 +375,80 @@ public sealed class World
 
     public void Step(float seconds)
     {
-        var profile = Profile;
-        profile?.BeginFrame();
         Clock.BeginFrame(seconds);
         Input.BeginFrame();
-        _sources?.Enter();
-        Screen.HandlePointer(Input);
-        _sources?.Leave(nameof(Screen.HandlePointer), Screen.GetType());
-        profile?.Charge(FramePhase.InputAndScreen);
-        RunStarts();
-        profile?.Charge(FramePhase.Starts);
-
-        _physicsAccumulator += Clock.FrameDeltaTime;
-        var steps = 0;
-        while (_physicsAccumulator + 1e-9 >= Clock.PhysicsStep && steps < MaxPhysicsStepsPerFrame)
+        Profile?.BeginFrame();
+        Run(FramePhase.InputAndScreen);
+        Run(FramePhase.Starts);
+        for (var due = DuePhysicsSteps(); due > 0; due--)
         {
-            _physicsAccumulator -= Clock.PhysicsStep;
-            steps++;
-            PhysicsTick(profile);
+            Clock.EnterPhysics();
+            Run(FramePhase.PhysicsHooks);
+            Run(FramePhase.Navigation);
+            Run(FramePhase.Physics);
+            Clock.LeavePhysics();
         }
-        if (steps == MaxPhysicsStepsPerFrame) _physicsAccumulator = Math.Min(_physicsAccumulator, Clock.PhysicsStep);
-
-        RunStarts();
-        profile?.Charge(FramePhase.Starts);
-        Snapshot(_frameTicking);
-        foreach (var c in _tickSnapshot)
-            if (c.Live && !c.Owner.IsDestroyed)
-            {
-                _sources?.Enter();
-                c.OnFrame();
-                _sources?.Leave(nameof(c.OnFrame), c.GetType());
-            }
-        profile?.Charge(FramePhase.FrameHooks);
-
-        Routines.Tick();
-        profile?.Charge(FramePhase.Routines);
-        Tweens.Advance(Clock.FrameDeltaTime, Clock.UnscaledDeltaTime);
-        profile?.Charge(FramePhase.Tweens);
-        _sources?.Enter();
-        Delayed.Tick(this);
-        _sources?.Leave(nameof(Delayed.Tick), typeof(DelayedCalls));
-        profile?.Charge(FramePhase.DelayedCalls);
-        RemoveDestroyed();
-        if (_reloadRequested) DoReload();
-        profile?.Charge(FramePhase.Removal);
+        Run(FramePhase.Starts);
+        Run(FramePhase.FrameHooks);
+        Run(FramePhase.Routines);
+        Run(FramePhase.Tweens);
+        Run(FramePhase.DelayedCalls);
+        Run(FramePhase.Removal);
     }
 
-    private void PhysicsTick(FrameProfile? profile)
+    /// <summary>One phase of the frame; what it took is charged to it when a profile or an
+    /// allocation ledger hangs on the world.</summary>
+    private void Run(FramePhase phase)
     {
-        Clock.EnterPhysics();
-        Snapshot(_physicsTicking);
+        _sources?.Enter();
+        switch (phase)
+        {
+            case FramePhase.InputAndScreen: Screen.HandlePointer(Input); break;
+            case FramePhase.Starts: RunStarts(); break;
+            case FramePhase.PhysicsHooks: CallTickHooks(_physicsTicking, physics: true); break;
+            case FramePhase.Navigation: Navigation.Step(Clock.PhysicsStep); break;
+            case FramePhase.Physics: Physics.Step(Clock.PhysicsStep); break;
+            case FramePhase.FrameHooks: CallTickHooks(_frameTicking, physics: false); break;
+            case FramePhase.Routines: Routines.Tick(); break;
+            case FramePhase.Tweens: Tweens.Advance(Clock.FrameDeltaTime, Clock.UnscaledDeltaTime); break;
+            case FramePhase.DelayedCalls: Delayed.Tick(this); break;
+            case FramePhase.Removal:
+                RemoveDestroyed();
+                if (_reloadRequested) DoReload();
+                break;
+        }
+        _sources?.Leave(PhaseNames[(int)phase], typeof(World));
+        Profile?.Charge(phase);
+    }
+
+    /// <summary>How many fixed physics steps this frame owes; a long stall owes at most
+    /// <see cref="MaxPhysicsStepsPerFrame"/> and forgets the rest.</summary>
+    private int DuePhysicsSteps()
+    {
+        _physicsAccumulator += Clock.FrameDeltaTime;
+        var due = 0;
+        while (_physicsAccumulator + 1e-9 >= Clock.PhysicsStep && due < MaxPhysicsStepsPerFrame)
+        {
+            _physicsAccumulator -= Clock.PhysicsStep;
+            due++;
+        }
+        if (due == MaxPhysicsStepsPerFrame) _physicsAccumulator = Math.Min(_physicsAccumulator, Clock.PhysicsStep);
+        return due;
+    }
+
+    /// <summary>The frame or physics hook of each component that was ticking when the phase
+    /// began and is still live: one switched on by a hook waits for the next tick.</summary>
+    private void CallTickHooks(List<Component> ticking, bool physics)
+    {
+        Snapshot(ticking);
         foreach (var c in _tickSnapshot)
-            if (c.Live && !c.Owner.IsDestroyed)
-            {
-                _sources?.Enter();
-                c.OnPhysics();
-                _sources?.Leave(nameof(c.OnPhysics), c.GetType());
-            }
-        profile?.Charge(FramePhase.PhysicsHooks);
-        _sources?.Enter();
-        Navigation.Step(Clock.PhysicsStep);
-        _sources?.Leave(nameof(Navigation.Step), typeof(NavigationWorld));
-        profile?.Charge(FramePhase.Navigation);
-        _sources?.Enter();
-        Physics.Step(Clock.PhysicsStep);
-        _sources?.Leave(nameof(Physics.Step), typeof(PhysicsWorld));
-        profile?.Charge(FramePhase.Physics);
-        Clock.LeavePhysics();
+        {
+            if (!c.Live || c.Owner.IsDestroyed) continue;
+            _sources?.Enter();
+            if (physics) c.OnPhysics();
+            else c.OnFrame();
+            _sources?.Leave(physics ? nameof(c.OnPhysics) : nameof(c.OnFrame), c.GetType());
+        }
     }
 
     private void Snapshot(List<Component> ticking)
@@ -529,27 +504,10 @@ public sealed class World
         return null;
     }
 
-    public void FindAll<T>(List<T> into, bool includeInactive = true) where T : class
-    {
-        ref var found = ref CollectionsMarshal.GetValueRefOrAddDefault(_found, (typeof(T), includeInactive), out _);
-        if (found is null)
-        {
-            found = new FoundList<T>(includeInactive);
-            _foundAnswers.Add(found);
-        }
-        var answer = (FoundList<T>)found;
-        if (answer.Stale)
-        {
-            var list = answer.Items;
-            list.Clear();
-            foreach (var root in _roots)
-                if (!root.IsDestroyed) root.GetComponentsInChildren(list, includeInactive);
-            answer.Stale = false;
-            if (includeInactive) _freshWithInactive++;
-            else _freshActiveOnly++;
-        }
-        into.AddRange(answer.Items);
-    }
+    /// <summary>Every component of type <typeparamref name="T"/> in the level, depth first, into
+    /// <paramref name="into"/>; the answer is kept until a change touches such a component.</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = true) where T : class =>
+        Found.Answer(_roots, into, includeInactive);
 
     public List<T> FindAll<T>(bool includeInactive = true) where T : class
     {

@@ -19,9 +19,6 @@ public sealed class Button : Component
     /// <summary>How many times the button has been clicked.</summary>
     public int Clicks { get; private set; }
 
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
-
     public bool CanClick => Interactable && IsActiveAndEnabled && !Owner.IsDestroyed;
 
     /// <summary>Adds an action run on every click, after those added before it.</summary>

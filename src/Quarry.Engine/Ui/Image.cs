@@ -29,9 +29,6 @@ public sealed class Image : Component
     /// and a touch that starts on it does not steer. Leave it off on a button's own parts.</summary>
     public bool BlocksPointer { get; set; }
 
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
-
     /// <summary>The part of <paramref name="whole"/> that is drawn at the present fill.</summary>
     public PixelRect FilledPart(PixelRect whole) => Fill switch
     {

@@ -22,7 +22,4 @@ public sealed class Label : Component
     public float FontSize { get; set; } = 32f;
     public Rgba Color { get; set; } = Rgba.White;
     public TextAlign Align { get; set; } = TextAlign.Centre;
-
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
 }

@@ -21,7 +21,10 @@ internal readonly struct LayoutSpace
         Offset = offset;
     }
 
-    public static LayoutSpace Root(Vector2 canvasSize) => new(Vector2.Zero, canvasSize, Vector2.One, Vector2.Zero);
+    public static LayoutSpace Root(Vector2 canvasSize) => Root(Vector2.Zero, canvasSize);
+
+    /// <summary>A root whose bottom-left corner is <paramref name="origin"/> canvas units from the screen's.</summary>
+    public static LayoutSpace Root(Vector2 origin, Vector2 size) => new(origin, origin + size, Vector2.One, Vector2.Zero);
 
     /// <summary>The space of <paramref name="rect"/>, placed inside this one.</summary>
     public LayoutSpace Place(ScreenRect rect)

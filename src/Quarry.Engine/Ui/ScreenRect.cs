@@ -17,9 +17,6 @@ public sealed class ScreenRect : Component
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     public Vector2 Size { get; set; } = new(100, 100);
 
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
-
     /// <summary>Pinned to one point of the parent (a corner, an edge's middle, the centre), pivot at that same point.</summary>
     public static ScreenRect Pinned(Vector2 anchor, Vector2 size) =>
         new() { AnchorMin = anchor, AnchorMax = anchor, Pivot = anchor, Size = size };

@@ -15,6 +15,8 @@ public sealed class ScreenUi
     private readonly List<ScreenItem> _hitItems = new();
     private readonly List<Button> _buttonSearch = new();
     private Vector2 _screenSize = new(1280, 720);
+    private float _clearTop;
+    private float _clearBottom;
     private Button? _pressed;
 
     internal ScreenUi(World world) => _world = world;
@@ -29,6 +31,33 @@ public sealed class ScreenUi
             _screenSize = value;
         }
     }
+
+    /// <summary>
+    /// Keeps strips of the screen clear, in pixels at its top and bottom edges (an advert banner
+    /// lies there): the canvases are laid out on what is left, and the view is framed on it. Each
+    /// strip takes at most a third of the screen.
+    /// </summary>
+    public void KeepClear(float top, float bottom)
+    {
+        _clearTop = Math.Clamp(top, 0f, _screenSize.Y / 3f);
+        _clearBottom = Math.Clamp(bottom, 0f, _screenSize.Y / 3f);
+    }
+
+    /// <summary>The part of the screen the strips leave free, in pixels (y down).</summary>
+    public PixelRect FreeArea
+    {
+        get
+        {
+            var top = MathF.Min(_clearTop, _screenSize.Y / 3f);
+            var bottom = MathF.Min(_clearBottom, _screenSize.Y / 3f);
+            return new PixelRect(0f, top, _screenSize.X, _screenSize.Y - top - bottom);
+        }
+    }
+
+    /// <summary>Screen pixels per unit of <paramref name="canvas"/> on the free part of the present screen.</summary>
+    public float PixelsPerUnit(Canvas canvas) => canvas.PixelsPerUnit(FreeSize);
+
+    private Vector2 FreeSize => new(FreeArea.Width, FreeArea.Height);
 
     /// <summary>The first live camera marked main, in the order they were enabled.</summary>
     public Camera? MainCamera
@@ -45,7 +74,14 @@ public sealed class ScreenUi
     public Button? PressedButton => _pressed;
 
     /// <summary>The size of <paramref name="canvas"/> in canvas units on the present screen.</summary>
-    public Vector2 CanvasSize(Canvas canvas) => _screenSize / canvas.PixelsPerUnit(_screenSize);
+    public Vector2 CanvasSize(Canvas canvas) => FreeSize / PixelsPerUnit(canvas);
+
+    /// <summary>The canvas's own rect in its units: the free area, its bottom edge lifted over a bottom strip.</summary>
+    private LayoutSpace RootOf(Canvas canvas, float k)
+    {
+        var free = FreeArea;
+        return LayoutSpace.Root(new Vector2(0f, (_screenSize.Y - free.Bottom) / k), FreeSize / k);
+    }
 
     public PixelRect ComputeRect(ScreenRect rect) => ComputeRect(rect, out _);
 
@@ -54,7 +90,7 @@ public sealed class ScreenUi
     public PixelRect ComputeRect(ScreenRect rect, out Vector2 pixelsPerUnit)
     {
         var space = Resolve(rect.Transform, out var canvas);
-        var k = canvas.PixelsPerUnit(_screenSize);
+        var k = PixelsPerUnit(canvas);
         pixelsPerUnit = space.Scale * k;
         return space.ToPixels(k, _screenSize.Y);
     }
@@ -66,7 +102,7 @@ public sealed class ScreenUi
         if (own is not null)
         {
             canvas = own;
-            return LayoutSpace.Root(CanvasSize(own));
+            return RootOf(own, PixelsPerUnit(own));
         }
         if (transform.Parent is null) throw new InvalidOperationException($"'{owner.Name}' is not under a canvas.");
         var parent = Resolve(transform.Parent, out canvas);
@@ -85,8 +121,8 @@ public sealed class ScreenUi
         foreach (var canvas in _canvases)
         {
             if (!canvas.IsActiveAndEnabled || canvas.Owner.IsDestroyed) continue;
-            var k = canvas.PixelsPerUnit(_screenSize);
-            var root = LayoutSpace.Root(CanvasSize(canvas));
+            var k = PixelsPerUnit(canvas);
+            var root = RootOf(canvas, k);
             var children = canvas.Transform.Children;
             for (var i = 0; i < children.Count; i++) Walk(children[i].Owner, root, k, into);
         }
@@ -106,7 +142,8 @@ public sealed class ScreenUi
                 space.Scale * k,
                 LiveOrNull(obj.GetComponent<Image>()),
                 LiveOrNull(obj.GetComponent<Label>()),
-                LiveOrNull(obj.GetComponent<Button>())));
+                LiveOrNull(obj.GetComponent<Button>()),
+                space.Scale));
         }
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i].Owner, space, k, into);

@@ -22,7 +22,4 @@ public sealed class WorldLabel : Component
 
     public float Size { get; set; } = 0.5f;
     public Rgba Color { get; set; } = Rgba.White;
-
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
 }

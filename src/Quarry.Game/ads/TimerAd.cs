@@ -15,8 +15,6 @@ public sealed class TimerAd : Component
 
     private bool _counting;
 
-    protected override bool WantsFrame => false;
-
     protected override void OnCreated()
     {
         if (!World.Singles.SetIfEmpty(this)) return;

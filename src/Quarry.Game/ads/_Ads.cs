@@ -21,9 +21,6 @@ public sealed class _Ads : Component
     private Action? _interstitialClosed;
     private Action<bool>? _rewardedClosed;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     private IAdvertService Service => World.Adverts;
 
     protected override void OnCreated()

@@ -5,7 +5,10 @@ namespace Quarry.Game.Assistants;
 /// <summary>
 /// An assistant worker: waits until the shop has stock, walks there and loads one entry at a time
 /// up to a full load, walks to the drop point and unloads, and walks back to wait. The zones it
-/// walks into start each phase; the loads are bookkeeping, no object moves.
+/// walks into start each phase; the loads are bookkeeping, no object moves. The helper upgrades
+/// bought at the desk raise its walking speed (by the ratio of the bought step to the first) and
+/// its load (by the steps' difference) over the level's settings; each crate it unloads at a
+/// stall with a <see cref="DropStall"/> turns into cash there for the miner to collect.
 /// </summary>
 public sealed class AI_Agent : Component
 {
@@ -27,18 +30,33 @@ public sealed class AI_Agent : Component
     public STATE state = STATE.IDLE;
     public List<SceneObject> stack = new();
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     private AI_Components? Settings => aiManager?.Settings;
     private ShopStack? Shop => aiManager?.shop;
+    private DropStall? Stall => Settings?.dropPos?.Owner.GetComponentInParent<DropStall>();
 
     protected override void OnStart()
     {
         navAgent = Owner.GetComponent<NavAgent>();
         aiManager = TrySingle<AI_Manager>();
-        if (navAgent is not null && Settings is { } s) navAgent.Speed = s.moveSpeed;
+        ApplyUpgrades();
         StartRoutine(Wait());
+    }
+
+    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(ApplyUpgrades);
+
+    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(ApplyUpgrades);
+
+    /// <summary>The load that counts as full: the level's, plus what the bought capacity steps add.</summary>
+    public int CarryLimit =>
+        Settings is { } s ? Math.Max(0, s.carryLimit + (int)MathF.Round(TrySingle<UpgradesManager>()?.GainOverFirst(UpgradeName.AssistantCapacity) ?? 0f)) : 0;
+
+    /// <summary>The walking speed: the level's, scaled by the bought speed step.</summary>
+    public float MoveSpeed =>
+        Settings is { } s ? s.moveSpeed * (TrySingle<UpgradesManager>()?.RatioToFirst(UpgradeName.AssistantSpeed) ?? 1f) : 0f;
+
+    private void ApplyUpgrades()
+    {
+        if (navAgent is not null && Settings is not null) navAgent.Speed = MoveSpeed;
     }
 
     protected override void OnZoneEnter(Collider other)
@@ -77,13 +95,14 @@ public sealed class AI_Agent : Component
         while (state == STATE.STACKING && Settings is { } s)
         {
             var shop = Shop;
-            if (shop is not null && shop.tempList.Count > 0 && stack.Count < s.carryLimit)
+            var carryLimit = CarryLimit;
+            if (shop is not null && shop.tempList.Count > 0 && stack.Count < carryLimit)
             {
                 var entry = shop.tempList[^1];
                 shop.tempList.Remove(entry);
                 stack.Add(entry);
             }
-            if (stack.Count == s.carryLimit)
+            if (stack.Count == carryLimit)
             {
                 World.Log.Write(StackedText);
                 state = STATE.IDLE;
@@ -94,8 +113,8 @@ public sealed class AI_Agent : Component
         }
     }
 
-    /// <summary>Unloads one entry a pass, one pass every drop speed; the pass that finds the load
-    /// empty sends the worker back toward the waiting point.</summary>
+    /// <summary>Unloads one entry a pass, one pass every drop speed, each crate sold at the stall;
+    /// the pass that finds the load empty sends the worker back toward the waiting point.</summary>
     public IEnumerator<Engine.Wait> Drop()
     {
         while (state == STATE.DROPPING && Settings is { } s)
@@ -106,7 +125,11 @@ public sealed class AI_Agent : Component
                 state = STATE.IDLE;
                 GoToPos(s.waitPos);
             }
-            else stack.Remove(stack[^1]);
+            else
+            {
+                stack.Remove(stack[^1]);
+                Stall?.TakeCrate();
+            }
             yield return Engine.Wait.Seconds(s.dropSpeed);
         }
     }

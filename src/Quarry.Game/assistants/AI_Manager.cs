@@ -8,9 +8,6 @@ public sealed class AI_Manager : Component
     public List<AI_Components> AllAgents = new();
     public ShopStack? shop;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     /// <summary>The settings every worker uses, whatever the number of entries.</summary>

@@ -30,8 +30,6 @@ public sealed class AssistantLook : Component
     private float _toldBlend = float.NaN;
     private bool _toldCarrying;
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart()
     {
         _agent = Owner.GetComponent<NavAgent>();

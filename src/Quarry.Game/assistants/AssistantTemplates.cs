@@ -9,7 +9,7 @@ namespace Quarry.Game.Assistants;
 /// </summary>
 public static class AssistantTemplates
 {
-    public const int CratesOnBack = 6;
+    public const int CratesOnBack = 8;
     public const int ShopCrates = 8;
     public const int ShelfSlots = 6;
 
@@ -137,6 +137,14 @@ public static class AssistantTemplates
         root.Zone("DropZone", ZoneTags.DropArea, new Vector3(0, 1f, 1.2f), new Vector3(1.8f, 2f, 1.4f));
         root.Pivot("DropPos", new Vector3(0, 0, 1.2f));
         root.Sign("DROP", new Vector3(-1.3f, 0, -0.3f), 0xE8483B);
+
+        // The till beside the pallet: the crates' price piles up on its mat for the miner to take.
+        var till = root.AddComponent(new CounterScript());
+        var mat = root.Pivot("Till", new Vector3(1.7f, 0, 0.4f));
+        mat.Add("Mat", MeshShape.Cylinder, 0x3FB950, new Vector3(0, 0.015f, 0), new Vector3(1.3f, 0.015f, 1.3f));
+        var cashPile = mat.Pivot("Pile", new Vector3(0, 0.03f, 0));
+        mat.Zone("Cash Zone", ZoneTags.CashTrigger, new Vector3(0, 0.9f, 0), new Vector3(1.4f, 1.8f, 1.4f));
+        root.AddComponent(new DropStall { bundlePrefab = CashTemplates.Bundle, pile = cashPile.Transform, till = till });
         return root;
     }
 

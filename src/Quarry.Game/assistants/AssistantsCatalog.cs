@@ -7,7 +7,7 @@ public static class AssistantsCatalog
     {
         catalog.AddComponent<AI_Manager>().AddComponent<AI_Agent>().AddComponent<ShopStack>()
             .AddComponent<GenerateScript>().AddComponent<ProductScript>()
-            .AddComponent<LoadDisplay>().AddComponent<AssistantLook>();
+            .AddComponent<LoadDisplay>().AddComponent<AssistantLook>().AddComponent<DropStall>();
         foreach (var template in AssistantTemplates.All) catalog.AddTemplate(template);
     }
 }

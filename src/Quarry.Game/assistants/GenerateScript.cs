@@ -20,9 +20,6 @@ public sealed class GenerateScript : Component
     public List<ProductScript> myObjects = new();
     public Routine? gen;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart() => CallAfter(FirstCallSeconds, GenerateProduct);
 
     /// <summary>(Re)starts generation, beginning with a full wait.</summary>

@@ -13,8 +13,6 @@ public sealed class LoadDisplay : Component
 
     private int _shown = -1;
 
-    protected override bool WantsPhysics => false;
-
     public int Load => worker?.stack.Count ?? shop?.tempList.Count ?? 0;
 
     protected override void OnFrame()

@@ -14,9 +14,6 @@ public sealed class ProductScript : Component
 
     private static readonly Action<object> Upright = static t => ((Transform)t).LocalRotation = Quaternion.Identity;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     /// <summary>Hops to <paramref name="destinationPos"/> (parent space), landing upright at full size.</summary>
     public void MoveToDestination(Vector3 destinationPos)
     {

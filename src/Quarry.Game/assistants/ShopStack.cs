@@ -14,9 +14,6 @@ public sealed class ShopStack : Component
     public List<SceneObject> tempList = new();
     public int limit;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart() => StartRoutine(RefillStack());
 
     /// <summary>A unit every <see cref="RefillSeconds"/> while the stock was under the limit before

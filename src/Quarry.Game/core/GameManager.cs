@@ -20,9 +20,6 @@ public sealed class GameManager : Component
     public Template? confetti;
     public Template? stonePrefab;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated()
     {
         World.Singles.Set(this);

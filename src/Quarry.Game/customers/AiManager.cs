@@ -19,9 +19,6 @@ public sealed class AiManager : Component, ILevelChecked
     public Template? customerPrefab;
     public Transform? homePos;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     /// <summary>A level must give each line a slot for every customer it will get.</summary>

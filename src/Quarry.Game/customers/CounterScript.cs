@@ -8,7 +8,4 @@ public sealed class CounterScript : Component
     public List<Transform> cashPos = new();
     public List<SceneObject> generatedCash = new();
     public CustomerAi? currentCustomer;
-
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
 }

@@ -38,8 +38,6 @@ public sealed class CustomerAi : Component
     private float toldSpeed = float.NaN;
     private Animator? toldAnimator;
 
-    protected override bool WantsPhysics => false;
-
     /// <summary>Has been handed a statue: paying or gone home, never again in a line.</summary>
     public bool Served => myStatue is not null;
 

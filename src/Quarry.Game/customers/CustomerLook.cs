@@ -33,8 +33,6 @@ public sealed class CustomerLook : Component
     private const int LimbCount = 5;
     private const int LegLeft = 0, LegRight = 1, ArmLeft = 2, ArmRight = 3, HeadPart = 4;
 
-    protected override bool WantsPhysics => false;
-
     // Customers keep coming: their parts are found child by child, without splitting a path each time.
     protected override void OnCreated()
     {

@@ -12,8 +12,8 @@ public sealed class EmojiContainer : Component
     public Dictionary<string, string[]> emojisDict = new(StringComparer.Ordinal);
     public string[] emojisTexture = Array.Empty<string>();
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
+    /// <summary>The mood whose pictures the emojis pick from now; none until one with pictures is chosen.</summary>
+    public EmojiType Shown { get; private set; }
 
     protected override void OnCreated()
     {
@@ -24,7 +24,11 @@ public sealed class EmojiContainer : Component
     public void SetEmojisTexture(EmojiType ofType)
     {
         var name = ofType.ToString();
-        if (emojisDict.TryGetValue(name, out var set)) emojisTexture = set;
+        if (emojisDict.TryGetValue(name, out var set))
+        {
+            emojisTexture = set;
+            Shown = ofType;
+        }
         else World.Log.Write(NoSuchType + name);
     }
 

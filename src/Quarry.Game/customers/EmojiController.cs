@@ -18,8 +18,6 @@ public sealed class EmojiController : Component
     public float waitFor;
     public int count;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
 
     protected override void OnStart()
     {

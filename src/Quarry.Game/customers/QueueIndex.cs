@@ -6,7 +6,4 @@ namespace Quarry.Game.Customers;
 public sealed class QueueIndex : Component
 {
     public int index;
-
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
 }

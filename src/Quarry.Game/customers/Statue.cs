@@ -6,7 +6,4 @@ namespace Quarry.Game.Customers;
 public sealed class Statue : Component
 {
     public StatueType type;
-
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
 }

@@ -16,8 +16,6 @@ public sealed class StatueFill : Component
     private Material? cast;
     private float shown = float.NaN;
 
-    protected override bool WantsPhysics => false;
-
     /// <summary>How much of the figure is cast, 0 to 1.</summary>
     public float Fraction { get; private set; } = 1f;
 

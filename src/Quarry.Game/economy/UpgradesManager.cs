@@ -19,9 +19,6 @@ public sealed class UpgradesManager : Component
     private readonly string?[] _keys = new string?[Enum.GetValues<UpgradeName>().Length];
     private LevelName? _keysLevel;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated()
     {
         World.Singles.Set(this);
@@ -69,6 +66,25 @@ public sealed class UpgradesManager : Component
         foreach (var step in StepsOf(kind) ?? []) top = MathF.Max(top, step.value);
         return top;
     }
+
+    /// <summary>How far the kind's bought step lies above its first: 0 at the start, or without a table.</summary>
+    public float GainOverFirst(UpgradeName kind)
+    {
+        var steps = StepsOf(kind);
+        if (steps is not { Length: > 0 }) return 0f;
+        return steps[ClampedLevel(kind, steps)].value - steps[0].value;
+    }
+
+    /// <summary>The ratio of the kind's bought step to its first: 1 at the start, or without a usable table.</summary>
+    public float RatioToFirst(UpgradeName kind)
+    {
+        var steps = StepsOf(kind);
+        if (steps is not { Length: > 0 } || steps[0].value <= 0f) return 1f;
+        return steps[ClampedLevel(kind, steps)].value / steps[0].value;
+    }
+
+    /// <summary>The kinds that change the helper rather than the miner.</summary>
+    public static bool IsHelperKind(UpgradeName kind) => kind is UpgradeName.AssistantSpeed or UpgradeName.AssistantCapacity;
 
     public int GetUpgradePrice(UpgradeName kind)
     {

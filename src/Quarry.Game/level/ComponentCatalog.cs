@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Quarry.Engine;
 
@@ -17,7 +18,7 @@ public sealed class ComponentCatalog
     private readonly HashSet<Assembly> _ownAssemblies = new();
 
     /// <summary>Lets files add <typeparamref name="T"/> to objects under its class name.</summary>
-    public ComponentCatalog AddComponent<T>() where T : Component, new()
+    public ComponentCatalog AddComponent<[DynamicallyAccessedMembers(SettableTypes.Members)] T>() where T : Component, new()
     {
         var name = typeof(T).Name;
         if (!_components.TryAdd(name, new ComponentKind(typeof(T), static () => new T())))
@@ -39,7 +40,7 @@ public sealed class ComponentCatalog
     /// the built level registers as the world's single <typeparamref name="T"/>. A file without
     /// the section gets the type's defaults.
     /// </summary>
-    public ComponentCatalog AddSection<T>(string name) where T : class, new()
+    public ComponentCatalog AddSection<[DynamicallyAccessedMembers(SettableTypes.Members)] T>(string name) where T : class, new()
     {
         if (name is LevelBuilder.NameKey or LevelBuilder.ObjectsKey)
             throw new ArgumentException($"'{name}' is a fixed part of every level file.");
@@ -64,7 +65,7 @@ public sealed class ComponentCatalog
     /// engine or the framework, whose classes are not plain data for a file to fill.</summary>
     internal bool IsOwn(Type type) => _ownAssemblies.Contains(type.Assembly);
 
-    internal Dictionary<string, SettableMember> MembersOf(Type type)
+    internal Dictionary<string, SettableMember> MembersOf([DynamicallyAccessedMembers(SettableTypes.Members)] Type type)
     {
         if (!_members.TryGetValue(type, out var members))
             _members[type] = members = SettableMember.Of(type);

@@ -53,7 +53,7 @@ internal sealed class LevelBuilder
 
         ReadObjects(list, nestedIn: null);
         foreach (var (obj, parent) in _namedParents) SetParent(obj, parent);
-        foreach (var (component, node) in _componentValues) _binder.Fill(node, component, TypeKey);
+        foreach (var (component, node) in _componentValues) _binder.Fill(node, component, component.GetType(), TypeKey);
         CheckComponents();
 
         var sections = new List<(LevelSection, object)>();

@@ -12,12 +12,16 @@ public sealed class LevelDefinition
     private readonly LevelNode _root;
     private readonly ComponentCatalog _catalog;
 
-    internal LevelDefinition(LevelNode root, ComponentCatalog catalog, string name)
+    internal LevelDefinition(LevelNode root, ComponentCatalog catalog, string name, SaveLimits saveLimits)
     {
         _root = root;
         _catalog = catalog;
         Name = name;
+        SaveLimits = saveLimits;
     }
+
+    /// <summary>The values play on this level can leave in the save.</summary>
+    public SaveLimits SaveLimits { get; }
 
     /// <summary>The file's "name", or the file's own name when it gives none.</summary>
     public string Name { get; }

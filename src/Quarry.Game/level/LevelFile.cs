@@ -73,7 +73,7 @@ public static class LevelFile
         var node = new LevelNode(file, root, RootPath);
         // Building once, detached, is the check: it walks exactly the code path the game will.
         var level = new LevelBuilder(node, catalog).Build();
-        return new LevelDefinition(node, catalog, level.Name ?? Path.GetFileNameWithoutExtension(file));
+        return new LevelDefinition(node, catalog, level.Name ?? Path.GetFileNameWithoutExtension(file), new SaveLimits(level.Roots));
     }
 
     /// <summary>The parser lets bytes that are not UTF-8 through inside strings, to fail later when read.</summary>

@@ -45,8 +45,6 @@ public sealed class NavGround : Component
     private long _lookedAt = -1;
     private int _quietFrames;
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     protected override void OnStart()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quarry.Game.Level;
@@ -40,7 +41,7 @@ internal sealed class SettableMember
     }
 
     /// <summary>Every member of <paramref name="type"/> that a file may set, by exact name.</summary>
-    public static Dictionary<string, SettableMember> Of(Type type)
+    public static Dictionary<string, SettableMember> Of([DynamicallyAccessedMembers(SettableTypes.Members)] Type type)
     {
         var members = new Dictionary<string, SettableMember>(StringComparer.Ordinal);
         foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Text.Json;
 using Quarry.Engine;
@@ -22,16 +23,15 @@ internal sealed class ValueBinder
 
     /// <summary>Sets the members of <paramref name="target"/> named in <paramref name="node"/>,
     /// except <paramref name="reservedKey"/>, which the caller reads itself.</summary>
-    public void Fill(LevelNode node, object target, string? reservedKey = null)
+    public void Fill(LevelNode node, object target, [DynamicallyAccessedMembers(SettableTypes.Members)] Type type, string? reservedKey = null)
     {
-        var type = target.GetType();
         var members = _catalog.MembersOf(type);
         var given = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (name, value) in node.Members())
         {
             if (name == reservedKey) continue;
             if (!members.TryGetValue(name, out var member)) throw value.Error($"unknown field '{name}' on {type.Name}");
-            member.Set(target, Read(value, member.Type, member.Limits), value);
+            member.Set(target, Read(value, SettableTypes.Declared(member.Type), member.Limits), value);
             given.Add(name);
         }
         foreach (var member in members.Values)
@@ -39,7 +39,7 @@ internal sealed class ValueBinder
     }
 
     /// <summary>A value of <paramref name="type"/>; <paramref name="limits"/> bound every number in it.</summary>
-    public object? Read(LevelNode node, Type type, NumberLimits? limits = null) => ShapeOf(type) switch
+    public object? Read(LevelNode node, [DynamicallyAccessedMembers(SettableTypes.Members)] Type type, NumberLimits? limits = null) => ShapeOf(type) switch
     {
         Shape.Int => (object)Checked(node, node.Int(), limits),
         Shape.Float => (float)Checked(node, node.Float(), limits),
@@ -53,7 +53,7 @@ internal sealed class ValueBinder
         Shape.Rotation => Angles.FromEuler(Vector3(node)),
         Shape.Template => node.IsNull ? null : TemplateValue(node),
         Shape.Reference => node.IsNull ? null : Reference(node, type),
-        Shape.Array => ArrayValue(node, type.GetElementType()!, limits),
+        Shape.Array => ArrayValue(node, SettableTypes.Declared(type.GetElementType()!), limits),
         Shape.List => ListValue(node, type, limits),
         Shape.Record => RecordValue(node, type),
         Shape.Colour => Colour(node),
@@ -136,7 +136,7 @@ internal sealed class ValueBinder
         return _objects.Component(node, name, type);
     }
 
-    private Array ArrayValue(LevelNode node, Type element, NumberLimits? limits)
+    private Array ArrayValue(LevelNode node, [DynamicallyAccessedMembers(SettableTypes.Members)] Type element, NumberLimits? limits)
     {
         // Checked before the items, so an empty list is refused alike.
         if (!Supported(element)) throw Unsupported(node, element);
@@ -146,9 +146,9 @@ internal sealed class ValueBinder
         return array;
     }
 
-    private IList ListValue(LevelNode node, Type type, NumberLimits? limits)
+    private IList ListValue(LevelNode node, [DynamicallyAccessedMembers(SettableTypes.Members)] Type type, NumberLimits? limits)
     {
-        var element = type.GetGenericArguments()[0];
+        var element = SettableTypes.Declared(type.GetGenericArguments()[0]);
         if (!Supported(element)) throw Unsupported(node, element);
         var items = node.Items("expected a list");
         var list = (IList)Activator.CreateInstance(type)!;
@@ -156,10 +156,10 @@ internal sealed class ValueBinder
         return list;
     }
 
-    private object RecordValue(LevelNode node, Type type)
+    private object RecordValue(LevelNode node, [DynamicallyAccessedMembers(SettableTypes.Members)] Type type)
     {
         var value = Activator.CreateInstance(type)!;
-        Fill(node, value);
+        Fill(node, value, type);
         return value;
     }
 
@@ -168,7 +168,7 @@ internal sealed class ValueBinder
 
     private enum Shape { Int, Float, Double, Bool, String, Enum, Vector2, Vector3, Vector4, Rotation, Template, Reference, Array, List, Record, Colour, Material, None }
 
-    private Shape ShapeOf(Type type)
+    private Shape ShapeOf([DynamicallyAccessedMembers(SettableTypes.Members)] Type type)
     {
         if (type == typeof(int)) return Shape.Int;
         if (type == typeof(float)) return Shape.Float;
@@ -189,16 +189,16 @@ internal sealed class ValueBinder
         return IsRecord(type) ? Shape.Record : Shape.None;
     }
 
-    private bool Supported(Type type) => ShapeOf(type) switch
+    private bool Supported([DynamicallyAccessedMembers(SettableTypes.Members)] Type type) => ShapeOf(type) switch
     {
-        Shape.Array => Supported(type.GetElementType()!),
-        Shape.List => Supported(type.GetGenericArguments()[0]),
+        Shape.Array => Supported(SettableTypes.Declared(type.GetElementType()!)),
+        Shape.List => Supported(SettableTypes.Declared(type.GetGenericArguments()[0])),
         Shape.None => false,
         _ => true,
     };
 
     /// <summary>Records and small structs of the game's own, made with their parameterless constructor.</summary>
-    private bool IsRecord(Type type) =>
+    private bool IsRecord([DynamicallyAccessedMembers(SettableTypes.Members)] Type type) =>
         _catalog.IsOwn(type) && !type.IsAbstract && !type.IsInterface && !type.IsGenericType
         && !typeof(Delegate).IsAssignableFrom(type)
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);

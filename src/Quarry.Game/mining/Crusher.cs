@@ -48,9 +48,6 @@ public sealed class Crusher : Component
     private Tween? fillTween;
     private float fillTarget;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     /// <summary>How full a fill value shows a statue, 0 (empty) to 1 (full): the one reading of the
     /// fill scale, for the label here and for the statue's own figure.</summary>
     public static float FillShare(float fill) => Math.Clamp(Remap.map(fill, Empty, Full, 0f, 1f), 0f, 1f);

@@ -24,8 +24,6 @@ public sealed class CrusherMachine : Component
     private float time;
     private float spin;
 
-    protected override bool WantsPhysics => false;
-
     /// <summary>True while the machine grinds.</summary>
     public bool Grinding => crusher?.dischargeParticles is { ActiveSelf: true };
 

@@ -5,6 +5,4 @@ namespace Quarry.Game.Mining;
 /// <summary>Marks the miner's pick-axe object so a level can find it by type; it has no behaviour.</summary>
 public sealed class PickAxeScript : Component
 {
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
 }

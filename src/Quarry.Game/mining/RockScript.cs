@@ -6,7 +6,4 @@ namespace Quarry.Game.Mining;
 public sealed class RockScript : Component
 {
     public bool isCaught;
-
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
 }

@@ -42,9 +42,6 @@ public sealed class ShatterRockScript : Component, ILevelChecked
     /// <summary>The rock has burst; it only waits to be removed, and never bursts again.</summary>
     public bool Shattered { get; private set; }
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     /// <summary>A level must give every piece a place to land.</summary>
     public LevelFault? CheckLevel()
     {

@@ -19,8 +19,6 @@ public sealed class JoystickController : Component
 
     public Vector3 Direction => direction;
 
-    protected override bool WantsFrame => false;
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     protected override void OnStart()

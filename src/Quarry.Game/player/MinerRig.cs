@@ -44,8 +44,6 @@ public sealed class MinerRig : Component
     // Arms, legs, torso and the whole figure's lean, as last turned.
     private readonly PosedPart[] posed = new PosedPart[6];
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart()
     {
         animator ??= Owner.GetComponent<Animator>();

@@ -29,7 +29,11 @@ public sealed partial class PlayerScript
 
     private void CollectLooseCash(SceneObject cash)
     {
-        if (TrySingle<EconomyManager>() is { } economy) economy.AddToMainCash(economy.baseCashAmount);
+        if (TrySingle<EconomyManager>() is { } economy)
+        {
+            economy.AddToMainCash(economy.baseCashAmount);
+            economy.NoteCashTaken(cash);
+        }
         World.Destroy(cash);
     }
 
@@ -62,6 +66,7 @@ public sealed partial class PlayerScript
             .Ease(Ease.Linear)
             .WhenDone(() => LandCounterBundle(cash));
         TrySingle<UiManager>()?.AddCash(CounterBundleCash);
+        TrySingle<EconomyManager>()?.NoteCashTaken(cash);
     }
 
     private void LandCounterBundle(SceneObject cash)

@@ -42,7 +42,6 @@ public sealed partial class StackScript : Component
 
     private readonly StackSway sway = new();
 
-    protected override bool WantsPhysics => false;
 
     /// <summary>Sway moves running on the carried pieces.</summary>
     internal int SwayMoves => sway.Count;
@@ -62,7 +61,7 @@ public sealed partial class StackScript : Component
 
     protected override void OnFrame()
     {
-        if (World.Input.KeyPressed(Key.D)) Fall();
+        if (DebugKeys.Pressed(World, DebugKeys.DropStack)) Fall();
     }
 
     public void CheckUpgrade()

@@ -15,9 +15,6 @@ public sealed class AudioManager : Component
     public List<SceneObject> soundsObjects = new();
     public bool isMute;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated()
     {
         World.Singles.Set(this);

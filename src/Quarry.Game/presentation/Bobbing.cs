@@ -12,8 +12,6 @@ public sealed class Bobbing : Component
 
     private Vector3 rest;
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart() => rest = Transform.LocalPosition;
 
     protected override void OnFrame()

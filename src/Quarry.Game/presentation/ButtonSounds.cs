@@ -9,9 +9,6 @@ public sealed class ButtonSounds : Component
 
     private readonly List<Button> _buttons = new();
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart()
     {
         _buttons.Clear();

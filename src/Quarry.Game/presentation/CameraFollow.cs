@@ -4,11 +4,17 @@ using Quarry.Engine;
 namespace Quarry.Game.Presentation;
 
 /// <summary>
-/// Keeps the camera above and behind its target at a fixed angle, catching up smoothly so the
-/// view glides rather than jerks when the miner starts and stops.
+/// Keeps the camera above and behind its target at a fixed angle. The camera moves along with the
+/// target at the speed it has been walking (so a fast miner is not left trailing off-centre, and
+/// walking up or down the screen does not look like a zoom) and closes what gap is left smoothly,
+/// so starts and stops glide. The view pulls back as the target's carried stack grows, so the
+/// stack on the miner's back does not fill the screen.
 /// </summary>
 public sealed class CameraFollow : Component
 {
+    /// <summary>A jump of the target farther than this in one frame (a reload, a teleport) is jumped to, not glided to.</summary>
+    private const float JumpMetres = 6f;
+
     /// <summary>The followed object; the player when the level leaves it empty.</summary>
     public Transform? target;
     public Vector3 offset = new(0f, 11f, -8.5f);
@@ -16,21 +22,45 @@ public sealed class CameraFollow : Component
     public Vector3 lookOffset = new(0f, 1f, 1.2f);
     /// <summary>How quickly the camera closes the gap: the fraction left after one second is e^-smoothing.</summary>
     public float smoothing = 6f;
+    /// <summary>How quickly the camera takes up the target's walking speed, as <see cref="smoothing"/>.</summary>
+    public float speedSmoothing = 10f;
+    /// <summary>How much farther away the camera stands for each piece carried on the back, as a share of the offset.</summary>
+    public float pullBackPerPiece = 0.03f;
+    public float mostPullBack = 0.5f;
 
-    protected override bool WantsPhysics => false;
+    private StackScript? stack;
+    private Vector3 lastTarget;
+    private Vector3 speed;
+    private float pull = 1f;
+
+    /// <summary>How far out the camera stands now, as a multiple of <see cref="offset"/>.</summary>
+    public float Pull => pull;
 
     protected override void OnStart()
     {
         target ??= TrySingle<PlayerScript>()?.Transform;
+        stack = target?.Owner.GetComponent<StackScript>();
         Snap();
     }
 
     protected override void OnFrame()
     {
         if (target is null || target.Owner.IsDestroyed) return;
-        var k = 1f - MathF.Exp(-smoothing * World.Clock.UnscaledDeltaTime);
-        var goal = target.Position + offset;
-        Transform.Position = Vector3.Lerp(Transform.Position, goal, Math.Clamp(k, 0f, 1f));
+        var dt = World.Clock.UnscaledDeltaTime;
+        if (dt <= 0f) return;
+        var at = target.Position;
+        if (Vector3.Distance(at, lastTarget) > JumpMetres)
+        {
+            Snap();
+            return;
+        }
+        speed = Vector3.Lerp(speed, (at - lastTarget) / dt, Share(speedSmoothing, dt));
+        lastTarget = at;
+        pull += (PullFor(CarriedPieces()) - pull) * Share(smoothing * 0.5f, dt);
+
+        var goal = at + offset * pull;
+        var carried = Transform.Position + speed * dt;
+        Transform.Position = Vector3.Lerp(carried, goal, Share(smoothing, dt));
         Transform.Rotation = Angles.LookRotation(-offset + lookOffset);
     }
 
@@ -38,7 +68,24 @@ public sealed class CameraFollow : Component
     public void Snap()
     {
         if (target is null) return;
-        Transform.Position = target.Position + offset;
+        lastTarget = target.Position;
+        speed = Vector3.Zero;
+        pull = PullFor(CarriedPieces());
+        Transform.Position = target.Position + offset * pull;
         Transform.Rotation = Angles.LookRotation(-offset + lookOffset);
     }
+
+    private float PullFor(int pieces) => 1f + MathF.Min(pieces * pullBackPerPiece, mostPullBack);
+
+    /// <summary>Pieces still on the back: a dropped stack stays listed but lies on the ground.</summary>
+    private int CarriedPieces()
+    {
+        if (stack is null || target is null) return 0;
+        var n = 0;
+        foreach (var piece in stack.Stack)
+            if (!piece.IsDestroyed && piece.Transform.Parent == target) n++;
+        return n;
+    }
+
+    private static float Share(float rate, float dt) => Math.Clamp(1f - MathF.Exp(-rate * dt), 0f, 1f);
 }

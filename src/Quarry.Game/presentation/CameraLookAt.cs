@@ -10,8 +10,6 @@ public sealed class CameraLookAt : Component
     private Quaternion _seenCarrier;
     private Quaternion _turnedTo;
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnFrame()
     {
         var camera = World.Screen.MainCamera;

@@ -5,6 +5,4 @@ namespace Quarry.Game.Presentation;
 /// <summary>Marks a parked car of the level's dressing; it does nothing by itself.</summary>
 public sealed class CarScript : Component
 {
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
 }

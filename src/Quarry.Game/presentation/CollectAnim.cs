@@ -29,9 +29,6 @@ public sealed class CollectAnim : Component
 
     private readonly List<Transform> prefabsReference = new();
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     /// <summary>The icons of the latest burst.</summary>
@@ -179,7 +176,7 @@ public sealed class CollectAnim : Component
                 World.Screen.ComputeRect(rect, out var perUnit);
                 return perUnit;
             }
-            if (p.Owner.GetComponent<Canvas>() is { } canvas) return new Vector2(canvas.PixelsPerUnit(World.Screen.ScreenSize));
+            if (p.Owner.GetComponent<Canvas>() is { } canvas) return new Vector2(World.Screen.PixelsPerUnit(canvas));
         }
         return Vector2.One;
     }

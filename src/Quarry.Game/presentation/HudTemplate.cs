@@ -9,7 +9,7 @@ namespace Quarry.Game.Presentation;
 /// </summary>
 public static class HudTemplate
 {
-    public static readonly Rgba Panel = new(24, 32, 48, 170);
+    public static readonly Rgba Panel = new(24, 32, 48, 255);
     public static readonly Rgba Gold = new(255, 196, 48);
     public static readonly Rgba Green = new(76, 196, 84);
     public static readonly Rgba Ink = new(255, 255, 255);
@@ -41,7 +41,7 @@ public static class HudTemplate
         stop.GetRequired<Image>().BlocksPointer = true;
         stop.SetActive(false);
 
-        var win = Box(hud, "WinPanel", ScreenRect.Pinned(new Vector2(0.5f, 0.5f), new Vector2(560, 360)), new Rgba(255, 250, 240, 245), 36);
+        var win = Box(hud, "WinPanel", ScreenRect.Pinned(new Vector2(0.5f, 0.5f), new Vector2(560, 360)), new Rgba(255, 250, 240, 255), 36);
         win.GetRequired<Image>().BlocksPointer = true;
         Text(win, "WinTitle", ScreenRect.Pinned(new Vector2(0.5f, 1), new Vector2(520, 80)), "LEVEL COMPLETE!", 52, TextAlign.Centre, new Rgba(40, 48, 72))
             .Transform.LocalPosition = new Vector3(0, -40, 0);

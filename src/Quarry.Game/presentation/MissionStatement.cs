@@ -10,9 +10,6 @@ public sealed class MissionStatement : Component
     public float startDelay;
     public float disableTime;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart() => StartRoutine(Show());
 
     private IEnumerator<Wait> Show()

@@ -20,9 +20,6 @@ public sealed class ObjectiveManager : Component, ITutorialSteps
     public Label? textBar;
     public int currentObjective;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     public IReadOnlyList<string> AllTexts => allTexts;
 
     protected override void OnCreated()

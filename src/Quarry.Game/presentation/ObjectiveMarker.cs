@@ -11,8 +11,6 @@ public sealed class ObjectiveMarker : Component
 {
     public int objective;
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnFrame()
     {
         // The saved progress, not the manager's field: ending the tutorial moves only the saved value on.

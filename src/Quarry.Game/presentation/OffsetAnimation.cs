@@ -14,8 +14,6 @@ public sealed class OffsetAnimation : Component
     public Vector2 dir;
     public MeshRenderer? rend;
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart()
     {
         rend = Owner.GetComponent<MeshRenderer>();

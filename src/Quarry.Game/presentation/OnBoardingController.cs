@@ -14,8 +14,6 @@ public sealed class OnBoardingController : Component
     public float startDelay;
     public SceneObject? onboarding;
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart()
     {
         if (Transform.ChildCount == 0) return;

@@ -15,9 +15,6 @@ public sealed class PlaySoundOnMotion : Component
     public float time;
     public string sound = "";
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart()
     {
         var motion = (animator ?? Owner.GetComponent<Animator>())?.GetClip(clip);

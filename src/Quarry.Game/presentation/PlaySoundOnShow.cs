@@ -14,8 +14,6 @@ public sealed class PlaySoundOnShow : Component
 
     private bool _shown;
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnFrame()
     {
         var shown = (target ?? Owner).ActiveInHierarchy;

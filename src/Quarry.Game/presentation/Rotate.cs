@@ -10,8 +10,6 @@ public sealed class Rotate : Component
     /// <summary>Degrees a second about x, y and z at speed 1.</summary>
     public Vector3 eulerAngles;
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnFrame()
     {
         var step = eulerAngles * (speed * World.Clock.DeltaTime);

@@ -8,9 +8,6 @@ public sealed class UITabButton : Component
     public SceneObject[] buttons = Array.Empty<SceneObject>();
     public SceneObject[] tabs = Array.Empty<SceneObject>();
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnEnabled() => SelectTab(0);
 
     public void SelectTab(int index)

@@ -49,8 +49,6 @@ public sealed class UiManager : Component
 
     public UiManager() => _checkWin = CheckWin;
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     // A reloaded level is drawn once before its first tick: showing the saved values as soon as the
@@ -70,7 +68,7 @@ public sealed class UiManager : Component
 
     protected override void OnFrame()
     {
-        if (World.Input.KeyPressed(Key.S)) RaiseBar(DebugBarStep, checkWin: false);
+        if (DebugKeys.Pressed(World, DebugKeys.RaiseBar)) RaiseBar(DebugBarStep, checkWin: false);
     }
 
     /// <summary>The balance in grouped thousands, such as "2,500".</summary>

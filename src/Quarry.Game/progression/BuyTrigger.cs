@@ -7,7 +7,9 @@ namespace Quarry.Game.Progression;
 /// <summary>
 /// A floor pad that takes cash while the miner stands in it and, once its price is paid, unlocks
 /// one object of the level for good. A balance short of the price pays what there is and leaves
-/// the pad partly filled for a later visit; a price of 0 is free.
+/// the pad partly filled for a later visit; a price of 0 is free. What a pad has been paid is saved
+/// under its name and " paid" as it is taken, so a partly paid pad is still partly paid after a
+/// restart, and the cash taken and the amount paid reach the disk together.
 /// </summary>
 public sealed class BuyTrigger : Component
 {
@@ -16,6 +18,7 @@ public sealed class BuyTrigger : Component
     public const float CountdownEndsAt = 0.1f;
     public const float PopSeconds = 0.4f;
     public const float ReversedTimer = 1f;
+    public const string PaidSuffix = " paid";
 
     private const int FirstTutorialLayer = 9;
     private const int LastTutorialLayer = 11;
@@ -32,8 +35,7 @@ public sealed class BuyTrigger : Component
     private int _charged;
     private bool _logCharges;
     private Tween? _scaleTween;
-
-    protected override bool WantsPhysics => false;
+    private string? _paidKey;
 
     /// <summary>True from the start of a drain until its cash and price have been taken.</summary>
     public bool Draining => _draining;
@@ -41,9 +43,24 @@ public sealed class BuyTrigger : Component
     /// <summary>The pad's fill, 0 without a bar.</summary>
     public float Fill => fillBar?.FillAmount ?? 0f;
 
+    /// <summary>The saved key of what the pad has been paid so far.</summary>
+    public string PaidKey => _paidKey ??= Owner.Name + PaidSuffix;
+
     protected override void OnStart()
     {
         if (price == 0 && priceText is not null) priceText.Text = FreeText;
+        RestorePaid();
+    }
+
+    /// <summary>A pad paid in part before the last quit owes only the rest, and shows what it holds.</summary>
+    private void RestorePaid()
+    {
+        var paid = World.Store.GetInt(PaidKey, 0);
+        if (paid <= 0 || price <= 0) return;
+        var levelPrice = price;
+        // Fully paid but not unlocked can only be a save cut short; the pad then asks for the last 1.
+        price = Math.Max(1, levelPrice - paid);
+        SetFill((float)(levelPrice - price) / levelPrice);
     }
 
     protected override void OnFrame()
@@ -149,7 +166,9 @@ public sealed class BuyTrigger : Component
         _charged = total;
         var economy = TrySingle<EconomyManager>();
         if (economy is null) return;
-        economy.DeductFromMainCash(Math.Clamp(step, 0, Math.Max(economy.MainCash, 0)));
+        var taken = Math.Clamp(step, 0, Math.Max(economy.MainCash, 0));
+        economy.DeductFromMainCash(taken);
+        if (taken > 0) World.Store.SetInt(PaidKey, Saturating.Add(World.Store.GetInt(PaidKey, 0), taken));
         if (_logCharges) World.Log.Write("Cash Value: " + economy.GetMainCash().ToString(CultureInfo.InvariantCulture));
     }
 
@@ -168,6 +187,7 @@ public sealed class BuyTrigger : Component
     private void FullCompletion()
     {
         _draining = false;
+        World.Store.DeleteKey(PaidKey);
         SetPlayerIdle();
         var unlocked = Unlock();
         var holder = Owner.Parent;

@@ -7,7 +7,4 @@ namespace Quarry.Game.Progression;
 public sealed class CanTrigger : Component
 {
     public bool canTrigger = true;
-
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
 }

@@ -9,9 +9,6 @@ public sealed class UnlockManager : Component
     public SceneObject? level2Components;
     public SceneObject? assistant;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     /// <summary>The entry at <paramref name="unlockId"/>, or null for an index the list does not hold.</summary>

@@ -15,9 +15,6 @@ public sealed class Unlockable : Component
 
     public int prefValue;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated() => prefValue = World.Store.GetInt(Name, 0);
 
     protected override void OnStart() => StartRoutine(ShowByFlag());

@@ -2,16 +2,24 @@ using Quarry.Engine;
 
 namespace Quarry.Game.Progression;
 
-/// <summary>Holds the upgrade panel and its rows for the level's controls.</summary>
+/// <summary>
+/// Holds the upgrade panel and its rows for the level's controls. It keeps the desk visit's one
+/// rewarded advert, and shows the helper's rows only once the helper is hired: before that they
+/// would sell steps that change nothing a player can see.
+/// </summary>
 public sealed class UpgradeCanvasScript : Component
 {
     public SceneObject? panel;
     public List<UpgradeOptionScript> upgradeOptionScripts = new();
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
+    private bool _rewardSpent;
+    private bool? _helperShown;
+
 
     protected override void OnCreated() => World.Singles.Set(this);
+
+    /// <summary>True once a rewarded advert was played in this desk visit.</summary>
+    public bool RewardSpent => _rewardSpent;
 
     public void EnableUpgradeCanvas(bool enable) => panel?.SetActive(enable);
 
@@ -19,4 +27,24 @@ public sealed class UpgradeCanvasScript : Component
     {
         foreach (var row in upgradeOptionScripts) row.SetCashButton();
     }
+
+    internal void SpendReward() => _rewardSpent = true;
+
+    internal void EndVisit() => _rewardSpent = false;
+
+    protected override void OnStart() => ShowHelperRows();
+
+    protected override void OnFrame() => ShowHelperRows();
+
+    private void ShowHelperRows()
+    {
+        var hired = HelperHired();
+        if (hired == _helperShown) return;
+        _helperShown = hired;
+        foreach (var row in upgradeOptionScripts)
+            if (UpgradesManager.IsHelperKind(row.upgradeName)) row.Owner.SetActive(hired);
+    }
+
+    private bool HelperHired() =>
+        TrySingle<AI_Manager>()?.Settings?.agent is { } agent && agent.Owner.ActiveInHierarchy;
 }

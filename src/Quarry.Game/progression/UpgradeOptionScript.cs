@@ -6,10 +6,13 @@ namespace Quarry.Game.Progression;
 /// <summary>
 /// One row of the upgrade panel: the kind's level, the price of its next step, and a cash button,
 /// an advert button or the fully-upgraded marker. The row refreshes itself whenever it is shown.
+/// The advert button plays a rewarded advert and grants the step only when it was watched to the
+/// end; it is offered while adverts are available and the panel has not played one this visit.
 /// </summary>
 public sealed class UpgradeOptionScript : Component
 {
     public const string LevelPrefix = "LV. ";
+    public const string RewardedPlacement = "upgrade";
 
     public UpgradeName upgradeName;
     public Button? cashUnlockButton;
@@ -21,17 +24,20 @@ public sealed class UpgradeOptionScript : Component
     public int currentLevel;
     public bool isFullUnlock;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     // Made with the row: the panel is first shown mid-play, where wiring its buttons must build nothing.
     private readonly Action _unlockByCash;
     private readonly Action _unlockFreeByRV;
+    private readonly Action<bool> _rewardedClosed;
 
     public UpgradeOptionScript()
     {
         _unlockByCash = UnlockByCash;
         _unlockFreeByRV = UnlockFreeByRV;
+        _rewardedClosed = rewarded =>
+        {
+            if (rewarded) ClaimedByRV();
+            else NotClaimedByRV();
+        };
     }
 
     protected override void OnCreated()
@@ -49,6 +55,9 @@ public sealed class UpgradeOptionScript : Component
     }
 
     protected override void OnEnabled() => Initialize();
+
+    // The panel going away ends the desk visit: the next one may offer an advert again.
+    protected override void OnDisabled() => TrySingle<UpgradeCanvasScript>()?.EndVisit();
 
     public void Initialize()
     {
@@ -86,7 +95,7 @@ public sealed class UpgradeOptionScript : Component
     {
         var affordable = Balance() >= currentUnlockAmount;
         cashUnlockButton?.Owner.SetActive(!isFullUnlock && affordable);
-        rvUnlockButton?.Owner.SetActive(!isFullUnlock && !affordable);
+        rvUnlockButton?.Owner.SetActive(!isFullUnlock && !affordable && RewardOffered());
         fulltextGB?.SetActive(isFullUnlock);
     }
 
@@ -98,18 +107,28 @@ public sealed class UpgradeOptionScript : Component
         DoUnlockDelay();
     }
 
-    /// <summary>The advert button grants the step outright: no advert is shown and no cash is taken.</summary>
+    /// <summary>The advert button: plays a rewarded advert, once a desk visit, and grants the
+    /// step without cash only when the advert ran to its end.</summary>
     public void UnlockFreeByRV()
     {
-        if (AlreadyFull()) return;
-        DoUnlockDelay();
+        if (AlreadyFull() || !RewardOffered() || TrySingle<_Ads>() is not { } ads) return;
+        // Spent as the advert starts: closing it early does not bring the offer back this visit.
+        var canvas = TrySingle<UpgradeCanvasScript>();
+        canvas?.SpendReward();
+        ads.ShowRewardedAd(RewardedPlacement, _rewardedClosed);
+        canvas?.SetAllCashButtons();
     }
 
     public void DoUnlock() => DoUnlockDelay();
 
-    public void ClaimedByRV() => DoUnlockDelay();
+    public void ClaimedByRV()
+    {
+        if (!AlreadyFull()) DoUnlockDelay();
+        TrySingle<UpgradeCanvasScript>()?.SetAllCashButtons();
+    }
 
-    public void NotClaimedByRV() { }
+    /// <summary>Closed before its end: nothing is granted, and the rows show that the offer is spent.</summary>
+    public void NotClaimedByRV() => TrySingle<UpgradeCanvasScript>()?.SetAllCashButtons();
 
     /// <summary>The step and the refreshed row, at once; like any of the row's routines, not while it is switched off.</summary>
     public void DoUnlockDelay()
@@ -137,6 +156,10 @@ public sealed class UpgradeOptionScript : Component
     }
 
     private int Balance() => TrySingle<EconomyManager>()?.MainCash ?? 0;
+
+    /// <summary>An advert can be played now and none was this visit; with adverts off, never.</summary>
+    private bool RewardOffered() =>
+        TrySingle<UpgradeCanvasScript>() is not { RewardSpent: true } && TrySingle<_Ads>()?.Is_RewardedVideoAvalaible() == true;
 
     // Another row of the same kind may have bought the last step since this one was shown;
     // a stale button must not take cash or raise the level past the table.

@@ -50,7 +50,8 @@ public static class UpgradePanelTemplate
     private static SceneObject Build()
     {
         var root = new SceneObject("UpgradeCanvas");
-        root.AddComponent(new Canvas { SortOrder = SortOrder });
+        // Tall enough for the whole card: a short window shows it smaller rather than cut.
+        root.AddComponent(new Canvas { SortOrder = SortOrder, MinimumHeight = 600f });
         var canvasScript = root.AddComponent(new UpgradeCanvasScript());
         root.AddComponent(new UpgradeManager());
 

@@ -63,9 +63,9 @@ public sealed unsafe class BareFrame
         {
             var depth = camera.DepthOf(t.Position);
             if (depth <= camera.NearClip) continue;
-            var size = t.Height * camera.PixelsPerMetre(depth, height);
+            var size = t.Height * camera.PixelsPerMetre(depth);
             var measured = text.Measure(t.Text.Span, size);
-            var at = camera.WorldToScreen(t.Position, width, height) - measured / 2f;
+            var at = camera.WorldToScreen(t.Position) - measured / 2f;
             _texts.Add((t.Text.ToString(), new Rectangle(at.X, at.Y, measured.X, measured.Y), size, 0, t.Color));
         }
         var items = new List<ScreenItem>();

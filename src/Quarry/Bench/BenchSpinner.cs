@@ -8,8 +8,6 @@ public sealed class BenchSpinner : Component
 {
     public float DegreesPerSecond = 90f;
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnFrame()
     {
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * MathF.PI / 180f * World.Clock.DeltaTime);

@@ -11,9 +11,6 @@ public sealed class BenchWanderer : Component
     public Vector2 Max;
     public float Seconds = 4f;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart() => StartRoutine(Wander());
 
     private IEnumerator<Wait> Wander()

@@ -9,9 +9,6 @@ public sealed class BenchWorker : Component
     public float MinWait = 0.05f;
     public float MaxWait = 0.5f;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnStart() => StartRoutine(Work());
 
     private IEnumerator<Wait> Work()

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Quarry.Bench;
+using Quarry.Game.Core;
 using Quarry.Game.Level;
 using Quarry.Running;
 using Quarry.Tour;
@@ -70,10 +71,11 @@ public static class QuarryCommandLine
         });
         var state = StateOption();
         var autoplay = AutoplayOption("The autopilot plays; touching the controls takes over, and it plays on after 3 idle seconds.");
+        var debug = DebugOption();
 
         var root = new RootCommand("Quarry: mine rocks, crush them into statues, sell them. Without a command, plays in a window.")
         {
-            saveDir, level, seed, input, frames, screenshot, state, autoplay,
+            saveDir, level, seed, input, frames, screenshot, state, autoplay, debug,
         };
         root.Validators.Add(r => OneDriver(r, input, autoplay));
         root.SetAction(p =>
@@ -81,7 +83,7 @@ public static class QuarryCommandLine
             var options = new PlayOptions(
                 p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
                 p.GetValue(frames), p.GetValue(screenshot), p.GetValue(state))
-            { Autoplay = p.GetValue(autoplay) };
+            { Autoplay = p.GetValue(autoplay), Debug = p.GetValue(debug) };
             return PlaySession.Run(options, output, error);
         });
 
@@ -113,6 +115,7 @@ public static class QuarryCommandLine
         };
         var state = StateOption();
         var autoplay = AutoplayOption("The autopilot plays, and prints each milestone with its game time.");
+        var debug = DebugOption();
         var until = new Option<AutoplayUntil>("--until")
         {
             Description = "With --autoplay: stop when the win panel shows ('won'), or after pressing Restart on it ('restart').",
@@ -128,7 +131,7 @@ public static class QuarryCommandLine
         };
         var command = new Command("simulate", "Run the game without a window, in fixed 1/60 s frames, as fast as possible.")
         {
-            saveDir, level, seed, input, frames, seconds, state, autoplay, until,
+            saveDir, level, seed, input, frames, seconds, state, autoplay, until, debug,
         };
         command.Validators.Add(r =>
         {
@@ -143,7 +146,7 @@ public static class QuarryCommandLine
             var options = new SimulateOptions(
                 p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
                 p.GetValue(frames), p.GetValue(seconds), p.GetValue(state))
-            { Autoplay = p.GetValue(autoplay), Until = p.GetValue(until) };
+            { Autoplay = p.GetValue(autoplay), Until = p.GetValue(until), Debug = p.GetValue(debug) };
             return Simulation.Run(options, output, error);
         });
         return command;
@@ -196,11 +199,20 @@ public static class QuarryCommandLine
         return command;
     }
 
-    private static Option<string> SaveDirOption() => new("--save-dir")
+    private static Option<string> SaveDirOption()
     {
-        Description = "Keep saves in this folder (default $XDG_DATA_HOME/quarry, else ~/.local/share/quarry).",
-        HelpName = "DIR",
-    };
+        var option = new Option<string>("--save-dir")
+        {
+            Description = "Keep saves in this folder (default $XDG_DATA_HOME/quarry, else ~/.local/share/quarry).",
+            HelpName = "DIR",
+        };
+        // Read as "no folder given", an empty name would play on the player's own saves.
+        option.Validators.Add(r =>
+        {
+            if (Token(r) is { } path && string.IsNullOrWhiteSpace(path)) r.AddError("--save-dir needs the name of a folder, not an empty one.");
+        });
+        return option;
+    }
 
     private static Option<string> LevelOption()
     {
@@ -252,6 +264,11 @@ public static class QuarryCommandLine
     };
 
     private static Option<bool> AutoplayOption(string description) => new("--autoplay") { Description = description };
+
+    private static Option<bool> DebugOption() => new("--debug")
+    {
+        Description = $"Developer keys: {DebugKeys.RaiseBar} raises the level bar by a tenth, {DebugKeys.DropStack} drops the carried stack.",
+    };
 
     private static void OneDriver(CommandResult r, Option<string> input, Option<bool> autoplay)
     {

@@ -17,8 +17,6 @@ public sealed class PauseMenu : Component
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }
 
-    protected override bool WantsPhysics => false;
-
     protected override void OnFrame()
     {
         if (!World.Input.KeyPressed(Key.Escape)) return;

@@ -26,14 +26,18 @@ public sealed class DesktopInput
         return feed;
     }
 
-    private static RawInput Read() => new(
-        Raylib.GetMousePosition(),
-        Raylib.IsMouseButtonDown(MouseButton.Left),
-        Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W),
-        Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S),
-        Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A),
-        Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D),
-        ReadGamepad());
+    private static RawInput Read() =>
+        Devices(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), static k => Raylib.IsKeyDown(k), ReadGamepad());
+
+    /// <summary>The walking keys: the arrows and WASD, read through <paramref name="keyDown"/>.</summary>
+    public static RawInput Devices(Vector2 mouse, bool mouseDown, Func<KeyboardKey, bool> keyDown, Vector2? gamepad) => new(
+        mouse,
+        mouseDown,
+        keyDown(KeyboardKey.Up) || keyDown(KeyboardKey.W),
+        keyDown(KeyboardKey.Down) || keyDown(KeyboardKey.S),
+        keyDown(KeyboardKey.Left) || keyDown(KeyboardKey.A),
+        keyDown(KeyboardKey.Right) || keyDown(KeyboardKey.D),
+        gamepad);
 
     private static Vector2? ReadGamepad()
     {

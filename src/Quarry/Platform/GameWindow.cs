@@ -61,11 +61,22 @@ public sealed class GameWindow : IDisposable
         }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window (OpenGL 3.3 is needed)");
+        SetIcon();
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetTargetFPS(60);
         // Esc pauses the game; only the window's close button ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
         return new GameWindow(captureFolder);
+    }
+
+    /// <summary>The picture beside the program; a window without it keeps the desktop's default.</summary>
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "quarry.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(icon)) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>The last window opened has a multisampled back buffer.</summary>

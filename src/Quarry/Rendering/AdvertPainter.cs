@@ -7,13 +7,16 @@ using Raylib_cs;
 namespace Quarry.Rendering;
 
 /// <summary>
-/// The house adverts on top of everything: the banner strip at its edge and, while one is open,
-/// the card over a dimmed screen with its countdown and close button. Allocates nothing: the
+/// The house adverts: the banner strip at its edge, in a strip the screen interface keeps clear and
+/// under its panels (so a panel's dimmer dims it too), and, while one is open, the card on top of
+/// everything over a dimmed screen with its countdown and close button. Allocates nothing: the
 /// countdown texts are made once.
 /// </summary>
 public sealed class AdvertPainter
 {
     private const int MaxCountdown = 30;
+    /// <summary>The banner's smallest text in pixels, whatever the strip's height: below it a short window's advert is unreadable.</summary>
+    public const float SmallestText = 12f;
     private static readonly Color Backdrop = new(8, 12, 22, 190);
     private static readonly Color Card = new(255, 252, 246, 255);
     private static readonly Color Ink = new(44, 52, 76, 255);
@@ -25,9 +28,26 @@ public sealed class AdvertPainter
 
     public AdvertPainter(TextPainter text) => _text = text;
 
-    public void Draw(HouseAdverts adverts, Vector2 screen, double realTime)
+    /// <summary>Keeps the banner's strip clear of the screen interface and the view; once a frame, before the world steps.</summary>
+    public static void KeepBannerClear(ScreenUi screen, HouseAdverts? adverts)
+    {
+        var size = screen.ScreenSize;
+        if (adverts?.Banner is not { } edge)
+        {
+            screen.KeepClear(0f, 0f);
+            return;
+        }
+        var strip = AdvertLayout.Banner(size.X, size.Y, edge).Height;
+        screen.KeepClear(edge == BannerEdge.Top ? strip : 0f, edge == BannerEdge.Bottom ? strip : 0f);
+    }
+
+    public void DrawBanner(HouseAdverts adverts, Vector2 screen)
     {
         if (adverts.Banner is { } edge) DrawBanner(adverts.BannerAd, AdvertLayout.Banner(screen.X, screen.Y, edge));
+    }
+
+    public void DrawCard(HouseAdverts adverts, Vector2 screen, double realTime)
+    {
         if (adverts.Card is { } card) DrawCard(card, screen, realTime);
     }
 
@@ -37,15 +57,17 @@ public sealed class AdvertPainter
         Raylib.DrawRectangleRec(Rect(strip), Colors.Shade(colour, 0.9f));
         Raylib.DrawRectangleRec(new Rectangle(strip.X, strip.Y, strip.Width, MathF.Max(2f, strip.Height * 0.06f)), Colors.Lighten(colour, 0.3f));
         var h = strip.Height;
-        var badge = new Rectangle(strip.X + h * 0.3f, strip.Y + h * 0.28f, h * 0.7f, h * 0.44f);
+        var (title, tagline, label) = Sizes(h);
+        var badge = new Rectangle(strip.X + h * 0.3f, strip.Y + h * 0.28f, MathF.Max(h * 0.7f, label * 2.2f), h * 0.44f);
         Raylib.DrawRectangleRounded(badge, 0.5f, 8, new Color(255, 255, 255, 230));
-        _text.Draw("AD", badge, h * 0.3f, 0, colour);
+        _text.Draw("AD", badge, label, 0, colour);
         var words = new Rectangle(badge.X + badge.Width + h * 0.3f, strip.Y, strip.Width * 0.6f, h);
-        _text.Draw(ad.Title, words with { Height = h * 0.55f }, h * 0.36f, -1, Color.White);
-        _text.Draw(ad.Tagline, words with { Y = strip.Y + h * 0.5f, Height = h * 0.42f }, h * 0.24f, -1, new Color(255, 255, 255, 220));
-        var play = new Rectangle(strip.X + strip.Width - h * 2.6f, strip.Y + h * 0.2f, h * 2.2f, h * 0.6f);
+        _text.Draw(ad.Title, words with { Y = strip.Y + h * 0.04f, Height = h * 0.52f }, title, -1, Color.White);
+        _text.Draw(ad.Tagline, words with { Y = strip.Y + h * 0.54f, Height = h * 0.42f }, tagline, -1, new Color(255, 255, 255, 220));
+        var play = new Rectangle(strip.X + strip.Width - h * 2.6f, strip.Y + h * 0.2f, MathF.Max(h * 2.2f, label * 4f), h * 0.6f);
+        play.X = strip.X + strip.Width - play.Width - h * 0.4f;
         Raylib.DrawRectangleRounded(play, 1f, 12, Color.White);
-        _text.Draw("PLAY", play, h * 0.3f, 0, colour);
+        _text.Draw("PLAY", play, label, 0, colour);
     }
 
     private void DrawCard(AdvertCard card, Vector2 screen, double realTime)
@@ -79,6 +101,16 @@ public sealed class AdvertPainter
         Raylib.DrawLineEx(c - new Vector2(arm, arm), c + new Vector2(arm, arm), r * 0.22f, Ink);
         Raylib.DrawLineEx(c - new Vector2(arm, -arm), c + new Vector2(arm, -arm), r * 0.22f, Ink);
     }
+
+    /// <summary>The banner's title, tagline and button texts for a strip <paramref name="height"/> pixels high.</summary>
+    public static float[] BannerTextSizes(float height)
+    {
+        var (title, tagline, label) = Sizes(height);
+        return [title, tagline, label];
+    }
+
+    private static (float Title, float Tagline, float Label) Sizes(float h) =>
+        (MathF.Max(h * 0.36f, SmallestText + 2f), MathF.Max(h * 0.24f, SmallestText), MathF.Max(h * 0.3f, SmallestText));
 
     private static string[] Countdown(string format)
     {

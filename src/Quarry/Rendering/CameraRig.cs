@@ -25,6 +25,12 @@ public sealed class CameraRig
     public float FarClip { get; private set; } = 500f;
     public Color Sky { get; private set; } = DefaultSky;
 
+    /// <summary>The part of the window the view is drawn in, in pixels (y down): the window less the
+    /// strips the screen keeps clear, so what the camera centres on sits in the middle of what is seen.</summary>
+    public PixelRect Viewport { get; private set; } = new(0, 0, 1280, 720);
+
+    public float Aspect => Viewport.Width / MathF.Max(Viewport.Height, 1f);
+
     public Vector3 Position { get; private set; }
     /// <summary>Unit vector the camera looks along.</summary>
     public Vector3 Forward { get; private set; } = Vector3.UnitZ;
@@ -32,6 +38,14 @@ public sealed class CameraRig
     public Vector3 Up { get; private set; } = Vector3.UnitY;
     /// <summary>Unit vector towards the right of the screen.</summary>
     public Vector3 Right => Vector3.Normalize(Vector3.Cross(Up, Forward));
+
+    /// <summary>Takes the pose, lens and sky of <paramref name="camera"/> (keeping the last view when it is
+    /// null) and the part of the window it is drawn in.</summary>
+    public void Look(Camera? camera, PixelRect viewport)
+    {
+        if (viewport.Width >= 1f && viewport.Height >= 1f) Viewport = viewport;
+        Look(camera);
+    }
 
     /// <summary>Takes the pose, lens and sky of <paramref name="camera"/>; keeps the last view when it is null.</summary>
     public void Look(Camera? camera)
@@ -66,10 +80,32 @@ public sealed class CameraRig
     public float DepthOf(Vector3 world) => Vector3.Dot(world - Position, Forward);
 
     /// <summary>Screen pixels that one metre covers at <paramref name="depth"/> metres in front of the camera.</summary>
-    public float PixelsPerMetre(float depth, int screenHeight) =>
-        screenHeight / (2f * MathF.Tan(FieldOfView * MathF.PI / 360f) * MathF.Max(depth, 1e-3f));
+    public float PixelsPerMetre(float depth) =>
+        Viewport.Height / (2f * MathF.Tan(FieldOfView * MathF.PI / 360f) * MathF.Max(depth, 1e-3f));
 
-    /// <summary>Screen pixel of a world point with raylib's own projection, the one the frame is drawn with.</summary>
-    public Vector2 WorldToScreen(Vector3 world, int width, int height) =>
-        Raylib.GetWorldToScreenEx(RenderSpace.FromWorld(world), RenderCamera, width, height);
+    /// <summary>Screen pixel of a world point with raylib's own projection over the viewport, the one the frame is drawn with.</summary>
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        var v = Viewport;
+        return Raylib.GetWorldToScreenEx(RenderSpace.FromWorld(world), RenderCamera, (int)v.Width, (int)v.Height) + new Vector2(v.X, v.Y);
+    }
+
+    /// <summary>
+    /// Points the 3D pass at the viewport: raylib's own 3D mode projects over the whole window.
+    /// Call right after BeginMode3D; <see cref="EndViewport"/> after EndMode3D.
+    /// </summary>
+    public void BeginViewport(int windowHeight)
+    {
+        var v = Viewport;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport((int)v.X, (int)(windowHeight - v.Bottom), (int)v.Width, (int)v.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        var top = NearClip * MathF.Tan(FieldOfView * MathF.PI / 360f);
+        var right = top * (float)((int)v.Width) / MathF.Max((int)v.Height, 1);
+        Rlgl.Frustum(-right, right, -top, top, NearClip, FarClip);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    public static void EndViewport(int windowWidth, int windowHeight) => Rlgl.Viewport(0, 0, windowWidth, windowHeight);
 }

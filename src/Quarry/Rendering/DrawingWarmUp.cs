@@ -29,7 +29,7 @@ public static class DrawingWarmUp
         Raylib.DrawRectangleRounded(box, 0.5f, 8, Color.White);
         Raylib.DrawRectangleGradientV(0, 0, 64, 64, Color.White, Color.Black);
         text.Draw("Warm 1,234\nup", box, 12f, 0, Color.White);
-        camera.WorldToScreen(Vector3.Zero, 64, 64);
+        camera.WorldToScreen(Vector3.Zero);
 
         Raylib.BeginMode3D(camera.RenderCamera);
         var line = new LineRenderer { Dashed = true };

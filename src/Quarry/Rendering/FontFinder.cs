@@ -1,19 +1,13 @@
 namespace Quarry.Rendering;
 
 /// <summary>
-/// Picks TrueType files from the system's font folders: DejaVu Sans when present (regular and
+/// Picks TrueType files from font folders: DejaVu Sans when present (regular and
 /// bold), otherwise the first sans-looking .ttf, otherwise any .ttf. Null when none is found.
 /// </summary>
 public static class FontFinder
 {
-    public static readonly string[] SystemFolders =
-    [
-        "/usr/share/fonts",
-        "/usr/local/share/fonts",
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local/share/fonts"),
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".fonts"),
-        Environment.GetFolderPath(Environment.SpecialFolder.Fonts),
-    ];
+    /// <summary>The font that ships beside the program (DejaVu Sans, with its licence in licences/).</summary>
+    public static readonly string[] ShippedFolders = [Path.Combine(AppContext.BaseDirectory, "fonts")];
 
     public static (string? Regular, string? Bold) Find(IEnumerable<string> folders)
     {

@@ -8,7 +8,8 @@ namespace Quarry.Rendering;
 /// down, and fills the <see cref="DrawQueue"/>: meshes, blob shadows, world texts, guide lines,
 /// particle effects and images laid in the world. Inactive objects and everything below them are
 /// skipped, and so is every tree under a <see cref="Canvas"/> (the screen draws those). Keeps no
-/// per-frame garbage.
+/// per-frame garbage. Pieces standing between the camera and the figure it follows are drawn
+/// see-through (<see cref="SightLine"/>).
 /// </summary>
 public sealed class SceneCollector
 {
@@ -17,14 +18,25 @@ public sealed class SceneCollector
     /// <summary>The faintest a shadow gets, as a share of its darkness on the ground.</summary>
     public const float FaintestShadow = 0.2f;
 
-    public void Collect(World world, DrawQueue queue)
+    private SightLine _sight;
+
+    /// <summary>Fills the queue; with <paramref name="camera"/> (already pointed for this frame) what hides the followed figure is seen through.</summary>
+    public void Collect(World world, DrawQueue queue, CameraRig? camera = null)
     {
         queue.Clear();
+        _sight = new SightLine(camera?.Position ?? default, camera is null ? null : Followed(world));
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, queue);
     }
 
-    private static void Walk(SceneObject obj, in Matrix4x4 parentWorld, DrawQueue queue)
+    /// <summary>Where the figure the main camera follows stands, if it follows one.</summary>
+    private static Vector3? Followed(World world)
+    {
+        var follow = world.Screen.MainCamera?.Owner.GetComponent<Quarry.Game.Presentation.CameraFollow>();
+        return follow?.target is { } target && !target.Owner.IsDestroyed && target.Owner.ActiveInHierarchy ? target.Position : null;
+    }
+
+    private void Walk(SceneObject obj, in Matrix4x4 parentWorld, DrawQueue queue)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed || obj.GetComponent<Canvas>() is not null) return;
         var t = obj.Transform;
@@ -62,14 +74,19 @@ public sealed class SceneCollector
         for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).Owner, world, queue);
     }
 
-    private static void AddMesh(MeshRenderer mesh, in Matrix4x4 world, DrawQueue queue)
+    private void AddMesh(MeshRenderer mesh, in Matrix4x4 world, DrawQueue queue)
     {
         var material = mesh.Material;
         if (material.Color.A == 0) return;
         var picture = material.Textures.Count == 0 ? null : material.GetTexture(Material.MainTexture);
         var kind = MeshKindMap.From(mesh.Shape);
         var variant = kind == MeshKind.Plane ? MeshLibrary.PlaneVariantFor(Across(world)) : mesh.Variant;
-        queue.Add(kind, world, Colors.From(material.Color), variant, picture, material.TextureOffset);
+        var tint = Colors.From(material.Color);
+        // Flat pieces lie on the ground under the figure; only what stands up can hide him.
+        if (kind is not (MeshKind.Plane or MeshKind.Square) && tint.A > SightLine.SeenThrough
+            && _sight.Blocks(world.Translation, SightLine.RadiusOf(world)))
+            tint.A = SightLine.SeenThrough;
+        queue.Add(kind, world, tint, variant, picture, material.TextureOffset);
     }
 
     /// <summary>The longer side of a unit square laid on the x-z plane under this pose.</summary>

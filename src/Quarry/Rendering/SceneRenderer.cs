@@ -51,9 +51,10 @@ public sealed class SceneRenderer
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var view = camera.RenderCamera;
         Raylib.BeginMode3D(view);
+        camera.BeginViewport(height);
         _shader.Apply(Lighting, view.Position);
 
-        var frustum = new ViewFrustum(camera, width / (float)Math.Max(height, 1));
+        var frustum = new ViewFrustum(camera, camera.Aspect);
         var items = queue.Items;
         var seeThrough = 0;
         var ground = 0;
@@ -85,14 +86,14 @@ public sealed class SceneRenderer
             }
         }
 
-        SkySeen = widest < 0 || !SkyPainter.HiddenBy(items[widest].World, camera, width / (float)Math.Max(height, 1));
+        SkySeen = widest < 0 || !SkyPainter.HiddenBy(items[widest].World, camera, camera.Aspect);
         FrameClear.Clear(SkySeen ? Lighting.Horizon : null);
 
         // What stands on the ground goes first and the sky last: the ground hidden under a piece,
         // and the sky hidden by the ground, are then never shaded at all.
         _batch.Flush(_meshes, _shader.Plain);
         var groundTop = DrawGround(items, _ground.AsSpan(0, ground));
-        if (SkySeen) SkyPainter.Draw(camera, Lighting, width, height);
+        if (SkySeen) SkyPainter.Draw(camera, Lighting);
         DrawShadows(queue.Shadows, frustum, groundTop + ShadowGap);
         RibbonPainter.Draw(queue.Lines, time, groundTop + LineGap);
 
@@ -110,6 +111,7 @@ public sealed class SceneRenderer
         ParticlePainter.DrawPictures(queue.Effects, _pictures, camera);
 
         Raylib.EndMode3D();
+        CameraRig.EndViewport(width, height);
     }
 
     /// <summary>Pictures are painted into textures, which cannot happen inside the 3D pass.</summary>

@@ -1,3 +1,4 @@
+using Quarry.Adverts;
 using Quarry.Engine;
 using Quarry.Rendering.Sprites;
 
@@ -15,6 +16,7 @@ public sealed class SceneView : IDisposable
 
     private readonly ScreenPainter _screen;
     private readonly WorldTextPainter _worldTexts;
+    private readonly AdvertPainter _adverts;
     private readonly SceneCollector _collector = new();
 
     private SceneView()
@@ -23,10 +25,11 @@ public sealed class SceneView : IDisposable
         Meshes = MeshLibrary.Load(LookSeed);
         Pictures = new SpriteTextures();
         Renderer = new SceneRenderer(Meshes, Shader, Pictures);
-        Font = UiFont.Load(FontFinder.SystemFolders);
+        Font = UiFont.Load(FontFinder.ShippedFolders);
         Text = new TextPainter(Font);
         _screen = new ScreenPainter(Text);
         _worldTexts = new WorldTextPainter(Text);
+        _adverts = new AdvertPainter(Text);
         DrawingWarmUp.Run(Text, Camera);
     }
 
@@ -51,17 +54,24 @@ public sealed class SceneView : IDisposable
     /// <summary>Walks the scene and points the camera; before BeginDrawing.</summary>
     public void Prepare(World world)
     {
-        _collector.Collect(world, Queue);
-        Camera.Look(world.Screen.MainCamera);
+        Camera.Look(world.Screen.MainCamera, world.Screen.FreeArea);
+        _collector.Collect(world, Queue, Camera);
     }
 
-    /// <summary>The scene, its world texts and the screen interface; between BeginDrawing and EndDrawing.</summary>
-    public void Draw(World world, int width, int height)
+    /// <summary>The scene, its world texts, the advert banner and the screen interface; between
+    /// BeginDrawing and EndDrawing. The joystick and <see cref="DrawAdvertCard"/> go on top.</summary>
+    public void Draw(World world, int width, int height, HouseAdverts? adverts = null)
     {
         Renderer.Draw(Queue, Camera, world.Clock.Time);
-        _worldTexts.Draw(Queue.Texts, Camera, width, height);
+        _screen.Lay(world.Screen);
+        _worldTexts.Draw(Queue.Texts, Camera, _screen.Covered);
+        if (adverts is not null) _adverts.DrawBanner(adverts, world.Screen.ScreenSize);
         _screen.Draw(world.Screen);
     }
+
+    /// <summary>An open advert card, over everything else.</summary>
+    public void DrawAdvertCard(HouseAdverts adverts, World world) =>
+        _adverts.DrawCard(adverts, world.Screen.ScreenSize, world.Clock.RealTime);
 
     public void Dispose()
     {

@@ -9,13 +9,18 @@ namespace Quarry.Rendering;
 /// <summary>
 /// Draws the world's screen interface as the engine lays it out: images (rounded, filled, named
 /// pictures, panels with a soft drop shadow) and labels, in the engine's order so later items lie
-/// on top. Allocates nothing once every sprite name has been seen in each of its colours.
+/// on top. A backdrop over the free part of the screen covers the kept-clear strips too, and a
+/// card that takes the pointer with no backdrop drawn before it dims what lies behind it, so a
+/// panel never floats over a busy scene. Allocates nothing once every sprite name has been seen in
+/// each of its colours.
 /// </summary>
 public sealed class ScreenPainter : IDisposable
 {
     private const int RoundSegments = 12;
+    private static readonly Color Dim = new(8, 12, 22, 130);
 
     private readonly List<ScreenItem> _items = new(1024);
+    private readonly List<PixelRect> _covered = new(64);
     private readonly Dictionary<string, SpriteName> _sprites = new(64, StringComparer.Ordinal);
     private readonly TextPainter _text;
     private readonly ScreenSprites _pictures = new();
@@ -32,20 +37,69 @@ public sealed class ScreenPainter : IDisposable
 
     private ScreenCalls? _record;
 
-    public void Draw(ScreenUi screen)
+    /// <summary>Where this frame's screen pieces lie (each shown image or label, backdrops left out), for
+    /// world texts to keep off; valid after <see cref="Lay"/>.</summary>
+    public IReadOnlyList<PixelRect> Covered => _covered;
+
+    /// <summary>Lays the screen out for this frame; <see cref="Draw"/> draws what it found.</summary>
+    public void Lay(ScreenUi screen)
     {
         _items.Clear();
+        _covered.Clear();
         screen.Collect(_items);
-        var size = screen.ScreenSize;
+        var free = screen.FreeArea;
         foreach (var item in _items)
         {
             if (item.Pixels.Width <= 0f || item.Pixels.Height <= 0f) continue;
-            if (item.Image is { } image) DrawImage(item, image, size);
+            if (item.Image is null && item.Label is null) continue;
+            if (item.Image is { } image && (image.Color.A == 0 && item.Label is null || IsBackdrop(item.Pixels, free))) continue;
+            _covered.Add(item.Pixels);
+        }
+    }
+
+    public void Draw(ScreenUi screen)
+    {
+        var size = screen.ScreenSize;
+        var free = screen.FreeArea;
+        var dimmed = false;
+        foreach (var item in _items)
+        {
+            if (item.Pixels.Width <= 0f || item.Pixels.Height <= 0f) continue;
+            if (item.Image is { } image) dimmed |= DrawImage(item, image, size, free, dimmed);
             if (item.Label is { } label) DrawLabel(item, label);
         }
     }
 
-    private void DrawImage(in ScreenItem item, Image image, Vector2 screen)
+    /// <summary>Covers the whole free part of the screen: a dimmer or a modal screen's back.</summary>
+    private static bool IsBackdrop(PixelRect pixels, PixelRect free) =>
+        pixels.X <= free.X + 1f && pixels.Y <= free.Y + 1f && pixels.Right >= free.Right - 1f && pixels.Bottom >= free.Bottom - 1f;
+
+    /// <summary>Draws one image; true when it dimmed the screen behind what comes after it.</summary>
+    private bool DrawImage(in ScreenItem item, Image image, Vector2 screen, PixelRect free, bool dimmed)
+    {
+        if (image.Fill == FillFrom.Whole && image.Sprite is null && IsBackdrop(item.Pixels, free))
+        {
+            // The kept-clear strips (the advert banner) are behind the panel too.
+            var whole = new Rectangle(0f, 0f, screen.X, screen.Y);
+            var back = Colors.From(image.Color);
+            Raylib.DrawRectangleRec(whole, back);
+            _record?.Rectangle(whole, 0f, back);
+            return image.BlocksPointer && back.A >= 60;
+        }
+        if (image.BlocksPointer && !dimmed && image.Fill == FillFrom.Whole)
+        {
+            // Fades in with the card's pop, so a card growing open darkens the scene as it comes.
+            var shown = Math.Clamp(MathF.Min(item.VisualScale.X, item.VisualScale.Y), 0f, 1f);
+            var dim = Colors.WithAlpha(Dim, Dim.A / 255f * shown);
+            var whole = new Rectangle(0f, 0f, screen.X, screen.Y);
+            Raylib.DrawRectangleRec(whole, dim);
+            _record?.Rectangle(whole, 0f, dim);
+        }
+        DrawPiece(item, image, screen);
+        return false;
+    }
+
+    private void DrawPiece(in ScreenItem item, Image image, Vector2 screen)
     {
         var color = Colors.From(image.Color);
         if (item.Button is { } button)

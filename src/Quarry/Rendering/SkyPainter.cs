@@ -37,11 +37,11 @@ public static class SkyPainter
         return true;
     }
 
-    public static void Draw(CameraRig camera, SceneLighting lighting, int width, int height)
+    public static void Draw(CameraRig camera, SceneLighting lighting)
     {
         var distance = camera.FarClip * 0.95f;
         var up = camera.Up * (distance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * 1.1f);
-        var right = camera.Right * (up.Length() * width / MathF.Max(height, 1) * 1.1f);
+        var right = camera.Right * (up.Length() * camera.Aspect * 1.1f);
         var centre = camera.Position + camera.Forward * distance;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

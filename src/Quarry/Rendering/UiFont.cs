@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Quarry.Rendering;
 
 /// <summary>
-/// The screen text faces: a system TrueType font rendered once at a large size and scaled down
-/// with filtering, or raylib's built-in font when the system has none.
+/// The screen text faces: a TrueType font rendered once at a large size and scaled down
+/// with filtering, or raylib's built-in font when the file is missing.
 /// </summary>
 public sealed class UiFont : IDisposable
 {

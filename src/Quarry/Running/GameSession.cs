@@ -24,7 +24,13 @@ public sealed class GameSession : IDisposable
     private World? _world;
     private LevelDefinition? _level;
 
-    private GameSession(FileStore? files) => Files = files;
+    private readonly SaveFolderLock? _lock;
+
+    private GameSession(FileStore? files, SaveFolderLock? folderLock = null)
+    {
+        Files = files;
+        _lock = folderLock;
+    }
 
     public World World => _world ?? throw new InvalidOperationException("the world is not built yet");
     public FileStore? Files { get; }
@@ -41,7 +47,7 @@ public sealed class GameSession : IDisposable
         Action<World>? prepare = null)
     {
         var level = LoadLevel(levelFile);
-        var session = OpenSaves(saveDir, memoryWithoutFolder, error);
+        var session = OpenSaves(saveDir, memoryWithoutFolder, error, level.SaveLimits);
         session.Build(level, seed, prepare);
         return session;
     }
@@ -50,15 +56,28 @@ public sealed class GameSession : IDisposable
     public static LevelDefinition LoadLevel(string? levelFile) => LevelFile.Load(levelFile ?? DefaultLevelPath);
 
     /// <summary>The first half of <see cref="Open"/>: the saves, with no world yet.</summary>
-    public static GameSession OpenSaves(string? saveDir, bool memoryWithoutFolder, TextWriter error)
+    /// <param name="limits">What play on the level can leave in the save; a save beyond them is damaged.</param>
+    public static GameSession OpenSaves(string? saveDir, bool memoryWithoutFolder, TextWriter error, ISavedValueLimits? limits)
     {
         if (saveDir is null && memoryWithoutFolder) return new GameSession(null);
         GameSession? session = null;
-        // Writes are paced by the time played, not by the wall clock: a simulation many times
-        // faster than play still keeps its save within a quarter second of play.
-        var files = FileStore.Open(SaveLocation.Resolve(saveDir), warn: m => error.WriteLine($"quarry: {m}"),
-            seconds: () => session?._world?.Clock.RealTime ?? 0);
-        session = new GameSession(files);
+        var folder = SaveLocation.Resolve(saveDir);
+        // Taken before the save is read: a second game on the folder leaves every file as it was.
+        var folderLock = SaveFolderLock.Take(folder);
+        FileStore files;
+        try
+        {
+            // Writes are paced by the time played, not by the wall clock: a simulation many times
+            // faster than play still keeps its save within a quarter second of play.
+            files = FileStore.Open(folder, warn: m => error.WriteLine($"quarry: {m}"),
+                seconds: () => session?._world?.Clock.RealTime ?? 0, limits: limits);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+        session = new GameSession(files, folderLock);
         files.FlushOnExit();
         return session;
     }
@@ -75,8 +94,27 @@ public sealed class GameSession : IDisposable
         _level = level;
     }
 
-    /// <summary>Called once a frame: lets the save file catch up at its own pace.</summary>
-    public void Tick() => Files?.Tick();
+    /// <summary>Called once a frame: lets the save file catch up at its own pace. True when a file was written.</summary>
+    public bool Tick() => Files?.Tick() ?? false;
 
-    public void Dispose() => Files?.Dispose();
+    public void Dispose()
+    {
+        Files?.Dispose();
+        _lock?.Dispose();
+    }
+
+    /// <summary>
+    /// Writes what is still pending at the end of a run. A run whose last progress did not reach
+    /// the disk must not end as if all were well: that is said, and the run's exit code becomes a failure.
+    /// </summary>
+    /// <returns>True when every value set in the run is on disk (or the run kept its saves in memory).</returns>
+    public bool FinishSaving(TextWriter error)
+    {
+        if (Files is null) return true;
+        Files.Flush();
+        if (!Files.HasPendingChanges) return true;
+        var reason = Files.UnsavedReason ?? "the disk refused";
+        error.WriteLine($"quarry: the last progress of this run is not saved: {reason.Replace(" Will try again.", "", StringComparison.Ordinal)}");
+        return false;
+    }
 }

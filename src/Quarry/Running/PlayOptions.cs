@@ -12,4 +12,7 @@ public sealed record PlayOptions(
 {
     /// <summary>The autopilot plays until a person touches the controls (<c>--autoplay</c>).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The developer keys work (<c>--debug</c>).</summary>
+    public bool Debug { get; init; }
 }

@@ -34,7 +34,6 @@ public static class PlaySession
         world.KeepAcrossReloads(pause.Owner);
         var scripted = options.Frames is not null;
         window.Uncap(scripted);
-        var advertPainter = new AdvertPainter(view.Text);
         var advertPointer = new AdvertPointer();
         var devices = new DesktopInput();
         var times = new FrameTimes(options.Frames ?? 0, WarmUpFrames);
@@ -43,6 +42,7 @@ public static class PlaySession
         var attention = scripted || script is not null ? null : new AttentionWatch();
 
         var frames = 0;
+        var shotFailed = false;
         while (!window.ShouldClose && !pause.QuitRequested)
         {
             times.BeginFrame();
@@ -54,6 +54,7 @@ public static class PlaySession
             // The layout must know the window before the pointer is tested against it.
             var size = new Vector2(window.Width, window.Height);
             world.Screen.ScreenSize = size;
+            AdvertPainter.KeepBannerClear(world.Screen, adverts);
             if (script is null)
             {
                 var taken = advertPointer.Takes(adverts, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
@@ -73,18 +74,19 @@ public static class PlaySession
             times.BeginDraw();
             view.Prepare(world);
             Raylib.BeginDrawing();
-            view.Draw(world, window.Width, window.Height);
+            view.Draw(world, window.Width, window.Height, adverts);
             JoystickOverlay.Draw(world.Input.Stick);
-            advertPainter.Draw(adverts, size, world.Clock.RealTime);
+            view.DrawAdvertCard(adverts, world);
             times.EndDraw();
 
             var last = options.Frames is { } limit && frames >= limit;
             if (keyShot)
             {
-                TakeScreenshot(Path.Combine(ScreenshotFolder(saveDir), Screenshot.TimestampedName(DateTime.Now)), output, error);
+                var folder = ScreenshotFolder(saveDir);
+                TakeScreenshot(Path.Combine(folder, Screenshot.TimestampedName(DateTime.Now)), folder == saveDir, output, error);
                 window.DiscardBuiltInScreenshot();
             }
-            if (last && options.Screenshot is not null) TakeScreenshot(options.Screenshot, output, error);
+            if (last && options.Screenshot is not null && !TakeScreenshot(options.Screenshot, false, output, error)) shotFailed = true;
             Raylib.EndDrawing();
             if (frames == 1) StartupTrace.Mark("first frame");
 
@@ -95,16 +97,22 @@ public static class PlaySession
             if (attention is { Away: true } && Raylib.IsWindowMinimized()) Raylib.WaitTime(0.03);
         }
 
-        session.Files?.Flush();
+        var saved = session.FinishSaving(error);
         if (options.State is not null) StateFile.Write(options.State, world);
         if (scripted) output.WriteLine(times.Summary());
-        return 0;
+        return saved && !shotFailed ? 0 : Cli.ExitCode.Failed;
     }
 
-    private static void TakeScreenshot(string path, TextWriter output, TextWriter error)
+    /// <returns>False when the file could not be written, which was said on <paramref name="error"/>.</returns>
+    private static bool TakeScreenshot(string path, bool privately, TextWriter output, TextWriter error)
     {
-        if (Screenshot.Capture(path)) output.WriteLine($"screenshot: {Path.GetFullPath(path)}");
-        else error.WriteLine($"quarry: could not write the screenshot {path}");
+        if (Screenshot.Capture(path, privately) is { } why)
+        {
+            error.WriteLine($"quarry: could not write the screenshot {path}: {why}");
+            return false;
+        }
+        output.WriteLine($"screenshot: {Path.GetFullPath(path)}");
+        return true;
     }
 
     /// <summary>The save folder when it can be made, else the current folder.</summary>

@@ -1,5 +1,6 @@
 using Quarry.Adverts;
 using Quarry.Audio;
+using Quarry.Game.Core;
 using Quarry.Platform;
 using Quarry.Rendering;
 
@@ -45,7 +46,7 @@ internal sealed class PlayStart : IDisposable
         var checkedLevel = level.GetAwaiter().GetResult();
         StartupTrace.Mark("level checked");
         if (problem is not null) throw new InvalidOperationException(problem);
-        var session = GameSession.OpenSaves(saveDir, memoryWithoutFolder: false, log);
+        var session = GameSession.OpenSaves(saveDir, memoryWithoutFolder: false, log, checkedLevel.SaveLimits);
         DesktopAudio? audio = null;
         HouseAdverts? adverts = null;
         Task? built = null;
@@ -65,6 +66,7 @@ internal sealed class PlayStart : IDisposable
                 {
                     w.Audio = sound;
                     w.Adverts = adverts = new HouseAdverts(w.Clock);
+                    if (options.Debug) DebugKeys.TurnOn(w);
                 });
             });
             view = SceneView.Load();

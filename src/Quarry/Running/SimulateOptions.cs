@@ -16,5 +16,8 @@ public sealed record SimulateOptions(
     public bool Autoplay { get; init; }
     public AutoplayUntil Until { get; init; }
 
+    /// <summary>The developer keys work (<c>--debug</c>), for input scripts that press them.</summary>
+    public bool Debug { get; init; }
+
     public int FrameCount => Frames ?? (Seconds is { } s ? (int)Math.Ceiling(s * Simulation.FramesPerSecond - 1e-9) : DefaultFrames);
 }

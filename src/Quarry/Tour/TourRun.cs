@@ -36,7 +36,6 @@ public static class TourRun
         using var window = GameWindow.Open(PlaySession.Width, PlaySession.Height, "Quarry tour", folder, EdgeSmoothing.ForPictures);
         window.Uncap(true);
         using var view = SceneView.Load();
-        var advertPainter = new AdvertPainter(view.Text);
         world.Screen.ScreenSize = new Vector2(window.Width, window.Height);
         var schedule = new TourSchedule(world, adverts!, options.Seed);
 
@@ -45,23 +44,24 @@ public static class TourRun
         var drawn = 0;
         while (!schedule.Over && !window.ShouldClose)
         {
+            world.Screen.ScreenSize = new Vector2(window.Width, window.Height);
+            AdvertPainter.KeepBannerClear(world.Screen, adverts);
             var due = schedule.Step();
             if (due.Count == 0 && schedule.Frames % LiveEvery != 0) continue;
 
-            var size = new Vector2(window.Width, window.Height);
             view.Prepare(world);
             Raylib.BeginDrawing();
-            view.Draw(world, window.Width, window.Height);
+            view.Draw(world, window.Width, window.Height, adverts);
             JoystickOverlay.Draw(world.Input.Stick);
-            advertPainter.Draw(adverts!, size, world.Clock.RealTime);
+            view.DrawAdvertCard(adverts!, world);
             drawn++;
             foreach (var moment in due)
             {
                 var path = Path.Combine(folder, moment.FileName);
-                if (!Screenshot.Capture(path))
+                if (Screenshot.Capture(path) is { } why)
                 {
                     Raylib.EndDrawing();
-                    error.WriteLine($"quarry: could not write the picture {path}");
+                    error.WriteLine($"quarry: could not write the picture {path}: {why}");
                     return ExitCode.Failed;
                 }
                 pictures++;

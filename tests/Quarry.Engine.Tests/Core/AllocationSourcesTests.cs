@@ -5,6 +5,7 @@ namespace Quarry.Engine.Tests.Core;
 /// from a hook and a tween's callback show apart from the hook, nothing is counted twice, and
 /// a frame let go is not counted at all.
 /// </summary>
+[Collection(MeasuredAlone.Name)]
 public class AllocationSourcesTests
 {
     private sealed class Hog : Component
@@ -35,24 +36,30 @@ public class AllocationSourcesTests
     [Fact]
     public void Charges_each_allocation_to_the_code_that_made_it_in_the_frames_kept()
     {
-        var world = new World();
-        var hog = new SceneObject("hog");
-        hog.AddComponent(new Hog());
-        world.LoadLevel(w => w.Spawn(hog));
-        world.Step(1 / 60f);
-
-        var sources = new AllocationSources();
-        world.Sources = sources;
-        for (var frame = 0; frame < 10; frame++)
+        // A fresh world each run, until two runs charge the same in all.
+        var charged = new Dictionary<string, (string Where, long Bytes, int Frames)>();
+        MeasuredAlone.Steady(() =>
         {
-            sources.Enter();
+            var world = new World();
+            var hog = new SceneObject("hog");
+            hog.AddComponent(new Hog());
+            world.LoadLevel(w => w.Spawn(hog));
             world.Step(1 / 60f);
-            sources.Leave("Step", typeof(World));
-            // The last two are let go, as a bench drops the frames that create objects.
-            sources.EndFrame(keep: frame < 8);
-        }
 
-        var charged = sources.Largest(10).ToDictionary(a => a.Where);
+            var sources = new AllocationSources();
+            world.Sources = sources;
+            for (var frame = 0; frame < 10; frame++)
+            {
+                sources.Enter();
+                world.Step(1 / 60f);
+                sources.Leave("Step", typeof(World));
+                // The last two are let go, as a bench drops the frames that create objects.
+                sources.EndFrame(keep: frame < 8);
+            }
+            charged = sources.Largest(10).ToDictionary(a => a.Where);
+            return charged.Values.Sum(a => a.Bytes);
+        });
+
         // Its own eight arrays and the first routine and tween records, never the routine's 2,000, the tween's 3,000 or the call's 4,000.
         Assert.InRange(charged["Hog.OnFrame"].Bytes, 8 * 1000, 8 * 1000 + 1500);
         Assert.Equal(8, charged["Hog.OnFrame"].Frames);

@@ -6,14 +6,10 @@ public class FindAllTests
 {
     private sealed class Mark : Component
     {
-        protected internal override bool WantsFrame => false;
-        protected internal override bool WantsPhysics => false;
     }
 
     private sealed class Other : Component
     {
-        protected internal override bool WantsFrame => false;
-        protected internal override bool WantsPhysics => false;
     }
 
     /// <summary>What FindAll must answer: a fresh depth-first walk of the live roots.</summary>

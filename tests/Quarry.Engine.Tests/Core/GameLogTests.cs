@@ -1,5 +1,6 @@
 namespace Quarry.Engine.Tests.Core;
 
+[Collection(MeasuredAlone.Name)]
 public class GameLogTests
 {
     [Theory]

@@ -170,6 +170,21 @@ public class LifecycleTests
         Assert.NotEmpty(seen);
     }
 
+    [Fact]
+    public void Only_components_that_override_a_tick_hook_are_walked_by_that_tick()
+    {
+        var world = new World();
+        world.LoadLevel(w =>
+        {
+            var o = new SceneObject("mixed");
+            o.AddComponent(new Probe());       // frame and physics
+            o.AddComponent(new StepProbe(new())); // physics only
+            o.AddComponent(new Runner());      // neither
+            w.Spawn(o);
+        });
+        Assert.Equal(3, world.TickingComponents);
+    }
+
     private sealed class StepProbe(List<float> seen) : Component
     {
         protected internal override void OnPhysics() => seen.Add(World.Clock.DeltaTime);

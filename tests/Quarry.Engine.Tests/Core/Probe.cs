@@ -23,8 +23,6 @@ internal sealed class Probe : Component
 internal sealed class Runner : Component
 {
     public Routine Run(IEnumerator<Wait> steps) => StartRoutine(steps);
-    protected internal override bool WantsFrame => false;
-    protected internal override bool WantsPhysics => false;
 }
 
 internal static class Worlds

@@ -7,6 +7,7 @@ namespace Quarry.Engine.Tests.Core;
 /// out of a zone, and switches a small tree of objects on and off, allocates nothing of the engine's once warm. What the caller makes itself (an
 /// iterator, a closure) is the caller's: here those are made before the measured frames.
 /// </summary>
+[Collection(MeasuredAlone.Name)]
 public class SteadyFrameAllocationTests
 {
     private const int Cycle = 120;
@@ -58,8 +59,6 @@ public class SteadyFrameAllocationTests
     {
         public int Enters;
         public int Leaves;
-        protected internal override bool WantsFrame => false;
-        protected internal override bool WantsPhysics => false;
         protected internal override void OnZoneEnter(Collider other) => Enters++;
         protected internal override void OnZoneLeave(Collider other) => Leaves++;
     }
@@ -68,8 +67,6 @@ public class SteadyFrameAllocationTests
     private sealed class Shown : Component
     {
         [ThreadStatic] public static int Count;
-        protected internal override bool WantsFrame => false;
-        protected internal override bool WantsPhysics => false;
         protected internal override void OnEnabled() => Count++;
     }
 

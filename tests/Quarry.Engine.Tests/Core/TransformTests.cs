@@ -3,6 +3,7 @@ using Quarry.Engine;
 
 namespace Quarry.Engine.Tests.Core;
 
+[Collection(MeasuredAlone.Name)]
 public class TransformTests
 {
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Quarry.Engine.Tests.Navigation;
 
+[Collection(MeasuredAlone.Name)]
 public class NavAgentTests
 {
     private const float Frame = 1f / 60f;
@@ -511,13 +512,16 @@ public class NavAgentTests
         // What runs once per process (the search's first run) runs in a level of its own first.
         var (_, scouts) = Level([new Vector3(-10, 0, 0)], NavShape.Box(0, 0, 1, 16));
         scouts[0].Destination = new Vector3(10, 0, 0);
-        // Two ways round a wall: the first plan labels the ground's regions and searches.
-        var (world, agents) = Level([new Vector3(-10, 0, 0)], NavShape.Box(0, 0, 1, 16));
-        world.Step(Frame);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        agents[0].Destination = new Vector3(10, 0, 0);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Two ways round a wall: the first plan labels the ground's regions and searches. Each
+        // run is a fresh level, so every figure is of a first path.
+        NavAgent[] agents = [];
+        var allocated = MeasuredAlone.Steady(() =>
+        {
+            var (world, fresh) = Level([new Vector3(-10, 0, 0)], NavShape.Box(0, 0, 1, 16));
+            world.Step(Frame);
+            agents = fresh;
+            return MeasuredAlone.Bytes(() => fresh[0].Destination = new Vector3(10, 0, 0));
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(agents[0].Corners.Count > 2, "the path turns round the wall");

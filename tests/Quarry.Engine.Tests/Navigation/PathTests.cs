@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Quarry.Engine.Tests.Navigation;
 
+[Collection(MeasuredAlone.Name)]
 public class PathTests
 {
     private const float AgentRadius = 0.35f;

@@ -5,6 +5,7 @@ using static Quarry.Engine.Tests.Physics.PhysicsFixture;
 namespace Quarry.Engine.Tests.Physics;
 
 /// <summary>The step as a whole: its results depend on the step count alone, and once warm it allocates nothing.</summary>
+[Collection(MeasuredAlone.Name)]
 public class StepTests
 {
     /// <summary>Notes every body's position at the start of each physics tick, and each zone event's tick.</summary>

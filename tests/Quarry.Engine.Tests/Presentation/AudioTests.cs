@@ -1,5 +1,6 @@
 namespace Quarry.Engine.Tests.Presentation;
 
+[Collection(MeasuredAlone.Name)]
 public class AudioTests
 {
     [Fact]

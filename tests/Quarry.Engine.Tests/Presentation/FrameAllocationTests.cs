@@ -4,15 +4,17 @@ using Quarry.Engine.Tests.Ui;
 namespace Quarry.Engine.Tests.Presentation;
 
 /// <summary>The per-frame paths of the screen and presentation components, measured once warm.</summary>
+[Collection(MeasuredAlone.Name)]
 public class FrameAllocationTests
 {
     private static long AllocatedBy(Action frame, int frames = 600)
     {
         // Every branch runs once first (first runs load types), and pools and lists reach their working size.
         for (var i = 0; i < 200; i++) frame();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++) frame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return MeasuredAlone.SteadyBytes(() =>
+        {
+            for (var i = 0; i < frames; i++) frame();
+        });
     }
 
     [Fact]

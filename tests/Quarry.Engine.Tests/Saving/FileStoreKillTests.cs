@@ -8,13 +8,15 @@ namespace Quarry.Engine.Tests;
 /// <summary>The store inside a real process that is killed or ends: what is on disk afterwards.</summary>
 public sealed class FileStoreKillTests(ITestOutputHelper output)
 {
+    // The kill comes once the child has set a chosen number of values (it sets one about every
+    // millisecond and changes them until it dies), so where it lands follows what the child did.
     [Theory]
     // Writes back to back, so about half the kills land inside a write.
     [InlineData(0.0, 25, 150)]
-    // The game's interval, to measure how much a kill can lose.
+    // The game's interval, to measure how much a kill can lose: kills up to a few intervals in.
     [InlineData(FileStore.DefaultWriteInterval, 15, 700)]
     public void A_kill_at_any_moment_leaves_a_whole_file_with_every_value_reported_durable(
-        double interval, int kills, int maxDelayMs)
+        double interval, int kills, int latestKillAtSet)
     {
         using var folder = new TempFolder();
         var seed = Environment.TickCount;
@@ -30,7 +32,7 @@ public sealed class FileStoreKillTests(ITestOutputHelper output)
             var before = counter;
             using var child = StressChild.Start("churn", folder.Path, interval.ToString(CultureInfo.InvariantCulture));
             child.WaitUntilReady();
-            Thread.Sleep(random.Next(1, maxDelayMs));
+            child.WaitForSets(random.Next(1, latestKillAtSet + 1));
             child.Kill();
             if (File.Exists(folder.TempPath)) killsInsideWrite++;
 
@@ -45,14 +47,17 @@ public sealed class FileStoreKillTests(ITestOutputHelper output)
             if (File.Exists(folder.BackupPath))
                 Assert.True(TempFolder.ReadValues(folder.BackupPath)[Stress.CounterKey] <= counter, where);
             Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
-            worstLoss = Math.Max(worstLoss, child.SecondsBetween(counter + 1, child.LastSet));
+            var loss = child.SecondsBetween(counter + 1, child.LastSet);
+            worstLoss = Math.Max(worstLoss, loss);
+            // A write begins at the first step one interval after the last began, so what a kill
+            // loses is at most an interval and a step or two of the child, each on its own clock.
+            Assert.True(loss <= interval + 2 * child.LongestStep,
+                $"{where}: a kill lost {loss * 1000:F1} ms of changes, the longest step was {child.LongestStep * 1000:F1} ms");
         }
 
         output.WriteLine($"interval {interval} s: {kills} kills in {watch.Elapsed.TotalSeconds:F1} s, " +
             $"{killsInsideWrite} inside a write, worst loss {worstLoss * 1000:F0} ms of changes, counter at {counter}");
         Assert.True(counter > 0, "No value ever reached the disk, so nothing was tested.");
-        // A write completes one interval after the previous one, plus the time the write takes.
-        Assert.True(worstLoss <= interval + 0.2, $"seed {seed}: a kill lost {worstLoss:F3} s of changes");
     }
 
     /// <summary>Every value in the file must come from the same step of the child's loop.</summary>

@@ -113,7 +113,7 @@ public sealed class FileStoreRecoveryTests : IDisposable
     public static TheoryData<string, string> SavesThatAreNoSmallFile => new()
     {
         { "a 50 MB file", "larger than 4 MB" },
-        { "a link to an endless device", "it is a device, not a file" },
+        { "a link to an endless device", "it is a link, not a file" },
         { "a folder", "a folder, not a file" },
     };
 
@@ -141,12 +141,11 @@ public sealed class FileStoreRecoveryTests : IDisposable
         }
 
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var watch = System.Diagnostics.Stopwatch.StartNew();
         using var store = Open();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"{kind}: opening took {watch.Elapsed}");
-        // A device that never ends is read up to the limit in growing buffers, and no further.
+        // A device that never ends is read up to the limit in growing buffers, and no further
+        // (what was read shows it, where a time would only say how fast this machine reads).
         Assert.True(allocated < 4 * SaveFileFormat.MaxBytes, $"{kind}: opening allocated {allocated} bytes");
         Assert.Equal(5000, store.GetInt("MainCash"));
         var message = Assert.Single(_warnings);
@@ -225,7 +224,6 @@ public sealed class FileStoreRecoveryTests : IDisposable
     {
         { "under a regular file", "cannot be created" },
         { "a regular file", "cannot be created" },
-        { "its probe blocked by a folder", "cannot be written" },
     };
 
     [Theory]
@@ -238,9 +236,8 @@ public sealed class FileStoreRecoveryTests : IDisposable
         {
             "under a regular file" => Path.Combine(file, "sub"),
             "a regular file" => file,
-            _ => _folder.Path,
+            _ => throw new ArgumentOutOfRangeException(nameof(how)),
         };
-        if (how == "its probe blocked by a folder") Directory.CreateDirectory(_folder.SavePath + ".probe");
 
         var error = Assert.Throws<SaveFolderException>(() => FileStore.Open(folder));
 

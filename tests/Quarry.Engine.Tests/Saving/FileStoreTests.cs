@@ -1,5 +1,6 @@
 namespace Quarry.Engine.Tests;
 
+[Collection(MeasuredAlone.Name)]
 public sealed class FileStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();

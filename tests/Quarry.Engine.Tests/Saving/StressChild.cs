@@ -12,14 +12,20 @@ internal sealed class StressChild : IDisposable
 {
     private readonly Process _process;
     private readonly ManualResetEventSlim _ready = new();
-    private readonly Lock _gate = new();
+    private readonly object _gate = new();
     private readonly Dictionary<int, double> _setAt = new();
     private readonly StringBuilder _errors = new();
+    private int _setsSeen;
+    private bool _ended;
 
     private StressChild(Process process)
     {
         _process = process;
-        _process.OutputDataReceived += (_, e) => { if (e.Data != null) Read(e.Data); };
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null) Read(e.Data);
+            else lock (_gate) { _ended = true; Monitor.PulseAll(_gate); }
+        };
         _process.ErrorDataReceived += (_, e) => { lock (_gate) _errors.AppendLine(e.Data); };
     }
 
@@ -49,6 +55,31 @@ internal sealed class StressChild : IDisposable
         child._process.BeginOutputReadLine();
         child._process.BeginErrorReadLine();
         return child;
+    }
+
+    /// <summary>Waits until the child has set <paramref name="count"/> values since it started.</summary>
+    public void WaitForSets(int count)
+    {
+        lock (_gate)
+        {
+            while (_setsSeen < count && !_ended) Monitor.Wait(_gate);
+            if (_setsSeen < count) Assert.Fail($"The stress program ended after {_setsSeen} values. Its errors:\n{_errors}");
+        }
+    }
+
+    /// <summary>The longest the child took from setting one value to setting the next, on its own clock, in seconds.</summary>
+    public double LongestStep
+    {
+        get
+        {
+            lock (_gate)
+            {
+                var longest = 0.0;
+                foreach (var (counter, at) in _setAt)
+                    if (_setAt.TryGetValue(counter + 1, out var next)) longest = Math.Max(longest, next - at);
+                return longest / 1000;
+            }
+        }
     }
 
     public void WaitUntilReady()
@@ -101,6 +132,8 @@ internal sealed class StressChild : IDisposable
                 case "set":
                     LastSet = int.Parse(parts[1], CultureInfo.InvariantCulture);
                     _setAt[LastSet] = double.Parse(parts[2], CultureInfo.InvariantCulture);
+                    _setsSeen++;
+                    Monitor.PulseAll(_gate);
                     break;
                 case "durable":
                     LastDurable = int.Parse(parts[1], CultureInfo.InvariantCulture);

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Quarry.Engine.Tests.Tweens;
 
+[Collection(MeasuredAlone.Name)]
 public class TweenAllocationTests
 {
     [Fact]
@@ -97,17 +98,19 @@ public class TweenAllocationTests
         // Warm: enough at once that the runner's list and spare records have grown.
         for (var i = 0; i < 8; i++) Throw(i);
         stage.Step(20);
-        started.Clear();
-        landed.Clear();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 240; frame++)
+        // Each run throws 80 and lets them land; the last run's callbacks are checked.
+        var allocated = MeasuredAlone.SteadyBytes(() =>
         {
-            if (frame % 3 == 0) Throw(frame);
-            stage.Step();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        stage.Step(20);
+            started.Clear();
+            landed.Clear();
+            for (var frame = 0; frame < 240; frame++)
+            {
+                if (frame % 3 == 0) Throw(frame);
+                stage.Step();
+            }
+            stage.Step(20);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(80, landed.Count);

@@ -2,6 +2,7 @@ using Quarry.Engine;
 
 namespace Quarry.Engine.Tests.Ui;
 
+[Collection(MeasuredAlone.Name)]
 public sealed class LabelTextTests
 {
     [Fact]

@@ -106,7 +106,6 @@ public class WorkerTests
         Assert.Equal(5, worker.stack.Count);
     }
 
-
     [Fact]
     public void Unloading_takes_one_entry_on_entering_and_one_per_dropSpeed_then_heads_back_to_wait()
     {

@@ -16,10 +16,23 @@ internal sealed class WorkerYard
     public static readonly Vector3 Away = new(-6, 0, -6);
 
     public WorkerYard(int stock, int limit, int carryLimit, float stackSpeed = 0.5f, float dropSpeed = 0.4f,
-        bool walk = true, int workers = 1, float moveSpeed = 4f, bool active = true, params AI_Components[] moreSettings)
+        bool walk = true, int workers = 1, float moveSpeed = 4f, bool active = true, ISavedValues? store = null,
+        params AI_Components[] moreSettings)
     {
         Host = new HeadlessHost(w =>
         {
+            // The helper's upgrade tables as the level sells them; levels come from the store.
+            var upgrades = new SceneObject("Upgrades");
+            upgrades.AddComponent(new UpgradesManager
+            {
+                GameUpgrades =
+                [
+                    Fixtures.Tables.Table(
+                        Fixtures.Tables.Kind(UpgradeName.AssistantSpeed, (0, 2.5f), (300, 3f), (600, 3.5f)),
+                        Fixtures.Tables.Kind(UpgradeName.AssistantCapacity, (0, 4f), (300, 6f), (600, 8f))),
+                ],
+            });
+            w.Spawn(upgrades);
             var shop = w.Spawn(AssistantTemplates.Shop, StackAt - new Vector3(0, 0, 1.35f), Quaternion.Identity);
             var stack = shop.GetRequired<ShopStack>();
             stack.limit = limit;
@@ -47,7 +60,7 @@ internal sealed class WorkerYard
                 worker.SetActive(active);
                 w.Spawn(worker);
             }
-        });
+        }, store: store);
         Host.Step();
     }
 
@@ -56,6 +69,7 @@ internal sealed class WorkerYard
     public AI_Agent Worker => World.FindAll<AI_Agent>()[0];
     public NavAgent Nav => Worker.Owner.GetRequired<NavAgent>();
     public ShopStack Shop => Host.Single<AI_Manager>().shop!;
+    public CounterScript Till => Host.Get<CounterScript>("AssistantDrop");
     public double Seconds => Host.Seconds;
 
     /// <summary>Puts the worker at <paramref name="at"/>; its collider meets the zones there on the next physics step.</summary>

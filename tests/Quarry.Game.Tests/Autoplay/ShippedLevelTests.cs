@@ -13,15 +13,39 @@ public sealed class ShippedLevelTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Wins_from_a_fresh_save_within_fifteen_minutes(int seed)
+    public void Wins_three_levels_in_a_row_from_a_fresh_save_each_within_fifteen_minutes(int seed)
     {
+        const int Levels = 3;
         var world = new World(seed, new MemoryStore());
         world.LoadLevel(Level.Build);
-        var pilot = new Autopilot(world, seed) { PressesRestart = false };
+        var pilot = new Autopilot(world, seed) { PressesRestart = true };
+        var took = new List<double>();
+        var loads = world.LevelLoads;
+        var startedAt = world.Clock.Time;
+        var wonAtLoad = -1;
+        var levelAtStart = world.Singles.TryGet<UiManager>()!.currentLevel;
 
-        var won = AutoplayYard.Play(world, pilot, () => pilot.Milestones.Has(AutopilotMilestones.Win), WinWithin);
+        // Each level's win counts once, at the moment its panel shows, timed from that level's load.
+        bool AllWon()
+        {
+            if (world.LevelLoads != loads)
+            {
+                loads = world.LevelLoads;
+                startedAt = world.Clock.Time;
+            }
+            if (wonAtLoad != loads && world.Singles.TryGet<UiManager>() is { Won: true })
+            {
+                wonAtLoad = loads;
+                took.Add(world.Clock.Time - startedAt);
+            }
+            return took.Count == Levels;
+        }
 
-        Assert.True(won, $"no win in {WinWithin} s; doing {pilot.Activity}; reached {string.Join(", ", pilot.Milestones.Reached)}");
+        var won = AutoplayYard.Play(world, pilot, AllWon, Levels * WinWithin);
+
+        Assert.True(won, $"won {took.Count} of {Levels} levels; doing {pilot.Activity}; reached {string.Join(", ", pilot.Milestones.Reached)}");
+        Assert.All(took, seconds => Assert.InRange(seconds, 0, WinWithin));
+        Assert.Equal(levelAtStart + Levels - 1, world.Singles.TryGet<UiManager>()!.currentLevel);
         var times = pilot.Milestones.Reached.Select(m => m.Seconds).ToArray();
         Assert.Equal(times.Order(), times);
         Assert.Contains(pilot.Milestones.Reached, m => m.Name.StartsWith("zone ", StringComparison.Ordinal));

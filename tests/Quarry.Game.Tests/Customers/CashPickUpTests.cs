@@ -69,4 +69,28 @@ public class CashPickUpTests
         sale.Host.StepSeconds(0.5);
         Assert.Equal(2500, sale.Cash);
     }
+
+    [Fact]
+    public void Cash_collected_from_the_ground_or_a_counter_is_not_laid_out_again_after_a_restart()
+    {
+        var sale = new SaleDriver(SaleLevel.Host());
+        sale.Host.Step();
+        sale.StepInto("Loose Cash 1/Note 1");
+        sale.Host.StepSeconds(0.5);
+        sale.StepOut();
+        sale.StepInto("Liberty Counter/Cash Zone");
+        sale.Host.StepSeconds(0.6);
+        sale.StepOut();
+        Assert.Equal(2515, sale.Cash);
+
+        sale.World.ReloadLevel();
+        sale.Host.Step(2);
+
+        Assert.Null(sale.World.Find("Loose Cash 1"));
+        Assert.NotNull(sale.World.Find("Loose Cash 2"));
+        Assert.Empty(sale.Counter(StatueType.LIBERTY).generatedCash);
+        Assert.Null(sale.World.Find("Liberty Counter Cash 1"));
+        Assert.Equal(2, sale.Counter(StatueType.POSTMAN).generatedCash.Count);
+        Assert.Equal(2515, sale.Cash);
+    }
 }

@@ -155,7 +155,7 @@ public class CashRewardTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_burst_cut_short_by_switching_the_layer_off_leaves_the_next_burst_to_fly(bool camera)
+    public void A_burst_cut_short_by_switching_the_layer_off_leaves_the_next_burst_to_fly_whole(bool camera)
     {
         var screen = new Screen(a => a.noOfItemsToGenerate = 3, camera);
         screen.Anim.ShowAnim();
@@ -168,7 +168,8 @@ public class CashRewardTests
 
         screen.Anim.ShowAnim();
         var burst = screen.Anim.LatestBurst.ToList();
-        for (var i = 0; i < 60 * 4 + 1; i++) screen.World.Step(1 / 60f);
+        screen.World.Step(1 / 60f);
+        for (var i = 0; i < 60 * 4; i++) screen.World.Step(1 / 60f);
 
         Assert.All(burst, icon => Assert.True(icon.Owner.IsDestroyed, "every icon of the new burst reached the target"));
     }

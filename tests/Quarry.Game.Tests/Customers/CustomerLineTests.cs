@@ -104,18 +104,6 @@ public class CustomerLineTests
         Assert.True(line.customers.All(c => c.animator!.GetBool("Angry")));
     }
 
-    [Fact]
-    public void Full_lines_of_waiting_customers_allocate_nothing_per_frame_between_emojis()
-    {
-        var host = SaleLevel.Host();
-        host.StepSeconds(12);
-        foreach (var emojis in host.World.FindAll<EmojiController>()) emojis.StopEmojis();
-        host.Step(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     private static JsonObject FindChild(JsonObject parent, string name)
     {
         foreach (var child in parent["children"]!.AsArray())

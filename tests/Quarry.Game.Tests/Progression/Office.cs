@@ -12,17 +12,23 @@ internal sealed class Office
 {
     public static readonly Vector3 DeskAt = new(10, 0, 0);
 
-    public Office(int cash, int savedSpeedLevel = 0, bool deskOpen = true)
+    public Office(int cash, int savedSpeedLevel = 0, bool deskOpen = true, bool rewardedReady = true)
     {
+        Adverts.RewardedReady = rewardedReady;
         var store = new MemoryStore();
         store.SetInt(EconomyManager.CashKey, cash);
         store.SetInt("MAIN_LEVEL_PlayerSpeed", savedSpeedLevel);
-        Host = new HeadlessHost(w => Build(w, deskOpen), store: store);
+        Host = new HeadlessHost(w =>
+        {
+            w.Adverts = Adverts;
+            Build(w, deskOpen);
+        }, store: store);
         Host.HoldStick(0, 0);
         Host.Step();
     }
 
     public HeadlessHost Host { get; }
+    public ScriptedAdverts Adverts { get; } = new();
     public World World => Host.World;
     public int Cash => World.Store.GetInt(EconomyManager.CashKey, EconomyManager.StartingCash);
     public SceneObject Panel => Host.Get(UpgradePanelTemplate.PanelName);
@@ -76,6 +82,7 @@ internal sealed class Office
     private static void Build(World world, bool deskOpen)
     {
         world.Spawn(Yard.Obj("Economy", new EconomyManager()));
+        world.Spawn(Yard.Obj("Ads", new _Ads()));
         world.Spawn(Yard.Obj("Upgrades", new UpgradesManager
         {
             GameUpgrades =

@@ -83,7 +83,7 @@ public class UnlockableTests
     }
 
     [Fact]
-    public void A_restart_shows_what_was_bought_hides_bought_zones_and_forgets_partial_payments()
+    public void A_restart_shows_what_was_bought_hides_bought_zones_and_keeps_partial_payments()
     {
         var store = new MemoryStore();
         var pads = new[] { new Pad("Crusher", 100), new Pad("Shop", 100, ZoneTags.BuyOnce), new Pad("Far", 500), new Pad("Flowers", 0) };
@@ -106,7 +106,8 @@ public class UnlockableTests
         Assert.True(yard.Set("Shop").ActiveSelf);
         Assert.True(yard.Zone("Shop").Owner.ActiveSelf);
         Assert.False(yard.Set("Far").ActiveSelf);
-        Assert.Equal((500, 0f), (yard.Zone("Far").price, yard.Zone("Far").Fill));
+        // The 100 paid into it is still there: it owes the rest and shows a fifth full.
+        Assert.Equal((400, 0.2f), (yard.Zone("Far").price, yard.Zone("Far").Fill));
         Assert.True(yard.Set("Flowers").ActiveSelf);
         Assert.False(yard.Zone("Flowers").Owner.ActiveSelf);
     }

@@ -1,3 +1,5 @@
+using Quarry.Engine;
+
 
 namespace Quarry.Game.Tests.Progression;
 
@@ -41,18 +43,47 @@ public class UpgradePanelTests
     }
 
     [Fact]
-    public void The_advert_button_grants_steps_without_cash_up_to_the_marker()
+    public void The_advert_button_grants_a_step_only_for_an_advert_watched_to_the_end_once_a_visit()
     {
         var office = new Office(10);
         office.ShowPanel();
-        Assert.True(office.World.Screen.Click("PlayerSpeedAd"));
-        Assert.Equal(("LV. 2", "300", "ad"), office.Looks(UpgradeName.PlayerSpeed));
-        Assert.True(office.World.Screen.Click("PlayerSpeedAd"));
+        Assert.Equal("ad", office.Looks(UpgradeName.CrushRockSpeed).shown);
 
-        Assert.Equal(("LV. 3", "300", "max"), office.Looks(UpgradeName.PlayerSpeed));
+        Assert.True(office.World.Screen.Click("PlayerSpeedAd"));
+        // The advert is playing: nothing is granted yet, and no row offers another.
+        Assert.True(office.Adverts.RewardedOpen);
+        Assert.Equal(("LV. 1", "100", ""), office.Looks(UpgradeName.PlayerSpeed));
+        Assert.Equal("", office.Looks(UpgradeName.CrushRockSpeed).shown);
+        office.Adverts.CloseRewarded(rewarded: true);
+
+        Assert.Equal(("LV. 2", "300", ""), office.Looks(UpgradeName.PlayerSpeed));
         Assert.Equal(10, office.Cash);
-        Assert.Equal(300f, office.Player.moveSpeed);
-        Assert.Equal(2, office.World.Store.GetInt("MAIN_LEVEL_PlayerSpeed"));
+        Assert.Equal(250f, office.Player.moveSpeed);
+        // A press on a button the row no longer shows (a stale tap) plays nothing more this visit.
+        office.Row(UpgradeName.PlayerSpeed).UnlockFreeByRV();
+        Assert.Equal(1, office.Adverts.Count(AdvertRequest.ShowRewarded));
+
+        // The next visit offers one again; closed early, it grants nothing and the offer is spent.
+        office.Host.Single<UpgradeCanvasScript>().EnableUpgradeCanvas(false);
+        office.ShowPanel();
+        Assert.Equal("ad", office.Looks(UpgradeName.PlayerSpeed).shown);
+        Assert.True(office.World.Screen.Click("PlayerSpeedAd"));
+        office.Adverts.CloseRewarded(rewarded: false);
+        Assert.Equal(("LV. 2", "300", ""), office.Looks(UpgradeName.PlayerSpeed));
+        Assert.Equal(1, office.World.Store.GetInt("MAIN_LEVEL_PlayerSpeed"));
+    }
+
+    [Fact]
+    public void With_adverts_off_no_row_offers_one_and_a_tap_grants_nothing()
+    {
+        var office = new Office(10, rewardedReady: false);
+        office.ShowPanel();
+        Assert.Equal(("LV. 1", "100", ""), office.Looks(UpgradeName.PlayerSpeed));
+
+        office.Row(UpgradeName.PlayerSpeed).UnlockFreeByRV();
+
+        Assert.Equal(0, office.World.Store.GetInt("MAIN_LEVEL_PlayerSpeed"));
+        Assert.Equal(0, office.Adverts.Count(AdvertRequest.ShowRewarded));
     }
 
     [Fact]
@@ -83,5 +114,28 @@ public class UpgradePanelTests
         office.World.Store.SetInt(EconomyManager.CashKey, 150);
         office.ShowPanel();
         Assert.Equal("cash", office.Looks(UpgradeName.PlayerSpeed).shown);
+    }
+
+    [Fact]
+    public void The_helper_rows_show_only_once_the_helper_is_hired()
+    {
+        var office = new Office(5000);
+        var helper = new SceneObject("Helper");
+        helper.SetActive(false);
+        var nav = helper.AddComponent(new NavAgent());
+        office.World.Spawn(helper);
+        var ai = new SceneObject("AI");
+        ai.AddComponent(new AI_Manager()).AllAgents.Add(new AI_Components { agent = nav });
+        office.World.Spawn(ai);
+        office.ShowPanel();
+        Assert.False(office.Row(UpgradeName.AssistantSpeed).Owner.ActiveInHierarchy);
+        Assert.False(office.Row(UpgradeName.AssistantCapacity).Owner.ActiveInHierarchy);
+        Assert.True(office.Row(UpgradeName.PlayerSpeed).Owner.ActiveInHierarchy);
+
+        helper.SetActive(true);
+        office.Host.Step();
+
+        Assert.True(office.Row(UpgradeName.AssistantSpeed).Owner.ActiveInHierarchy);
+        Assert.True(office.Row(UpgradeName.AssistantCapacity).Owner.ActiveInHierarchy);
     }
 }

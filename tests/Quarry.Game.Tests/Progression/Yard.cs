@@ -15,9 +15,6 @@ internal sealed class TutorialProbe : Component, ITutorialSteps
 
     public IReadOnlyList<string> AllTexts => texts;
 
-    protected override bool WantsFrame => false;
-    protected override bool WantsPhysics => false;
-
     protected override void OnCreated()
     {
         World.Singles.Set(this);

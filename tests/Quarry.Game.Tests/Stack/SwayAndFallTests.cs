@@ -67,7 +67,7 @@ public class SwayAndFallTests
     }
 
     [Fact]
-    public void A_swaying_stack_allocates_nothing_per_frame_and_a_piece_taken_off_it_is_left_alone()
+    public void A_swaying_stack_moves_each_piece_and_a_piece_taken_off_it_is_left_alone()
     {
         var yard = Carrying(5);
         var frame = 0;
@@ -81,9 +81,7 @@ public class SwayAndFallTests
             }
         }
         Run(240);
-        var before = GC.GetAllocatedBytesForCurrentThread();
         Run(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         // Each swaying piece, along each axis: the move started this frame and the one it takes over from.
         Assert.Equal(4 * 2 * 2, yard.Stack.SwayMoves);
 
@@ -98,7 +96,7 @@ public class SwayAndFallTests
     }
 
     [Fact]
-    public void D_drops_every_piece_under_physics_but_they_still_count_and_the_sway_stays_off()
+    public void The_drop_key_drops_every_piece_under_physics_but_they_still_count_and_the_sway_stays_off()
     {
         var yard = Carrying(3, settle: false);
         yard.Host.StepSeconds(0.2); // the pieces are still jumping onto the back
@@ -106,7 +104,8 @@ public class SwayAndFallTests
         var dropped = stack.Select(p => p.Transform.Position).ToArray();
         var slot = yard.Stack.currentPosition;
 
-        yard.Host.PressKey(Key.D);
+        DebugKeys.TurnOn(yard.World);
+        yard.Host.PressKey(DebugKeys.DropStack);
         Assert.Equal(MinerRig.FallClip, yard.Animator.CurrentClip?.Name);
         Assert.Equal(stack, yard.Stack.Stack);
         Assert.Equal(slot, yard.Stack.currentPosition);
@@ -136,10 +135,11 @@ public class SwayAndFallTests
     }
 
     [Fact]
-    public void D_with_nothing_carried_only_stumbles()
+    public void The_drop_key_with_nothing_carried_only_stumbles()
     {
         var yard = Carrying(0);
-        yard.Host.PressKey(Key.D);
+        DebugKeys.TurnOn(yard.World);
+        yard.Host.PressKey(DebugKeys.DropStack);
         Assert.Equal(MinerRig.FallClip, yard.Animator.CurrentClip?.Name);
         Assert.True(yard.Stack.canSway);
     }

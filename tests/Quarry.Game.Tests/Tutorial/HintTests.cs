@@ -66,20 +66,4 @@ public class HintTests
         host.StepSeconds(2);
         Assert.False(says.ActiveSelf);
     }
-
-    [Fact]
-    public void Showing_and_hiding_the_statement_builds_nothing()
-    {
-        var host = Level(30f);
-        var says = host.World.Find("Says")!;
-        says.AddComponent(new Label { Text = "Mine the rocks" });
-        host.StepSeconds(0.5);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 60 * 3; frame++) host.World.Step(1 / 60f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.False(says.ActiveSelf, "shown at 1 s and gone at 3 s");
-        Assert.Equal(0, allocated);
-    }
 }

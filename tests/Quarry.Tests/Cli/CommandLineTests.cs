@@ -30,6 +30,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("Option '--out' is required", "tour")]
     [InlineData("--seed takes a whole number, not 'one'", "tour", "--out", "pictures", "--seed", "one")]
     [InlineData("--out must name a folder, not the file 'levels/main.json'", "tour", "--out", "levels/main.json")]
+    [InlineData("--save-dir needs the name of a folder, not an empty one", "simulate", "--save-dir", "", "--frames", "1")]
+    [InlineData("--save-dir needs the name of a folder, not an empty one", "simulate", "--save-dir", "  ", "--frames", "1")]
+    [InlineData("--save-dir needs the name of a folder, not an empty one", "--save-dir", "\t", "--frames", "1")]
     public void MistakesExitWithTwoAndSayWhatIsWrong(string message, params string[] args)
     {
         var (code, output, error) = Run(args);

@@ -34,6 +34,10 @@ public sealed class BadSaveTests : IDisposable
         { "a folder in its place", true, "it is a folder, not a file" },
         { "a named pipe in its place", false, "it is a named pipe, not a file" },
         { "no read permission", true, "it cannot be opened (Access to the path" },
+        { "an upgrade level past its table", true, "the value of \"MAIN_LEVEL_PlayerSpeed\" is 2147483647, outside what the game can reach (0 to 5)" },
+        { "a negative balance", false, "the value of \"MainCash\" is -2147483648, outside what the game can reach (0 to 2147483647)" },
+        { "a level number below 1", true, "the value of \"Level\" is -5, outside what the game can reach (1 to 2147483647)" },
+        { "a link to a file elsewhere", true, "it is a link, not a file" },
     };
 
     [Theory]
@@ -104,6 +108,25 @@ public sealed class BadSaveTests : IDisposable
         Assert.False(File.Exists(state));
     }
 
+    [AsNobodyFact]
+    public void Tries_at_a_bad_save_that_cannot_be_moved_aside_leave_no_copies_behind()
+    {
+        // Another user's damaged save that anyone may read, in a shared (sticky) folder: it can be
+        // read but not renamed, and a move that links before it unlinks would leave a copy each time.
+        File.SetUnixFileMode(_folder, (UnixFileMode)0b1_111_111_111);
+        Write(_save, "not a save", (UnixFileMode)0b110_110_110);
+
+        for (var run = 0; run < 2; run++)
+        {
+            var (code, _, error) = QuarryChild.RunAs(true, "simulate", "--frames", "2", "--save-dir", _folder);
+            Assert.True(code == 2, $"run {run}: exit {code}: {error}");
+            Assert.Contains("cannot be moved aside", error);
+        }
+
+        Assert.Empty(Directory.GetFileSystemEntries(_folder, FileStore.FileName + ".corrupt-*"));
+        Assert.Equal("not a save", File.ReadAllText(_save));
+    }
+
     /// <summary>Puts the damaged save in place; returns a check that a kept copy is that save unchanged.</summary>
     private Action<string> MakeBadSave(string damage)
     {
@@ -123,6 +146,18 @@ public sealed class BadSaveTests : IDisposable
             case "a named pipe in its place":
                 NamedPipe.Make(_save);
                 return kept => Assert.Equal("a named pipe", FileKind.NotRegular(kept));
+            case "a link to a file elsewhere":
+                var elsewhere = Path.Combine(Directory.CreateTempSubdirectory("quarry-elsewhere-").FullName, "notes.json");
+                File.WriteAllText(elsewhere, GoodBackup);
+                File.SetUnixFileMode(elsewhere, (UnixFileMode)0b110_100_100);
+                File.CreateSymbolicLink(_save, elsewhere);
+                return kept =>
+                {
+                    Assert.Equal(elsewhere, new FileInfo(kept).LinkTarget);
+                    Assert.Equal((UnixFileMode)0b110_100_100, File.GetUnixFileMode(elsewhere));
+                    Assert.Equal(GoodBackup, File.ReadAllText(elsewhere));
+                    Directory.Delete(Path.GetDirectoryName(elsewhere)!, recursive: true);
+                };
         }
 
         var bytes = damage switch
@@ -130,6 +165,9 @@ public sealed class BadSaveTests : IDisposable
             "truncated" => "{\"quarrySave\": 1, \"values\": {\"MainCash\": 50"u8.ToArray(),
             "garbage" => Garbage(),
             "a wrong value type" => """{"quarrySave": 1, "values": {"MainCash": "5000"}}"""u8.ToArray(),
+            "an upgrade level past its table" => """{"quarrySave": 1, "values": {"MainCash": 9, "MAIN_LEVEL_PlayerSpeed": 2147483647}}"""u8.ToArray(),
+            "a negative balance" => """{"quarrySave": 1, "values": {"MainCash": -2147483648}}"""u8.ToArray(),
+            "a level number below 1" => """{"quarrySave": 1, "values": {"Level": -5}}"""u8.ToArray(),
             _ => """{"quarrySave": 1, "values": {"MainCash": 1}}"""u8.ToArray(),
         };
         File.WriteAllBytes(_save, bytes);

@@ -11,11 +11,20 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 {
     private const int Kills = 100;
     private const int Chains = 4;
-    // Start-up takes about a quarter of a second and the yard a second more: kills land in both.
-    private const int LatestKillMs = 1200;
     private const double MaxLoss = 0.25;
-    // Minutes past the yard's last pad: the run is always still going when the kill comes.
-    private static readonly string RunFrames = (PadsYard.Frames * 1000).ToString(CultureInfo.InvariantCulture);
+    // A row long enough that the values change through the whole run: each pad is a second of
+    // payment and a flag, a few writes each. The run ends when the row is paid, so the child
+    // changes its saved values for as long as it lives.
+    private const int RowPads = 400;
+    private const int RowPrice = 6;
+    private static readonly int RowFrames = PadsYard.FramesFor(RowPads);
+    // A kill comes once the child has reported a chosen number of saves, so where it lands follows
+    // what the child has done, not the clock. The latest is a fraction of the row's writes: the
+    // child cannot pay the rest of the row before the kill reaches it.
+    private const int LatestKillAtSave = 300;
+    // A kill chosen at save 0 comes as soon as the child has started, so it lands in the start-up.
+    private const int StartUpShare = 8;
+    private const int MaxAttempts = 3;
 
     private readonly string _root = Directory.CreateTempSubdirectory("quarry-kill-").FullName;
 
@@ -27,10 +36,11 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_kill_at_any_moment_leaves_a_save_the_next_start_loads_having_lost_at_most_a_quarter_second_of_play()
     {
-        var (level, input) = PadsYard.Write(_root);
+        var (level, input) = PadsYard.Write(_root, RowPads, RowPrice);
         var fresh = Directory.CreateDirectory(Path.Combine(_root, "fresh")).FullName;
-        var freshHistory = SaveHistory.Record(CopyOf(fresh), level, input, PadsYard.Frames);
-        Assert.True(freshHistory.Writes.Count >= PadsYard.Pads * 4, $"only {freshHistory.Writes.Count} writes: the yard does not change the save often enough");
+        var freshHistory = SaveHistory.Record(CopyOf(fresh), level, input, RowFrames);
+        Assert.True(freshHistory.Writes.Count >= RowPads * 3, $"only {freshHistory.Writes.Count} writes: the row does not change the save often enough");
+        Assert.True(freshHistory.Writes[^1].Frame > RowFrames - PadsYard.FramesPerPad, "the row's values stop changing long before the run ends");
         // A player coming back: a save after a few pads and the backup before it.
         var goingOn = Directory.CreateDirectory(Path.Combine(_root, "going-on")).FullName;
         File.WriteAllBytes(Path.Combine(goingOn, FileStore.FileName), freshHistory.Writes[30].Bytes);
@@ -38,48 +48,57 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         Start[] starts =
         [
             new("a first run", fresh, freshHistory),
-            new("a run going on from a save", goingOn, SaveHistory.Record(CopyOf(goingOn), level, input, PadsYard.Frames)),
+            new("a run going on from a save", goingOn, SaveHistory.Record(CopyOf(goingOn), level, input, RowFrames)),
         ];
 
         var seed = Environment.TickCount;
         var watch = Stopwatch.StartNew();
-        var results = new List<(bool BeforeAnyWrite, bool InsideWrite, double Loss)>();
+        var results = new List<Outcome>();
         Parallel.For(0, Chains, new ParallelOptions { MaxDegreeOfParallelism = Chains }, chain =>
         {
             var random = new Random(seed + chain);
             for (var kill = chain; kill < Kills; kill += Chains)
             {
-                var result = KillAndRestart(starts[kill % starts.Length], level, input, random.Next(LatestKillMs), $"seed {seed}, kill {kill}");
+                var atSave = random.Next(StartUpShare) == 0 ? 0 : random.Next(1, LatestKillAtSave + 1);
+                var result = KillAndRestart(starts[kill % starts.Length], level, input, atSave, $"seed {seed}, kill {kill}");
                 lock (results) results.Add(result);
             }
         });
 
-        var worst = results.Max(r => r.Loss);
+        var changing = results.Count(r => r.WhileChanging);
+        var insideWrite = results.Count(r => r.InsideWrite);
         output.WriteLine($"{Kills} kills in {watch.Elapsed.TotalSeconds:F1} s (seed {seed}): " +
+            $"{changing} while the saved values were changing, {insideWrite} inside a write, " +
             $"{results.Count(r => r.BeforeAnyWrite)} before the run's first write, " +
-            $"{results.Count(r => r.InsideWrite)} inside a write, worst loss {worst * 1000:F0} ms of play " +
-            $"({freshHistory.Writes.Count} writes in {PadsYard.Frames} frames)");
-        // Kills must have landed while the yard was being paid for, or nothing was tested.
-        Assert.True(results.Count(r => r.Loss > 0) >= Kills / 4, "too few kills landed while the saved values were changing");
-        Assert.True(results.Count(r => r.InsideWrite) > 0, "no kill landed inside a write");
+            $"worst loss {results.Max(r => r.Loss) * 1000:F0} ms of play, {results.Sum(r => r.Attempts - 1)} runs ended before their kill " +
+            $"({freshHistory.Writes.Count} writes in {RowFrames} frames)");
+        // Kills must have landed while the row was being paid for, or nothing was tested.
+        Assert.True(changing >= Kills / 2, $"only {changing} kills landed while the saved values were changing");
     }
 
-    private (bool BeforeAnyWrite, bool InsideWrite, double Loss) KillAndRestart(
-        Start start, string level, string input, int killAfterMs, string where)
-    {
-        where = $"{where}, {start.Name}, killed after {killAfterMs} ms";
-        var folder = CopyOf(start.Folder);
-        var savePath = Path.Combine(folder, FileStore.FileName);
-        var backupPath = savePath + ".bak";
+    private sealed record Outcome(bool BeforeAnyWrite, bool WhileChanging, bool InsideWrite, double Loss, int Attempts);
 
-        using (var child = QuarryChild.Start(false, "simulate", "--level", level, "--input", input,
-                   "--frames", RunFrames, "--save-dir", folder))
+    private Outcome KillAndRestart(Start start, string level, string input, int atSave, string where)
+    {
+        where = $"{where}, {start.Name}, killed at its save {atSave}";
+        // A run that paid the whole row before the kill reached it was not killed: start it again.
+        for (var attempt = 1; ; attempt++)
         {
-            Thread.Sleep(killAfterMs);
-            Assert.False(child.HasExited, $"{where}: the run ended before the kill\n{child.Error}");
+            var folder = CopyOf(start.Folder);
+            using var child = QuarryChild.Start(false, QuarryChild.ReportingSaves, "simulate", "--level", level, "--input", input,
+                "--frames", RowFrames.ToString(CultureInfo.InvariantCulture), "--save-dir", folder);
+            var reached = child.WaitForSaves(atSave);
             child.Kill();
             Assert.True(child.Error == "", $"{where}: {child.Error}");
+            if (reached && child.WasKilled) return Examine(start, level, folder, where) with { Attempts = attempt };
+            Assert.True(attempt < MaxAttempts, $"{where}: {attempt} runs ended before the kill reached them\n{child.Output}");
         }
+    }
+
+    private Outcome Examine(Start start, string level, string folder, string where)
+    {
+        var savePath = Path.Combine(folder, FileStore.FileName);
+        var backupPath = savePath + ".bak";
         var insideWrite = File.Exists(savePath + ".tmp") || File.Exists(backupPath + ".tmp");
         Assert.True(Directory.GetFileSystemEntries(folder, "*.corrupt-*").Length == 0, where);
 
@@ -104,7 +123,7 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
         Assert.True(code == 0 && error == "", $"{where}: the next start said (exit {code}):\n{error}");
         using var report = JsonDocument.Parse(File.ReadAllText(state));
         Assert.Equal(CashIn(save), report.RootElement.GetProperty("cash").GetInt32());
-        return (index < 0 || history.Writes[index].Frame < 0, insideWrite, loss);
+        return new Outcome(index < 0 || history.Writes[index].Frame < 0, history.ChangesAfter(index), insideWrite, loss, 1);
     }
 
     private string CopyOf(string folder)

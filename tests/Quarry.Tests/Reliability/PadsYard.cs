@@ -15,7 +15,7 @@ internal static class PadsYard
     public const int Price = 60;
     public const int FramesPerPad = 100;
     /// <summary>Every pad paid, with time to spare.</summary>
-    public const int Frames = Pads * FramesPerPad + 60;
+    public static readonly int Frames = FramesFor(Pads);
 
     /// <summary>The miner's speed: 260 × 0.02 m/s.</summary>
     public const float Speed = 5.2f;
@@ -25,14 +25,18 @@ internal static class PadsYard
     // 2.5 m at the miner's 5.2 m/s.
     private const int WalkFrames = 29;
 
-    /// <summary>Writes pads.json and pads.input into <paramref name="folder"/>; returns their paths.</summary>
-    public static (string Level, string Input) Write(string folder)
+    /// <summary>Frames until <paramref name="pads"/> pads are paid, with a second to spare.</summary>
+    public static int FramesFor(int pads) => pads * FramesPerPad + 60;
+
+    /// <summary>Writes pads.json and pads.input into <paramref name="folder"/>; returns their paths.
+    /// A longer row than the usual one needs cheaper pads, so the starting cash pays for all of them.</summary>
+    public static (string Level, string Input) Write(string folder, int pads = Pads, int price = Price)
     {
         var level = Path.Combine(folder, "pads.json");
         var input = Path.Combine(folder, "pads.input");
-        File.WriteAllText(level, Level());
+        File.WriteAllText(level, Level(pads, price));
         var script = new StringBuilder();
-        for (var pad = 0; pad < Pads; pad++)
+        for (var pad = 0; pad < pads; pad++)
         {
             var start = pad * FramesPerPad;
             script.Append(CultureInfo.InvariantCulture, $"{start} stick 1 0\n{start + WalkFrames} release\n");
@@ -41,7 +45,7 @@ internal static class PadsYard
         return (level, input);
     }
 
-    private static string Level()
+    private static string Level(int pads, int price)
     {
         // The desk stands behind the second pad, its zone (z from -3.6 to -1.2) facing the row.
         var text = new StringBuilder($$"""
@@ -58,13 +62,13 @@ internal static class PadsYard
           { "name": "UpgradeCanvas", "template": "upgradeCanvas" },
           { "name": "Desk", "template": "managerDesk", "position": [5, 0, -4], "rotation": [0, 180, 0] }
         """);
-        for (var pad = 0; pad < Pads; pad++)
+        for (var pad = 0; pad < pads; pad++)
         {
             var x = (Spacing * (pad + 1)).ToString(CultureInfo.InvariantCulture);
             text.Append(CultureInfo.InvariantCulture, $$"""
             ,
               { "name": "Pad Slot {{pad}}", "layer": 8, "position": [{{x}}, 0, 0], "components": [ { "type": "Unlockable" } ],
-                "children": [ { "name": "Pad {{pad}}", "template": "buyZone", "components": [ { "type": "BuyTrigger", "price": {{Price}}, "timer": 0 } ] } ] }
+                "children": [ { "name": "Pad {{pad}}", "template": "buyZone", "components": [ { "type": "BuyTrigger", "price": {{price}}, "timer": 0 } ] } ] }
             """);
         }
         return text.Append("\n] }\n").ToString();

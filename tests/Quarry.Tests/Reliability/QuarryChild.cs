@@ -16,10 +16,27 @@ internal sealed class QuarryChild : IDisposable
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _error = new();
 
+    private const string SavedLine = "saved: ";
+
+    private int _savesReported;
+    private bool _outputEnded;
+
     private QuarryChild(Process process)
     {
         _process = process;
-        _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.AppendLine(e.Data); };
+        _process.OutputDataReceived += (_, e) =>
+        {
+            lock (_output)
+            {
+                if (e.Data is null) _outputEnded = true;
+                else
+                {
+                    _output.AppendLine(e.Data);
+                    if (e.Data.StartsWith(SavedLine, StringComparison.Ordinal)) _savesReported++;
+                }
+                Monitor.PulseAll(_output);
+            }
+        };
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_error) _error.AppendLine(e.Data); };
     }
 
@@ -67,6 +84,34 @@ internal sealed class QuarryChild : IDisposable
         using var child = Start(asNobody, environment, args);
         var code = child.WaitForExit(TimeSpan.FromSeconds(60));
         return (code, child.Output, child.Error);
+    }
+
+    /// <summary>Variables that make a run report each save file it has written.</summary>
+    public static readonly IReadOnlyDictionary<string, string> ReportingSaves =
+        new Dictionary<string, string> { [Quarry.Running.Simulation.SaveReportVariable] = "1" };
+
+    /// <summary>
+    /// Waits until the child (started with <see cref="ReportingSaves"/>) has reported
+    /// <paramref name="count"/> save files written; false when its output ended first.
+    /// </summary>
+    public bool WaitForSaves(int count)
+    {
+        lock (_output)
+        {
+            while (_savesReported < count && !_outputEnded) Monitor.Wait(_output);
+            return _savesReported >= count;
+        }
+    }
+
+    /// <summary>True when the child ended by a signal, as <see cref="Kill"/> ends it, rather than by itself.</summary>
+    public bool WasKilled
+    {
+        get
+        {
+            _process.WaitForExit();
+            // The runtime reports a child ended by signal N as 128 + N.
+            return _process.ExitCode > 128;
+        }
     }
 
     public int WaitForExit(TimeSpan timeout)

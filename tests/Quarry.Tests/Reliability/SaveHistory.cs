@@ -50,6 +50,10 @@ internal sealed class SaveHistory
     /// <summary>The index of the write with exactly these bytes, or -1.</summary>
     public int IndexOf(byte[] bytes) => Writes.FindIndex(w => w.Bytes.AsSpan().SequenceEqual(bytes));
 
+    /// <summary>True when the run went on to save more after write <paramref name="index"/>: a kill
+    /// that left that write on disk came while the saved values were still changing.</summary>
+    public bool ChangesAfter(int index) => index + 1 < Writes.Count;
+
     /// <summary>
     /// Seconds of play a kill loses when write <paramref name="index"/> was the last to reach the
     /// disk: the next write was not complete, so every change from the first one it holds to the

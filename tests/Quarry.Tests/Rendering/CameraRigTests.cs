@@ -44,7 +44,7 @@ public sealed class CameraRigTests
         Assert.Equal(camera.Transform.Position, rig.Position);
         Assert.Equal(42f, rig.FieldOfView);
         Assert.Equal((100, 150, 200, 255), (rig.Sky.R, rig.Sky.G, rig.Sky.B, rig.Sky.A));
-        var centre = rig.WorldToScreen(focus, W, H);
+        var centre = rig.WorldToScreen(focus);
         Assert.Equal(W / 2f, centre.X, 1);
         Assert.Equal(H / 2f, centre.Y, 1);
     }
@@ -60,9 +60,9 @@ public sealed class CameraRigTests
         var (world, _) = Behind(focus);
         var rig = new CameraRig();
         rig.Look(world.Screen.MainCamera);
-        var centre = rig.WorldToScreen(focus, W, H);
+        var centre = rig.WorldToScreen(focus);
 
-        var moved = rig.WorldToScreen(focus + new Vector3(x, 0, z) * 2f, W, H) - centre;
+        var moved = rig.WorldToScreen(focus + new Vector3(x, 0, z) * 2f) - centre;
 
         var seen = MathF.Abs(moved.X) > MathF.Abs(moved.Y)
             ? (moved.X > 0 ? "right" : "left")
@@ -98,7 +98,7 @@ public sealed class CameraRigTests
         rig.Look(world.Screen.MainCamera);
 
         Assert.Equal(CameraRig.MinNearClip, rig.NearClip);
-        Assert.Equal(2f, rig.PixelsPerMetre(5f, H) / rig.PixelsPerMetre(10f, H), 4);
+        Assert.Equal(2f, rig.PixelsPerMetre(5f) / rig.PixelsPerMetre(10f), 4);
         Assert.Equal(rig.Forward.Length() * 10f, rig.DepthOf(rig.Position + rig.Forward * 10f), 4);
     }
 }

@@ -46,7 +46,7 @@ public sealed class CullingTests
             var p = rig.Position + new Vector3(chance.Range(-60f, 60f), chance.Range(-30f, 30f), chance.Range(-60f, 60f));
             var depth = rig.DepthOf(p);
             if (depth <= rig.NearClip + 0.01f || depth >= rig.FarClip - 0.01f) continue;
-            var pixel = rig.WorldToScreen(p, W, H);
+            var pixel = rig.WorldToScreen(p);
             // A pixel's width either side of the edge is too close to call in single precision.
             var margin = MathF.Min(MathF.Min(pixel.X, W - pixel.X), MathF.Min(pixel.Y, H - pixel.Y));
             if (MathF.Abs(margin) < 1f) continue;

@@ -22,7 +22,6 @@ public sealed class BenchTests
     private sealed class Litterer : Component
     {
         public readonly List<byte[]> Kept = new();
-        protected override bool WantsPhysics => false;
 
         protected override void OnFrame()
         {

@@ -16,4 +16,12 @@ public sealed class SaveLocationTests
 
         Assert.Equal(expected, SaveLocation.Resolve(option, k => env.GetValueOrDefault(k)));
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void AnEmptyOptionIsNoFolderRatherThanTheDefault(string option)
+    {
+        Assert.Throws<ArgumentException>(() => SaveLocation.Resolve(option, _ => "/home/ann"));
+    }
 }

@@ -68,4 +68,23 @@ public sealed class PlayWindowTests : IDisposable
         var frames = State().GetProperty("frame").GetInt32();
         Assert.InRange(frames, 21, 30);
     }
+
+    /// <summary>A screenshot that cannot be written is the run's failure, said on standard error, not a warning among the results.</summary>
+    [WindowFact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        Display.Require();
+        File.WriteAllText(In("a-file"), "");
+        var shot = Path.Combine(In("a-file"), "last.png");
+
+        var (code, output, error) = Play("", "--frames", "3", "--screenshot", shot);
+
+        Assert.Equal(1, code);
+        var said = Assert.Single(error.Split('\n'), l => l.Contains("screenshot", StringComparison.Ordinal));
+        Assert.StartsWith($"quarry: could not write the screenshot {shot}: ", said);
+        Assert.DoesNotContain("WARNING", output);
+        Assert.DoesNotContain("screenshot:", output);
+        // The rest of the run's end happened as usual.
+        Assert.Equal(3, State().GetProperty("frame").GetInt32());
+    }
 }

@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Quarry.Lab;
+
+/// <summary>
+/// Reads a level's play from what the scene and the save hold: pads that drained and vanished,
+/// upgrade steps written to the save, statues finished, customers served, moods on show.
+/// The names match the autopilot's milestones, so a lab report and a single run read alike.
+/// </summary>
+internal sealed class SceneLook
+{
+    private readonly Dictionary<string, UpgradeName> _upgradeKeys = new(StringComparer.Ordinal);
+    private readonly List<BuyTrigger> _pads = new();
+    private readonly List<BuyTrigger> _draining = new();
+    private readonly List<Crusher> _crushers = new();
+    private readonly List<CustomerAi> _customers = new();
+    private readonly List<EmojiContainer> _faces = new();
+    private readonly HashSet<CustomerAi> _served = new();
+    private UiManager? _ui;
+    private float _barAtStart;
+    private EconomyManager? _economy;
+
+    public void StartLevel(World world)
+    {
+        _upgradeKeys.Clear();
+        _draining.Clear();
+        _served.Clear();
+        _ui = world.Singles.TryGet<UiManager>();
+        _economy = world.Singles.TryGet<EconomyManager>();
+        _barAtStart = _ui?.fillBarStone?.FillAmount ?? 0f;
+        if (world.Singles.TryGet<UpgradesManager>() is { } upgrades)
+            foreach (var kind in Enum.GetValues<UpgradeName>()) _upgradeKeys[upgrades.KeyOf(kind)] = kind;
+    }
+
+    public int Cash(World world) => (_economy ??= world.Singles.TryGet<EconomyManager>())?.MainCash ?? 0;
+
+    public bool Won(World world) => (_ui ??= world.Singles.TryGet<UiManager>()) is { Won: true };
+
+    /// <summary>The purchase a save write records, or null: an upgrade step is a rise of its level's key.</summary>
+    public string? PurchaseOf(string key, int before, int after)
+    {
+        if (!_upgradeKeys.TryGetValue(key, out var kind)) return null;
+        if (before != int.MinValue && after <= before) return null;
+        return AutopilotMilestones.Upgrade(kind, after + 1);
+    }
+
+    public void Observe(World world, LevelRecord level, double now)
+    {
+        world.FindAll(_pads, includeInactive: false);
+        foreach (var pad in _pads)
+            if (pad.Draining && !pad.Owner.IsDestroyed && !_draining.Contains(pad)) _draining.Add(pad);
+        for (var i = _draining.Count - 1; i >= 0; i--)
+        {
+            var pad = _draining[i];
+            if (pad.Owner.IsDestroyed || !pad.Owner.ActiveInHierarchy)
+            {
+                level.Purchases.Add((AutopilotMilestones.Zone(pad.Name), now));
+                _draining.RemoveAt(i);
+            }
+            else if (!pad.Draining) _draining.RemoveAt(i);
+        }
+
+        world.FindAll(_crushers, includeInactive: false);
+        foreach (var crusher in _crushers)
+            if (crusher.statueComplete && !crusher.Owner.IsDestroyed) level.FirstStatue[(int)crusher.type] ??= now;
+
+        world.FindAll(_customers, includeInactive: false);
+        foreach (var customer in _customers)
+            if (customer.Served && !customer.Owner.IsDestroyed && _served.Add(customer))
+            {
+                level.Sales[(int)customer.type]++;
+                // A statue handed over is a statue made, even when the lab looked away while it stood done.
+                level.FirstStatue[(int)customer.type] ??= now;
+            }
+
+        // A sale counts when the player sees it: the level bar's first rise after the payment.
+        if (_ui?.fillBarStone is { } bar && bar.FillAmount > _barAtStart + 1e-4f) level.FirstSale ??= now;
+
+        world.FindAll(_faces, includeInactive: false);
+        foreach (var face in _faces)
+            if (face.Shown != EmojiType.none && !face.Owner.IsDestroyed) level.Moods.Add(face.Shown);
+    }
+
+    public static string Seconds(double s) => s.ToString("F1", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Quarry.Engine;
+using Quarry.Game.Presentation;
+using Quarry.Rendering;
+
+namespace Quarry.Tests.Rendering;
+
+/// <summary>What stands between the follow camera and the miner is drawn see-through; nothing else is.</summary>
+public sealed class SightLineTests
+{
+    private static readonly Rgba Stone = new(150, 150, 150);
+
+    /// <summary>The miner at the origin with a body part and a carried piece on his back, the camera behind and above him, and one box.</summary>
+    private static DrawQueue Collect(Vector3 boxAt, Vector3 boxSize)
+    {
+        var world = new World();
+        world.LoadLevel(w =>
+        {
+            var miner = new SceneObject("Miner");
+            var body = miner.AddChild(Box("Body", new Vector3(0, 1, 0), new Vector3(0.5f, 1.6f, 0.4f)));
+            var piece = miner.AddChild(Box("Piece", new Vector3(0, 2.5f, -0.8f), new Vector3(0.5f)));
+            w.Spawn(miner);
+            w.Spawn(Box("Box", boxAt, boxSize));
+            var camera = new SceneObject("Main Camera");
+            camera.AddComponent(new Camera());
+            camera.AddComponent(new CameraFollow { target = miner.Transform });
+            w.Spawn(camera);
+        });
+        world.Step(1f / 60f);
+        var rig = new CameraRig();
+        rig.Look(world.Screen.MainCamera);
+        var queue = new DrawQueue();
+        new SceneCollector().Collect(world, queue, rig);
+        return queue;
+    }
+
+    private static SceneObject Box(string name, Vector3 at, Vector3 size)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = size;
+        o.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Material = new Material { Color = Stone } });
+        return o;
+    }
+
+    private static byte AlphaAt(DrawQueue queue, Vector3 at)
+    {
+        foreach (var item in queue.Items)
+            if (Vector3.Distance(item.World.Translation, at) < 1e-3f) return item.Tint.A;
+        throw new InvalidOperationException($"nothing drawn at {at}");
+    }
+
+    [Theory]
+    [InlineData(0f, 2f, -3f, 1f, 3f, 1f, true)]    // a post between the camera and him
+    [InlineData(0f, 1f, -1.5f, 2f, 2f, 1f, true)]  // a crusher right in front of the camera's view of him
+    [InlineData(6f, 2f, -3f, 1f, 3f, 1f, false)]   // off to the side
+    [InlineData(0f, 2f, 3f, 1f, 3f, 1f, false)]    // behind him, up the screen
+    [InlineData(0f, 12f, -4f, 1f, 1f, 1f, false)]  // above the camera's line
+    public void A_piece_in_the_way_is_seen_through_and_others_are_not(float x, float y, float z, float sx, float sy, float sz, bool inTheWay)
+    {
+        var at = new Vector3(x, y, z);
+        var queue = Collect(at, new Vector3(sx, sy, sz));
+
+        Assert.Equal(inTheWay ? SightLine.SeenThrough : (byte)255, AlphaAt(queue, at));
+        // His own body is never faded.
+        Assert.Equal(255, AlphaAt(queue, new Vector3(0, 1, 0)));
+    }
+
+    [Fact]
+    public void The_stack_on_his_back_fades_where_it_covers_him()
+    {
+        var queue = Collect(new Vector3(20, 0, 0), Vector3.One);
+        Assert.Equal(SightLine.SeenThrough, AlphaAt(queue, new Vector3(0, 2.5f, -0.8f)));
+    }
+}
