@@ -34,6 +34,7 @@ public sealed partial class PlayerScript
             economy.AddToMainCash(economy.baseCashAmount);
             economy.NoteCashTaken(cash);
         }
+        TrySingle<ActionSounds>()?.CashLanded();
         World.Destroy(cash);
     }
 
@@ -73,5 +74,6 @@ public sealed partial class PlayerScript
     {
         if (collecting.Remove(cash, out var bundles)) bundles.Remove(cash);
         World.Destroy(cash);
+        TrySingle<ActionSounds>()?.CashLanded();
     }
 }

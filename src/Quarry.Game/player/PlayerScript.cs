@@ -18,7 +18,6 @@ public sealed partial class PlayerScript : Component
     public bool allow;
     public SceneObject? noMoneyPanel;
 
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(CheckUpgrade);

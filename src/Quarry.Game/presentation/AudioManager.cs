@@ -35,12 +35,19 @@ public sealed class AudioManager : Component
 
     /// <summary>Plays every sound named <paramref name="sound"/> after <paramref name="_time"/>
     /// seconds of game time (0: the next frame). A later Stop does not cancel a play still waiting.</summary>
-    public void Play(string sound, float _time)
+    public void Play(string sound, float _time) => Play(sound, _time, 1f);
+
+    /// <summary>As <see cref="Play(string, float)"/>, at <paramref name="pitch"/> times the clip's own
+    /// speed: a run of the same sound can climb as it goes.</summary>
+    public void Play(string sound, float _time, float pitch)
     {
         if (Silenced) return;
         foreach (var holder in soundsObjects)
             if (holder.Name == sound && holder.GetComponent<AudioSource>() is { } source)
+            {
+                source.Pitch = pitch;
                 StartRoutine(PlayAudio(source, _time));
+            }
     }
 
     private static IEnumerator<Wait> PlayAudio(AudioSource source, float delay)
@@ -48,6 +55,15 @@ public sealed class AudioManager : Component
         // A NaN delay would never come due and keep the routine forever.
         yield return Wait.Seconds(delay > 0f ? delay : 0f);
         if (source.Owner.IsSpawned) source.Play();
+    }
+
+    /// <summary>How many times the sounds named <paramref name="sound"/> have started (after their delays).</summary>
+    public int Starts(string sound)
+    {
+        var starts = 0;
+        foreach (var holder in soundsObjects)
+            if (holder.Name == sound && holder.GetComponent<AudioSource>() is { } source) starts += source.Starts;
+        return starts;
     }
 
     /// <summary>Stops every sound named <paramref name="sound"/> at once; <paramref name="_time"/> is not used.</summary>
