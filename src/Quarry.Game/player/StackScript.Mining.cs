@@ -5,8 +5,6 @@ namespace Quarry.Game.Player;
 /// <summary>Swinging the pick-axe at a rock until it shatters; the rock counts the hits and bursts.</summary>
 public sealed partial class StackScript
 {
-    public const string HitParameter = "Hit";
-
     // The rock whose sequence started last: the swing's hit frame shakes it until it bursts.
     private ShatterRockScript? hitRock;
 
@@ -36,7 +34,7 @@ public sealed partial class StackScript
             if (!shatterRock.Cracked)
             {
                 shatterRock.TakeHit();
-                pc.animator?.SetBool(HitParameter, true);
+                pc.animator?.SetBool(AnimatorParameters.Hit, true);
                 yield return Wait.Seconds(hitSpeed);
                 if (!shatterRock.Cracked) continue;
             }
@@ -51,6 +49,6 @@ public sealed partial class StackScript
     {
         if (pc is null) return;
         pc.BecomeIdle();
-        pc.animator?.SetBool(HitParameter, false);
+        pc.animator?.SetBool(AnimatorParameters.Hit, false);
     }
 }

@@ -157,7 +157,7 @@ public sealed partial class StackScript : Component
     /// <summary>Throws every carried piece off under physics; they still count as carried.</summary>
     public void Fall()
     {
-        pc?.animator?.SetTrigger("Fall");
+        pc?.animator?.SetTrigger(AnimatorParameters.Fall);
         sway.Clear();
         foreach (var piece in Stack)
         {
