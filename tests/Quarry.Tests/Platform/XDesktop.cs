@@ -55,6 +55,27 @@ internal sealed unsafe partial class XDesktop : IDisposable
         XSync(_display, 0);
     }
 
+    /// <summary>A key pressed and let go at once, as the keyboard would send it.</summary>
+    public void TapKey(ulong keysym)
+    {
+        var code = XKeysymToKeycode(_display, keysym);
+        XTestFakeKeyEvent(_display, code, 1, 0);
+        XTestFakeKeyEvent(_display, code, 0, 0);
+        XSync(_display, 0);
+    }
+
+    /// <summary>The pointer to (<paramref name="x"/>, <paramref name="y"/>) in <paramref name="window"/>, then the
+    /// left button pressed and released in one go: a click far shorter than a frame.</summary>
+    public void QuickClick(ulong window, int x, int y)
+    {
+        XTranslateCoordinates(_display, window, XDefaultRootWindow(_display), x, y, out var rootX, out var rootY, out _);
+        XTestFakeMotionEvent(_display, -1, rootX, rootY, 0);
+        XSync(_display, 0);
+        XTestFakeButtonEvent(_display, 1, 1, 0);
+        XTestFakeButtonEvent(_display, 1, 0, 0);
+        XSync(_display, 0);
+    }
+
     public void Dispose() => XCloseDisplay(_display);
 
     private bool IsViewable(ulong window)
@@ -99,5 +120,10 @@ internal sealed unsafe partial class XDesktop : IDisposable
     [LibraryImport("libX11.so.6")] private static partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
     [LibraryImport("libX11.so.6")] private static partial int XSync(IntPtr display, int discard);
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)] private static partial ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
+    [LibraryImport("libX11.so.6")] private static partial int XTranslateCoordinates(IntPtr display, ulong from, ulong to, int x, int y, out int toX, out int toY, out ulong child);
+    [LibraryImport("libX11.so.6")] private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);
+    [LibraryImport("libXtst.so.6")] private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);
+    [LibraryImport("libXtst.so.6")] private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
+    [LibraryImport("libXtst.so.6")] private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
     [LibraryImport("libX11.so.6")] private static partial int XSendEvent(IntPtr display, ulong window, int propagate, long mask, byte* e);
 }
