@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarry.Engine;
 
 namespace Quarry.Autoplay;
@@ -7,7 +8,8 @@ public sealed partial class Autopilot
 {
     private const float MarkerReach = 4f;
     private const float CashDetour = 6f;
-    private const int PiecesPerStatue = 20;
+    /// <summary>Landed pieces that take a crusher's statue from empty to full.</summary>
+    private static readonly int PiecesPerStatue = (int)MathF.Round((Crusher.Empty - Crusher.Full) / Crusher.PieceFill);
     private const float BaseLimit = 15f;
     private const float WaitSeconds = 0.5f;
     private const int ReachTries = 4;
@@ -15,8 +17,13 @@ public sealed partial class Autopilot
     private const float InTheAir = 0.5f;
 
     // Player upgrades first; the helper's only once the miner's own are out of reach.
-    private static readonly UpgradeName[] OwnUpgrades = { UpgradeName.PlayerCapacity, UpgradeName.CrushRockSpeed, UpgradeName.PlayerSpeed };
-    private static readonly UpgradeName[] HelperUpgrades = { UpgradeName.AssistantCapacity, UpgradeName.AssistantSpeed };
+    // A crusher's percent outranks how many statues of its kind were made: this many apart.
+    private const int MostMadeCounted = 16;
+    private static readonly UpgradeName[] UpgradeOrder =
+    {
+        UpgradeName.PlayerCapacity, UpgradeName.CrushRockSpeed, UpgradeName.PlayerSpeed,
+        UpgradeName.AssistantCapacity, UpgradeName.AssistantSpeed,
+    };
 
     private readonly List<UpgradeOptionScript> _rows = new();
     private int _rowsLoads = -1;
@@ -38,7 +45,7 @@ public sealed partial class Autopilot
     }
 
     /// <summary>Metres a second at full push, as the miner is seen to run.</summary>
-    private float WalkSpeed => MathF.Max((_view.Player?.moveSpeed ?? 0f) * Clock.PhysicsStep, 1f);
+    private float WalkSpeed => MathF.Max(_view.Controls?.RunSpeed ?? 0f, 1f);
 
     /// <summary>The first objectives point at a pad: go and stand on the one under the marker.</summary>
     private bool TryTutorialPad(double now)
@@ -48,7 +55,7 @@ public sealed partial class Autopilot
         var k = objectives.currentObjective;
         if (k < 0 || k > 2 || k >= objectives.objectiveMarkers.Count || objectives.objectiveMarkers[k] is not { } marker) return false;
         var at = marker.Transform.Position;
-        var pad = Nearest(_view.BuyZones, at, MarkerReach, now);
+        var pad = Nearest(_view.BuyZones, at, now, within: MarkerReach);
         if (pad is null) return false;
         Begin(AutopilotTask.Buy, pad, now);
         return true;
@@ -65,19 +72,8 @@ public sealed partial class Autopilot
     private bool TryTakeStatue(double now)
     {
         if (_view.CarryingStatue) return false;
-        Collider? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var zone in _view.StatueZones)
-        {
-            if (AutopilotView.CrusherOf(zone) is not { statueComplete: true } crusher) continue;
-            if (_view.Waiting(crusher.type) <= 0 || Avoided(zone, now)) continue;
-            var d = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = zone;
-            }
-        }
+        var best = Nearest(_view.StatueZones, _view.Position, now,
+            zone => AutopilotView.CrusherOf(zone) is { statueComplete: true } crusher && _view.Waiting(crusher.type) > 0);
         if (best is null) return false;
         Begin(AutopilotTask.TakeStatue, best, now);
         return true;
@@ -111,19 +107,9 @@ public sealed partial class Autopilot
     private bool TryPad(double now)
     {
         var cash = _view.FreeCash;
-        Collider? best = null;
-        var bestPrice = int.MaxValue;
-        var bestDistance = float.MaxValue;
-        foreach (var zone in _view.BuyZones)
-        {
-            if (zone.Owner.GetComponent<BuyTrigger>() is not { } pad || pad.Draining || Avoided(zone, now)) continue;
-            if (cash < Math.Max(pad.price, 1)) continue;
-            var d = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
-            if (pad.price > bestPrice || (pad.price == bestPrice && d >= bestDistance)) continue;
-            best = zone;
-            bestPrice = pad.price;
-            bestDistance = d;
-        }
+        var best = Nearest(_view.BuyZones, _view.Position, now,
+            zone => zone.Owner.GetComponent<BuyTrigger>() is { Draining: false } pad && cash >= Math.Max(pad.price, 1),
+            rank: zone => -zone.Owner.GetRequired<BuyTrigger>().price);
         if (best is null) return false;
         Begin(AutopilotTask.Buy, best, now);
         return true;
@@ -132,33 +118,33 @@ public sealed partial class Autopilot
     private bool TryDesk(double now)
     {
         if (_view.DeskZones.Count == 0 || WantedUpgrade(requireButton: false) is null) return false;
-        var desk = Nearest(_view.DeskZones, _view.Position, float.MaxValue, now);
+        var desk = Nearest(_view.DeskZones, _view.Position, now);
         if (desk is null) return false;
         Begin(AutopilotTask.Upgrade, desk, now);
         return true;
     }
 
     /// <summary>
-    /// The row to buy next: the miner's own upgrades in order, then the helper's once nothing of
-    /// the miner's is left within reach. A row never shown yet has an unknown price, and is worth a look.
+    /// The row to buy next: the cheapest step the cash affords among the rows the panel shows
+    /// (the helper's show once it is hired), the miner's own first among equals. A row never
+    /// shown yet has an unknown price, and is worth a look.
     /// With <paramref name="requireButton"/> only rows whose cash button shows count.
     /// </summary>
     private UpgradeOptionScript? WantedUpgrade(bool requireButton)
     {
         FindRows();
         var cash = _view.FreeCash;
-        var ownLeft = false;
-        foreach (var kind in OwnUpgrades)
+        UpgradeOptionScript? best = null;
+        var bestPrice = int.MaxValue;
+        foreach (var kind in UpgradeOrder)
         {
-            var row = RowOf(kind);
-            if (row is null || row.isFullUnlock) continue;
-            if (row.currentLevel > 0) ownLeft = true;
-            if (Affordable(row, cash, requireButton)) return row;
+            if (RowOf(kind) is not { isFullUnlock: false } row || !row.Owner.ActiveSelf || !Affordable(row, cash, requireButton)) continue;
+            var price = row.currentLevel == 0 ? 0 : row.currentUnlockAmount;
+            if (price >= bestPrice) continue;
+            best = row;
+            bestPrice = price;
         }
-        if (ownLeft || _view.BuyZones.Count > 0) return null;
-        foreach (var kind in HelperUpgrades)
-            if (RowOf(kind) is { isFullUnlock: false } row && Affordable(row, cash, requireButton)) return row;
-        return null;
+        return best;
     }
 
     /// <summary>The panel's rows come with the level: looked up once a level, or again if one has gone.</summary>
@@ -188,18 +174,7 @@ public sealed partial class Autopilot
 
     private bool TryCash(double now, float within)
     {
-        Collider? best = null;
-        var bestDistance = within;
-        foreach (var zone in _view.CashZones)
-        {
-            if (!HasCash(zone) || Avoided(zone, now)) continue;
-            var d = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = zone;
-            }
-        }
+        var best = Nearest(_view.CashZones, _view.Position, now, HasCash, within);
         if (best is null || !CanReach(best, ZoneDepth, now)) return false;
         Begin(AutopilotTask.Collect, best, now);
         return true;
@@ -217,36 +192,31 @@ public sealed partial class Autopilot
     }
 
     /// <summary>
-    /// Throws at the crusher that is furthest on and still has buyers waiting. Without
+    /// Throws at the crusher that is furthest on and still has buyers waiting or a line to call;
+    /// among crushers equally far on, at the kind made least this level, so every counter gets
+    /// its turn, then at the nearest. Without
     /// <paramref name="force"/> only with a full stack, or enough to finish that statue, or when
     /// nothing is left to mine.
     /// </summary>
     private bool TryThrow(double now, bool force)
     {
         if (_view.Carried == 0) return false;
-        Collider? best = null;
-        var bestPercent = -1;
-        var bestDistance = float.MaxValue;
-        foreach (var zone in _view.ThrowZones)
-        {
-            if (AutopilotView.CrusherOf(zone) is not { } crusher || !Takes(crusher) || Avoided(zone, now)) continue;
-            var percent = crusher.Percent;
-            var d = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
-            if (percent < bestPercent || (percent == bestPercent && d >= bestDistance)) continue;
-            best = zone;
-            bestPercent = percent;
-            bestDistance = d;
-        }
+        var best = Nearest(_view.ThrowZones, _view.Position, now,
+            zone => AutopilotView.CrusherOf(zone) is { } crusher && Takes(crusher),
+            rank: zone => ThrowRank(AutopilotView.CrusherOf(zone)!));
         if (best is null) return false;
-        var toFinish = (100 - bestPercent) * PiecesPerStatue / 100;
+        var toFinish = (100 - AutopilotView.CrusherOf(best)!.Percent) * PiecesPerStatue / 100;
         if (!force && !_view.StackFull && _view.Carried < toFinish && (_view.Pieces.Count > 0 || MinableRock(now) is not null)) return false;
         Begin(AutopilotTask.Throw, best, now);
         return true;
     }
 
-    /// <summary>A crusher worth feeding: filling, not yet at the top, and its statue has a buyer.</summary>
+    /// <summary>A crusher worth feeding: filling, not yet at the top, and its statue has a buyer,
+    /// or is its kind's first this level, which calls that kind's customers to the counter.</summary>
     private bool Takes(Crusher crusher) =>
-        !crusher.statueComplete && crusher.Percent < 100 && _view.Demand(crusher.type) > 0;
+        !crusher.statueComplete && crusher.Percent < 100 && (_view.Demand(crusher.type) > 0 || _view.LineToCome(crusher.type));
+
+    private int ThrowRank(Crusher crusher) => crusher.Percent * MostMadeCounted - Math.Min(_view.Made(crusher.type), MostMadeCounted - 1);
 
     private bool TryPick(double now)
     {
@@ -277,44 +247,15 @@ public sealed partial class Autopilot
     }
 
     /// <summary>The nearest piece lying on the ground; pieces still flying out of a rock land in a moment.</summary>
-    private Collider? NearestLanded(double now)
-    {
-        Collider? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var zone in _view.Pieces)
-        {
-            var at = ZoneFootprint.Centre(zone);
-            if (at.Y > InTheAir || Avoided(zone, now)) continue;
-            var d = ZoneFootprint.FlatDistance(_view.Position, at);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = zone;
-            }
-        }
-        return best;
-    }
+    private Collider? NearestLanded(double now) =>
+        Nearest(_view.Pieces, _view.Position, now, zone => ZoneFootprint.Centre(zone).Y <= InTheAir);
 
     /// <summary>The rock nearest the tutorial's marker while it asks for a rock, as a player follows the arrow; else the nearest one.</summary>
-    private Collider? MinableRock(double now)
-    {
-        Collider? best = null;
-        var bestDistance = float.MaxValue;
-        var from = MiningMarker() ?? _view.Position;
-        foreach (var zone in _view.HitZones)
-        {
-            if (zone.Owner.GetComponent<ShatterRockScript>() is not { canShatter: true, Shattered: false } || Avoided(zone, now)) continue;
-            var d = ZoneFootprint.FlatDistance(from, ZoneFootprint.Centre(zone));
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = zone;
-            }
-        }
-        return best;
-    }
+    private Collider? MinableRock(double now) =>
+        Nearest(_view.HitZones, MiningMarker() ?? _view.Position, now,
+            zone => zone.Owner.GetComponent<ShatterRockScript>() is { Shattered: false });
 
-    private System.Numerics.Vector3? MiningMarker()
+    private Vector3? MiningMarker()
     {
         if (!_view.TutorialOn) return null;
         var objectives = _view.Objectives!;
@@ -323,19 +264,26 @@ public sealed partial class Autopilot
         return objectives.objectiveMarkers[k] is { ActiveInHierarchy: true } marker ? marker.Transform.Position : null;
     }
 
-    private Collider? Nearest(List<Collider> zones, System.Numerics.Vector3 at, float within, double now)
+    /// <summary>
+    /// The zone nearest <paramref name="from"/>, closer than <paramref name="within"/> flat metres,
+    /// among those <paramref name="wanted"/> takes and not given up on for now; with
+    /// <paramref name="rank"/>, the nearest of those it ranks highest. The first of equals wins.
+    /// </summary>
+    private Collider? Nearest(List<Collider> zones, Vector3 from, double now, Func<Collider, bool>? wanted = null,
+        float within = float.MaxValue, Func<Collider, int>? rank = null)
     {
         Collider? best = null;
-        var bestDistance = within;
+        var bestRank = int.MinValue;
+        var bestDistance = float.MaxValue;
         foreach (var zone in zones)
         {
-            if (Avoided(zone, now)) continue;
-            var d = ZoneFootprint.FlatDistance(at, ZoneFootprint.Centre(zone));
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = zone;
-            }
+            if ((wanted is not null && !wanted(zone)) || Avoided(zone, now)) continue;
+            var d = ZoneFootprint.FlatDistance(from, ZoneFootprint.Centre(zone));
+            var r = rank?.Invoke(zone) ?? 0;
+            if (d >= within || r < bestRank || (r == bestRank && d >= bestDistance)) continue;
+            best = zone;
+            bestRank = r;
+            bestDistance = d;
         }
         return best;
     }

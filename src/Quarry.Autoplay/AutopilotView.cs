@@ -32,6 +32,7 @@ internal sealed class AutopilotView
 
     public PlayerScript? Player { get; private set; }
     public StackScript? Stack { get; private set; }
+    public JoystickController? Controls { get; private set; }
     public UiManager? Ui { get; private set; }
     public ObjectiveManager? Objectives { get; private set; }
     public Vector3 Position { get; private set; }
@@ -40,6 +41,8 @@ internal sealed class AutopilotView
     public int CarryLimit => Stack?.carryLimit ?? 0;
     public bool StackFull => Carried >= CarryLimit;
     public bool CarryingStatue => Stack is { isCarrying: true };
+    /// <summary>The miner is swinging at a rock.</summary>
+    public bool Hitting => Player is { playerState: PlayerState.HITTING };
 
     /// <summary>The kind of the statue in the miner's arms, if it holds one.</summary>
     public StatueType? StatueKind =>
@@ -73,6 +76,7 @@ internal sealed class AutopilotView
         var singles = world.Singles;
         Player = Live(singles.TryGet<PlayerScript>());
         Stack = Live(singles.TryGet<StackScript>());
+        Controls = Live(singles.TryGet<JoystickController>());
         Ui = Live(singles.TryGet<UiManager>());
         Objectives = Live(singles.TryGet<ObjectiveManager>());
         Cash = Live(singles.TryGet<EconomyManager>())?.MainCash ?? 0;
@@ -147,6 +151,24 @@ internal sealed class AutopilotView
         foreach (var zone in StatueZones)
             if (CrusherOf(zone) is { statueComplete: true } crusher && crusher.type == kind) n++;
         return n;
+    }
+
+    /// <summary>Statues of <paramref name="kind"/> made this level: sold, standing done or carried.</summary>
+    public int Made(StatueType kind)
+    {
+        var n = StatuesOf(kind);
+        foreach (var c in Customers)
+            if (c.type == kind && c.Served) n++;
+        return n;
+    }
+
+    /// <summary>No customer of <paramref name="kind"/> has come this level and no statue of it stands
+    /// done: an empty counter, whose customers the kind's first statue calls.</summary>
+    public bool LineToCome(StatueType kind)
+    {
+        foreach (var c in Customers)
+            if (c.type == kind) return false;
+        return StatuesOf(kind) == 0;
     }
 
     /// <summary>How many more statues of <paramref name="kind"/> can still be sold.</summary>

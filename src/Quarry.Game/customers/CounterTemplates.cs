@@ -52,7 +52,9 @@ public static class CounterTemplates
         // A statue is handed over from whichever side the miner comes up to the stall: the rug round it.
         var serve = counter.Zone("Serve Zone", ZoneTags.Counter, new Vector3(0f, 0.9f, ServeTileZ), FloorTile.Zone(ServeTile.X, ServeTile.Y, 1.8f));
         serve.AddChild(SceneryTemplates.Piece("Mat", MeshShape.Plane, new Rgba(250, 214, 92), new Vector3(0, -0.88f, 0), new Vector3(ServeTile.X, 1f, ServeTile.Y)));
-        counter.Zone("Cash Zone", ZoneTags.CashTrigger, new Vector3(-1.0f, 0.9f, -1.2f), new Vector3(1.2f, 1.8f, 1.2f));
+        serve.AddComponent(new FloorMarking { kind = MarkingKind.Sell });
+        counter.Zone("Cash Zone", ZoneTags.CashTrigger, new Vector3(-1.0f, 0.9f, -1.2f), new Vector3(1.2f, 1.8f, 1.2f))
+            .AddComponent(new FloorMarking { kind = MarkingKind.Cash });
         return counter;
     }
 

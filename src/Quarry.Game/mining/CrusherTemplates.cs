@@ -78,10 +78,10 @@ public static class CrusherTemplates
         var text = root.Pivot("Percent", new Vector3(0, 3.5f, 0)).AddComponent(new WorldLabel { Text = "0%", Size = 0.75f });
 
         // Walking into the hopper from either side or the back throws.
-        Add(root, "Apron", MeshShape.Plane, Dust, new Vector3(ThrowTileAt.X, 0.012f, ThrowTileAt.Y), new Vector3(ThrowTile.X, 1f, ThrowTile.Y));
-        root.Zone("Throw Zone", ZoneTags.ThrowRocks, new Vector3(ThrowTileAt.X, 1f, ThrowTileAt.Y), FloorTile.Zone(ThrowTile.X, ThrowTile.Y, 2f));
-        Add(root, "Plinth Mat", MeshShape.Plane, new Rgba(214, 206, 196), new Vector3(StatueTileAt.X, 0.012f, StatueTileAt.Y), new Vector3(StatueTile.X, 1f, StatueTile.Y));
-        root.Zone("Statue Zone", ZoneTags.StatueTrigger, new Vector3(StatueTileAt.X, 1f, StatueTileAt.Y), FloorTile.Zone(StatueTile.X, StatueTile.Y, 2f));
+        root.Zone("Throw Zone", ZoneTags.ThrowRocks, new Vector3(ThrowTileAt.X, 1f, ThrowTileAt.Y), FloorTile.Zone(ThrowTile.X, ThrowTile.Y, 2f))
+            .AddComponent(new FloorMarking { kind = MarkingKind.Throw });
+        root.Zone("Statue Zone", ZoneTags.StatueTrigger, new Vector3(StatueTileAt.X, 1f, StatueTileAt.Y), FloorTile.Zone(StatueTile.X, StatueTile.Y, 2f))
+            .AddComponent(new FloorMarking { kind = MarkingKind.Take });
 
         crusher.throwPos = throwPos;
         crusher.dischargePos = dischargePos;

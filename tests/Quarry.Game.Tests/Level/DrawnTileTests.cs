@@ -5,8 +5,9 @@ namespace Quarry.Game.Tests.Level;
 
 /// <summary>
 /// Standing on what is drawn is standing in the zone: on the shipped level with everything
-/// unlocked, the miner's feet are put on a grid of points over every drawn tile that takes or
-/// gives something, and just beyond its edges; the tile's zone holds him on it and not off it.
+/// unlocked, the miner's feet are put on a grid of points over every tile drawn for a place that
+/// takes or gives something (its floor marking), and just beyond its edges; the place's zone holds
+/// him on it and not off it.
 /// </summary>
 public sealed class DrawnTileTests
 {
@@ -15,17 +16,11 @@ public sealed class DrawnTileTests
     private const float OffBy = 0.1f;
     private const int Grid = 7;
 
-    /// <summary>The zone tag, and where its drawn tile is: a child of the zone's object, or of its parent.</summary>
-    private static readonly (string Tag, string Tile, bool OnParent)[] Tiles =
-    [
-        (ZoneTags.BuyArea, "Pad", false),
-        (ZoneTags.BuyOnce, "Pad", false),
-        (ZoneTags.Manager, "Mat", false),
-        (ZoneTags.Counter, "Mat", false),
-        (ZoneTags.ThrowRocks, "Apron", true),
-        (ZoneTags.StatueTrigger, "Plinth Mat", true),
-        (ZoneTags.CashTrigger, "Mat", true),
-    ];
+    /// <summary>The places judged, by their zones' tags (loose cash and pieces are picked up, not stood on),
+    /// and the places drawn in their own way rather than by a floor marking: the mesh beside the zone that is its tile.</summary>
+    private static readonly string[] Marked =
+        [ZoneTags.BuyArea, ZoneTags.BuyOnce, ZoneTags.Manager, ZoneTags.Counter, ZoneTags.ThrowRocks, ZoneTags.StatueTrigger, ZoneTags.CashTrigger];
+    private static readonly (string Tag, string Tile)[] OwnTiles = [(ZoneTags.CashTrigger, "Mat")];
 
     private sealed class ZoneWatch : Component
     {
@@ -49,13 +44,8 @@ public sealed class DrawnTileTests
 
         foreach (var zone in host.World.FindAll<Collider>(includeInactive: false))
         {
-            var k = Array.FindIndex(Tiles, t => t.Tag == zone.Tag);
-            if (!zone.IsZone || k < 0) continue;
-            var (tag, tileName, onParent) = Tiles[k];
-            var holder = onParent ? zone.Owner.Parent : zone.Owner;
-            // The counter's own cash zone sits on its rug; only a zone with a tile of its own is judged here.
-            if (holder?.Find(tileName) is not { } tile) continue;
-            kinds.Add(tag);
+            if (!zone.IsZone || !Marked.Contains(zone.Tag) || Tile(zone) is not { } tile) continue;
+            kinds.Add(zone.Tag);
             foreach (var (point, on) in Points(tile))
             {
                 miner.Transform.Position = point;
@@ -64,54 +54,56 @@ public sealed class DrawnTileTests
                 if (Vector2.Distance(Flat(miner.Transform.Position), Flat(point)) > 0.01f) continue;
                 tested++;
                 if (watch.Inside.Contains(zone) != on)
-                    faults.Add($"{zone.Owner.Parent?.Name}/{zone.Owner.Name} ({tag}) {(on ? "missed the feet on" : "took the feet off")} its tile at {point}");
+                    faults.Add($"{zone.Owner.Parent?.Name}/{zone.Owner.Name} ({zone.Tag}) {(on ? "missed the feet on" : "took the feet off")} its tile at {point}");
             }
         }
 
-        Assert.Equal(Tiles.Select(t => t.Tag).ToHashSet(), kinds);
+        Assert.Equal(Marked.ToHashSet(), kinds);
         Assert.True(tested > 500, $"only {tested} points could be stood on");
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)));
     }
 
-    /// <summary>A grid over the tile just inside its edges, and a ring of points just outside them.</summary>
-    private static IEnumerable<(Vector3 Point, bool On)> Points(SceneObject tile)
+    /// <summary>A tile on the ground: its middle, its two axes and half sizes along them, round or square.</summary>
+    private readonly record struct DrawnTile(Vector3 Centre, Vector3 AxisX, Vector3 AxisZ, float HalfX, float HalfZ, bool Round);
+
+    /// <summary>What the renderer draws for a zone: its floor marking, else the mesh that is its tile.</summary>
+    private static DrawnTile? Tile(Collider zone)
     {
-        var t = tile.Transform;
-        var round = tile.GetComponent<MeshRenderer>()?.Shape == MeshShape.Cylinder;
-        var scale = t.LossyScale;
-        var centre = t.Position with { Y = 0f };
+        if (zone.Owner.GetComponent<FloorMarking>() is { } marking && marking.Footprint(out var centre, out var half, out var round))
+        {
+            var t = zone.Owner.Transform;
+            var scale = t.LossyScale;
+            return new DrawnTile(t.TransformPoint(centre) with { Y = 0f }, Axis(t, Vector3.UnitX), Axis(t, Vector3.UnitZ),
+                half.X * scale.X, half.Y * scale.Z, round);
+        }
+        var own = Array.FindIndex(OwnTiles, o => o.Tag == zone.Tag);
+        if (own < 0 || zone.Owner.Parent?.Find(OwnTiles[own].Tile) is not { } mesh) return null;
+        var m = mesh.Transform;
         // A unit plane or cylinder: 1 across before its scale.
-        var halfX = 0.5f * scale.X;
-        var halfZ = 0.5f * scale.Z;
-        var axisX = Vector3.Normalize(t.TransformPoint(Vector3.UnitX) - t.Position) with { Y = 0f };
-        var axisZ = Vector3.Normalize(t.TransformPoint(Vector3.UnitZ) - t.Position) with { Y = 0f };
+        return new DrawnTile(m.Position with { Y = 0f }, Axis(m, Vector3.UnitX), Axis(m, Vector3.UnitZ), 0.5f * m.LossyScale.X, 0.5f * m.LossyScale.Z,
+            mesh.GetComponent<MeshRenderer>()?.Shape == MeshShape.Cylinder);
+    }
+
+    private static Vector3 Axis(Transform t, Vector3 local) => Vector3.Normalize((t.TransformPoint(local) - t.Position) with { Y = 0f });
+
+    /// <summary>A grid over the tile just inside its edges, and a ring of points just outside them.</summary>
+    private static IEnumerable<(Vector3 Point, bool On)> Points(DrawnTile tile)
+    {
+        var (centre, axisX, axisZ, halfX, halfZ, round) = tile;
         for (var i = 0; i < Grid; i++)
             for (var j = 0; j < Grid; j++)
             {
                 var u = i / (Grid - 1f) * 2f - 1f;
                 var v = j / (Grid - 1f) * 2f - 1f;
-                if (round)
-                {
-                    if (u * u + v * v > 1f) continue;
-                    var r = halfX - OnInset;
-                    yield return (centre + axisX * (u * r) + axisZ * (v * r), true);
-                }
-                else
-                {
-                    yield return (centre + axisX * (u * (halfX - OnInset)) + axisZ * (v * (halfZ - OnInset)), true);
-                }
+                if (round && u * u + v * v > 1f) continue;
+                yield return (centre + axisX * (u * (halfX - OnInset)) + axisZ * (v * (halfZ - OnInset)), true);
             }
         for (var s = 0; s < 24; s++)
         {
             var a = MathF.Tau * s / 24f;
             var (c, d) = (MathF.Cos(a), MathF.Sin(a));
-            if (round)
-            {
-                yield return (centre + (axisX * c + axisZ * d) * (halfX + OffBy), false);
-                continue;
-            }
             // Out along the ray to the rim of the tile grown by the margin.
-            var reach = MathF.Min(MathF.Abs(c) > 1e-4f ? (halfX + OffBy) / MathF.Abs(c) : float.MaxValue,
+            var reach = round ? halfX + OffBy : MathF.Min(MathF.Abs(c) > 1e-4f ? (halfX + OffBy) / MathF.Abs(c) : float.MaxValue,
                 MathF.Abs(d) > 1e-4f ? (halfZ + OffBy) / MathF.Abs(d) : float.MaxValue);
             yield return (centre + (axisX * c + axisZ * d) * reach, false);
         }

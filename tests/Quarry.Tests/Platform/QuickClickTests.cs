@@ -69,7 +69,7 @@ public sealed class QuickClickTests : IDisposable
         using var desktop = new XDesktop();
         var window = desktop.WaitForWindow("Quarry", TimeSpan.FromSeconds(30));
         desktop.Focus(window);
-        desktop.TapKey(EscapeKey);
+        desktop.PressKey(window, EscapeKey);
         var quit = QuitCentre();
 
         // Clicked again every half second until the game goes, in case the first came before the menu showed.
