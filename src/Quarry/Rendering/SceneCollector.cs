@@ -24,6 +24,8 @@ public sealed class SceneCollector
 
     private SightLine _sight;
     private Vector3? _figure;
+    private Transform? _figureTransform;
+    private bool _underFigure;
     private Quarry.Game.Progression.UnlockManager? _unlocks;
     private byte _ghostAlpha;
 
@@ -31,7 +33,9 @@ public sealed class SceneCollector
     public void Collect(World world, DrawQueue queue, CameraRig? camera = null)
     {
         queue.Clear();
-        _figure = Followed(world);
+        _figureTransform = FollowedTransform(world);
+        _figure = _figureTransform?.Position;
+        ObstaclesSeenThrough = 0;
         _sight = new SightLine(camera?.Position ?? default, camera is null ? null : _figure);
         _unlocks = world.Singles.TryGet<Quarry.Game.Progression.UnlockManager>();
         _ghostAlpha = 0;
@@ -39,11 +43,15 @@ public sealed class SceneCollector
         for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, queue);
     }
 
-    /// <summary>Where the figure the main camera follows stands, if it follows one.</summary>
-    private static Vector3? Followed(World world)
+    /// <summary>How many pieces of the last frame stood between the camera and the figure and were drawn
+    /// see-through, not counting what the figure carries.</summary>
+    public int ObstaclesSeenThrough { get; private set; }
+
+    /// <summary>The figure the main camera follows, if it follows one.</summary>
+    private static Transform? FollowedTransform(World world)
     {
         var follow = world.Screen.MainCamera?.Owner.GetComponent<Quarry.Game.Presentation.CameraFollow>();
-        return follow?.target is { } target && !target.Owner.IsDestroyed && target.Owner.ActiveInHierarchy ? target.Position : null;
+        return follow?.target is { } target && !target.Owner.IsDestroyed && target.Owner.ActiveInHierarchy ? target : null;
     }
 
     private void Walk(SceneObject obj, in Matrix4x4 parentWorld, DrawQueue queue)
@@ -87,7 +95,10 @@ public sealed class SceneCollector
             }
         }
 
+        var under = _underFigure;
+        _underFigure |= t == _figureTransform;
         for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).Owner, world, queue);
+        _underFigure = under;
     }
 
     /// <summary>
@@ -142,7 +153,10 @@ public sealed class SceneCollector
         // Flat pieces lie on the ground under the figure; only what stands up can hide him.
         if (kind is not (MeshKind.Plane or MeshKind.Square) && tint.A > SightLine.SeenThrough
             && _sight.Blocks(world.Translation, SightLine.RadiusOf(world)))
+        {
             tint.A = SightLine.SeenThrough;
+            if (!_underFigure) ObstaclesSeenThrough++;
+        }
         queue.Add(kind, world, tint, variant, picture, material.TextureOffset);
     }
 

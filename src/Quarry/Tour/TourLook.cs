@@ -26,6 +26,7 @@ public sealed class TourLook
     /// <summary>A crusher is pictured once its statue shows this far filled, so the fill is plain to see.</summary>
     public const int FillingPercent = 25;
     private const int CashInFlight = 3;
+    private const int ObstaclePieces = 3;
     // The whole line, not its last customer at the edge of the picture.
     private const float LineView = 0.65f;
     // A thing counts as in view when it sits inside this share of the screen, clear of the edges and the HUD.
@@ -38,6 +39,11 @@ public sealed class TourLook
     private readonly List<ParticleEffect> _effects = new();
     private readonly List<AI_Agent> _assistants = new();
     private readonly List<BuyTrigger> _pads = new();
+    private readonly List<FloorMarking> _markings = new();
+    // The renderer's own walk, without a window, to see what it would draw see-through.
+    private readonly Quarry.Rendering.SceneCollector _collector = new();
+    private readonly Quarry.Rendering.DrawQueue _queue = new();
+    private readonly Quarry.Rendering.CameraRig _rig = new();
 
     public TourLook(World world, HouseAdverts adverts)
     {
@@ -167,6 +173,49 @@ public sealed class TourLook
                 if (a.stack.Count >= 2 && a.navAgent is { } agent && agent.Velocity.LengthSquared() > 0.25f && InView(a.Transform.Position))
                     return true;
             return false;
+        }
+    }
+
+    /// <summary>The miner on a marking of that kind, lit at least halfway, in view.</summary>
+    public bool MarkingLit(MarkingKind kind)
+    {
+        _markings.Clear();
+        _world.FindAll(_markings, includeInactive: false);
+        foreach (var m in _markings)
+            if (m.kind == kind && m.Glow >= 0.5f && InView(m.Transform.Position)) return true;
+        return false;
+    }
+
+    /// <summary>The miner by a pad, its ghost of what it unlocks clear, both in view.</summary>
+    public bool PadGhostShows
+    {
+        get
+        {
+            if (Player is not { } player || _world.Singles.TryGet<UnlockManager>() is not { } unlocks) return false;
+            _pads.Clear();
+            _world.FindAll(_pads, includeInactive: false);
+            foreach (var pad in _pads)
+            {
+                if (unlocks.UnlockObject(pad.unlockId) is not { ActiveInHierarchy: false } thing || pad.Draining) continue;
+                var apart = player.Transform.Position - pad.Transform.Position;
+                if (new Vector2(apart.X, apart.Z).Length() < Quarry.Rendering.SceneCollector.GhostClearest
+                    && InView(pad.Transform.Position) && InView(thing.Transform.Position)) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Something the miner does not carry stands between the camera and him and is drawn see-through.
+    /// Looked at a few times a second: it walks the whole scene as the renderer does.</summary>
+    public bool MinerSeenThroughObstacle
+    {
+        get
+        {
+            if (_world.Clock.Frame % 6 != 0 || _world.Screen.MainCamera is not { } camera) return false;
+            _rig.Look(camera, _world.Screen.FreeArea);
+            _collector.Collect(_world, _queue, _rig);
+            // A few pieces: a crusher, a stall or a tree, not the tutorial's arrow bobbing over him.
+            return _collector.ObstaclesSeenThrough >= ObstaclePieces;
         }
     }
 
