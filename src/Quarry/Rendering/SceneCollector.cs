@@ -112,7 +112,7 @@ public sealed class SceneCollector
         var near = Math.Clamp((GhostFrom - Vector3.Distance(figure with { Y = 0f }, padAt with { Y = 0f })) / (GhostFrom - GhostClearest), 0f, 1f);
         if (near <= 0f) return;
         var lit = pad.Owner.GetComponent<Quarry.Game.Presentation.FloorMarking>()?.Glow ?? 0f;
-        _ghostAlpha = (byte)(near * (70f + 50f * lit));
+        _ghostAlpha = (byte)(near * (80f + 60f * lit));
         var parent = thing.Transform.Parent?.WorldMatrix ?? Matrix4x4.Identity;
         WalkGhost(thing, parent, queue);
         _ghostAlpha = 0;
@@ -131,7 +131,7 @@ public sealed class SceneCollector
             {
                 var kind = MeshKindMap.From(mesh.Shape);
                 var variant = kind == MeshKind.Plane ? MeshLibrary.PlaneVariantFor(Across(world)) : mesh.Variant;
-                var tint = Colors.Lighten(Colors.From(mesh.Material.Color), 0.55f);
+                var tint = Colors.Lighten(Colors.From(mesh.Material.Color), 0.4f);
                 tint.A = _ghostAlpha;
                 queue.Add(kind, world, tint, variant);
             }

@@ -176,29 +176,28 @@ public sealed class TourLook
         }
     }
 
-    /// <summary>The miner on a marking of that kind, lit at least halfway, in view.</summary>
+    /// <summary>The miner on a marking of that kind (it lights up from then on), in view.</summary>
     public bool MarkingLit(MarkingKind kind)
     {
         _markings.Clear();
         _world.FindAll(_markings, includeInactive: false);
         foreach (var m in _markings)
-            if (m.kind == kind && m.Glow >= 0.5f && InView(m.Transform.Position)) return true;
+            if (m.kind == kind && m.Stepped && InView(m.Transform.Position)) return true;
         return false;
     }
 
-    /// <summary>The miner by a pad, its ghost of what it unlocks clear, both in view.</summary>
+    /// <summary>The miner on a pad before it drains, the ghost of what it unlocks at its clearest, both in view.</summary>
     public bool PadGhostShows
     {
         get
         {
-            if (Player is not { } player || _world.Singles.TryGet<UnlockManager>() is not { } unlocks) return false;
+            if (_world.Singles.TryGet<UnlockManager>() is not { } unlocks) return false;
             _pads.Clear();
             _world.FindAll(_pads, includeInactive: false);
             foreach (var pad in _pads)
             {
-                if (unlocks.UnlockObject(pad.unlockId) is not { ActiveInHierarchy: false } thing || pad.Draining) continue;
-                var apart = player.Transform.Position - pad.Transform.Position;
-                if (new Vector2(apart.X, apart.Z).Length() < Quarry.Rendering.SceneCollector.GhostClearest
+                if (pad.Draining || pad.Owner.GetComponent<FloorMarking>() is not { Stepped: true }) continue;
+                if (unlocks.UnlockObject(pad.unlockId) is { ActiveInHierarchy: false } thing
                     && InView(pad.Transform.Position) && InView(thing.Transform.Position)) return true;
             }
             return false;
