@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
+using Quarry.Game.Presentation;
+using Quarry.Game.Progression;
 
 namespace Quarry.Rendering;
 
@@ -26,7 +28,7 @@ public sealed class SceneCollector
     private Vector3? _figure;
     private Transform? _figureTransform;
     private bool _underFigure;
-    private Quarry.Game.Progression.UnlockManager? _unlocks;
+    private UnlockManager? _unlocks;
     private byte _ghostAlpha;
 
     /// <summary>Fills the queue; with <paramref name="camera"/> (already pointed for this frame) what hides the followed figure is seen through.</summary>
@@ -37,7 +39,7 @@ public sealed class SceneCollector
         _figure = _figureTransform?.Position;
         ObstaclesSeenThrough = 0;
         _sight = new SightLine(camera?.Position ?? default, camera is null ? null : _figure);
-        _unlocks = world.Singles.TryGet<Quarry.Game.Progression.UnlockManager>();
+        _unlocks = world.Singles.TryGet<UnlockManager>();
         _ghostAlpha = 0;
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, queue);
@@ -50,7 +52,7 @@ public sealed class SceneCollector
     /// <summary>The figure the main camera follows, if it follows one.</summary>
     private static Transform? FollowedTransform(World world)
     {
-        var follow = world.Screen.MainCamera?.Owner.GetComponent<Quarry.Game.Presentation.CameraFollow>();
+        var follow = world.Screen.MainCamera?.Owner.GetComponent<CameraFollow>();
         return follow?.target is { } target && !target.Owner.IsDestroyed && target.Owner.ActiveInHierarchy ? target : null;
     }
 
@@ -83,10 +85,10 @@ public sealed class SceneCollector
                 case ParticleEffect { Enabled: true, LiveCount: > 0 } effect:
                     queue.AddEffect(effect);
                     break;
-                case Quarry.Game.Presentation.FloorMarking { Enabled: true } marking:
+                case FloorMarking { Enabled: true } marking:
                     MarkingLook.Add(marking, world, queue);
                     break;
-                case Quarry.Game.Progression.BuyTrigger { Enabled: true } pad:
+                case BuyTrigger { Enabled: true } pad:
                     AddGhost(pad, world.Translation, queue);
                     break;
                 case Image { Enabled: true } image when obj.GetComponent<ScreenRect>() is null:
@@ -105,13 +107,13 @@ public sealed class SceneCollector
     /// A pad shows what it unlocks as a see-through ghost standing where it will appear, clearer as
     /// the miner comes near (and clearest while he stands on the pad).
     /// </summary>
-    private void AddGhost(Quarry.Game.Progression.BuyTrigger pad, Vector3 padAt, DrawQueue queue)
+    private void AddGhost(BuyTrigger pad, Vector3 padAt, DrawQueue queue)
     {
         if (_figure is not { } figure || _unlocks?.UnlockObject(pad.unlockId) is not { } thing) return;
         if (thing.IsDestroyed || thing.ActiveInHierarchy) return;
         var near = Math.Clamp((GhostFrom - Vector3.Distance(figure with { Y = 0f }, padAt with { Y = 0f })) / (GhostFrom - GhostClearest), 0f, 1f);
         if (near <= 0f) return;
-        var lit = pad.Owner.GetComponent<Quarry.Game.Presentation.FloorMarking>()?.Glow ?? 0f;
+        var lit = pad.Owner.GetComponent<FloorMarking>()?.Glow ?? 0f;
         _ghostAlpha = (byte)(near * (80f + 60f * lit));
         var parent = thing.Transform.Parent?.WorldMatrix ?? Matrix4x4.Identity;
         WalkGhost(thing, parent, queue);

@@ -12,6 +12,7 @@ using Quarry.Game.Mining;
 using Quarry.Game.Player;
 using Quarry.Game.Presentation;
 using Quarry.Game.Progression;
+using Quarry.Rendering;
 
 namespace Quarry.Tour;
 
@@ -41,9 +42,9 @@ public sealed class TourLook
     private readonly List<BuyTrigger> _pads = new();
     private readonly List<FloorMarking> _markings = new();
     // The renderer's own walk, without a window, to see what it would draw see-through.
-    private readonly Quarry.Rendering.SceneCollector _collector = new();
-    private readonly Quarry.Rendering.DrawQueue _queue = new();
-    private readonly Quarry.Rendering.CameraRig _rig = new();
+    private readonly SceneCollector _collector = new();
+    private readonly DrawQueue _queue = new();
+    private readonly CameraRig _rig = new();
 
     public TourLook(World world, HouseAdverts adverts)
     {
