@@ -34,6 +34,42 @@ public sealed class CollectAnim : Component
     /// <summary>The icons of the latest burst.</summary>
     public IReadOnlyList<Transform> LatestBurst => prefabsReference;
 
+    /// <summary>A burst for <paramref name="amount"/> cash already in the balance: the counter shows
+    /// it when the burst's first icon arrives, so it counts up a bundle at a time.</summary>
+    public void ShowAnim(int amount)
+    {
+        var ui = TrySingle<UiManager>();
+        if (amount <= 0 || ui is null || noOfItemsToGenerate <= 0 || itemPrefab is null || parentTransform is null)
+        {
+            ShowAnim();
+            return;
+        }
+        ui.HoldBack(amount);
+        _carried += amount;
+        _firstShare = amount;
+        ShowAnim();
+        _firstShare = 0;
+    }
+
+    // What the icons now flying still carry to the counter, and what the burst being made carries.
+    private int _carried, _firstShare;
+
+    /// <summary>An icon has reached the counter (or is gone): its share shows there.</summary>
+    internal void Delivered(int share)
+    {
+        if (share <= 0) return;
+        _carried -= share;
+        TrySingle<UiManager>()?.Release(share);
+    }
+
+    // Icons stopped in mid-flight never arrive: what they carried goes onto the counter at once.
+    protected override void OnDisabled()
+    {
+        if (_carried <= 0) return;
+        TrySingle<UiManager>()?.Release(_carried);
+        _carried = 0;
+    }
+
     public void ShowAnim()
     {
         prefabsReference.Clear();
@@ -46,10 +82,10 @@ public sealed class CollectAnim : Component
             prefabsReference.Add(icon);
         }
         _icons ??= new KeptSteps<IconSteps>(() => new IconSteps(this));
-        foreach (var icon in prefabsReference)
+        for (var i = 0; i < prefabsReference.Count; i++)
         {
             var delay = World.Chance.Range(0f, MaxStartDelay);
-            _icons.Start(this, _icons.Take().Begin(icon, delay, timeToAnimate, isCanvasCamera));
+            _icons.Start(this, _icons.Take().Begin(prefabsReference[i], delay, timeToAnimate, isCanvasCamera, i == 0 ? _firstShare : 0));
         }
     }
 

@@ -16,14 +16,16 @@ internal sealed class IconSteps : KeptRun
     private Transform? _icon;
     private float _delay, _scatterSeconds, _elapsed;
     private bool _camera;
+    private int _share;
     // The scatter point, then the flight's target: on the screen in pixels, or in the camera
     // variant the scatter point in local x and y and the target in the world.
     private System.Numerics.Vector3 _goal;
 
     public IconSteps(CollectAnim anim) => _anim = anim;
 
-    public IconSteps Begin(Transform icon, float delay, float scatterSeconds, bool camera)
+    public IconSteps Begin(Transform icon, float delay, float scatterSeconds, bool camera, int share = 0)
     {
+        _share = share;
         _icon = icon;
         _delay = delay;
         _scatterSeconds = scatterSeconds;
@@ -83,6 +85,9 @@ internal sealed class IconSteps : KeptRun
     private bool Finish()
     {
         Step = Done;
+        var share = _share;
+        _share = 0;
+        _anim.Delivered(share);
         return false;
     }
 
