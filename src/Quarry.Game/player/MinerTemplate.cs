@@ -73,6 +73,10 @@ public static class MinerTemplate
         stack.trail = trail;
         stack.hitPos = hitPos.Transform;
         stack.maxPanel = maxPanel;
+        var count = root.Pivot("StackCount", new Vector3(0f, 2.25f, 0f));
+        var countLabel = count.AddComponent(new WorldLabel { Text = "", Size = 0.42f, Color = Rgba.White });
+        count.SetActive(false);
+        root.AddComponent(new StackSigns { stack = stack, counter = countLabel });
         stack.statuePos = statuePos.Transform;
         stack.pickAxe = pickAxe;
 

@@ -179,9 +179,13 @@ public sealed partial class StackScript : Component
     // The full-stack panel pops up at every rock the miner cannot take.
     private readonly Action<object> _maxPanelShown, _maxPanelHidden;
 
-    private void MaxPanelShown(object panel) =>
+    private void MaxPanelShown(object panel)
+    {
+        // A full stack keeps its sign up; the stack's signs put it away when a piece leaves.
+        if (carryLimit > 0 && Stack.Count >= carryLimit) return;
         World.Tweens.ScaleTo(((SceneObject)panel).Transform, Vector3.Zero, PanelSeconds).Delay(PanelHold).Ease(Ease.InBack)
             .WhenDone(_maxPanelHidden, panel);
+    }
 
     private static void MaxPanelHidden(object panel) => ((SceneObject)panel).SetActive(false);
 
