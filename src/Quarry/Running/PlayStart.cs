@@ -65,7 +65,7 @@ internal sealed class PlayStart : IDisposable
                 session.Build(checkedLevel, options.Seed, w =>
                 {
                     w.Audio = sound;
-                    w.Adverts = adverts = new HouseAdverts(w.Clock);
+                    w.Adverts = adverts = new HouseAdverts(w.Clock, enabled: !options.NoAds);
                     if (options.Debug) DebugKeys.TurnOn(w);
                 });
             });
