@@ -1,3 +1,4 @@
+using Quarry.Saving;
 using Raylib_cs;
 
 namespace Quarry.Platform;
@@ -37,9 +38,13 @@ public sealed class GameWindow : IDisposable
     /// the folder that was current when the window opened; opening the window from
     /// <paramref name="captureFolder"/> keeps those files out of the player's folders.
     /// </summary>
-    public static GameWindow Open(int width, int height, string title, string captureFolder, EdgeSmoothing smoothing)
+    /// <param name="error">Where a run that watches for its window being taken away says so (<see cref="DisplayLoss"/>).</param>
+    public static GameWindow Open(int width, int height, string title, string captureFolder, EdgeSmoothing smoothing,
+        TextWriter? error = null)
     {
         if (!_graphicsChecked && Problem() is { } problem) throw new InvalidOperationException(problem);
+        // Only the play loop looks for a lost window; the tour and the bench end on their own.
+        if (error is not null) DisplayLoss.Watch(error);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // raylib stops the loop while the window is minimised unless told to run on; running on, the
         // game sees the minimising and pauses itself, and the music is still fed.
@@ -94,6 +99,28 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Borderless full screen on the current monitor and back; keeps the desktop's video mode.</summary>
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullScreen(bool on)
+    {
+        if (on != IsFullScreen) ToggleFullScreen();
+    }
+
+    /// <summary>The window's place on the desktop and its size, in screen pixels.</summary>
+    public WindowPlace Place
+    {
+        get
+        {
+            var at = Raylib.GetWindowPosition();
+            return new WindowPlace((int)at.X, (int)at.Y, Width, Height);
+        }
+        set
+        {
+            Raylib.SetWindowSize(Math.Max(value.Width, 480), Math.Max(value.Height, 270));
+            Raylib.SetWindowPosition(value.X, value.Y);
+        }
+    }
 
     /// <summary>
     /// Call in the frame after F12 went down, once our own screenshot is taken: removes the copy
