@@ -18,6 +18,7 @@ public sealed class DropStall : Component
     public const float PopSeconds = 0.25f;
     /// <summary>A pile taller than this would stand over the helper; the miner collects long before.</summary>
     public const int MostOnTill = 40;
+    public const string TillBundleName = "Till Cash";
 
     public int bundlesPerCrate = 2;
     public Template? bundlePrefab;
@@ -31,6 +32,8 @@ public sealed class DropStall : Component
         for (var k = 0; k < bundlesPerCrate && till.generatedCash.Count < MostOnTill; k++)
         {
             var bundle = Spawn(bundlePrefab, pile);
+            // Named apart from a customer's bundles, which are the ones a sale sends flying.
+            bundle.Name = TillBundleName;
             var t = bundle.Transform;
             t.LocalPosition = SlotOf(till.generatedCash.Count);
             t.LocalScale = Vector3.Zero;

@@ -18,5 +18,8 @@ public static class TourMoments
         new(11, "assistant", "the assistant at work", 6, l => l.AssistantCarrying),
         new(12, "win", "the win panel", 45, l => l.WinShows),
         new(13, "interstitial", "an interstitial advert", 12, l => l.InterstitialShows),
+        new(14, "rewarded", "a rewarded advert counting down", 60, l => l.RewardedShows),
+        new(15, "counter-counting", "the cash counter counting up", 30, l => l.CounterCountingUp),
+        new(16, "stack-counter", "the stack counter while carrying", 4, l => l.StackCounterShows),
     ];
 }

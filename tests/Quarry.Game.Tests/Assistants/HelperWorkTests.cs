@@ -48,7 +48,7 @@ public class HelperWorkTests
 
         var till = yard.Till.generatedCash;
         Assert.Equal(6, till.Count);
-        Assert.All(till, bundle => Assert.Equal("Cash", bundle.Name));
+        Assert.All(till, bundle => Assert.Equal(DropStall.TillBundleName, bundle.Name));
         // Laid side by side and then on top of each other, not all in one spot.
         Assert.Equal(6, till.Select(b => b.Transform.LocalPosition).Distinct().Count());
         var zone = yard.Till.Owner.Find("Till/Cash Zone")!;
