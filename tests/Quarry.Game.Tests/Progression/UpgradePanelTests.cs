@@ -131,10 +131,13 @@ public class UpgradePanelTests
         Assert.False(office.Row(UpgradeName.AssistantSpeed).Owner.ActiveInHierarchy);
         Assert.False(office.Row(UpgradeName.AssistantCapacity).Owner.ActiveInHierarchy);
         Assert.True(office.Row(UpgradeName.PlayerSpeed).Owner.ActiveInHierarchy);
+        var card = office.Panel.GetRequired<ScreenRect>();
+        Assert.Equal(UpgradePanelTemplate.PanelHeight(3), card.Size.Y);     // no gap where they would be
 
         helper.SetActive(true);
         office.Host.Step();
 
+        Assert.Equal(UpgradePanelTemplate.PanelHeight(5), card.Size.Y);
         Assert.True(office.Row(UpgradeName.AssistantSpeed).Owner.ActiveInHierarchy);
         Assert.True(office.Row(UpgradeName.AssistantCapacity).Owner.ActiveInHierarchy);
     }
