@@ -76,7 +76,7 @@ internal sealed class PlayStart : IDisposable
                 session.Build(checkedLevel, options.Seed, w =>
                 {
                     w.Audio = sound;
-                    w.Adverts = adverts = new HouseAdverts(w.Clock, enabled: settings.Adverts);
+                    w.Adverts = adverts = new HouseAdverts(w.Clock, enabled: settings.Adverts && !options.NoAds);
                     if (options.Debug) DebugKeys.TurnOn(w);
                 });
             });
