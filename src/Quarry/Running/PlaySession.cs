@@ -45,6 +45,7 @@ public static class PlaySession
         StartupTrace.Mark("command line read");
         var startSaves = options.Frames is null && script is null ? ReplayRecorder.ReadSaves(saveDir) : null;
         using var start = PlayStart.Open(options, saveDir, Width, Height, error);
+        error.OpenFile();
         error.Note($"graphics: {OpenGlCheck.Renderer ?? "not named"}, window {start.Window.Width}x{start.Window.Height}{(GameWindow.SmoothEdges ? ", edges smoothed" : "")}");
         var (audio, adverts, session, window, view) = (start.Audio, start.Adverts, start.Session, start.Window, start.View);
         var world = session.World;
