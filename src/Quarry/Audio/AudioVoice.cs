@@ -46,6 +46,7 @@ internal sealed unsafe class AudioVoice : IDisposable
         else
         {
             Raylib.SetSoundVolume(_sound, volume);
+            Raylib.SetSoundPitch(_sound, Math.Clamp(Source.Pitch, 0.25f, 4f));
             Raylib.PlaySound(_sound);
         }
     }

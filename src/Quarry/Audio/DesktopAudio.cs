@@ -14,6 +14,10 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
     public const int MaxVoices = 24;
     public const string NoDeviceText = "audio: no sound device, playing silent";
 
+    /// <summary>With this set, every sound started prints its clip and the seconds since the device
+    /// opened: what a recording of the output can be laid against.</summary>
+    public const string TraceVariable = "QUARRY_AUDIO_TRACE";
+
     private readonly Dictionary<string, LoadedClip> _clips = new(StringComparer.Ordinal);
     private readonly List<AudioVoice> _voices = new();
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
@@ -21,6 +25,8 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
     private float _musicVolume = 1f;
     private float _effectsVolume = 1f;
     private bool _muted;
+    private readonly System.Diagnostics.Stopwatch? _trace =
+        Environment.GetEnvironmentVariable(TraceVariable) is { Length: > 0 } ? System.Diagnostics.Stopwatch.StartNew() : null;
 
     private DesktopAudio(Action<string> log, bool ready)
     {
@@ -112,6 +118,8 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
             _voices.Add(voice);
         }
         voice.Play(MixOf(voice.Loops));
+        if (_trace is { } trace)
+            _log(FormattableString.Invariant($"sound: {source.Clip} at {trace.Elapsed.TotalSeconds:F3} s, pitch {source.Pitch:F2}"));
     }
 
     public void Stop(AudioSource source)

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Quarry.Bench;
+using Quarry.Engine;
 using Quarry.Game.Core;
 using Quarry.Game.Level;
 using Quarry.Running;
@@ -21,8 +22,8 @@ public static class QuarryCommandLine
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
         {
-            foreach (var e in parse.Errors) error.WriteLine($"quarry: {e.Message}");
-            error.WriteLine("Try 'quarry --help'.");
+            foreach (var e in parse.Errors) error.WriteLine($"quarry: {OneLine.Of(e.Message, 300)}");
+            error.WriteLine($"Try '{HelpCommandOf(parse)} --help'.");
             return ExitCode.Usage;
         }
         try
@@ -51,6 +52,15 @@ public static class QuarryCommandLine
         }
     }
 
+    /// <summary>"quarry" or "quarry simulate": the help that explains the command the mistake was made in.</summary>
+    private static string HelpCommandOf(ParseResult parse)
+    {
+        var names = new List<string>();
+        for (SymbolResult? r = parse.CommandResult; r is not null; r = r.Parent)
+            if (r is CommandResult { Command: var command } && command is not RootCommand) names.Insert(0, command.Name);
+        return string.Join(' ', ["quarry", .. names]);
+    }
+
     private static RootCommand Build(TextWriter output, TextWriter error)
     {
         var saveDir = SaveDirOption();
@@ -68,6 +78,7 @@ public static class QuarryCommandLine
             var path = Token(r);
             if (path is not null && !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 r.AddError("--screenshot must name a .png file.");
+            else FileToWrite(r);
         });
         var state = StateOption();
         var autoplay = AutoplayOption("The autopilot plays; touching the controls takes over, and it plays on after 3 idle seconds.");
@@ -107,9 +118,12 @@ public static class QuarryCommandLine
             CustomParser = r =>
             {
                 var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s))
+                // Up to as many frames as --frames takes; any time above zero is at least one frame.
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
+                    && s > 0 && s * Simulation.FramesPerSecond <= int.MaxValue)
                     return s;
-                r.AddError($"--seconds takes a positive number of seconds, not '{text}'.");
+                r.AddError($"--seconds takes a number of seconds above 0 and up to " +
+                    $"{Math.Floor((double)int.MaxValue / Simulation.FramesPerSecond):0} ({int.MaxValue} frames), not '{OneLine.Of(text, 40)}'.");
                 return null;
             },
         };
@@ -158,10 +172,10 @@ public static class QuarryCommandLine
         var seed = SeedOption();
         var runs = new Option<int>("--runs")
         {
-            Description = $"Runs of each timing; the report gives their medians (default {BenchOptions.DefaultRuns}).",
+            Description = "Runs of each timing; the report gives their medians.",
             HelpName = "N",
             DefaultValueFactory = _ => BenchOptions.DefaultRuns,
-            CustomParser = r => WholeNumber(r, "--runs", minimum: 1) ?? BenchOptions.DefaultRuns,
+            CustomParser = r => WholeNumber(r, "--runs", minimum: 1, maximum: MaxRuns) ?? BenchOptions.DefaultRuns,
         };
         var window = new Option<bool>("--window")
         {
@@ -187,7 +201,9 @@ public static class QuarryCommandLine
         };
         folder.Validators.Add(r =>
         {
-            if (Token(r) is { } path && File.Exists(path)) r.AddError($"--out must name a folder, not the file '{path}'.");
+            if (Token(r) is not { } path) return;
+            if (string.IsNullOrWhiteSpace(path)) r.AddError("--out needs the name of a folder, not an empty one.");
+            else if (File.Exists(path)) r.AddError($"--out must name a folder, not the file '{OneLine.Of(path)}'.");
         });
         var level = LevelOption();
         var seed = SeedOption();
@@ -226,20 +242,18 @@ public static class QuarryCommandLine
         Description = "Seed of the game's random numbers.",
         HelpName = "N",
         DefaultValueFactory = _ => 1,
-        CustomParser = r => WholeNumber(r, "--seed", minimum: int.MinValue) ?? 0,
+        CustomParser = r => WholeNumber(r, "--seed", minimum: int.MinValue, maximum: int.MaxValue) ?? 0,
     };
 
-    private static int? WholeNumber(ArgumentResult r, string name, int minimum)
+    /// <summary>A bench run takes seconds; a thousand of them is already most of a working day.</summary>
+    private const int MaxRuns = 1000;
+
+    private static int? WholeNumber(ArgumentResult r, string name, int minimum, int maximum)
     {
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < minimum || n > maximum)
         {
-            r.AddError($"{name} takes a whole number, not '{text}'.");
-            return null;
-        }
-        if (n < minimum)
-        {
-            r.AddError($"{name} must be at least {minimum}, not {n}.");
+            r.AddError($"{name} takes a whole number from {minimum} to {maximum}, not '{OneLine.Of(text, 40)}'.");
             return null;
         }
         return n;
@@ -260,7 +274,7 @@ public static class QuarryCommandLine
     {
         Description = description,
         HelpName = "N",
-        CustomParser = r => WholeNumber(r, "--frames", minimum: 1),
+        CustomParser = r => WholeNumber(r, "--frames", minimum: 1, maximum: int.MaxValue),
     };
 
     private static Option<bool> AutoplayOption(string description) => new("--autoplay") { Description = description };
@@ -276,11 +290,16 @@ public static class QuarryCommandLine
             r.AddError("give --input or --autoplay, not both.");
     }
 
-    private static Option<string> StateOption() => new("--state")
+    private static Option<string> StateOption()
     {
-        Description = "Write the game's state as JSON to this file at the end.",
-        HelpName = "FILE",
-    };
+        var option = new Option<string>("--state")
+        {
+            Description = "Write the game's state as JSON to this file at the end.",
+            HelpName = "FILE",
+        };
+        option.Validators.Add(FileToWrite);
+        return option;
+    }
 
     /// <summary>The value as typed: a validator that asks for the converted value of text that does not convert throws.</summary>
     private static string? Token(OptionResult r) => r.Tokens.Count == 1 ? r.Tokens[0].Value : null;
@@ -288,7 +307,19 @@ public static class QuarryCommandLine
     private static void ExistingFile(OptionResult r)
     {
         var path = Token(r);
-        if (path is not null && !File.Exists(path))
-            r.AddError($"{r.Option.Name}: no such file '{path}'.");
+        if (path is null) return;
+        if (string.IsNullOrWhiteSpace(path)) r.AddError($"{r.Option.Name} needs the name of a file, not an empty one.");
+        else if (Directory.Exists(path)) r.AddError($"{r.Option.Name}: '{OneLine.Of(path)}' is a folder, not a file.");
+        else if (!File.Exists(path)) r.AddError($"{r.Option.Name}: no such file '{OneLine.Of(path)}'.");
+    }
+
+    /// <summary>A file the run will write at its end: it must be named, and not be a folder, or the
+    /// whole run would be played for nothing.</summary>
+    private static void FileToWrite(OptionResult r)
+    {
+        var path = Token(r);
+        if (path is null) return;
+        if (string.IsNullOrWhiteSpace(path)) r.AddError($"{r.Option.Name} needs the name of a file, not an empty one.");
+        else if (Directory.Exists(path) || path.EndsWith('/')) r.AddError($"{r.Option.Name}: '{OneLine.Of(path)}' is a folder, not a file.");
     }
 }

@@ -48,6 +48,7 @@ public static class PauseMenuTemplate
         ("Esc", "Pause and resume"),
         ("F11", "Full screen"),
         ("F12", "Screenshot"),
+        ("M", "Sound on and off"),
     ];
 
     /// <summary>A new, detached pause menu with settings that last as long as it; spawn it and keep it across reloads.</summary>

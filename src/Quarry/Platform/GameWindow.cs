@@ -38,9 +38,13 @@ public sealed class GameWindow : IDisposable
     /// the folder that was current when the window opened; opening the window from
     /// <paramref name="captureFolder"/> keeps those files out of the player's folders.
     /// </summary>
-    public static GameWindow Open(int width, int height, string title, string captureFolder, EdgeSmoothing smoothing)
+    /// <param name="error">Where a run that watches for its window being taken away says so (<see cref="DisplayLoss"/>).</param>
+    public static GameWindow Open(int width, int height, string title, string captureFolder, EdgeSmoothing smoothing,
+        TextWriter? error = null)
     {
         if (!_graphicsChecked && Problem() is { } problem) throw new InvalidOperationException(problem);
+        // Only the play loop looks for a lost window; the tour and the bench end on their own.
+        if (error is not null) DisplayLoss.Watch(error);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // raylib stops the loop while the window is minimised unless told to run on; running on, the
         // game sees the minimising and pauses itself, and the music is still fed.

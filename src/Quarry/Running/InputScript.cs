@@ -23,16 +23,24 @@ public sealed class InputScript
     /// <summary>In frame order; commands of the same frame keep the order they were written in.</summary>
     public IReadOnlyList<InputCommand> Commands { get; }
 
+    /// <summary>A script of a command every frame for a day of play is a few megabytes; more is not a script.</summary>
+    public const int MaxBytes = 64 * 1024 * 1024;
+
     public static InputScript Load(string path)
     {
         if (FileKind.NotRegular(path) is { } kind) throw new UsageException($"cannot read input script {path}: it is {kind}, not a file");
-        string text;
-        try { text = File.ReadAllText(path); }
+        byte[]? bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            bytes = LimitedRead.All(stream, MaxBytes);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new UsageException($"cannot read input script {path}: {e.Message}");
         }
-        return Parse(text, path);
+        if (bytes is null) throw new UsageException($"cannot read input script {path}: it is larger than {MaxBytes / (1024 * 1024)} MB");
+        return Parse(new System.Text.UTF8Encoding(false, false).GetString(bytes).TrimStart('\uFEFF'), path);
     }
 
     /// <summary>Throws <see cref="UsageException"/> naming the file and line of the first mistake.</summary>
@@ -56,7 +64,7 @@ public sealed class InputScript
     private static InputCommand ParseLine(string[] words, string where)
     {
         if (!int.TryParse(words[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var frame) || frame < 0)
-            throw new UsageException($"{where}: '{words[0]}' is not a frame number (0 or more)");
+            throw new UsageException($"{where}: '{OneLine.Of(words[0], 40)}' is not a frame number (0 to {int.MaxValue})");
         if (words.Length < 2) throw new UsageException($"{where}: a command must follow the frame number");
         var name = words[1].ToLowerInvariant();
         switch (name)
@@ -77,8 +85,9 @@ public sealed class InputScript
                 return new InputCommand(frame, name == "touch" ? InputAction.Touch : InputAction.Tap, point, Key.None);
             case "key":
                 Expect(words, 1, where, "key NAME");
-                if (!Enum.TryParse<Key>(words[2], ignoreCase: true, out var key) || key == Key.None || !Enum.IsDefined(key))
-                    throw new UsageException($"{where}: unknown key '{words[2]}'");
+                // By name only: the parser would also take a number ("5") or a list of names ("A,B").
+                if (KeyNamed(words[2]) is not { } key)
+                    throw new UsageException($"{where}: unknown key '{OneLine.Of(words[2], 40)}'");
                 return new InputCommand(frame, InputAction.Key, default, key);
             case "click":
                 if (words.Length < 3) throw new UsageException($"{where}: expected 'click NAME'");
@@ -89,7 +98,7 @@ public sealed class InputScript
                 if (seconds <= 0) throw new UsageException($"{where}: a frame lasts more than 0 seconds");
                 return new InputCommand(frame, InputAction.Lasts, new Vector2(seconds, 0), Key.None);
             default:
-                throw new UsageException($"{where}: unknown command '{words[1]}' (stick, release, touch, tap, key, click, lasts)");
+                throw new UsageException($"{where}: unknown command '{OneLine.Of(words[1], 40)}' (stick, release, touch, tap, key, click, lasts)");
         }
     }
 
@@ -101,6 +110,15 @@ public sealed class InputScript
     private static float Number(string word, string where)
     {
         if (float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)) return v;
-        throw new UsageException($"{where}: '{word}' is not a number");
+        throw new UsageException($"{where}: '{OneLine.Of(word, 40)}' is not a number");
+    }
+
+    private static Key? KeyNamed(string word)
+    {
+        foreach (var name in Enum.GetNames<Key>())
+        {
+            if (name != nameof(Key.None) && string.Equals(name, word, StringComparison.OrdinalIgnoreCase)) return Enum.Parse<Key>(name);
+        }
+        return null;
     }
 }

@@ -59,6 +59,7 @@ public static class PlaySession
         var scripted = options.Frames is not null;
         window.Uncap(scripted);
         var advertPointer = new AdvertPointer();
+        var notices = new NoticePainter(view.Text);
         var devices = new DesktopInput();
         var times = new FrameTimes(options.Frames ?? 0, WarmUpFrames);
         var autopilot = options.Autoplay ? new AutoplayTakeover(world, options.Seed) : null;
@@ -71,13 +72,24 @@ public static class PlaySession
 
         var frames = 0;
         var shotFailed = false;
+        using var signals = QuitSignals.Listen();
+        DisplayLoss.LastWords = () =>
+        {
+            var saved = session.FinishSaving(error);
+            if (options.State is not null) StateFile.Write(options.State, world);
+            return saved;
+        };
         try
         {
-            while (!window.ShouldClose && !pause.QuitRequested)
+            while (!window.ShouldClose && !pause.QuitRequested && !signals.Requested && !DisplayLoss.Lost)
             {
                 times.BeginFrame();
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Change(s => s.FullScreen = !s.FullScreen);
-                if (Raylib.IsKeyPressed(KeyboardKey.M)) settings.Change(s => s.Sound = !s.Sound);
+                if (Raylib.IsKeyPressed(KeyboardKey.M))
+                {
+                    settings.Change(s => s.Sound = !s.Sound);
+                    notices.Show(audio.Muted ? "Sound off  (M turns it on)" : "Sound on", world.Clock.RealTime);
+                }
                 // Through the Esc key, as the player would, so that a replay of the play pauses where it did.
                 if (attention is not null && attention.Lost(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) && !pause.IsPaused)
                     world.Input.PressKey(Key.Escape);
@@ -119,13 +131,17 @@ public static class PlaySession
                 view.Draw(world, window.Width, window.Height, adverts);
                 JoystickOverlay.Draw(world.Input.Stick);
                 view.DrawAdvertCard(adverts, world);
+                notices.Draw(size, world.Clock.RealTime, audio.Muted);
                 times.EndDraw();
 
                 var last = options.Frames is { } limit && frames >= limit;
                 if (keyShot)
                 {
                     var folder = ScreenshotFolder(saveDir);
-                    TakeScreenshot(Path.Combine(folder, Screenshot.TimestampedName(DateTime.Now)), folder == saveDir, output, error);
+                    var shot = Path.Combine(folder, Screenshot.TimestampedName(DateTime.Now));
+                    notices.Show(TakeScreenshot(shot, folder == saveDir, output, error)
+                        ? "Screenshot saved to " + Path.GetFullPath(shot)
+                        : "Could not save the screenshot", world.Clock.RealTime);
                     window.DiscardBuiltInScreenshot();
                 }
                 if (last && options.Screenshot is not null && !TakeScreenshot(options.Screenshot, false, output, error)) shotFailed = true;
@@ -144,11 +160,12 @@ public static class PlaySession
             throw;
         }
 
+        if (DisplayLoss.Lost) error.WriteLine($"quarry: {DisplayLoss.Message}");
         if (!window.IsFullScreen && !Raylib.IsWindowMinimized()) start.Settings.Window = window.Place;
         var saved = session.FinishSaving(error);
         if (options.State is not null) StateFile.Write(options.State, world);
         if (scripted) output.WriteLine(times.Summary());
-        return saved && !shotFailed ? 0 : Cli.ExitCode.Failed;
+        return signals.Finish(saved && !shotFailed && !DisplayLoss.Lost ? 0 : Cli.ExitCode.Failed, error);
     }
 
     private static void WriteReplay(ReplayRecorder replay, string saveDir, string why, TextWriter error)

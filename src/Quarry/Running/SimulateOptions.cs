@@ -19,5 +19,6 @@ public sealed record SimulateOptions(
     /// <summary>The developer keys work (<c>--debug</c>), for input scripts that press them.</summary>
     public bool Debug { get; init; }
 
-    public int FrameCount => Frames ?? (Seconds is { } s ? (int)Math.Ceiling(s * Simulation.FramesPerSecond - 1e-9) : DefaultFrames);
+    /// <summary>A time in seconds is rounded up to whole frames, at least one: a run asked for runs.</summary>
+    public int FrameCount => Frames ?? (Seconds is { } s ? (int)Math.Clamp(Math.Ceiling(s * Simulation.FramesPerSecond - 1e-9), 1, int.MaxValue) : DefaultFrames);
 }

@@ -30,8 +30,9 @@ public static class Simulation
         var autoplay = options.Autoplay ? new AutoplayRun(world, options, output) : null;
         var limit = autoplay?.FrameLimit ?? options.FrameCount;
         var frames = 0;
+        using var signals = QuitSignals.Listen();
         var clock = Stopwatch.StartNew();
-        while (frames < limit)
+        while (frames < limit && !signals.Requested)
         {
             if (autoplay is not null) autoplay.Feed();
             else if (script is null) world.Input.Feed(ScreenCentre, false);
@@ -48,7 +49,7 @@ public static class Simulation
         output.WriteLine(
             $"simulate: {frames} frames, {world.Clock.Time:F3} s of game time in {clock.Elapsed.TotalMilliseconds:F1} ms " +
             $"({clock.Elapsed.TotalMilliseconds / Math.Max(frames, 1):F4} ms a frame)");
-        var code = autoplay?.Finish(error) ?? 0;
-        return saved ? code : Cli.ExitCode.Failed;
+        var code = signals.Requested ? 0 : autoplay?.Finish(error) ?? 0;
+        return signals.Finish(saved ? code : Cli.ExitCode.Failed, error);
     }
 }

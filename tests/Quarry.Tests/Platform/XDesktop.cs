@@ -55,6 +55,42 @@ internal sealed unsafe partial class XDesktop : IDisposable
         XSync(_display, 0);
     }
 
+    /// <summary>Destroys the window from this connection, as a misbehaving program might; its owner is not asked.</summary>
+    public void Destroy(ulong window)
+    {
+        XDestroyWindow(_display, window);
+        XSync(_display, 0);
+    }
+
+    /// <summary>Cuts the connection of the program that made the window, as <c>xkill</c> does.</summary>
+    public void KillClient(ulong window)
+    {
+        XKillClient(_display, window);
+        XSync(_display, 0);
+    }
+
+    /// <summary>A press and release of the key with this X key symbol (0xFFC9 for F12), sent to the
+    /// window; either half alone when the game must see the key held for a frame.</summary>
+    public void PressKey(ulong window, ulong keysym, bool press = true, bool release = true)
+    {
+        var code = XKeysymToKeycode(_display, keysym);
+        // An XKeyEvent laid out in an XEvent's 192 bytes on a 64-bit system.
+        var e = stackalloc byte[192];
+        foreach (var (type, mask) in new[] { (2, 1L), (3, 2L) })
+        {
+            if (type == 2 ? !press : !release) continue;
+            new Span<byte>(e, 192).Clear();
+            *(int*)e = type;
+            *(IntPtr*)(e + 24) = _display;
+            *(ulong*)(e + 32) = window;
+            *(ulong*)(e + 40) = XDefaultRootWindow(_display);
+            *(uint*)(e + 84) = code;
+            *(int*)(e + 88) = 1;
+            XSendEvent(_display, window, 0, mask, e);
+        }
+        XSync(_display, 0);
+    }
+
     public void Dispose() => XCloseDisplay(_display);
 
     private bool IsViewable(ulong window)
@@ -98,6 +134,9 @@ internal sealed unsafe partial class XDesktop : IDisposable
     [LibraryImport("libX11.so.6")] private static partial int XGetWindowAttributes(IntPtr display, ulong window, byte* attributes);
     [LibraryImport("libX11.so.6")] private static partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
     [LibraryImport("libX11.so.6")] private static partial int XSync(IntPtr display, int discard);
+    [LibraryImport("libX11.so.6")] private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);
+    [LibraryImport("libX11.so.6")] private static partial int XDestroyWindow(IntPtr display, ulong window);
+    [LibraryImport("libX11.so.6")] private static partial int XKillClient(IntPtr display, ulong resource);
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)] private static partial ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
     [LibraryImport("libX11.so.6")] private static partial int XSendEvent(IntPtr display, ulong window, int propagate, long mask, byte* e);
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quarry.Tests.Reliability;
@@ -43,6 +44,38 @@ internal sealed class QuarryChild : IDisposable
     public string Output { get { lock (_output) return _output.ToString(); } }
     public string Error { get { lock (_error) return _error.ToString(); } }
 
+    // The clone may sit inside a folder only its owner can enter (as mktemp -d makes one), where
+    // another user cannot reach the built program; such a child runs a copy in a folder open to all.
+    private static readonly Lazy<string> ProgramOpenToAll = new(() => OperatingSystem.IsWindows() ? AppContext.BaseDirectory : CopyProgramOpenToAll());
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static string CopyProgramOpenToAll()
+    {
+        var copy = Directory.CreateTempSubdirectory("quarry-open-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(copy, recursive: true);
+        CopyOpenToAll(AppContext.BaseDirectory, copy);
+        return copy;
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void CopyOpenToAll(string from, string to)
+    {
+        const UnixFileMode Readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        const UnixFileMode Enterable = Readable | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        File.SetUnixFileMode(to, Enterable);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            var target = Path.Combine(to, Path.GetFileName(file));
+            File.Copy(file, target);
+            File.SetUnixFileMode(target, File.GetUnixFileMode(file).HasFlag(UnixFileMode.UserExecute) ? Enterable : Readable);
+        }
+        foreach (var folder in Directory.GetDirectories(from))
+        {
+            var target = Directory.CreateDirectory(Path.Combine(to, Path.GetFileName(folder))).FullName;
+            CopyOpenToAll(folder, target);
+        }
+    }
+
     /// <summary>True when this machine can run a child as <see cref="Nobody"/>: the tests run as root and setpriv is there.</summary>
     public static bool CanRunAsNobody => Environment.UserName == "root" && File.Exists("/usr/bin/setpriv");
 
@@ -64,7 +97,7 @@ internal sealed class QuarryChild : IDisposable
         {
             foreach (var a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "--", dotnet }) start.ArgumentList.Add(a);
         }
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quarry.dll"));
+        start.ArgumentList.Add(Path.Combine(asNobody ? ProgramOpenToAll.Value : AppContext.BaseDirectory, "quarry.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
 
         var child = new QuarryChild(new Process { StartInfo = start });
@@ -82,7 +115,8 @@ internal sealed class QuarryChild : IDisposable
     public static (int Code, string Output, string Error) RunWith(bool asNobody, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         using var child = Start(asNobody, environment, args);
-        var code = child.WaitForExit(TimeSpan.FromSeconds(60));
+        // Only a hang detector, far beyond what a slow machine needs.
+        var code = child.WaitForExit(TimeSpan.FromMinutes(5));
         return (code, child.Output, child.Error);
     }
 
@@ -135,6 +169,28 @@ internal sealed class QuarryChild : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Sends the signal with this number (15 for SIGTERM), as <c>kill -N</c> does.</summary>
+    public void Signal(int number)
+    {
+        if (kill(_process.Id, number) != 0) Assert.Fail($"signal {number} could not be sent to quarry ({Marshal.GetLastPInvokeError()})");
+    }
+
+    /// <summary>Waits until standard output holds <paramref name="text"/>: the moment the child says
+    /// it has reached, whatever the machine's speed. Fails if the child ends or is silent too long first.</summary>
+    public void WaitForOutput(string text, TimeSpan patience)
+    {
+        var until = DateTime.UtcNow + patience;
+        while (!Output.Contains(text, StringComparison.Ordinal))
+        {
+            if (_process.HasExited) Assert.Fail($"quarry ended before it printed '{text}'\n{Output}\n{Error}");
+            if (DateTime.UtcNow > until) Assert.Fail($"quarry did not print '{text}' within {patience.TotalSeconds} s\n{Output}\n{Error}");
+            Thread.Sleep(10);
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     public void Dispose()
     {

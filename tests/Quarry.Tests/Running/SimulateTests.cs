@@ -25,8 +25,10 @@ public sealed class SimulateTests : IDisposable
     [InlineData(new[] { "--frames", "120" }, 120, 2.0)]
     [InlineData(new[] { "--seconds", "1.5" }, 90, 1.5)]
     [InlineData(new[] { "--seconds", "0.01" }, 1, 1 / 60.0)]
+    [InlineData(new[] { "--seconds", "5e-324" }, 1, 1 / 60.0)]
+    [InlineData(new[] { "--seconds", "0.0166666666666666666" }, 1, 1 / 60.0)]
     [InlineData(new string[0], 600, 10.0)]
-    public void RunsFixedSixtiethsAndWritesFrameAndSeconds(string[] length, int frames, double seconds)
+    public void Runs_fixed_sixtieths_and_writes_frame_and_seconds(string[] length, int frames, double seconds)
     {
         var state = Simulate(length);
 
