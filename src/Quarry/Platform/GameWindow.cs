@@ -117,9 +117,28 @@ public sealed class GameWindow : IDisposable
         }
         set
         {
-            Raylib.SetWindowSize(Math.Max(value.Width, 480), Math.Max(value.Height, 270));
-            Raylib.SetWindowPosition(value.X, value.Y);
+            // A place kept from another arrangement of monitors may now be off every screen: the
+            // window then keeps the place the system gave it, at a size that fits.
+            var monitor = Raylib.GetCurrentMonitor();
+            var width = Math.Clamp(value.Width, 480, Math.Max(480, Raylib.GetMonitorWidth(monitor)));
+            var height = Math.Clamp(value.Height, 270, Math.Max(270, Raylib.GetMonitorHeight(monitor)));
+            Raylib.SetWindowSize(width, height);
+            if (OnSomeMonitor(value.X, value.Y, width)) Raylib.SetWindowPosition(value.X, value.Y);
         }
+    }
+
+    /// <summary>Whether a title bar's worth of the window's top edge lies on a monitor.</summary>
+    private static bool OnSomeMonitor(int x, int y, int width)
+    {
+        const int Grip = 40;
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            var (left, top) = ((int)at.X, (int)at.Y);
+            var (right, bottom) = (left + Raylib.GetMonitorWidth(m), top + Raylib.GetMonitorHeight(m));
+            if (x + width - Grip >= left && x + Grip <= right && y >= top && y + Grip <= bottom) return true;
+        }
+        return false;
     }
 
     /// <summary>
