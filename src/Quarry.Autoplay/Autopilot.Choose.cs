@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarry.Engine;
 
 namespace Quarry.Autoplay;
@@ -7,7 +8,8 @@ public sealed partial class Autopilot
 {
     private const float MarkerReach = 4f;
     private const float CashDetour = 6f;
-    private const int PiecesPerStatue = 20;
+    /// <summary>Landed pieces that take a crusher's statue from empty to full.</summary>
+    private static readonly int PiecesPerStatue = (int)MathF.Round((Crusher.Empty - Crusher.Full) / Crusher.PieceFill);
     private const float BaseLimit = 15f;
     private const float WaitSeconds = 0.5f;
     private const int ReachTries = 4;
@@ -38,7 +40,7 @@ public sealed partial class Autopilot
     }
 
     /// <summary>Metres a second at full push, as the miner is seen to run.</summary>
-    private float WalkSpeed => MathF.Max((_view.Player?.moveSpeed ?? 0f) * Clock.PhysicsStep, 1f);
+    private float WalkSpeed => MathF.Max(_view.Controls?.RunSpeed ?? 0f, 1f);
 
     /// <summary>The first objectives point at a pad: go and stand on the one under the marker.</summary>
     private bool TryTutorialPad(double now)
@@ -48,7 +50,7 @@ public sealed partial class Autopilot
         var k = objectives.currentObjective;
         if (k < 0 || k > 2 || k >= objectives.objectiveMarkers.Count || objectives.objectiveMarkers[k] is not { } marker) return false;
         var at = marker.Transform.Position;
-        var pad = Nearest(_view.BuyZones, at, MarkerReach, now);
+        var pad = Nearest(_view.BuyZones, at, now, within: MarkerReach);
         if (pad is null) return false;
         Begin(AutopilotTask.Buy, pad, now);
         return true;
@@ -65,19 +67,8 @@ public sealed partial class Autopilot
     private bool TryTakeStatue(double now)
     {
         if (_view.CarryingStatue) return false;
-        Collider? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var zone in _view.StatueZones)
-        {
-            if (AutopilotView.CrusherOf(zone) is not { statueComplete: true } crusher) continue;
-            if (_view.Waiting(crusher.type) <= 0 || Avoided(zone, now)) continue;
-            var d = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = zone;
-            }
-        }
+        var best = Nearest(_view.StatueZones, _view.Position, now,
+            zone => AutopilotView.CrusherOf(zone) is { statueComplete: true } crusher && _view.Waiting(crusher.type) > 0);
         if (best is null) return false;
         Begin(AutopilotTask.TakeStatue, best, now);
         return true;
@@ -111,19 +102,9 @@ public sealed partial class Autopilot
     private bool TryPad(double now)
     {
         var cash = _view.FreeCash;
-        Collider? best = null;
-        var bestPrice = int.MaxValue;
-        var bestDistance = float.MaxValue;
-        foreach (var zone in _view.BuyZones)
-        {
-            if (zone.Owner.GetComponent<BuyTrigger>() is not { } pad || pad.Draining || Avoided(zone, now)) continue;
-            if (cash < Math.Max(pad.price, 1)) continue;
-            var d = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
-            if (pad.price > bestPrice || (pad.price == bestPrice && d >= bestDistance)) continue;
-            best = zone;
-            bestPrice = pad.price;
-            bestDistance = d;
-        }
+        var best = Nearest(_view.BuyZones, _view.Position, now,
+            zone => zone.Owner.GetComponent<BuyTrigger>() is { Draining: false } pad && cash >= Math.Max(pad.price, 1),
+            rank: zone => -zone.Owner.GetRequired<BuyTrigger>().price);
         if (best is null) return false;
         Begin(AutopilotTask.Buy, best, now);
         return true;
@@ -132,7 +113,7 @@ public sealed partial class Autopilot
     private bool TryDesk(double now)
     {
         if (_view.DeskZones.Count == 0 || WantedUpgrade(requireButton: false) is null) return false;
-        var desk = Nearest(_view.DeskZones, _view.Position, float.MaxValue, now);
+        var desk = Nearest(_view.DeskZones, _view.Position, now);
         if (desk is null) return false;
         Begin(AutopilotTask.Upgrade, desk, now);
         return true;
@@ -188,18 +169,7 @@ public sealed partial class Autopilot
 
     private bool TryCash(double now, float within)
     {
-        Collider? best = null;
-        var bestDistance = within;
-        foreach (var zone in _view.CashZones)
-        {
-            if (!HasCash(zone) || Avoided(zone, now)) continue;
-            var d = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = zone;
-            }
-        }
+        var best = Nearest(_view.CashZones, _view.Position, now, HasCash, within);
         if (best is null || !CanReach(best, ZoneDepth, now)) return false;
         Begin(AutopilotTask.Collect, best, now);
         return true;
@@ -224,21 +194,11 @@ public sealed partial class Autopilot
     private bool TryThrow(double now, bool force)
     {
         if (_view.Carried == 0) return false;
-        Collider? best = null;
-        var bestPercent = -1;
-        var bestDistance = float.MaxValue;
-        foreach (var zone in _view.ThrowZones)
-        {
-            if (AutopilotView.CrusherOf(zone) is not { } crusher || !Takes(crusher) || Avoided(zone, now)) continue;
-            var percent = crusher.Percent;
-            var d = ZoneFootprint.FlatDistance(_view.Position, ZoneFootprint.Centre(zone));
-            if (percent < bestPercent || (percent == bestPercent && d >= bestDistance)) continue;
-            best = zone;
-            bestPercent = percent;
-            bestDistance = d;
-        }
+        var best = Nearest(_view.ThrowZones, _view.Position, now,
+            zone => AutopilotView.CrusherOf(zone) is { } crusher && Takes(crusher),
+            rank: zone => AutopilotView.CrusherOf(zone)!.Percent);
         if (best is null) return false;
-        var toFinish = (100 - bestPercent) * PiecesPerStatue / 100;
+        var toFinish = (100 - AutopilotView.CrusherOf(best)!.Percent) * PiecesPerStatue / 100;
         if (!force && !_view.StackFull && _view.Carried < toFinish && (_view.Pieces.Count > 0 || MinableRock(now) is not null)) return false;
         Begin(AutopilotTask.Throw, best, now);
         return true;
@@ -277,44 +237,15 @@ public sealed partial class Autopilot
     }
 
     /// <summary>The nearest piece lying on the ground; pieces still flying out of a rock land in a moment.</summary>
-    private Collider? NearestLanded(double now)
-    {
-        Collider? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var zone in _view.Pieces)
-        {
-            var at = ZoneFootprint.Centre(zone);
-            if (at.Y > InTheAir || Avoided(zone, now)) continue;
-            var d = ZoneFootprint.FlatDistance(_view.Position, at);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = zone;
-            }
-        }
-        return best;
-    }
+    private Collider? NearestLanded(double now) =>
+        Nearest(_view.Pieces, _view.Position, now, zone => ZoneFootprint.Centre(zone).Y <= InTheAir);
 
     /// <summary>The rock nearest the tutorial's marker while it asks for a rock, as a player follows the arrow; else the nearest one.</summary>
-    private Collider? MinableRock(double now)
-    {
-        Collider? best = null;
-        var bestDistance = float.MaxValue;
-        var from = MiningMarker() ?? _view.Position;
-        foreach (var zone in _view.HitZones)
-        {
-            if (zone.Owner.GetComponent<ShatterRockScript>() is not { canShatter: true, Shattered: false } || Avoided(zone, now)) continue;
-            var d = ZoneFootprint.FlatDistance(from, ZoneFootprint.Centre(zone));
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = zone;
-            }
-        }
-        return best;
-    }
+    private Collider? MinableRock(double now) =>
+        Nearest(_view.HitZones, MiningMarker() ?? _view.Position, now,
+            zone => zone.Owner.GetComponent<ShatterRockScript>() is { Shattered: false });
 
-    private System.Numerics.Vector3? MiningMarker()
+    private Vector3? MiningMarker()
     {
         if (!_view.TutorialOn) return null;
         var objectives = _view.Objectives!;
@@ -323,19 +254,26 @@ public sealed partial class Autopilot
         return objectives.objectiveMarkers[k] is { ActiveInHierarchy: true } marker ? marker.Transform.Position : null;
     }
 
-    private Collider? Nearest(List<Collider> zones, System.Numerics.Vector3 at, float within, double now)
+    /// <summary>
+    /// The zone nearest <paramref name="from"/>, closer than <paramref name="within"/> flat metres,
+    /// among those <paramref name="wanted"/> takes and not given up on for now; with
+    /// <paramref name="rank"/>, the nearest of those it ranks highest. The first of equals wins.
+    /// </summary>
+    private Collider? Nearest(List<Collider> zones, Vector3 from, double now, Func<Collider, bool>? wanted = null,
+        float within = float.MaxValue, Func<Collider, int>? rank = null)
     {
         Collider? best = null;
-        var bestDistance = within;
+        var bestRank = int.MinValue;
+        var bestDistance = float.MaxValue;
         foreach (var zone in zones)
         {
-            if (Avoided(zone, now)) continue;
-            var d = ZoneFootprint.FlatDistance(at, ZoneFootprint.Centre(zone));
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = zone;
-            }
+            if ((wanted is not null && !wanted(zone)) || Avoided(zone, now)) continue;
+            var d = ZoneFootprint.FlatDistance(from, ZoneFootprint.Centre(zone));
+            var r = rank?.Invoke(zone) ?? 0;
+            if (d >= within || r < bestRank || (r == bestRank && d >= bestDistance)) continue;
+            best = zone;
+            bestRank = r;
+            bestDistance = d;
         }
         return best;
     }

@@ -9,6 +9,8 @@ public sealed partial class Autopilot
     private const float ZoneDepth = 0.3f;
     private const float ThrowDepth = 0.1f;
     private const float NoReaction = 0.6f;
+    /// <summary>How many swings a rock is seen to take before it bursts: the pilot cannot count a rock's hits, only watch.</summary>
+    private const int SwingsARockTakes = 3;
     private const int MostEntries = 3;
     private const float LandingSeconds = 0.7f;
     private const float CompletionWait = 3f;
@@ -294,8 +296,10 @@ public sealed partial class Autopilot
             return;
         }
         if (!StandOn(zone, ZoneDepth, now)) return;
-        if (rock.canShatter && InsideFor(now) > NoReaction) Reenter(now);
-        else if (InsideFor(now) > (rock.hitsRequired + 2) * MathF.Max(_view.Stack?.hitSpeed ?? 1f, 0.1f) + 2f) Reenter(now);
+        // The miner should be swinging by now; and a rock that has not burst after a few more
+        // swings than rocks are seen to take is not going to.
+        if (!_view.Hitting && InsideFor(now) > NoReaction) Reenter(now);
+        else if (InsideFor(now) > (SwingsARockTakes + 2) * MathF.Max(_view.Stack?.hitSpeed ?? 1f, 0.1f) + 2f) Reenter(now);
     }
 
     private void Collect(double now)

@@ -32,6 +32,7 @@ internal sealed class AutopilotView
 
     public PlayerScript? Player { get; private set; }
     public StackScript? Stack { get; private set; }
+    public JoystickController? Controls { get; private set; }
     public UiManager? Ui { get; private set; }
     public ObjectiveManager? Objectives { get; private set; }
     public Vector3 Position { get; private set; }
@@ -40,6 +41,8 @@ internal sealed class AutopilotView
     public int CarryLimit => Stack?.carryLimit ?? 0;
     public bool StackFull => Carried >= CarryLimit;
     public bool CarryingStatue => Stack is { isCarrying: true };
+    /// <summary>The miner is swinging at a rock.</summary>
+    public bool Hitting => Player is { playerState: PlayerState.HITTING };
 
     /// <summary>The kind of the statue in the miner's arms, if it holds one.</summary>
     public StatueType? StatueKind =>
@@ -73,6 +76,7 @@ internal sealed class AutopilotView
         var singles = world.Singles;
         Player = Live(singles.TryGet<PlayerScript>());
         Stack = Live(singles.TryGet<StackScript>());
+        Controls = Live(singles.TryGet<JoystickController>());
         Ui = Live(singles.TryGet<UiManager>());
         Objectives = Live(singles.TryGet<ObjectiveManager>());
         Cash = Live(singles.TryGet<EconomyManager>())?.MainCash ?? 0;

@@ -10,9 +10,19 @@ public sealed class AudioSource : Component
     /// <summary>0 is the most important; when voices run short the output drops the highest numbers first.</summary>
     public int Priority { get; set; } = 128;
 
+    /// <summary>Playback speed of the clip: 1 as made, 2 an octave up.</summary>
+    public float Pitch { get; set; } = 1f;
+
+    /// <summary>How many times the source has been started.</summary>
+    public int Starts { get; private set; }
+
     public bool IsPlaying => Owner.World is { } world && world.Audio.IsPlaying(this);
 
-    public void Play() => World.Audio.Play(this);
+    public void Play()
+    {
+        Starts++;
+        World.Audio.Play(this);
+    }
 
     public void Stop() => World.Audio.Stop(this);
 

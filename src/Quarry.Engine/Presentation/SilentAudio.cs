@@ -54,6 +54,6 @@ public sealed class SilentAudio : IAudioOutput
         var (plays, stops) = _counts.GetValueOrDefault(source.Clip);
         _counts[source.Clip] = play ? (plays + 1, stops) : (plays, stops + 1);
         if (_calls.Count < CallsKept)
-            _calls.Add(new AudioCall(play, source, source.Clip, source.Volume, source.Loop, source.Priority));
+            _calls.Add(new AudioCall(play, source, source.Clip, source.Volume, source.Loop, source.Priority, source.Pitch));
     }
 }

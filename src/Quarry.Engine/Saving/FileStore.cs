@@ -57,8 +57,9 @@ public sealed class FileStore : ISavedValues, IDisposable
     /// outside is damaged, like a save that is not JSON.</param>
     /// <exception cref="SaveFolderException">The folder cannot be created or a file cannot be written
     /// in it, or a damaged save cannot be moved aside (playing on would overwrite it).</exception>
+    /// <param name="fileName">Another file of integers kept the same safe way, such as the settings.</param>
     public static FileStore Open(string folder, Action<string>? warn = null, Func<double>? seconds = null,
-        double writeInterval = DefaultWriteInterval, ISavedValueLimits? limits = null)
+        double writeInterval = DefaultWriteInterval, ISavedValueLimits? limits = null, string fileName = FileName)
     {
         ArgumentNullException.ThrowIfNull(folder);
         ArgumentOutOfRangeException.ThrowIfNegative(writeInterval);
@@ -72,7 +73,7 @@ public sealed class FileStore : ISavedValues, IDisposable
             throw new SaveFolderException(folder, $"it is not a usable path ({e.Message})", e);
         }
 
-        var disk = new SaveFolder(full, FileName, limits);
+        var disk = new SaveFolder(full, fileName, limits);
         disk.Prepare();
         var store = new FileStore(disk, writeInterval, seconds ?? SystemSeconds, warn);
         store.Load();

@@ -15,7 +15,6 @@ internal sealed class SaveFolder
     private enum ReadResult { Good, Missing, Damaged }
 
     private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const UnixFileMode OwnerFolder = OwnerFile | UnixFileMode.UserExecute;
     private const UnixFileMode OthersBits = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
         | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
@@ -48,7 +47,7 @@ internal sealed class SaveFolder
     {
         try
         {
-            CreatePrivately(Folder);
+            PrivateFolder.Create(Folder);
         }
         catch (Exception e) when (IsDiskError(e) || e is NotSupportedException)
         {
@@ -241,20 +240,6 @@ internal sealed class SaveFolder
             throw new SaveFolderException(Folder,
                 $"the damaged file {path} cannot be moved aside ({e.Message}), and playing on would overwrite it", e);
         }
-    }
-
-    /// <summary>Creates <paramref name="folder"/> and every missing folder above it, each for its owner alone.</summary>
-    private static void CreatePrivately(string folder)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(folder);
-            return;
-        }
-        var missing = new Stack<string>();
-        for (var f = folder; !string.IsNullOrEmpty(f) && !Directory.Exists(f); f = Path.GetDirectoryName(f)) missing.Push(f);
-        // The system's own call gives the mode to the last folder only.
-        while (missing.TryPop(out var f)) Directory.CreateDirectory(f, OwnerFolder);
     }
 
     /// <summary>A file made here and now, never one that was lying there, nor through a link.</summary>

@@ -18,6 +18,19 @@ public abstract class Component
 
     private bool _enabled = true;
 
+    protected Component()
+    {
+        // Looked up as the component is made, with the level or a copy being built, never
+        // later in a quiet frame that merely switches it on.
+        (TicksFrame, TicksPhysics) = TickHooks.Of(GetType());
+    }
+
+    /// <summary>Overrides the frame hook: the world walks it in the frame tick.</summary>
+    internal bool TicksFrame { get; }
+
+    /// <summary>Overrides the physics hook: the world walks it in each physics step.</summary>
+    internal bool TicksPhysics { get; }
+
     public SceneObject Owner { get; private set; } = null!;
     public Transform Transform => Owner.Transform;
 

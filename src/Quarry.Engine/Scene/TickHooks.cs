@@ -14,11 +14,7 @@ internal static class TickHooks
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<Type, (bool Frame, bool Physics)> Known = new();
 
-    public static bool HasFrame(Component c) => Of(c.GetType()).Frame;
-
-    public static bool HasPhysics(Component c) => Of(c.GetType()).Physics;
-
-    private static (bool Frame, bool Physics) Of([DynamicallyAccessedMembers(Component.Hooks)] Type type)
+    public static (bool Frame, bool Physics) Of([DynamicallyAccessedMembers(Component.Hooks)] Type type)
     {
         // Not GetOrAdd: the trimmer cannot see the type's annotation through its factory.
         if (Known.TryGetValue(type, out var hooks)) return hooks;

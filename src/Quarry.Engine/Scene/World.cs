@@ -268,8 +268,8 @@ public sealed class World
         c.Live = shouldLive;
         if (shouldLive)
         {
-            if (TickHooks.HasFrame(c)) _frameTicking.Add(c);
-            if (TickHooks.HasPhysics(c)) _physicsTicking.Add(c);
+            if (c.TicksFrame) _frameTicking.Add(c);
+            if (c.TicksPhysics) _physicsTicking.Add(c);
             c.OnEnabled();
             if (!c.Started && !c.StartQueued && c.Live)
             {

@@ -65,8 +65,8 @@ public sealed class AssistantLook : Component
         }
         if (_animator is not null && (blend != _toldBlend || carrying != _toldCarrying))
         {
-            _animator.SetFloat("Blend", blend);
-            _animator.SetBool("Carrying", carrying);
+            _animator.SetFloat(AnimatorParameters.Blend, blend);
+            _animator.SetBool(AnimatorParameters.Carrying, carrying);
             (_toldBlend, _toldCarrying) = (blend, carrying);
         }
     }

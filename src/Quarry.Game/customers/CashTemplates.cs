@@ -46,6 +46,7 @@ public static class CashTemplates
         cash.Tag = ZoneTags.Cash;
         cash.AddComponent(new SphereCollider { IsZone = true, Radius = 0.7f, Center = new Vector3(0, 0.4f, 0) });
         cash.AddComponent(new BlobShadow { Radius = 0.35f });
+        cash.AddComponent(new FloorMarking { kind = MarkingKind.Cash });
         return cash;
     }
 

@@ -46,7 +46,9 @@ public static class CounterTemplates
         }
         var serve = counter.Zone("Serve Zone", ZoneTags.Counter, new Vector3(0.4f, 0.9f, -1.3f), new Vector3(2.4f, 1.8f, 1.4f));
         serve.AddChild(SceneryTemplates.Piece("Mat", MeshShape.Plane, new Rgba(250, 214, 92), new Vector3(0, -0.88f, 0), new Vector3(2f, 1f, 1f)));
-        counter.Zone("Cash Zone", ZoneTags.CashTrigger, new Vector3(-1.0f, 0.9f, -1.2f), new Vector3(1.2f, 1.8f, 1.2f));
+        serve.AddComponent(new FloorMarking { kind = MarkingKind.Sell });
+        counter.Zone("Cash Zone", ZoneTags.CashTrigger, new Vector3(-1.0f, 0.9f, -1.2f), new Vector3(1.2f, 1.8f, 1.2f))
+            .AddComponent(new FloorMarking { kind = MarkingKind.Cash });
         return counter;
     }
 

@@ -64,7 +64,7 @@ public sealed class CustomerAi : Component
         // Only this customer sets its "Blend", and a crowd mostly stands: tell the animator only of a change.
         var speed = navAgent.Velocity.Length();
         if (speed == toldSpeed && animator == toldAnimator) return;
-        animator.SetFloat("Blend", speed);
+        animator.SetFloat(AnimatorParameters.Blend, speed);
         Blend = speed;
         toldSpeed = speed;
         toldAnimator = animator;
@@ -79,7 +79,7 @@ public sealed class CustomerAi : Component
     private void TellAngry(bool on)
     {
         if (animator is null) return;
-        animator.SetBool("Angry", on);
+        animator.SetBool(AnimatorParameters.Angry, on);
         Angry = on;
     }
 
@@ -131,7 +131,7 @@ public sealed class CustomerAi : Component
         TellAngry(false);
         if (animator is not null)
         {
-            animator.SetBool("Carrying", true);
+            animator.SetBool(AnimatorParameters.Carrying, true);
             Carrying = true;
         }
         if (aiManager?.Line((int)type) is { } line)
@@ -163,6 +163,7 @@ public sealed class CustomerAi : Component
     {
         TrySingle<UiManager>()?.AddCash(BundleCash);
         TrySingle<CollectAnim>()?.ShowAnim();
+        TrySingle<ActionSounds>()?.CashLanded();
     }
 
     /// <summary>Walks to the line manager's home point and lets the line move up.</summary>

@@ -77,7 +77,7 @@ public sealed class CustomerLook : Component
         float speed;
         bool angry, carrying;
         if (ai is not null && ai.animator == animator) (speed, angry, carrying) = (ai.Blend, ai.Angry, ai.Carrying);
-        else (speed, angry, carrying) = (animator.GetFloat("Blend"), animator.GetBool("Angry"), animator.GetBool("Carrying"));
+        else (speed, angry, carrying) = (animator.GetFloat(AnimatorParameters.Blend), animator.GetBool(AnimatorParameters.Angry), animator.GetBool(AnimatorParameters.Carrying));
         var dt = World.Clock.DeltaTime;
         var walk = Math.Clamp(speed / 3f, 0f, 1f);
         phase += dt * StrideRate * MathF.Tau * (walk > 0.05f ? Math.Max(walk, 0.5f) : 0.6f);

@@ -64,6 +64,9 @@ public sealed class ComponentCatalog
 
     internal bool TryGetComponent(string name, out ComponentKind kind) => _components.TryGetValue(name, out kind!);
 
+    /// <summary>Every component type a file may name, under the name it is named by.</summary>
+    internal IEnumerable<(string Name, Type Type)> Components => _components.Select(static c => (c.Key, c.Value.Type));
+
     internal bool TryGetTemplate(string name, out Template template) => _templates.TryGetValue(name, out template!);
 
     internal bool TryGetSection(string name, out LevelSection section) => _sections.TryGetValue(name, out section!);

@@ -91,6 +91,7 @@ public sealed class Crusher : Component
     public void LandPiece(SceneObject piece, Template? crushEffect)
     {
         dischargeParticles?.SetActive(true);
+        TrySingle<ActionSounds>()?.CrusherWorking();
         if (crushEffect is not null) Spawn(crushEffect, piece.Transform.Position, Quaternion.Identity);
         value -= PieceFill;
         World.Destroy(piece);
@@ -153,6 +154,7 @@ public sealed class Crusher : Component
         }
         if (TrySingle<GameManager>()?.confetti is { } confetti && confettiPos is not null)
             Spawn(confetti, confettiPos.Position, Quaternion.Identity);
+        TrySingle<ActionSounds>()?.StatueDone();
         statueComplete = true;
     }
 

@@ -68,8 +68,10 @@ public static class CrusherTemplates
 
         var text = root.Pivot("Percent", new Vector3(0, 3.5f, 0)).AddComponent(new WorldLabel { Text = "0%", Size = 0.75f });
 
-        root.Zone("Throw Zone", ZoneTags.ThrowRocks, new Vector3(2.0f, 1f, 0), new Vector3(1.8f, 2f, 2.6f));
-        root.Zone("Statue Zone", ZoneTags.StatueTrigger, new Vector3(0, 1f, -3.3f), new Vector3(2.4f, 2f, 1.6f));
+        root.Zone("Throw Zone", ZoneTags.ThrowRocks, new Vector3(2.0f, 1f, 0), new Vector3(1.8f, 2f, 2.6f))
+            .AddComponent(new FloorMarking { kind = MarkingKind.Throw });
+        root.Zone("Statue Zone", ZoneTags.StatueTrigger, new Vector3(0, 1f, -3.3f), new Vector3(2.4f, 2f, 1.6f))
+            .AddComponent(new FloorMarking { kind = MarkingKind.Take });
 
         crusher.throwPos = throwPos;
         crusher.dischargePos = dischargePos;

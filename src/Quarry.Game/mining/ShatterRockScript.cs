@@ -74,6 +74,7 @@ public sealed class ShatterRockScript : Component, ILevelChecked
     public IEnumerator<Wait> Shatter()
     {
         Shattered = true;
+        TrySingle<ActionSounds>()?.Burst();
         var at = Transform.Position;
         if (debrisParticles is not null)
         {

@@ -19,6 +19,12 @@ public sealed class JoystickController : Component
 
     public Vector3 Direction => direction;
 
+    /// <summary>The miner's speed at full push, in metres a second. Its <c>moveSpeed</c> is not:
+    /// the velocity is <c>moveSpeed</c> times the physics step, so 300 runs at 6 m/s.</summary>
+    public float RunSpeed => Speed(pc?.moveSpeed ?? 0f, 1f);
+
+    private static float Speed(float moveSpeed, float push) => moveSpeed * push * Clock.PhysicsStep;
+
     protected override void OnCreated() => World.Singles.Set(this);
 
     protected override void OnStart()
@@ -32,7 +38,7 @@ public sealed class JoystickController : Component
         if (TrySingle<GameManager>()?.status != STATUS.WALKING || pc is null || variableJoystick is null) return;
         var h = variableJoystick.Horizontal;
         var v = variableJoystick.Vertical;
-        pc.animator?.SetFloat("Blend", new Vector2(h, v).Length());
+        pc.animator?.SetFloat(AnimatorParameters.Blend, new Vector2(h, v).Length());
         ControlPlayer();
     }
 
@@ -41,11 +47,10 @@ public sealed class JoystickController : Component
         var v = variableJoystick!.Vertical;
         var h = variableJoystick.Horizontal;
         direction = Vector3.UnitZ * v + Vector3.UnitX * h;
-        var s = Clock.PhysicsStep;
         if (pc!.rb is { } body)
         {
             var y = body.Velocity.Y;
-            body.Velocity = new Vector3(pc.moveSpeed * h * s, y, v * pc.moveSpeed * s);
+            body.Velocity = new Vector3(Speed(pc.moveSpeed, h), y, Speed(pc.moveSpeed, v));
         }
         if (direction.LengthSquared() >= TurnThreshold)
         {

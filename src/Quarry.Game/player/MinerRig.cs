@@ -55,7 +55,7 @@ public sealed class MinerRig : Component
     {
         if (animator is null) return;
         var dt = World.Clock.DeltaTime;
-        var blend = Math.Clamp(animator.GetFloat("Blend"), 0f, 1f);
+        var blend = Math.Clamp(animator.GetFloat(AnimatorParameters.Blend), 0f, 1f);
         phase = (phase + dt * StridesPerSecond * MathF.Tau * MathF.Max(blend, 0.001f)) % MathF.Tau;
         var stride = MathF.Sin(phase) * blend;
 
@@ -70,7 +70,7 @@ public sealed class MinerRig : Component
             right = SwingAngle(animator.NormalizedTime);
             left = right * 0.92f;
         }
-        else if (animator.GetBool("Carrying"))
+        else if (animator.GetBool(AnimatorParameters.Carrying))
         {
             right = ArmCarry;
             left = ArmCarry;

@@ -42,9 +42,9 @@ public static class MinerTemplate
         });
         var animator = root.AddComponent(new Animator());
         // Every value the miner's code writes, at rest: the first run, swing or carry then adds nothing.
-        animator.SetFloat("Blend", 0f);
-        animator.SetBool(StackScript.HitParameter, false);
-        animator.SetBool("Carrying", false);
+        animator.SetFloat(AnimatorParameters.Blend, 0f);
+        animator.SetBool(AnimatorParameters.Hit, false);
+        animator.SetBool(AnimatorParameters.Carrying, false);
         // The yard is flat: bumping a low plinth edge must slide the miner, not lift it away.
         root.AddComponent(new Body { UseGravity = false, KeepsHeight = true });
         root.AddComponent(new CapsuleCollider { Radius = 0.38f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
@@ -78,7 +78,7 @@ public static class MinerTemplate
 
         Swing(animator, stack);
         animator.AddClip(MinerRig.FallClip, MinerRig.FallSeconds);
-        animator.PlayOnTrigger("Fall", MinerRig.FallClip);
+        animator.PlayOnTrigger(AnimatorParameters.Fall, MinerRig.FallClip);
 
         root.AddComponent(new MinerRig
         {
@@ -103,7 +103,7 @@ public static class MinerTemplate
             .AddEvent(length * 0.38f, "TrailOn", stack.TurnOnTrail)
             .AddEvent(length * MinerRig.StrikeAt, "HitFrame", stack.GenParticles)
             .AddEvent(length * 0.7f, "TrailOff", stack.TurnOffTrail);
-        animator.PlayWhile(StackScript.HitParameter, MinerRig.SwingClip);
+        animator.PlayWhile(AnimatorParameters.Hit, MinerRig.SwingClip);
     }
 
     private static SceneObject Leg(SceneObject model, string name, float x)

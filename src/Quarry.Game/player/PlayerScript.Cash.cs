@@ -40,6 +40,7 @@ public sealed partial class PlayerScript
             economy.AddToMainCash(economy.baseCashAmount);
             economy.NoteCashTaken((SceneObject)cash);
         }
+        TrySingle<ActionSounds>()?.CashLanded();
         World.Destroy((SceneObject)cash);
     }
 
@@ -71,5 +72,6 @@ public sealed partial class PlayerScript
         var cash = (SceneObject)bundle;
         if (collecting.Remove(cash, out var bundles)) bundles.Remove(cash);
         World.Destroy(cash);
+        TrySingle<ActionSounds>()?.CashLanded();
     }
 }

@@ -44,6 +44,7 @@ public sealed partial class PlayerScript
         // A close still under way would hide the panel again when it ends.
         World.Tweens.KillAll(panel.Transform);
         panel.SetActive(true);
+        TrySingle<ActionSounds>()?.PanelOpened();
         World.Tweens.ScaleTo(panel.Transform, Vector3.One, PanelOpenSeconds).Ease(Ease.OutBack);
     }
 }

@@ -44,6 +44,9 @@ public sealed partial class PlayerScript : Component
     {
         rb = Owner.GetComponent<Body>();
         animator = Owner.GetComponent<Animator>();
+        // Cash on its way to the miner flies as the miner's child, a whole till's pile at once: room
+        // for it up front, so neither a collection nor a later reserve by the stack grows the list.
+        Transform.ReserveChildren(CollectingReserved);
         CheckUpgrade();
     }
 

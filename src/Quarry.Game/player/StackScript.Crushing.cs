@@ -64,6 +64,7 @@ public sealed partial class StackScript
         Stack.RemoveAt(Stack.Count - 1);
         currentPosition -= Threshold;
         if (piece.IsDestroyed) return;
+        TrySingle<ActionSounds>()?.PieceThrown();
         var t = piece.Transform;
         t.SetParent(crusher.Transform, keepWorldPose: true);
         var mouth = crusher.throwPos?.Position ?? crusher.Transform.Position;

@@ -148,6 +148,7 @@ public sealed partial class StackScript : Component
         zone.Enabled = false;
         World.Tweens.KillAll(piece.Transform);
         if (!Stack.Contains(piece)) Stack.Add(piece);
+        TrySingle<ActionSounds>()?.PiecePicked(Stack.Count, carryLimit);
         piece.Transform.SetParent(Transform, keepWorldPose: true);
         World.Tweens.JumpLocalTo(piece.Transform, currentPosition, JumpPower, 1, JumpSeconds)
             .WhenStarted(_spinPiece, piece.Transform);

@@ -31,19 +31,37 @@ public sealed class AudioManager : Component
         }
     }
 
-    // Sounds are played all through play, several at once: their delayed plays are kept.
-    private readonly KeptSteps<DelayedPlaySteps> _plays = new(() => new DelayedPlaySteps());
+    // Sounds are played all through play, several at once (a sale's bundles, a stack thrown, a
+    // pad draining): their delayed plays are kept, with room made for a busy moment up front.
+    private const int PlaysReserved = 16;
+    private readonly KeptSteps<DelayedPlaySteps> _plays = new(() => new DelayedPlaySteps(), PlaysReserved);
 
     private bool Silenced => World.Store.GetInt(SoundOnKey, 0) == 1;
 
     /// <summary>Plays every sound named <paramref name="sound"/> after <paramref name="_time"/>
     /// seconds of game time (0: the next frame). A later Stop does not cancel a play still waiting.</summary>
-    public void Play(string sound, float _time)
+    public void Play(string sound, float _time) => Play(sound, _time, 1f);
+
+    /// <summary>As <see cref="Play(string, float)"/>, at <paramref name="pitch"/> times the clip's own
+    /// speed: a run of the same sound can climb as it goes.</summary>
+    public void Play(string sound, float _time, float pitch)
     {
         if (Silenced) return;
         foreach (var holder in soundsObjects)
             if (holder.Name == sound && holder.GetComponent<AudioSource>() is { } source)
+            {
+                source.Pitch = pitch;
                 _plays.Start(this, _plays.Take().Begin(source, _time));
+            }
+    }
+
+    /// <summary>How many times the sounds named <paramref name="sound"/> have started (after their delays).</summary>
+    public int Starts(string sound)
+    {
+        var starts = 0;
+        foreach (var holder in soundsObjects)
+            if (holder.Name == sound && holder.GetComponent<AudioSource>() is { } source) starts += source.Starts;
+        return starts;
     }
 
     /// <summary>Stops every sound named <paramref name="sound"/> at once; <paramref name="_time"/> is not used.</summary>

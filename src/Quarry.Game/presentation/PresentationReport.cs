@@ -11,5 +11,12 @@ internal static class PresentationReport
         state["objective"] = world.Singles.Has<ObjectiveManager>()
             ? world.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0)
             : null;
+        // Each named sound, by name, and how many times it started.
+        if (world.Singles.TryGet<AudioManager>() is { } audio)
+        {
+            var sounds = new SortedDictionary<string, object?>(StringComparer.Ordinal);
+            foreach (var sound in audio.sounds) sounds[sound.name] = audio.Starts(sound.name);
+            state["sounds"] = sounds;
+        }
     }
 }

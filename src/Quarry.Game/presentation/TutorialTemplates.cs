@@ -12,6 +12,7 @@ public static class TutorialTemplates
     public static readonly Template ObjectiveMarker = new("objective-marker", BuildMarker);
     public static readonly Template OnboardingHint = new("onboarding-hint", BuildHint);
     public static readonly Template GuideLine = new("guide-line", BuildGuide);
+    public static readonly Template NextStepPointer = new("next-step-guide", BuildNextStep);
 
     /// <summary>The guide line with its path agent on one object; placed at the miner's origin, as its child.</summary>
     private static SceneObject BuildGuide()
@@ -20,6 +21,18 @@ public static class TutorialTemplates
         var agent = root.AddComponent(new NavAgent { AvoidsOthers = false });
         var line = root.AddComponent(new LineRenderer { Width = 0.3f, Color = new Rgba(255, 236, 160, 230), Dashed = true, DashLength = 0.45f });
         root.AddComponent(new LineOnboardingEffect { line = line, player = agent });
+        return root;
+    }
+
+    /// <summary>The guide after and between the objectives, with its own arrow in the marker's look, hidden
+    /// until it points; the level names the guide line it borrows.</summary>
+    private static SceneObject BuildNextStep()
+    {
+        var root = new SceneObject("NextStepGuide");
+        var arrow = BuildMarker();
+        arrow.Name = "Arrow";
+        root.AddChild(arrow);
+        root.AddComponent(new NextStepGuide { arrow = arrow });
         return root;
     }
 

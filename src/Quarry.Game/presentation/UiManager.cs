@@ -139,6 +139,8 @@ public sealed class UiManager : Component
     {
         if (upgradePanel is null) return;
         var panel = upgradePanel;
+        // Leaving the desk closes the panel whether or not it opened; only a shown one is heard going.
+        if (panel.ActiveSelf) TrySingle<ActionSounds>()?.PanelClosed();
         World.Tweens.ScaleTo(panel.Transform, Vector3.Zero, PanelCloseSeconds).Ease(Ease.InBack)
             .WhenDone(HidePanel, panel);
     }

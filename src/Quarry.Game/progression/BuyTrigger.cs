@@ -211,6 +211,7 @@ public sealed class BuyTrigger : Component
         if (economy is null) return;
         var taken = Math.Clamp(step, 0, Math.Max(economy.MainCash, 0));
         economy.DeductFromMainCash(taken);
+        if (taken > 0) TrySingle<ActionSounds>()?.PadDraining();
         if (taken > 0) World.Store.SetInt(PaidKey, Saturating.Add(World.Store.GetInt(PaidKey, 0), taken));
         if (_logCharges) World.Log.Write("Cash Value: " + economy.GetMainCash().ToString(CultureInfo.InvariantCulture));
     }
@@ -267,6 +268,7 @@ public sealed class BuyTrigger : Component
         var unlocked = TrySingle<UnlockManager>()?.UnlockObject(unlockId);
         if (unlocked is null) return null;
         unlocked.SetActive(true);
+        TrySingle<ActionSounds>()?.Unlocked();
         var t = unlocked.Transform;
         var size = t.LocalScale;
         t.LocalScale = Vector3.Zero;

@@ -47,6 +47,7 @@ public static class ProgressionTemplates
         var price = priceObj.AddComponent(new WorldLabel { Size = 0.66f, Color = Rgba.White });
 
         zone.AddComponent(new BuyTrigger { priceText = price, fillBar = bar });
+        zone.AddComponent(new FloorMarking { kind = MarkingKind.Buy });
         return zone;
     });
 
@@ -57,6 +58,7 @@ public static class ProgressionTemplates
         var desk = new SceneObject("ManagerDesk") { Tag = ZoneTags.Manager };
         desk.AddComponent(new BoxCollider { IsZone = true, Size = new Vector3(3f, 2f, 2.4f), Center = new Vector3(0, 1f, -1.6f) });
         desk.AddComponent(new CanTrigger());
+        desk.AddComponent(new FloorMarking { kind = MarkingKind.Upgrade });
 
         Mesh(desk, "Mat", MeshShape.Plane, PadColour, new Vector3(0, 0.01f, -1.6f), new Vector3(3f, 1f, 2.4f));
         var table = Mesh(desk, "Desk", MeshShape.Box, Wood, new Vector3(0, 0.45f, 0), new Vector3(2.2f, 0.9f, 0.9f));

@@ -143,6 +143,7 @@ public sealed class UpgradeOptionScript : Component
         var upgrades = TrySingle<UpgradesManager>();
         if (upgrades is null) return;
         upgrades.SetUpgradeLevelNo(upgradeName, upgrades.GetUpgradeLevelNo(upgradeName) + 1);
+        TrySingle<ActionSounds>()?.UpgradeBought();
         upgrades.UpgradeCompleted();
     }
 

@@ -83,7 +83,7 @@ public static class UpgradePanelTemplate
         row.AddComponent(new Image { Color = RowBack, CornerRadius = 14f });
 
         var icon = Ui(row, "Icon", Left(new Vector2(64f, 64f)), new Vector2(12f, 0f));
-        icon.AddComponent(new Image { Sprite = "icon_" + kind });
+        icon.AddComponent(new Image { Sprite = UpgradeIcons.Of(kind) });
         var name = Ui(row, "Name", Left(new Vector2(230f, 40f)), new Vector2(90f, 12f));
         name.AddComponent(new Label { Text = Title(kind), FontSize = 28f, Color = Ink, Align = TextAlign.Left });
         var level = Ui(row, "Level", Left(new Vector2(230f, 30f)), new Vector2(90f, -18f));

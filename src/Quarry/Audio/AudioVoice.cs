@@ -32,10 +32,11 @@ internal sealed unsafe class AudioVoice : IDisposable
     public bool IsPlaying => Loops ? Raylib.IsMusicStreamPlaying(_music) : Raylib.IsSoundPlaying(_sound);
 
     /// <summary>From the start of the clip, at the source's volume and priority as they are now.</summary>
-    public void Play()
+    /// <param name="mix">The player's volume for this kind of sound (music or effects), 0 to 1.</param>
+    public void Play(float mix)
     {
         Priority = Source.Priority;
-        var volume = Math.Clamp(Source.Volume, 0f, 1f);
+        var volume = Math.Clamp(Source.Volume, 0f, 1f) * mix;
         if (Loops)
         {
             Raylib.StopMusicStream(_music);
@@ -45,8 +46,15 @@ internal sealed unsafe class AudioVoice : IDisposable
         else
         {
             Raylib.SetSoundVolume(_sound, volume);
+            Raylib.SetSoundPitch(_sound, Math.Clamp(Source.Pitch, 0.25f, 4f));
             Raylib.PlaySound(_sound);
         }
+    }
+
+    /// <summary>A looping stream takes a new mix at once; a short sound keeps its own until it ends.</summary>
+    public void Remix(float mix)
+    {
+        if (Loops) Raylib.SetMusicVolume(_music, Math.Clamp(Source.Volume, 0f, 1f) * mix);
     }
 
     public void Stop()

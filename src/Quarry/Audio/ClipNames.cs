@@ -6,6 +6,7 @@ public static class ClipNames
     public const string PickaxeHit = "PickaxeHit";
     public const string RockBurst = "RockBurst";
     public const string PiecePop = "PiecePop";
+    public const string StackFull = "StackFull";
     public const string Throw = "Throw";
     public const string CrusherGrind = "CrusherGrind";
     public const string StatueDone = "StatueDone";
@@ -14,6 +15,8 @@ public static class ClipNames
     public const string Unlock = "Unlock";
     public const string UpgradeBought = "UpgradeBought";
     public const string ButtonClick = "ButtonClick";
+    public const string PanelOpen = "PanelOpen";
+    public const string PanelClose = "PanelClose";
     public const string Win = "Win";
     public const string Music = "Music";
 }

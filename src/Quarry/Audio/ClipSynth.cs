@@ -17,8 +17,8 @@ public static class ClipSynth
 
     public static IReadOnlyList<SynthClip> All() =>
     [
-        PickaxeHit(), RockBurst(), PiecePop(), Throw(), CrusherGrind(), StatueDone(), CashClink(),
-        BuyDrain(), Unlock(), UpgradeBought(), ButtonClick(), Win(), Music(),
+        PickaxeHit(), RockBurst(), PiecePop(), StackFull(), Throw(), CrusherGrind(), StatueDone(), CashClink(),
+        BuyDrain(), Unlock(), UpgradeBought(), ButtonClick(), PanelOpen(), PanelClose(), Win(), Music(),
     ];
 
     private static SynthBuffer Effect(double seconds, uint seed = 0x9E3779B9) => new(seconds, SampleRate, loops: false, seed);
@@ -46,6 +46,12 @@ public static class ClipSynth
     public static SynthClip PiecePop() => Finish(Effect(0.14)
         .Tone(0, 0.14, 320, 900, 0.8, 0.004, 0.05)
         .Tone(0, 0.14, 640, 1800, 0.2, 0.004, 0.04, Waveform.Triangle), ClipNames.PiecePop);
+
+    /// <summary>The stack can take no more: two low, hollow knocks, the second lower.</summary>
+    public static SynthClip StackFull() => Finish(Effect(0.32)
+        .Tone(0, 0.12, 520, 480, 0.6, 0.002, 0.05, Waveform.Triangle)
+        .Tone(0.13, 0.18, 390, 340, 0.7, 0.002, 0.07, Waveform.Triangle)
+        .Noise(0.13, 0.04, 0.12, 0.001, 0.01, smoothing: 0.4), ClipNames.StackFull);
 
     /// <summary>A whoosh that swells and fades.</summary>
     public static SynthClip Throw() => Finish(Effect(0.38, 0xBADC0DE)
@@ -96,6 +102,16 @@ public static class ClipSynth
     public static SynthClip ButtonClick() => Finish(Effect(0.05)
         .Noise(0, 0.02, 0.5, 0.0005, 0.004, smoothing: 0.6)
         .Tone(0, 0.05, 1800, 1500, 0.4, 0.0005, 0.008), ClipNames.ButtonClick);
+
+    /// <summary>A panel sliding open: a short airy swish that rises.</summary>
+    public static SynthClip PanelOpen() => Finish(Effect(0.2, 0x5EED)
+        .Noise(0, 0.2, 0.5, 0.06, 0.06, smoothing: 0.3)
+        .Tone(0, 0.2, 480, 960, 0.35, 0.03, 0.07, Waveform.Triangle), ClipNames.PanelOpen);
+
+    /// <summary>A panel folding away: the same swish, falling.</summary>
+    public static SynthClip PanelClose() => Finish(Effect(0.2, 0x5EED)
+        .Noise(0, 0.2, 0.5, 0.03, 0.06, smoothing: 0.3)
+        .Tone(0, 0.2, 900, 430, 0.35, 0.02, 0.07, Waveform.Triangle), ClipNames.PanelClose);
 
     /// <summary>A short fanfare: three rising notes, then the full chord rings out.</summary>
     public static SynthClip Win()

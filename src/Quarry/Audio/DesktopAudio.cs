@@ -14,11 +14,19 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
     public const int MaxVoices = 24;
     public const string NoDeviceText = "audio: no sound device, playing silent";
 
+    /// <summary>With this set, every sound started prints its clip and the seconds since the device
+    /// opened: what a recording of the output can be laid against.</summary>
+    public const string TraceVariable = "QUARRY_AUDIO_TRACE";
+
     private readonly Dictionary<string, LoadedClip> _clips = new(StringComparer.Ordinal);
     private readonly List<AudioVoice> _voices = new();
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private bool _muted;
+    private readonly System.Diagnostics.Stopwatch? _trace =
+        Environment.GetEnvironmentVariable(TraceVariable) is { Length: > 0 } ? System.Diagnostics.Stopwatch.StartNew() : null;
 
     private DesktopAudio(Action<string> log, bool ready)
     {
@@ -66,6 +74,26 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
 
     public void ToggleMute() => Muted = !Muted;
 
+    /// <summary>The looping sounds (the music and ambience), 0 to 1.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = Math.Clamp(value, 0f, 1f);
+            foreach (var voice in _voices) voice.Remix(MixOf(voice.Loops));
+        }
+    }
+
+    /// <summary>The short sounds of play, 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    private float MixOf(bool loops) => loops ? _musicVolume : _effectsVolume;
+
     public void Play(AudioSource source)
     {
         if (!IsReady) return;
@@ -89,7 +117,9 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
             voice = new AudioVoice(source, clip);
             _voices.Add(voice);
         }
-        voice.Play();
+        voice.Play(MixOf(voice.Loops));
+        if (_trace is { } trace)
+            _log(FormattableString.Invariant($"sound: {source.Clip} at {trace.Elapsed.TotalSeconds:F3} s, pitch {source.Pitch:F2}"));
     }
 
     public void Stop(AudioSource source)

@@ -14,8 +14,8 @@ using Quarry.Game.Progression;
 namespace Quarry.Bench;
 
 /// <summary>
-/// The full level from a fresh in-memory save to the win, several times: speed, step times and
-/// allocations of each run, and one more run with the frame's phases timed to show where the time goes.
+/// The full level from a fresh in-memory save to the win, several times: speed, step times,
+/// allocations and garbage collections of each run, and one more run with the frame's phases timed to show where the time goes.
 /// </summary>
 public static class FullLevelBench
 {
@@ -52,8 +52,8 @@ public static class FullLevelBench
         return (results, Play(level, seed, LimitSeconds, profile));
     }
 
-    /// <summary>One more run, charging each quiet frame's allocations to the hook, routine or tween that made them.</summary>
-    public static AllocationSources QuietAllocations(LevelDefinition level, int seed)
+    /// <summary>One more run, charging each frame's allocations to the hook, routine or tween that made them.</summary>
+    public static AllocationSources Allocations(LevelDefinition level, int seed)
     {
         var sources = new AllocationSources();
         Play(level, seed, LimitSeconds, null, sources);

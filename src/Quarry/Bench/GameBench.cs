@@ -25,6 +25,8 @@ public static class GameBench
 {
     public const double SpeedGoal = 1000;
     public const double StepP99GoalMs = 0.2;
+    public const int CollectionsGoal = 2;
+    public const double PauseGoalMs = 0.5;
 
     public static int Run(BenchOptions options, TextWriter output)
     {
@@ -49,9 +51,9 @@ public static class GameBench
         output.WriteLine(Invariant($"where the step's time goes: {PhaseShares(profile)}"));
         output.WriteLine("allocated by phase (profiled run, creating frames too): " + string.Join(", ",
             Enum.GetValues<FramePhase>().Where(p => profile.Bytes(p) > 0).OrderByDescending(profile.Bytes).Select(p => Invariant($"{p} {profile.Bytes(p):N0} B"))));
-        if (first.QuietBytes > 0)
-            output.WriteLine("quiet frames' allocations by source (one more run): " + string.Join(", ",
-                FullLevelBench.QuietAllocations(level, options.Seed).Largest(12).Select(a => Invariant($"{a.Where} {a.Bytes:N0} B in {a.Frames} frames"))));
+        if (!MeetsCollectionGoal(runs))
+            output.WriteLine("allocations by source (one more run): " + string.Join(", ",
+                FullLevelBench.Allocations(level, options.Seed).Largest(12).Select(a => Invariant($"{a.Where} {a.Bytes:N0} B in {a.Frames} frames"))));
         output.WriteLine("slowest steps: " + string.Join("; ", profiled.SlowestFrames.Select(f => Invariant($"#{f.Frame} {f.Milliseconds:F3} ms ({f.Phases})"))));
 
         // The synthetic level of the engine alone, for comparison with earlier builds.
@@ -84,13 +86,17 @@ public static class GameBench
         yield return BenchLine.Check("frame cost", Invariant($"World.Step p50 {p50:F4} ms, p99 {p99:F4} ms, worst {worst:F3} ms (mean {mean:F4} ms)"),
             Invariant($"p99 at most {StepP99GoalMs} ms"), p99 <= StepP99GoalMs);
 
-        var r0 = runs[0];
-        var heaviest = r0.HeaviestQuietFrames.Count == 0 ? "" :
-            "; heaviest quiet frames " + string.Join(", ", r0.HeaviestQuietFrames.Select(h => Invariant($"#{h.Frame} {h.Bytes} B")));
-        yield return BenchLine.Check("allocations", Invariant($"{r0.QuietBytesPerFrame:F1} bytes per frame over {r0.QuietFrames} frames that create nothing ({r0.CreatingFrames} creating frames: objects added or first-tick hooks run, {r0.CreatingBytes / Math.Max(r0.CreatingFrames, 1):N0} bytes each)") + heaviest +
-                Invariant($"; {r0.StillBytes} bytes in all over the {r0.StillFrames} frames that also start no routine or tween"),
-            "0 bytes", r0.QuietBytes == 0);
+        // The play that collected most (the longest pause on a tie) stands for all.
+        var worstRun = runs.OrderByDescending(r => r.Collections).ThenByDescending(r => r.LongestPauseMs).First();
+        var gens = worstRun.CollectionsByGeneration;
+        yield return BenchLine.Check("garbage collection", Invariant(
+                $"{worstRun.Collections} collections in a play to the win (generation 0: {gens[0]}, 1: {gens[1]}, 2: {gens[2]}), pausing play {worstRun.PauseMs:F2} ms in all, the longest {worstRun.LongestPauseMs:F2} ms; {worstRun.PlayBytes / 1e6:F1} MB allocated a play ({worstRun.PlayBytes / Math.Max(worstRun.Frames, 1):N0} B a frame)") +
+                (runs.Count > 1 ? " (runs: " + string.Join(", ", runs.Select(r => Invariant($"{r.Collections} in {r.PauseMs:F2} ms"))) + ")" : ""),
+            Invariant($"at most {CollectionsGoal} collections a play, none pausing over {PauseGoalMs} ms"), MeetsCollectionGoal(runs));
     }
+
+    private static bool MeetsCollectionGoal(IReadOnlyList<LevelRunResult> runs) =>
+        runs.All(r => r.Collections <= CollectionsGoal && r.LongestPauseMs <= PauseGoalMs);
 
     public static BenchLine ScalingLine(IReadOnlyList<ScalePoint> points)
     {

@@ -1,8 +1,8 @@
 namespace Quarry.Bench;
 
 /// <summary>
-/// One measured play of a level: how far it got, how fast it went, what each World.Step cost and
-/// allocated. A creating frame is one in which objects joined the level or components ran their first-tick hook.
+/// One measured play of a level: how far it got, how fast it went, what each World.Step cost,
+/// what the play allocated and the garbage collections that caused.
 /// </summary>
 public sealed record LevelRunResult(
     string Pilot,
@@ -13,23 +13,23 @@ public sealed record LevelRunResult(
     double StepP50Ms,
     double StepP99Ms,
     double StepWorstMs,
-    int CreatingFrames,
-    long QuietBytes,
-    long CreatingBytes,
     int MostObjects,
-    IReadOnlyList<(long Frame, long Bytes)> HeaviestQuietFrames,
     IReadOnlyList<SlowFrame> SlowestFrames)
 {
-    public int QuietFrames => Frames - CreatingFrames;
-
     /// <summary>Simulated seconds per wall second of the pilot and the game (the measuring is not counted).</summary>
     public double Speed => PlayWallSeconds > 0 ? SimulatedSeconds / PlayWallSeconds : 0;
 
     public double StepMeanMs { get; init; }
 
-    /// <summary>Frames that created no object and started no routine or tween, and the bytes they allocated.</summary>
-    public int StillFrames { get; init; }
-    public long StillBytes { get; init; }
+    /// <summary>Bytes the game and the pilot allocated over the play.</summary>
+    public long PlayBytes { get; init; }
 
-    public double QuietBytesPerFrame => QuietFrames > 0 ? (double)QuietBytes / QuietFrames : 0;
+    /// <summary>The garbage collections in the play, by the oldest generation each collected (0, 1, 2).</summary>
+    public IReadOnlyList<int> CollectionsByGeneration { get; init; } = [0, 0, 0];
+
+    public int Collections => CollectionsByGeneration.Sum();
+
+    /// <summary>How long the collections in the play held up the game, in all and at the longest.</summary>
+    public double PauseMs { get; init; }
+    public double LongestPauseMs { get; init; }
 }

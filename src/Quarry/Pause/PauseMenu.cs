@@ -12,6 +12,9 @@ public sealed class PauseMenu : Component
     /// <summary>The overlay shown while paused.</summary>
     public SceneObject? screen;
 
+    /// <summary>The Settings page's rows and the settings they change.</summary>
+    public SettingsPage? settings;
+
     private float _timeScaleBefore = 1f;
 
     public bool IsPaused { get; private set; }

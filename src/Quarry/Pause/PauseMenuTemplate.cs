@@ -11,12 +11,13 @@ using Quarry.Game.Mining;
 using Quarry.Game.Player;
 using Quarry.Game.Presentation;
 using Quarry.Game.Progression;
+using Quarry.Saving;
 
 namespace Quarry.Pause;
 
 /// <summary>
 /// The pause screen, built from the engine's screen interface: a dimmed screen under a card with
-/// a two-page tab strip (the menu with Resume and Quit, and the controls), drawn above every other
+/// a three-page tab strip (the menu with Resume and Quit, the settings, and the controls), drawn above every other
 /// canvas. The card opens on the menu page each time.
 /// </summary>
 public static class PauseMenuTemplate
@@ -27,6 +28,8 @@ public static class PauseMenuTemplate
     public const string QuitButton = "QuitButton";
     public const string MenuTab = "MenuTab";
     public const string ControlsTab = "ControlsTab";
+    public const string SettingsTab = "SettingsTab";
+    public const string SettingsPageName = "SettingsPage";
     public const string MenuPage = "MenuPage";
     public const string ControlsPage = "ControlsPage";
 
@@ -45,10 +48,14 @@ public static class PauseMenuTemplate
         ("Esc", "Pause and resume"),
         ("F11", "Full screen"),
         ("F12", "Screenshot"),
+        ("M", "Sound on and off"),
     ];
 
-    /// <summary>A new, detached pause menu; spawn it and keep it across reloads.</summary>
-    public static SceneObject Build()
+    /// <summary>A new, detached pause menu with settings that last as long as it; spawn it and keep it across reloads.</summary>
+    public static SceneObject Build() => Build(new SettingsPage(Settings.InMemory(), _ => { }));
+
+    /// <summary>A new, detached pause menu whose Settings page changes <paramref name="settings"/>.</summary>
+    public static SceneObject Build(SettingsPage settings)
     {
         var root = new SceneObject(RootName);
         root.AddComponent(new Canvas { SortOrder = 1000 });
@@ -65,8 +72,10 @@ public static class PauseMenuTemplate
         var strip = screen.AddComponent(new UITabButton());
         var tabs = Rect(card, "Tabs", ScreenRect.Pinned(new Vector2(0.5f, 1f), new Vector2(500, 62)));
         tabs.Transform.LocalPosition = new Vector3(0, -112, 0);
-        var menuTab = Tab(tabs, MenuTab, new Vector2(0.25f, 0.5f), "MENU", strip, 0);
-        var controlsTab = Tab(tabs, ControlsTab, new Vector2(0.75f, 0.5f), "CONTROLS", strip, 1);
+        var menuTab = Tab(tabs, MenuTab, new Vector2(1 / 6f, 0.5f), "MENU", strip, 0);
+        var settingsTab = Tab(tabs, SettingsTab, new Vector2(0.5f, 0.5f), "SETTINGS", strip, 1);
+        var controlsTab = Tab(tabs, ControlsTab, new Vector2(5 / 6f, 0.5f), "CONTROLS", strip, 2);
+        menu.settings = settings;
 
         var menuPage = Page(card, MenuPage);
         var resume = HudTemplate.Box(menuPage, ResumeButton, ScreenRect.Pinned(new Vector2(0.5f, 1f), new Vector2(400, 100)), Green, 50f);
@@ -93,16 +102,69 @@ public static class PauseMenuTemplate
             HudTemplate.Text(row, "Does", Column(0.4f, 1f), Controls[i].Does, 27f, TextAlign.Right, SoftInk);
         }
 
-        strip.buttons = [menuTab, controlsTab];
-        strip.tabs = [menuPage, controlsPage];
+        var settingsPage = Page(card, SettingsPageName);
+        SettingsRows(settingsPage, settings);
+
+        strip.buttons = [menuTab, settingsTab, controlsTab];
+        strip.tabs = [menuPage, settingsPage, controlsPage];
         screen.SetActive(false);
         return root;
+    }
+
+    private static void SettingsRows(SceneObject page, SettingsPage settings)
+    {
+        var row = 0;
+        Toggle(page, row++, "Sound", settings, s => s.Sound, (s, on) => s.Sound = on);
+        Stepper(page, row++, "Music", settings, s => s.MusicVolume, (s, v) => s.MusicVolume = v);
+        Stepper(page, row++, "Effects", settings, s => s.EffectsVolume, (s, v) => s.EffectsVolume = v);
+        Toggle(page, row++, "Full screen", settings, s => s.FullScreen, (s, on) => s.FullScreen = on);
+        Toggle(page, row, "Adverts", settings, s => s.Adverts, (s, on) => s.Adverts = on);
+    }
+
+    /// <summary>A row whose value button switches the setting on and off.</summary>
+    private static void Toggle(SceneObject page, int index, string name, SettingsPage settings, Func<Settings, bool> get, Action<Settings, bool> set)
+    {
+        var row = SettingsRow(page, index, name);
+        var button = HudTemplate.Box(row, $"{name} Switch", ScreenRect.Pinned(new Vector2(1f, 0.5f), new Vector2(150, 40)), Orange, 20f);
+        var label = HudTemplate.Text(button, "Value", ScreenRect.Stretched(), "", 24f, TextAlign.Centre, Rgba.White).GetRequired<Label>();
+        settings.Shows(label, s => SettingsPage.OnOff(get(s)));
+        button.AddComponent(new Button()).OnClick(() => settings.Change(s => set(s, !get(s))));
+    }
+
+    /// <summary>A row with its value between a lower and a higher button.</summary>
+    private static void Stepper(SceneObject page, int index, string name, SettingsPage settings, Func<Settings, int> get, Action<Settings, int> set)
+    {
+        var row = SettingsRow(page, index, name);
+        var lower = HudTemplate.Box(row, $"{name} Lower", ScreenRect.Pinned(new Vector2(1f, 0.5f), new Vector2(40, 40)), Orange, 20f);
+        lower.Transform.LocalPosition = new Vector3(-110, 0, 0);
+        HudTemplate.Text(lower, "Sign", ScreenRect.Stretched(), "-", 28f, TextAlign.Centre, Rgba.White);
+        lower.AddComponent(new Button()).OnClick(() => settings.Change(s => set(s, get(s) - SettingsPage.VolumeStep)));
+        var value = HudTemplate.Text(row, $"{name} Value", ScreenRect.Pinned(new Vector2(1f, 0.5f), new Vector2(70, 40)), "", 24f, TextAlign.Centre, Ink);
+        value.Transform.LocalPosition = new Vector3(-45, 0, 0);
+        settings.Shows(value.GetRequired<Label>(), s => $"{get(s)}");
+        var higher = HudTemplate.Box(row, $"{name} Higher", ScreenRect.Pinned(new Vector2(1f, 0.5f), new Vector2(40, 40)), Orange, 20f);
+        HudTemplate.Text(higher, "Sign", ScreenRect.Stretched(), "+", 28f, TextAlign.Centre, Rgba.White);
+        higher.AddComponent(new Button()).OnClick(() => settings.Change(s => set(s, get(s) + SettingsPage.VolumeStep)));
+    }
+
+    private static SceneObject SettingsRow(SceneObject page, int index, string name)
+    {
+        var row = Rect(page, $"{name} Row", new ScreenRect
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            Size = new Vector2(-20, 46),
+        });
+        row.Transform.LocalPosition = new Vector3(0, -4 - index * 50, 0);
+        HudTemplate.Text(row, "Name", Column(0f, 0.5f), name, 27f, TextAlign.Left, Ink);
+        return row;
     }
 
     /// <summary>A tab button: its own rect takes the press; "Selected" and "Unselected" are its two looks.</summary>
     private static SceneObject Tab(SceneObject parent, string name, Vector2 anchor, string text, UITabButton strip, int index)
     {
-        var tab = Rect(parent, name, new ScreenRect { AnchorMin = anchor, AnchorMax = anchor, Size = new Vector2(236, 58) });
+        var tab = Rect(parent, name, new ScreenRect { AnchorMin = anchor, AnchorMax = anchor, Size = new Vector2(160, 58) });
         tab.AddComponent(new Button());
         tab.AddComponent(new UiCommand { command = UiCommandKind.SelectTab, tabs = strip, index = index });
         var selected = HudTemplate.Box(tab, "Selected", ScreenRect.Stretched(), Orange, 29f);

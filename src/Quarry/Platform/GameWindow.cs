@@ -1,3 +1,4 @@
+using Quarry.Saving;
 using Raylib_cs;
 
 namespace Quarry.Platform;
@@ -98,6 +99,28 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Borderless full screen on the current monitor and back; keeps the desktop's video mode.</summary>
     public void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullScreen(bool on)
+    {
+        if (on != IsFullScreen) ToggleFullScreen();
+    }
+
+    /// <summary>The window's place on the desktop and its size, in screen pixels.</summary>
+    public WindowPlace Place
+    {
+        get
+        {
+            var at = Raylib.GetWindowPosition();
+            return new WindowPlace((int)at.X, (int)at.Y, Width, Height);
+        }
+        set
+        {
+            Raylib.SetWindowSize(Math.Max(value.Width, 480), Math.Max(value.Height, 270));
+            Raylib.SetWindowPosition(value.X, value.Y);
+        }
+    }
 
     /// <summary>
     /// Call in the frame after F12 went down, once our own screenshot is taken: removes the copy

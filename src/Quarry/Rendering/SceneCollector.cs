@@ -18,13 +18,23 @@ public sealed class SceneCollector
     /// <summary>The faintest a shadow gets, as a share of its darkness on the ground.</summary>
     public const float FaintestShadow = 0.2f;
 
+    /// <summary>How far from a pad the miner starts to see the ghost of what it unlocks, and where it is at its clearest.</summary>
+    public const float GhostFrom = 9f;
+    public const float GhostClearest = 5f;
+
     private SightLine _sight;
+    private Vector3? _figure;
+    private Quarry.Game.Progression.UnlockManager? _unlocks;
+    private byte _ghostAlpha;
 
     /// <summary>Fills the queue; with <paramref name="camera"/> (already pointed for this frame) what hides the followed figure is seen through.</summary>
     public void Collect(World world, DrawQueue queue, CameraRig? camera = null)
     {
         queue.Clear();
-        _sight = new SightLine(camera?.Position ?? default, camera is null ? null : Followed(world));
+        _figure = Followed(world);
+        _sight = new SightLine(camera?.Position ?? default, camera is null ? null : _figure);
+        _unlocks = world.Singles.TryGet<Quarry.Game.Progression.UnlockManager>();
+        _ghostAlpha = 0;
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, queue);
     }
@@ -65,6 +75,12 @@ public sealed class SceneCollector
                 case ParticleEffect { Enabled: true, LiveCount: > 0 } effect:
                     queue.AddEffect(effect);
                     break;
+                case Quarry.Game.Presentation.FloorMarking { Enabled: true } marking:
+                    MarkingLook.Add(marking, world, queue);
+                    break;
+                case Quarry.Game.Progression.BuyTrigger { Enabled: true } pad:
+                    AddGhost(pad, world.Translation, queue);
+                    break;
                 case Image { Enabled: true } image when obj.GetComponent<ScreenRect>() is null:
                     AddGroundImage(image, world, queue);
                     break;
@@ -72,6 +88,47 @@ public sealed class SceneCollector
         }
 
         for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).Owner, world, queue);
+    }
+
+    /// <summary>
+    /// A pad shows what it unlocks as a see-through ghost standing where it will appear, clearer as
+    /// the miner comes near (and clearest while he stands on the pad).
+    /// </summary>
+    private void AddGhost(Quarry.Game.Progression.BuyTrigger pad, Vector3 padAt, DrawQueue queue)
+    {
+        if (_figure is not { } figure || _unlocks?.UnlockObject(pad.unlockId) is not { } thing) return;
+        if (thing.IsDestroyed || thing.ActiveInHierarchy) return;
+        var near = Math.Clamp((GhostFrom - Vector3.Distance(figure with { Y = 0f }, padAt with { Y = 0f })) / (GhostFrom - GhostClearest), 0f, 1f);
+        if (near <= 0f) return;
+        var lit = pad.Owner.GetComponent<Quarry.Game.Presentation.FloorMarking>()?.Glow ?? 0f;
+        _ghostAlpha = (byte)(near * (70f + 50f * lit));
+        var parent = thing.Transform.Parent?.WorldMatrix ?? Matrix4x4.Identity;
+        WalkGhost(thing, parent, queue);
+        _ghostAlpha = 0;
+    }
+
+    /// <summary>The meshes of a thing not yet there, each as a pale see-through copy; its own hidden parts stay hidden.</summary>
+    private void WalkGhost(SceneObject obj, in Matrix4x4 parentWorld, DrawQueue queue)
+    {
+        if (obj.IsDestroyed || obj.GetComponent<Canvas>() is not null) return;
+        var t = obj.Transform;
+        var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+            * Matrix4x4.CreateTranslation(t.LocalPosition) * parentWorld;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is MeshRenderer { Enabled: true } mesh && mesh.Material.Color.A > 0)
+            {
+                var kind = MeshKindMap.From(mesh.Shape);
+                var variant = kind == MeshKind.Plane ? MeshLibrary.PlaneVariantFor(Across(world)) : mesh.Variant;
+                var tint = Colors.Lighten(Colors.From(mesh.Material.Color), 0.55f);
+                tint.A = _ghostAlpha;
+                queue.Add(kind, world, tint, variant);
+            }
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).Owner;
+            if (child.ActiveSelf) WalkGhost(child, world, queue);
+        }
     }
 
     private void AddMesh(MeshRenderer mesh, in Matrix4x4 world, DrawQueue queue)

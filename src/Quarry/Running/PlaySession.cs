@@ -2,6 +2,7 @@ using System.Numerics;
 using Quarry.Adverts;
 using Quarry.Audio;
 using Quarry.Engine;
+using Quarry.Game.Level;
 using Quarry.Pause;
 using Quarry.Platform;
 using Quarry.Rendering;
@@ -24,22 +25,45 @@ public static class PlaySession
 
     public static int Run(PlayOptions options, TextWriter output, TextWriter error)
     {
+        var saveDir = SaveLocation.Resolve(options.SaveDir);
+        using var log = PlayerLog.Open(saveDir, error);
+        try
+        {
+            return Play(options, saveDir, output, log);
+        }
+        catch (Exception e)
+        {
+            log.Stopped(e, expected: e is UsageException or LevelFileException or SaveFolderException
+                or InvalidOperationException or IOException or UnauthorizedAccessException);
+            throw;
+        }
+    }
+
+    private static int Play(PlayOptions options, string saveDir, TextWriter output, PlayerLog error)
+    {
         var script = options.Input is null ? null : new InputScriptPlayer(InputScript.Load(options.Input), new Vector2(Width / 2f, Height / 2f));
         StartupTrace.Mark("command line read");
-        var saveDir = SaveLocation.Resolve(options.SaveDir);
         using var start = PlayStart.Open(options, saveDir, Width, Height, error);
+        error.Note($"graphics: {OpenGlCheck.Renderer ?? "not named"}, window {start.Window.Width}x{start.Window.Height}{(GameWindow.SmoothEdges ? ", edges smoothed" : "")}");
         var (audio, adverts, session, window, view) = (start.Audio, start.Adverts, start.Session, start.Window, start.View);
         var world = session.World;
-        var pause = world.Spawn(PauseMenuTemplate.Build()).GetRequired<PauseMenu>();
+        var settings = new SettingsPage(start.Settings, s =>
+        {
+            PlayStart.Apply(s, audio);
+            window.SetFullScreen(s.FullScreen);
+        });
+        var pause = world.Spawn(PauseMenuTemplate.Build(settings)).GetRequired<PauseMenu>();
         world.KeepAcrossReloads(pause.Owner);
         var scripted = options.Frames is not null;
         window.Uncap(scripted);
         var advertPointer = new AdvertPointer();
+        var notices = new NoticePainter(view.Text);
         var devices = new DesktopInput();
         var times = new FrameTimes(options.Frames ?? 0, WarmUpFrames);
         var autopilot = options.Autoplay ? new AutoplayTakeover(world, options.Seed) : null;
         // A scripted run replays the same whatever the desktop does around it.
         var attention = scripted || script is not null ? null : new AttentionWatch();
+        var rest = scripted ? null : new IdleRest();
 
         var frames = 0;
         var shotFailed = false;
@@ -53,8 +77,12 @@ public static class PlaySession
         while (!window.ShouldClose && !pause.QuitRequested && !signals.Requested && !DisplayLoss.Lost)
         {
             times.BeginFrame();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullScreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.ToggleMute();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Change(s => s.FullScreen = !s.FullScreen);
+            if (Raylib.IsKeyPressed(KeyboardKey.M))
+            {
+                settings.Change(s => s.Sound = !s.Sound);
+                notices.Show(audio.Muted ? "Sound off  (M turns it on)" : "Sound on", world.Clock.RealTime);
+            }
             if (attention is not null && attention.Lost(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized())) pause.Pause();
             var keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
@@ -73,24 +101,35 @@ public static class PlaySession
             {
                 script.Feed(world);
             }
-            world.Step(scripted ? Simulation.FrameSeconds : Raylib.GetFrameTime());
+            world.Step(rest?.FrameSeconds ?? Simulation.FrameSeconds);
             frames++;
             adverts.Update();
             audio.Update();
 
+            if (rest is not null && !rest.Draws(pause.IsPaused, Raylib.IsWindowMinimized()))
+            {
+                session.Tick();
+                rest.Rest();
+                continue;
+            }
+            rest?.Drew();
             times.BeginDraw();
             view.Prepare(world);
             Raylib.BeginDrawing();
             view.Draw(world, window.Width, window.Height, adverts);
             JoystickOverlay.Draw(world.Input.Stick);
             view.DrawAdvertCard(adverts, world);
+            notices.Draw(size, world.Clock.RealTime, audio.Muted);
             times.EndDraw();
 
             var last = options.Frames is { } limit && frames >= limit;
             if (keyShot)
             {
                 var folder = ScreenshotFolder(saveDir);
-                TakeScreenshot(Path.Combine(folder, Screenshot.TimestampedName(DateTime.Now)), folder == saveDir, output, error);
+                var shot = Path.Combine(folder, Screenshot.TimestampedName(DateTime.Now));
+                notices.Show(TakeScreenshot(shot, folder == saveDir, output, error)
+                    ? "Screenshot saved to " + Path.GetFullPath(shot)
+                    : "Could not save the screenshot", world.Clock.RealTime);
                 window.DiscardBuiltInScreenshot();
             }
             if (last && options.Screenshot is not null && !TakeScreenshot(options.Screenshot, false, output, error)) shotFailed = true;
@@ -100,11 +139,10 @@ public static class PlaySession
             session.Tick();
             times.EndFrame();
             if (last) break;
-            // Nobody sees a minimised window's frames, and its buffer swap may not wait for the screen.
-            if (attention is { Away: true } && Raylib.IsWindowMinimized()) Raylib.WaitTime(0.03);
         }
 
         if (DisplayLoss.Lost) error.WriteLine($"quarry: {DisplayLoss.Message}");
+        if (!window.IsFullScreen && !Raylib.IsWindowMinimized()) start.Settings.Window = window.Place;
         var saved = session.FinishSaving(error);
         if (options.State is not null) StateFile.Write(options.State, world);
         if (scripted) output.WriteLine(times.Summary());

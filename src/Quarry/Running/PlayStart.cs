@@ -3,6 +3,7 @@ using Quarry.Audio;
 using Quarry.Game.Core;
 using Quarry.Platform;
 using Quarry.Rendering;
+using Quarry.Saving;
 
 namespace Quarry.Running;
 
@@ -15,8 +16,9 @@ namespace Quarry.Running;
 /// </summary>
 internal sealed class PlayStart : IDisposable
 {
-    private PlayStart(DesktopAudio audio, HouseAdverts adverts, GameSession session, GameWindow window, SceneView view)
+    private PlayStart(DesktopAudio audio, HouseAdverts adverts, GameSession session, GameWindow window, SceneView view, Settings settings)
     {
+        Settings = settings;
         Audio = audio;
         Adverts = adverts;
         Session = session;
@@ -29,6 +31,8 @@ internal sealed class PlayStart : IDisposable
     public GameSession Session { get; }
     public GameWindow Window { get; }
     public SceneView View { get; }
+    /// <summary>The player's settings, applied; a scripted run or a played script keeps the defaults and no file.</summary>
+    public Settings Settings { get; }
 
     public static PlayStart Open(PlayOptions options, string saveDir, int width, int height, TextWriter error)
     {
@@ -47,6 +51,10 @@ internal sealed class PlayStart : IDisposable
         StartupTrace.Mark("level checked");
         if (problem is not null) throw new InvalidOperationException(problem);
         var session = GameSession.OpenSaves(saveDir, memoryWithoutFolder: false, log, checkedLevel.SaveLimits);
+        // A run that must replay the same whatever the player chose keeps the defaults.
+        var settings = options.Frames is not null || options.Input is not null
+            ? Settings.InMemory()
+            : Settings.Open(saveDir, m => log.WriteLine($"quarry: {m}"));
         DesktopAudio? audio = null;
         HouseAdverts? adverts = null;
         Task? built = null;
@@ -55,17 +63,20 @@ internal sealed class PlayStart : IDisposable
         try
         {
             window = GameWindow.Open(width, height, "Quarry", saveDir, EdgeSmoothing.ForPlay, log);
+            if (settings.Window is { } place) window.Place = place;
+            window.SetFullScreen(settings.FullScreen);
             StartupTrace.Mark("window");
             // raylib's sound is apart from its window: the device opens, and the world is built
             // on it, while this thread loads what the window draws with.
             built = Task.Run(() =>
             {
                 audio = DesktopAudio.Open(m => log.WriteLine($"quarry: {m}"), () => clips.GetAwaiter().GetResult());
+                Apply(settings, audio);
                 var sound = audio;
                 session.Build(checkedLevel, options.Seed, w =>
                 {
                     w.Audio = sound;
-                    w.Adverts = adverts = new HouseAdverts(w.Clock);
+                    w.Adverts = adverts = new HouseAdverts(w.Clock, enabled: settings.Adverts);
                     if (options.Debug) DebugKeys.TurnOn(w);
                 });
             });
@@ -73,7 +84,7 @@ internal sealed class PlayStart : IDisposable
             StartupTrace.Mark("view");
             built.GetAwaiter().GetResult();
             StartupTrace.Mark($"sound ({audio!.Clips.Count} clips) and world");
-            return new PlayStart(audio!, adverts!, session, window, view);
+            return new PlayStart(audio!, adverts!, session, window, view, settings);
         }
         catch
         {
@@ -83,12 +94,22 @@ internal sealed class PlayStart : IDisposable
             catch (AggregateException) { }
             session.Dispose();
             audio?.Dispose();
+            settings.Dispose();
             throw;
         }
     }
 
+    /// <summary>The sound settings; the window's are the window's own. Adverts switch with the next start.</summary>
+    public static void Apply(Settings settings, DesktopAudio audio)
+    {
+        audio.Muted = !settings.Sound;
+        audio.MusicVolume = settings.MusicVolume / (float)Settings.MaxVolume;
+        audio.EffectsVolume = settings.EffectsVolume / (float)Settings.MaxVolume;
+    }
+
     public void Dispose()
     {
+        Settings.Dispose();
         View.Dispose();
         Window.Dispose();
         Session.Dispose();

@@ -28,8 +28,7 @@ public sealed class SaveFolderLock : IDisposable
         var path = Path.Combine(folder, FileName);
         try
         {
-            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-            else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            PrivateFolder.Create(folder);
             // Opening a named pipe in its place would wait for a writer for ever.
             if (FileKind.NotRegular(path) is { } kind)
                 throw new SaveFolderException(folder, $"{FileName} in it is {kind}, not a file");

@@ -34,7 +34,7 @@ public sealed class FileStoreKillTests(ITestOutputHelper output)
             child.WaitUntilReady();
             child.WaitForSets(random.Next(1, latestKillAtSet + 1));
             child.Kill();
-            if (File.Exists(folder.TempPath)) killsInsideWrite++;
+            if (folder.HoldsAWriteUnderway) killsInsideWrite++;
 
             var warnings = new List<string>();
             using var store = FileStore.Open(folder.Path, warnings.Add);

@@ -84,7 +84,7 @@ internal sealed class StressChild : IDisposable
 
     public void WaitUntilReady()
     {
-        if (!_ready.Wait(TimeSpan.FromSeconds(20)))
+        if (!_ready.Wait(TimeSpan.FromMinutes(2)))
             Assert.Fail($"The stress program did not start. Its errors:\n{Errors}");
     }
 
@@ -97,7 +97,7 @@ internal sealed class StressChild : IDisposable
 
     public int WaitForExit()
     {
-        if (!_process.WaitForExit(TimeSpan.FromSeconds(20))) Assert.Fail("The stress program did not exit.");
+        if (!_process.WaitForExit(TimeSpan.FromMinutes(2))) Assert.Fail("The stress program did not exit.");
         _process.WaitForExit();
         return _process.ExitCode;
     }

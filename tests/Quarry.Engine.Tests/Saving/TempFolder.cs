@@ -14,6 +14,9 @@ internal sealed class TempFolder : IDisposable
     public string BackupPath => SavePath + ".bak";
     public string TempPath => SavePath + ".tmp";
 
+    /// <summary>True while a write's temporary file (each write names its own) is in the folder.</summary>
+    public bool HoldsAWriteUnderway => Directory.EnumerateFiles(Path, FileStore.FileName + "*.tmp").Any();
+
     public string Combine(string name) => System.IO.Path.Combine(Path, name);
 
     /// <summary>The values of a save file as the store would read them; fails the test if the file is damaged.</summary>

@@ -82,13 +82,15 @@ public class LevelControlsTests
         var canvas = host.World.Singles.Get<UpgradeCanvasScript>();
         canvas.EnableUpgradeCanvas(true);
         host.Step();
-        var rows = canvas.upgradeOptionScripts.Where(r => !r.isFullUnlock).ToList();
+        // The helper's rows stay hidden until it is hired.
+        var rows = canvas.upgradeOptionScripts.Where(r => !r.isFullUnlock && r.Owner.ActiveSelf).ToList();
         Assert.NotEmpty(rows);
         Assert.All(rows, r => Assert.True(r.cashUnlockButton!.Owner.ActiveSelf, "2,500 affords every first step"));
 
         // The balance drops with the panel open: the rows keep their buttons until told.
         host.World.Singles.Get<EconomyManager>().SetMainCashDirect(0);
         Assert.All(rows, r => Assert.True(r.cashUnlockButton!.Owner.ActiveSelf));
+        ((ScriptedAdverts)host.World.Adverts).RewardedReady = true;
         Press(host);
         Assert.All(rows, r => Assert.False(r.cashUnlockButton!.Owner.ActiveSelf));
         Assert.All(rows, r => Assert.True(r.rvUnlockButton!.Owner.ActiveSelf));

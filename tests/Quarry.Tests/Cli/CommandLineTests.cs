@@ -46,7 +46,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--save-dir needs the name of a folder, not an empty one", "simulate", "--save-dir", "", "--frames", "1")]
     [InlineData("--save-dir needs the name of a folder, not an empty one", "simulate", "--save-dir", "  ", "--frames", "1")]
     [InlineData("--save-dir needs the name of a folder, not an empty one", "--save-dir", "\t", "--frames", "1")]
-    public void MistakesExitWithTwoAndSayWhatIsWrong(string message, params string[] args)
+    public void Mistakes_exit_with_two_and_say_what_is_wrong(string message, params string[] args)
     {
         var (code, output, error) = Run(args);
 
@@ -73,7 +73,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void AMistakeInAnInputScriptExitsWithTwoAndNamesTheLine()
+    public void A_mistake_in_an_input_script_exits_with_two_and_names_the_line()
     {
         var script = Path.Combine(_folder, "walk.txt");
         File.WriteAllText(script, "0 stick 0 1\n30 jump\n");
@@ -85,11 +85,11 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void WithoutADisplayPlayingSaysSoAndExitsWithOne()
+    public void Without_a_display_playing_says_so_and_exits_with_one()
     {
         if (!OperatingSystem.IsLinux()) return;
 
-        var (code, _, error) = Window.QuarryProcess.Run(TimeSpan.FromMinutes(1), "DISPLAY",
+        var (code, _, error) = Window.QuarryProcess.Run(TimeSpan.FromMinutes(5), "DISPLAY",
             "--frames", "1", "--save-dir", Path.Combine(_folder, "saves"));
 
         Assert.Equal(ExitCode.Failed, code);
@@ -97,7 +97,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void HelpListsTheCommandsAndExitsWithZero()
+    public void Help_lists_the_commands_and_exits_with_zero()
     {
         var (code, output, _) = Run("--help");
 

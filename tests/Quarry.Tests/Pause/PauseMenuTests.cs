@@ -23,7 +23,7 @@ public sealed class PauseMenuTests
     private static bool Showing(HeadlessHost host, string name) => host.Get(name).ActiveInHierarchy;
 
     [Fact]
-    public void EscapeStopsTheGameAndEscapeAgainCarriesOn()
+    public void Escape_stops_the_game_and_escape_again_carries_on()
     {
         var (host, menu) = Play();
         host.HoldStick(1, 0);
@@ -50,7 +50,7 @@ public sealed class PauseMenuTests
     [Theory]
     [InlineData(0.5f)]
     [InlineData(0f)]
-    public void ResumingPutsTheClockBackAsThePauseFoundIt(float scale)
+    public void Resuming_puts_the_clock_back_as_the_pause_found_it(float scale)
     {
         var (host, menu) = Play();
         host.World.Clock.TimeScale = scale;
@@ -64,7 +64,7 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
-    public void ResumeCarriesOnAndQuitAsksTheWindowToClose()
+    public void Resume_carries_on_and_quit_asks_the_window_to_close()
     {
         var (host, menu) = Play();
         host.PressKey(Key.Escape);
@@ -79,7 +79,7 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
-    public void TheControlsAreAPageOfTheTabStripAndTheMenuOpensOnTheFirst()
+    public void The_controls_are_a_page_of_the_tab_strip_and_the_menu_opens_on_the_first()
     {
         var (host, _) = Play();
         host.PressKey(Key.Escape);
@@ -102,7 +102,7 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
-    public void WhilePausedAFingerOnTheScreenDoesNotSteer()
+    public void While_paused_a_finger_on_the_screen_does_not_steer()
     {
         var (host, _) = Play();
         host.PressKey(Key.Escape);
@@ -117,7 +117,7 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
-    public void TheMenuOutlivesALevelReload()
+    public void The_menu_outlives_a_level_reload()
     {
         var (host, menu) = Play();
 

@@ -25,7 +25,7 @@ public sealed class InputMixerTests
 
     [Theory]
     [MemberData(nameof(Mixes))]
-    public void MixesTheDevicesIntoOneFinger(string why, RawInput raw, bool touch, Vector2? stick)
+    public void Mixes_the_devices_into_one_finger(string why, RawInput raw, bool touch, Vector2? stick)
     {
         var feed = InputMixer.Mix(raw);
 
@@ -40,7 +40,7 @@ public sealed class InputMixerTests
     [InlineData(0.575f, 0.5f)]
     [InlineData(1f, 1f)]
     [InlineData(1.2f, 1f)]
-    public void TheDeadZoneRescalesSoTheStickStartsAtZero(float deflection, float? expected)
+    public void The_dead_zone_rescales_so_the_stick_starts_at_zero(float deflection, float? expected)
     {
         var direction = Vector2.Normalize(new Vector2(3, 4));
 
@@ -56,7 +56,7 @@ public sealed class InputMixerTests
     }
 
     [Fact]
-    public void FirstKeyDownIsThePressAndLastKeyUpIsTheRelease()
+    public void First_key_down_is_the_press_and_last_key_up_is_the_release()
     {
         var world = new World();
         world.LoadLevel(_ => { });

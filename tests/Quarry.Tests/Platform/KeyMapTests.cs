@@ -7,7 +7,7 @@ namespace Quarry.Tests.Platform;
 public sealed class KeyMapTests
 {
     [Fact]
-    public void EveryKeyTheGameKnowsCanBePressed()
+    public void Every_key_the_game_knows_can_be_pressed()
     {
         var reachable = Enum.GetValues<KeyboardKey>().Select(KeyMap.ToGame).ToHashSet();
 
@@ -24,5 +24,5 @@ public sealed class KeyMapTests
     [InlineData(KeyboardKey.KpEnter, Key.Enter)]
     [InlineData(KeyboardKey.Zero, Key.None)]
     [InlineData(KeyboardKey.LeftShift, Key.None)]
-    public void MapsByMeaningNotByNumber(KeyboardKey raylib, Key game) => Assert.Equal(game, KeyMap.ToGame(raylib));
+    public void Maps_by_meaning_not_by_number(KeyboardKey raylib, Key game) => Assert.Equal(game, KeyMap.ToGame(raylib));
 }

@@ -25,7 +25,7 @@ public sealed class WalkingKeysTests
 
     [Theory]
     [MemberData(nameof(Walks))]
-    public void WalkingWhileCarryingChangesOnlyWhereTheMinerStandsAndFaces(string how, KeyboardKey[] keys, Vector2? pad)
+    public void Walking_while_carrying_changes_only_where_the_miner_stands_and_faces(string how, KeyboardKey[] keys, Vector2? pad)
     {
         var host = Carrying();
         var before = Snapshot(host);
@@ -51,7 +51,7 @@ public sealed class WalkingKeysTests
     }
 
     [Fact]
-    public void TheDebugKeysDoNothingWithoutTheDebugOption()
+    public void The_debug_keys_do_nothing_without_the_debug_option()
     {
         var host = Carrying();
         var before = Snapshot(host);

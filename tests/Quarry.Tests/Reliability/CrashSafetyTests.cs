@@ -99,7 +99,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     {
         var savePath = Path.Combine(folder, FileStore.FileName);
         var backupPath = savePath + ".bak";
-        var insideWrite = File.Exists(savePath + ".tmp") || File.Exists(backupPath + ".tmp");
+        // Each write and each backup names its own temporary file.
+        var insideWrite = Directory.EnumerateFiles(folder, FileStore.FileName + "*.tmp").Any();
         Assert.True(Directory.GetFileSystemEntries(folder, "*.corrupt-*").Length == 0, where);
 
         // The save is one the run wrote, whole, and the backup is the one before it.

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Quarry.Engine;
+using Quarry.Saving;
 
 namespace Quarry.Tests.Reliability;
 
@@ -33,7 +34,7 @@ public sealed class FullDiskTests : IDisposable
         Assert.True(cash < 5000 - PadsYard.Price * 10, $"the yard was not paid for: cash {cash}");
         Assert.Equal(cash, Values(save)["MainCash"]);
         Assert.True(Values(save + ".bak")["MainCash"] >= cash);
-        Assert.Equal(["filler", "save.json", "save.json.bak"], Directory.GetFileSystemEntries(disk.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["filler", SaveFolderLock.FileName, "save.json", "save.json.bak"], Directory.GetFileSystemEntries(disk.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [SmallDiskFact]
@@ -61,7 +62,7 @@ public sealed class FullDiskTests : IDisposable
         Assert.DoesNotContain("Will try again", lines[^1]);
         // The save that was there is untouched and whole, and no half-written file takes the last pages.
         Assert.Equal(big.ToString(), File.ReadAllText(save));
-        Assert.Equal(["filler", "save.json"], Directory.GetFileSystemEntries(disk.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["filler", SaveFolderLock.FileName, "save.json"], Directory.GetFileSystemEntries(disk.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.True(File.Exists(state));
     }
 

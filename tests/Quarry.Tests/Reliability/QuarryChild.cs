@@ -44,6 +44,38 @@ internal sealed class QuarryChild : IDisposable
     public string Output { get { lock (_output) return _output.ToString(); } }
     public string Error { get { lock (_error) return _error.ToString(); } }
 
+    // The clone may sit inside a folder only its owner can enter (as mktemp -d makes one), where
+    // another user cannot reach the built program; such a child runs a copy in a folder open to all.
+    private static readonly Lazy<string> ProgramOpenToAll = new(() => OperatingSystem.IsWindows() ? AppContext.BaseDirectory : CopyProgramOpenToAll());
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static string CopyProgramOpenToAll()
+    {
+        var copy = Directory.CreateTempSubdirectory("quarry-open-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(copy, recursive: true);
+        CopyOpenToAll(AppContext.BaseDirectory, copy);
+        return copy;
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void CopyOpenToAll(string from, string to)
+    {
+        const UnixFileMode Readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        const UnixFileMode Enterable = Readable | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        File.SetUnixFileMode(to, Enterable);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            var target = Path.Combine(to, Path.GetFileName(file));
+            File.Copy(file, target);
+            File.SetUnixFileMode(target, File.GetUnixFileMode(file).HasFlag(UnixFileMode.UserExecute) ? Enterable : Readable);
+        }
+        foreach (var folder in Directory.GetDirectories(from))
+        {
+            var target = Directory.CreateDirectory(Path.Combine(to, Path.GetFileName(folder))).FullName;
+            CopyOpenToAll(folder, target);
+        }
+    }
+
     /// <summary>True when this machine can run a child as <see cref="Nobody"/>: the tests run as root and setpriv is there.</summary>
     public static bool CanRunAsNobody => Environment.UserName == "root" && File.Exists("/usr/bin/setpriv");
 
@@ -65,7 +97,7 @@ internal sealed class QuarryChild : IDisposable
         {
             foreach (var a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "--", dotnet }) start.ArgumentList.Add(a);
         }
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quarry.dll"));
+        start.ArgumentList.Add(Path.Combine(asNobody ? ProgramOpenToAll.Value : AppContext.BaseDirectory, "quarry.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
 
         var child = new QuarryChild(new Process { StartInfo = start });
@@ -83,7 +115,8 @@ internal sealed class QuarryChild : IDisposable
     public static (int Code, string Output, string Error) RunWith(bool asNobody, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         using var child = Start(asNobody, environment, args);
-        var code = child.WaitForExit(TimeSpan.FromSeconds(60));
+        // Only a hang detector, far beyond what a slow machine needs.
+        var code = child.WaitForExit(TimeSpan.FromMinutes(5));
         return (code, child.Output, child.Error);
     }
 

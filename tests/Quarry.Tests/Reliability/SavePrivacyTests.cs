@@ -1,5 +1,6 @@
 using System.Runtime.Versioning;
 using Quarry.Engine;
+using Quarry.Saving;
 
 namespace Quarry.Tests.Reliability;
 
@@ -23,7 +24,7 @@ public sealed class SavePrivacyTests : IDisposable
         Assert.True(code == 0, error);
         Assert.Equal(OwnerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(_folder, "data")));
         Assert.Equal(OwnerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(saves));
-        Assert.Equal([FileStore.FileName, FileStore.FileName + ".bak"], Directory.GetFiles(saves).Select(Path.GetFileName).Order());
+        Assert.Equal([SaveFolderLock.FileName, FileStore.FileName, FileStore.FileName + ".bak"], Directory.GetFiles(saves).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         foreach (var file in Directory.GetFiles(saves)) Assert.Equal(OwnerOnly, File.GetUnixFileMode(file));
     }
 }

@@ -32,7 +32,7 @@ public sealed class CameraRigTests
     }
 
     [Fact]
-    public void TheMainCameraGivesThePoseLensAndSky()
+    public void The_main_camera_gives_the_pose_lens_and_sky()
     {
         var focus = new Vector3(3, 0, -2);
         var (world, camera) = Behind(focus);
@@ -54,7 +54,7 @@ public sealed class CameraRigTests
     [InlineData(-1f, 0f, "left")]
     [InlineData(0f, 1f, "up")]
     [InlineData(0f, -1f, "down")]
-    public void StickDirectionsInTheWorldAreTheSameDirectionsOnScreen(float x, float z, string expected)
+    public void Stick_directions_in_the_world_are_the_same_directions_on_screen(float x, float z, string expected)
     {
         var focus = new Vector3(5, 0, 5);
         var (world, _) = Behind(focus);
@@ -71,7 +71,7 @@ public sealed class CameraRigTests
     }
 
     [Fact]
-    public void TheViewFollowsTheCameraAsTheGameMovesItAndHoldsWhenItIsGone()
+    public void The_view_follows_the_camera_as_the_game_moves_it_and_holds_when_it_is_gone()
     {
         var (world, camera) = Behind(Vector3.Zero);
         var rig = new CameraRig();
@@ -90,7 +90,7 @@ public sealed class CameraRigTests
     }
 
     [Fact]
-    public void APixelOfTextShrinksWithDistanceAndANearPlaneTooCloseIsPushedOut()
+    public void A_pixel_of_text_shrinks_with_distance_and_a_near_plane_too_close_is_pushed_out()
     {
         var (world, camera) = Behind(Vector3.Zero);
         camera.NearClip = 0.01f;

@@ -34,7 +34,7 @@ public sealed class CullingTests
     private static CameraRig Follow(Vector3 focus) => Looking(focus + new Vector3(0, 11, -8.5f), new Vector3(0, -11, 8.5f));
 
     [Fact]
-    public void APointIsSeenExactlyWhenItLandsOnTheScreenBetweenTheClipPlanes()
+    public void A_point_is_seen_exactly_when_it_lands_on_the_screen_between_the_clip_planes()
     {
         var rig = Looking(new Vector3(2, 9, -6), new Vector3(0.3f, -0.8f, 1f), 42f);
         var frustum = new ViewFrustum(rig, W / (float)H);
@@ -61,7 +61,7 @@ public sealed class CullingTests
     [Theory]
     [InlineData(-0.4f, true)]   // overlaps the left edge
     [InlineData(0.4f, false)]   // wholly past it
-    public void ASphereIsSeenWhileAnyOfItCrossesAnEdge(float gapBeyondRadius, bool seen)
+    public void A_sphere_is_seen_while_any_of_it_crosses_an_edge(float gapBeyondRadius, bool seen)
     {
         var rig = Looking(Vector3.Zero, Vector3.UnitZ);
         var frustum = new ViewFrustum(rig, W / (float)H);
@@ -79,7 +79,7 @@ public sealed class CullingTests
     [InlineData(-0.8f, false, false)] // all of it behind the camera
     [InlineData(0.5f, true, true)]    // past the far plane but reaching back over it
     [InlineData(2f, true, false)]     // wholly past the far plane
-    public void TheClipPlanesCountTheRadius(float z, bool pastFar, bool seen)
+    public void The_clip_planes_count_the_radius(float z, bool pastFar, bool seen)
     {
         var rig = Looking(Vector3.Zero, Vector3.UnitZ);
         var centre = new Vector3(0f, 0f, pastFar ? rig.FarClip + z : z);
@@ -88,7 +88,7 @@ public sealed class CullingTests
     }
 
     [Fact]
-    public void AStretchedPieceReachesAsFarAsItsLongestAxis()
+    public void A_stretched_piece_reaches_as_far_as_its_longest_axis()
     {
         var pose = Matrix4x4.CreateScale(2f, 7f, 3f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, 0.3f, 0.2f) * Matrix4x4.CreateTranslation(4, 5, 6);
 
@@ -106,7 +106,7 @@ public sealed class CullingTests
 
     [Theory]
     [MemberData(nameof(SkyCases))]
-    public void TheSkyIsSkippedOnlyWhenTheGroundFillsTheView(string view, Vector3 position, Vector3 forward, float groundSize, bool hidden)
+    public void The_sky_is_skipped_only_when_the_ground_fills_the_view(string view, Vector3 position, Vector3 forward, float groundSize, bool hidden)
     {
         var rig = Looking(position, forward);
         var ground = Matrix4x4.CreateScale(groundSize, 1f, groundSize);

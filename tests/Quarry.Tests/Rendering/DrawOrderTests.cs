@@ -7,7 +7,7 @@ public sealed class DrawOrderTests
     [Theory]
     [InlineData(true, new[] { 3, 0, 2, 4, 1 })]
     [InlineData(false, new[] { 1, 4, 0, 2, 3 })]
-    public void DepthOrderSortsByDepthKeepingTiesInTheScenesOrder(bool farthestFirst, int[] expected)
+    public void Depth_order_sorts_by_depth_keeping_ties_in_the_scenes_order(bool farthestFirst, int[] expected)
     {
         DepthOrder[] entries = [new(5f, 0), new(1f, 1), new(5f, 2), new(9f, 3), new(2f, 4)];
 
@@ -17,7 +17,7 @@ public sealed class DrawOrderTests
     }
 
     [Fact]
-    public void FrameTimesLeaveOutTheWarmUpAndReadPercentilesFromTheRest()
+    public void Frame_times_leave_out_the_warm_up_and_read_percentiles_from_the_rest()
     {
         var times = new FrameTimes(capacity: 100, warmUp: 2);
         for (var i = 0; i < 12; i++)

@@ -19,7 +19,7 @@ public sealed class FontFinderTests : IDisposable
     }
 
     [Fact]
-    public void PrefersDejaVuSansAndItsBoldAnywhereBelowTheFolder()
+    public void Prefers_DejaVu_Sans_and_its_bold_anywhere_below_the_folder()
     {
         Touch("a/Arimo.ttf", "truetype/dejavu/DejaVuSans-Bold.ttf", "truetype/dejavu/DejaVuSans.ttf", "truetype/dejavu/DejaVuSansMono.ttf");
 
@@ -30,7 +30,7 @@ public sealed class FontFinderTests : IDisposable
     }
 
     [Fact]
-    public void FallsBackToAPlainSansThenToAnyTrueTypeFile()
+    public void Falls_back_to_a_plain_sans_then_to_any_TrueType_file()
     {
         Touch("x/Zed-Italic.ttf", "x/LiberationSans.TTF", "x/readme.txt");
         var (regular, bold) = FontFinder.Find([_root]);
@@ -42,7 +42,7 @@ public sealed class FontFinderTests : IDisposable
     }
 
     [Fact]
-    public void NoFontsAndMissingFoldersGiveNothing()
+    public void No_fonts_and_missing_folders_give_nothing()
     {
         Touch("notes.txt");
 

@@ -26,7 +26,7 @@ public sealed class InstanceBatchTests
     }
 
     [Fact]
-    public void ACopyCarriesItsMirroredPoseAndItsTintInOneMatrix()
+    public void A_copy_carries_its_mirrored_pose_and_its_tint_in_one_matrix()
     {
         var world = Matrix4x4.CreateScale(2f, 0.5f, 1.5f) * Matrix4x4.CreateFromYawPitchRoll(0.6f, -0.3f, 0.2f)
             * Matrix4x4.CreateTranslation(3f, 1f, -4f);

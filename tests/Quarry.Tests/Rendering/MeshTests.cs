@@ -27,7 +27,7 @@ public sealed class MeshTests
     /// </summary>
     [Theory]
     [MemberData(nameof(AllShapes))]
-    public void EveryFaceIsFrontFacingFromOutsideAfterTheMirror(MeshKind shape, int seed)
+    public void Every_face_is_front_facing_from_outside_after_the_mirror(MeshKind shape, int seed)
     {
         var mesh = Shapes.Build(shape, seed);
         var flat = shape is MeshKind.Plane or MeshKind.Disc or MeshKind.Square;
@@ -48,7 +48,7 @@ public sealed class MeshTests
 
     [Theory]
     [MemberData(nameof(AllShapes))]
-    public void NormalsAreUnitAndOnTheFacesSide(MeshKind shape, int seed)
+    public void Normals_are_unit_and_on_the_faces_side(MeshKind shape, int seed)
     {
         var mesh = Shapes.Build(shape, seed);
 
@@ -72,7 +72,7 @@ public sealed class MeshTests
     [InlineData(MeshKind.Plane, 1f, 0f, 1f)]
     [InlineData(MeshKind.Square, 1f, 0f, 1f)]
     [InlineData(MeshKind.Quad, 1f, 1f, 0f)]
-    public void PrimitivesHaveTheDocumentedSizeAndAreCentred(MeshKind shape, float x, float y, float z)
+    public void Primitives_have_the_documented_size_and_are_centred(MeshKind shape, float x, float y, float z)
     {
         var mesh = Shapes.Build(shape);
         var min = new Vector3(float.MaxValue);
@@ -92,7 +92,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void ARockIsTheSameForTheSameSeedAndDiffersForAnother()
+    public void A_rock_is_the_same_for_the_same_seed_and_differs_for_another()
     {
         var a = RockMesh.Build(7);
         var b = RockMesh.Build(7);
@@ -104,7 +104,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void ARockIsClosedAndFlatShaded()
+    public void A_rock_is_closed_and_flat_shaded()
     {
         var rock = RockMesh.Build(3);
         var edges = new Dictionary<(Vector3, Vector3), int>();
@@ -126,7 +126,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void TheShadowDiscIsSolidInTheMiddleAndClearAtTheRim()
+    public void The_shadow_disc_is_solid_in_the_middle_and_clear_at_the_rim()
     {
         var disc = Shapes.Disc();
         for (var v = 0; v < disc.VertexCount; v++)
@@ -140,7 +140,7 @@ public sealed class MeshTests
 
     [Theory]
     [MemberData(nameof(AllShapes))]
-    public void WeldingKeepsEveryCornerOfEveryTriangle(MeshKind shape, int seed)
+    public void Welding_keeps_every_corner_of_every_triangle(MeshKind shape, int seed)
     {
         var soup = Shapes.Build(shape, seed);
         var welded = IndexedMesh.Weld(soup);
@@ -160,7 +160,7 @@ public sealed class MeshTests
     [InlineData(MeshKind.Sphere, 4)]  // smooth: each corner is shared by several triangles
     [InlineData(MeshKind.Capsule, 4)]
     [InlineData(MeshKind.Box, 1.5)]   // faceted: a corner is shared only within its face
-    public void WeldingSharesCornersThatAgreeInEverything(MeshKind shape, double atLeast)
+    public void Welding_shares_corners_that_agree_in_everything(MeshKind shape, double atLeast)
     {
         var soup = Shapes.Build(shape);
         var welded = IndexedMesh.Weld(soup);

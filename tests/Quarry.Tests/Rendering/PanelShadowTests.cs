@@ -11,7 +11,7 @@ public sealed class PanelShadowTests
     [InlineData(250f, 64f, 2f)]
     [InlineData(340f, 26f, 5f)]
     [InlineData(24.5f, 24.5f, 7.3f)]
-    public void TheComposedTextureHoldsEveryLayer(float width, float height, float drop)
+    public void The_composed_texture_holds_every_layer(float width, float height, float drop)
     {
         var (corner, size) = PanelShadows.Box(new Vector2(width, height), drop);
 

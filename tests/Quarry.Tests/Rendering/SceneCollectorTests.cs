@@ -91,7 +91,7 @@ public sealed class SceneCollectorTests
     }
 
     [Fact]
-    public void MeshesAreQueuedWithTheirWorldPoseColourVariantAndPicture()
+    public void Meshes_are_queued_with_their_world_pose_colour_variant_and_picture()
     {
         var world = Fixture();
 
@@ -109,7 +109,7 @@ public sealed class SceneCollectorTests
     }
 
     [Fact]
-    public void SwitchedOffInactiveClearAndOnScreenPiecesAreLeftOut()
+    public void Switched_off_inactive_clear_and_on_screen_pieces_are_left_out()
     {
         var world = Fixture();
         var baseline = Collect(world).ItemCount;
@@ -128,7 +128,7 @@ public sealed class SceneCollectorTests
     }
 
     [Fact]
-    public void EveryEngineShapeHasAMeshOfItsOwn()
+    public void Every_engine_shape_has_a_mesh_of_its_own()
     {
         var kinds = Enum.GetValues<MeshShape>().Select(MeshKindMap.From).ToList();
 
@@ -140,7 +140,7 @@ public sealed class SceneCollectorTests
     [InlineData(0f, 0.6f)]
     [InlineData(3f, 0.3f)]
     [InlineData(50f, 0.6f * SceneCollector.FaintestShadow)]
-    public void AShadowLiesOnTheGroundUnderItsCasterAndFadesAsItRises(float height, float darkness)
+    public void A_shadow_lies_on_the_ground_under_its_caster_and_fades_as_it_rises(float height, float darkness)
     {
         var world = Fixture();
         world.Find("Caster")!.Transform.Position = new Vector3(2, height, 3);
@@ -153,7 +153,7 @@ public sealed class SceneCollectorTests
     }
 
     [Fact]
-    public void AWorldLabelStandsAtItsObjectAndGrowsWithItsHeight()
+    public void A_world_label_stands_at_its_object_and_grows_with_its_height()
     {
         var world = Fixture();
 
@@ -166,7 +166,7 @@ public sealed class SceneCollectorTests
     }
 
     [Fact]
-    public void LinesNeedTwoPointsAndEffectsNeedLiveParticles()
+    public void Lines_need_two_points_and_effects_need_live_particles()
     {
         var world = Fixture();
         var queue = Collect(world);
@@ -185,7 +185,7 @@ public sealed class SceneCollectorTests
     [InlineData(FillFrom.Left, 0.25f, -0.5f, -0.25f)]
     [InlineData(FillFrom.Right, 0.25f, 0.25f, 0.5f)]
     [InlineData(FillFrom.Whole, 0.25f, -0.5f, 0.5f)]
-    public void AnImageOutsideACanvasLiesOnTheGroundShowingItsFill(FillFrom fill, float amount, float fromX, float toX)
+    public void An_image_outside_a_canvas_lies_on_the_ground_showing_its_fill(FillFrom fill, float amount, float fromX, float toX)
     {
         var world = Fixture();
         var bar = world.Find("Bar")!;
@@ -204,7 +204,7 @@ public sealed class SceneCollectorTests
     }
 
     [Fact]
-    public void ASteadyFrameAllocatesNothing()
+    public void A_steady_frame_allocates_nothing()
     {
         var world = Fixture();
         world.Find("Sparks")!.GetRequired<ParticleEffect>().Play();

@@ -14,7 +14,7 @@ public sealed class ScreenSpritesTests
     [InlineData(38f, 36f, 56f, 40f, 1.8f, 38f, 40.444f, 56f, 31.111f)] // the money panel's note: the box's width decides
     [InlineData(0f, 0f, 100f, 20f, 1.8f, 32f, 0f, 36f, 20f)]          // a wide box: its height decides
     [InlineData(10f, 10f, 30f, 50f, 1f, 10f, 20f, 30f, 30f)]          // a square picture in a tall box
-    public void ThePictureLandsFittedAndCentredInItsBox(float x, float y, float w, float h, float aspect,
+    public void The_picture_lands_fitted_and_centred_in_its_box(float x, float y, float w, float h, float aspect,
         float px, float py, float pw, float ph)
     {
         var square = ScreenSprites.SquareFor(new Rectangle(x, y, w, h), aspect);

@@ -17,6 +17,8 @@ public sealed class SpriteNameTests
     [InlineData("icon_PlayerCapacity", SpriteKind.Capacity, FaceMood.Neutral)]
     [InlineData("icon_CrushRockSpeed", SpriteKind.Pickaxe, FaceMood.Neutral)]
     [InlineData("pickaxe", SpriteKind.Pickaxe, FaceMood.Neutral)]
+    [InlineData("icon_Speed", SpriteKind.Speed, FaceMood.Neutral)]
+    [InlineData("icon_3", SpriteKind.Plain, FaceMood.Neutral)]
     [InlineData("icon_AssistantSpeed", SpriteKind.Assistant, FaceMood.Neutral)]
     [InlineData("icon_AssistantCapacity", SpriteKind.Assistant, FaceMood.Neutral)]
     [InlineData("icon_ad", SpriteKind.Advert, FaceMood.Neutral)]
@@ -32,8 +34,19 @@ public sealed class SpriteNameTests
     [InlineData("splash-screen", SpriteKind.Plain, FaceMood.Neutral)]
     [InlineData("", SpriteKind.Plain, FaceMood.Neutral)]
     [InlineData(null, SpriteKind.Plain, FaceMood.Neutral)]
-    public void ANameAsksForItsPicture(string? name, SpriteKind kind, FaceMood mood)
+    public void A_name_asks_for_its_picture(string? name, SpriteKind kind, FaceMood mood)
     {
         Assert.Equal(new SpriteName(kind, mood), SpriteName.Parse(name));
+    }
+
+    [Theory]
+    [InlineData(UpgradeName.PlayerSpeed, SpriteKind.Speed)]
+    [InlineData(UpgradeName.PlayerCapacity, SpriteKind.Capacity)]
+    [InlineData(UpgradeName.CrushRockSpeed, SpriteKind.Pickaxe)]
+    [InlineData(UpgradeName.AssistantSpeed, SpriteKind.Assistant)]
+    [InlineData(UpgradeName.AssistantCapacity, SpriteKind.Assistant)]
+    public void Each_upgrade_kind_shows_the_picture_its_table_names(UpgradeName kind, SpriteKind picture)
+    {
+        Assert.Equal(new SpriteName(picture), SpriteName.Parse(UpgradeIcons.Of(kind)));
     }
 }

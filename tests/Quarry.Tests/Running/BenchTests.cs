@@ -7,7 +7,7 @@ namespace Quarry.Tests.Running;
 public sealed class BenchTests
 {
     [Fact]
-    public void TheBenchLevelIsTheAdvertisedSizeAndASteadyFrameAllocatesNothing()
+    public void The_bench_level_is_the_advertised_size_and_a_steady_frame_allocates_nothing()
     {
         var result = EngineBench.Run(frames: 240, warmUpFrames: 60);
 
@@ -18,16 +18,15 @@ public sealed class BenchTests
         Assert.Equal(0, result.AllocatedBytes);
     }
 
-    /// <summary>Allocates on chosen frames, spawning an object on some of them.</summary>
-    private sealed class Litterer : Component
+    /// <summary>Keeps 1,000 bytes every tenth frame, and when asked collects the first generations at frame 100.</summary>
+    private sealed class Litterer(bool collect) : Component
     {
         public readonly List<byte[]> Kept = new();
 
         protected override void OnFrame()
         {
-            var frame = World.Clock.Frame;
-            if (frame % 10 == 0) Kept.Add(new byte[1000]);
-            if (frame % 25 == 0) World.Spawn(new SceneObject("Spawned"));
+            if (World.Clock.Frame % 10 == 0) Kept.Add(new byte[1000]);
+            if (collect && World.Clock.Frame == 100) GC.Collect(1);
         }
     }
 
@@ -38,22 +37,23 @@ public sealed class BenchTests
         public void Feed() => world.Input.Feed(default, false);
     }
 
-    [Fact]
-    public void Bytes_of_frames_that_create_objects_are_kept_apart_and_the_heaviest_quiet_frames_are_named()
+    [Theory]
+    // A play that keeps 26 KB starts on a heap just collected: nothing fills it, nothing is collected.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_play_counts_the_bytes_it_allocated_and_the_collections_in_it(bool collect)
     {
         var world = new World();
-        world.LoadLevel(w => w.Spawn(new SceneObject("Litter")).AddComponent<Litterer>());
+        world.LoadLevel(w => w.Spawn(new SceneObject("Litter")).AddComponent(new Litterer(collect)));
 
         var run = LevelRun.Run(world, new Idle(world, winAt: 200), limitSeconds: 60);
 
         Assert.True(run.Won);
         Assert.Equal(200 + LevelRun.FramesAfterWin, run.Frames);
-        // Frame 1 runs the litterer's first-tick hook and frames 25, 50, ... spawn; of the allocating
-        // frames 10, 20, ... those that spawn too (50, 100, ...) count as creating.
-        Assert.Equal(1 + run.Frames / 25, run.CreatingFrames);
-        Assert.True(run.QuietBytes >= 1000L * (run.Frames / 10 - run.Frames / 50), $"{run.QuietBytes} quiet bytes");
-        Assert.Equal(3, run.HeaviestQuietFrames.Count);
-        Assert.All(run.HeaviestQuietFrames, h => Assert.True(h.Frame % 10 == 0 && h.Bytes >= 1000));
+        Assert.True(run.PlayBytes >= 1000L * (run.Frames / 10), $"{run.PlayBytes} bytes");
+        Assert.Equal(collect ? [0, 1, 0] : [0, 0, 0], run.CollectionsByGeneration);
+        Assert.Equal(collect, run.PauseMs > 0);
+        Assert.True(run.LongestPauseMs <= run.PauseMs + 1e-9, $"longest {run.LongestPauseMs} ms of {run.PauseMs} ms");
         Assert.True(run.StepP50Ms <= run.StepP99Ms && run.StepP99Ms <= run.StepWorstMs);
     }
 
@@ -96,7 +96,7 @@ public sealed class BenchTests
         var (code, output, _) = InProcess.Run("bench", "--runs", "1");
 
         Assert.Equal(0, code);
-        foreach (var figure in new[] { "simulation speed", "frame cost", "allocations", "scaling", "start-up", "drawing overhead" })
+        foreach (var figure in new[] { "simulation speed", "frame cost", "garbage collection", "scaling", "start-up", "drawing overhead" })
             Assert.Matches($"(?m)^{figure} .*\\n +goal: .* -> (met|MISSED|skipped)$", output);
         Assert.Contains("the autopilot", output);
         Assert.Contains("won after", output);

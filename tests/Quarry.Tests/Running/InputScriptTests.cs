@@ -25,14 +25,14 @@ public sealed class InputScriptTests
     [InlineData("0 key -1", "walk:1: unknown key '-1'")]
     [InlineData("0 key \u001b[2J", "walk:1: unknown key '\\u001b[2J'")]
     [InlineData("99999999999 release", "walk:1: '99999999999' is not a frame number (0 to 2147483647)")]
-    public void MistakesNameTheLine(string text, string message)
+    public void Mistakes_name_the_line(string text, string message)
     {
         var e = Assert.Throws<UsageException>(() => InputScript.Parse(text, "walk"));
         Assert.StartsWith(message, e.Message);
     }
 
     [Fact]
-    public void CommandsAreOrderedByFrameAndKeepTheirOrderWithinAFrame()
+    public void Commands_are_ordered_by_frame_and_keep_their_order_within_a_frame()
     {
         var script = InputScript.Parse("9 release\n2 key S   # debug key\n2 key D\n0 STICK 0.5 -1", "walk");
 
@@ -60,7 +60,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void AStickHoldIsATouchFromItsFrameUntilTheRelease()
+    public void A_stick_hold_is_a_touch_from_its_frame_until_the_release()
     {
         var seen = Play("2 stick 1 0\n5 release", 8);
 
@@ -72,7 +72,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void ATapPressesAndReleasesInOneFrameAtItsPoint()
+    public void A_tap_presses_and_releases_in_one_frame_at_its_point()
     {
         var seen = Play("1 tap 100 200", 3);
 
@@ -82,7 +82,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void ATouchDragsTheFloatingStickFromWhereItWentDown()
+    public void A_touch_drags_the_floating_stick_from_where_it_went_down()
     {
         var seen = Play("0 touch 600 400\n1 touch 645 400", 2);
 
@@ -92,7 +92,7 @@ public sealed class InputScriptTests
     }
 
     [Fact]
-    public void AKeyIsPressedOnItsFrameOnly()
+    public void A_key_is_pressed_on_its_frame_only()
     {
         var seen = Play("3 key s", 5);
 

@@ -28,7 +28,7 @@ public sealed class SimulateTests : IDisposable
     [InlineData(new[] { "--seconds", "5e-324" }, 1, 1 / 60.0)]
     [InlineData(new[] { "--seconds", "0.0166666666666666666" }, 1, 1 / 60.0)]
     [InlineData(new string[0], 600, 10.0)]
-    public void RunsFixedSixtiethsAndWritesFrameAndSeconds(string[] length, int frames, double seconds)
+    public void Runs_fixed_sixtieths_and_writes_frame_and_seconds(string[] length, int frames, double seconds)
     {
         var state = Simulate(length);
 

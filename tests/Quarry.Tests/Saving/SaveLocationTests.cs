@@ -10,7 +10,7 @@ public sealed class SaveLocationTests
     [InlineData(null, "", "/home/ann", "/home/ann/.local/share/quarry")]
     [InlineData(null, null, "/home/ann", "/home/ann/.local/share/quarry")]
     [InlineData(null, "relative/dir", "/home/ann", "/home/ann/.local/share/quarry")]
-    public void TheOptionWinsThenXdgThenHome(string? option, string? xdg, string home, string expected)
+    public void The_option_wins_then_XDG_then_home(string? option, string? xdg, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
 
@@ -20,7 +20,7 @@ public sealed class SaveLocationTests
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
-    public void AnEmptyOptionIsNoFolderRatherThanTheDefault(string option)
+    public void An_empty_option_is_no_folder_rather_than_the_default(string option)
     {
         Assert.Throws<ArgumentException>(() => SaveLocation.Resolve(option, _ => "/home/ann"));
     }

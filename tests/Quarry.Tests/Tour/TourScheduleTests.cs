@@ -23,7 +23,7 @@ public sealed class TourScheduleTests
     }
 
     [Fact]
-    public void AFreshPlayReachesEveryMomentOnceAndTheWinLast()
+    public void A_fresh_play_reaches_every_moment_once_and_the_win_last()
     {
         var (schedule, due) = Play();
 
@@ -37,7 +37,7 @@ public sealed class TourScheduleTests
     /// <summary>The walks over to the assistant come to nothing here: each hands the stick back, the
     /// autopilot still plays to the win, and the tour then names what it missed.</summary>
     [Fact]
-    public void AMomentThatNeverComesIsNamedOnceTheWinHasBeenPictured()
+    public void A_moment_that_never_comes_is_named_once_the_win_has_been_pictured()
     {
         var never = new TourMoment(2, "assistant", "an assistant never seen at work", 0, _ => false);
         var (schedule, due) = Play([TourMoments.All.Single(m => m.Stem == "win"), never]);

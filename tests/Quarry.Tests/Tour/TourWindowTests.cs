@@ -6,7 +6,8 @@ namespace Quarry.Tests.Tour;
 /// <summary>The tour in the real window: every picture of the album is written, shows something, and is not the one before again.</summary>
 public sealed class TourWindowTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    // Only a hang detector: the tour takes 10–20 s here, and must not fail where it takes minutes.
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(10);
     private readonly string _folder = Directory.CreateTempSubdirectory("quarry-tour-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -24,6 +24,7 @@ public static class SpriteArt
         if (sprite.Kind == SpriteKind.Plain || rect.Width <= 0 || rect.Height <= 0 || tint.A == 0) return false;
         var pen = Fit(rect, Aspect(sprite.Kind), tint.A / 255f);
         if (sprite.Kind == SpriteKind.Belt) Belt(pen, BodyColour(tint, new Color(62, 65, 72, 255)));
+        else if (sprite.Kind == SpriteKind.Ring) pen.Arc(0.5f, 0.5f, 0.45f, 0.07f, 0f, 360f, BodyColour(tint, Paper));
         else Twice(ref pen, sprite, tint);
         return true;
     }

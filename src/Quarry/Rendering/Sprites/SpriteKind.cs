@@ -19,4 +19,6 @@ public enum SpriteKind
     Emoji,
     /// <summary>Rubber belt treads, for a conveyor that scrolls its texture.</summary>
     Belt,
+    /// <summary>A plain ring, for the floor marking around a round zone.</summary>
+    Ring,
 }

@@ -1,10 +1,11 @@
 namespace Quarry.Rendering.Sprites;
 
 /// <summary>
-/// What a sprite or texture name asks for. Names come from level data and templates, so the
-/// match is forgiving: case is ignored, an "icon_" or "icon-" prefix is dropped, and a word
-/// anywhere in the name picks the picture ("icon_PlayerSpeed" is the speed icon, "emoji_angry_2"
-/// an angry face).
+/// What a sprite or texture name asks for. A picture's own name asks for it ("icon_pickaxe" is
+/// <see cref="SpriteKind.Pickaxe"/>): the game's templates name pictures so. Names from level
+/// data may be looser, so the match forgives: case is ignored, an "icon_" or "icon-" prefix is
+/// dropped, and a word anywhere in the name picks the picture ("icon_PlayerSpeed" is the speed
+/// icon, "emoji_angry_2" an angry face).
 /// </summary>
 public readonly record struct SpriteName(SpriteKind Kind, FaceMood Mood = FaceMood.Neutral)
 {
@@ -28,6 +29,7 @@ public readonly record struct SpriteName(SpriteKind Kind, FaceMood Mood = FaceMo
         ("arrow", SpriteKind.Arrow),
         ("star", SpriteKind.Star),
         ("belt", SpriteKind.Belt),
+        ("ring", SpriteKind.Ring),
     ];
 
     private static readonly (string Word, FaceMood Mood)[] Moods =
@@ -57,6 +59,8 @@ public readonly record struct SpriteName(SpriteKind Kind, FaceMood Mood = FaceMo
         if (text.Equals("ad", StringComparison.OrdinalIgnoreCase) || text.Contains("advert", StringComparison.OrdinalIgnoreCase)
             || text.Contains("video", StringComparison.OrdinalIgnoreCase))
             return new SpriteName(SpriteKind.Advert);
+        if (text.Length > 0 && char.IsLetter(text[0]) && Enum.TryParse<SpriteKind>(text, ignoreCase: true, out var named))
+            return new SpriteName(named);
         foreach (var (word, kind) in Words)
             if (text.Contains(word, StringComparison.OrdinalIgnoreCase)) return new SpriteName(kind);
         return new SpriteName(SpriteKind.Plain);

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Quarry.Engine;
+
+namespace Quarry.Game.Presentation;
+
+/// <summary>
+/// Keeps a player who stops from being lost: after a few seconds standing still (or longer walking
+/// about without getting anything done) it points the tutorial's guide line and an arrow at the
+/// next useful thing, read from the game as it stands: the counter for a carried statue, cash to
+/// collect, a finished statue, the crusher for a full stack, pieces on the ground, a pad or an
+/// upgrade the cash covers, a rock to mine. Getting something done, or swinging at a rock,
+/// takes the pointer away. While the tutorial runs it leaves the line to the tutorial, except when
+/// the current objective cannot be done yet (throwing with nothing carried).
+/// </summary>
+public sealed class NextStepGuide : Component
+{
+    /// <summary>Standing still this long brings the pointer.</summary>
+    public const float StillSeconds = 2f;
+    /// <summary>Walking about this long without getting anything done brings it too.</summary>
+    public const float AimlessSeconds = 8f;
+    // The zones are looked over a few times a second, as a person glances at the screen.
+    private const float LookSeconds = 0.25f;
+    private const int ThrowObjective = 4;
+    // Room for the zones the level will have once it is all unlocked and busy, so a look in play grows nothing.
+    private const int ZoneRoom = 1024;
+
+    private static readonly UpgradeName[] OwnUpgrades = { UpgradeName.PlayerCapacity, UpgradeName.CrushRockSpeed, UpgradeName.PlayerSpeed };
+
+    private static readonly Func<Collider, bool> HasCash = zone =>
+        zone.Tag == ZoneTags.Cash || zone.Owner.GetComponentInParent<CounterScript>() is { generatedCash.Count: > 0 };
+
+    private static readonly Func<Collider, bool> StatueDone = zone => zone.Owner.GetComponentInParent<Crusher>() is { statueComplete: true };
+
+    private static readonly Func<Collider, bool> CanShatter = zone => zone.Owner.GetComponent<ShatterRockScript>() is { canShatter: true };
+
+    public LineOnboardingEffect? onBoarding;
+    public SceneObject? arrow;
+
+    private readonly List<Collider> _colliders = new(ZoneRoom);
+    private readonly List<CustomerAi> _customers = new(64);
+    private float _still;
+    private float _aimless;
+    private float _sinceLook = LookSeconds;
+    private int? _progress;
+    private bool _lineTaken;
+
+    /// <summary>What the pointer shows now; <see cref="NextStep.None"/> while it is away.</summary>
+    public NextStep Step { get; private set; }
+
+    /// <summary>The zone pointed at while <see cref="Step"/> is not <see cref="NextStep.None"/>.</summary>
+    public Collider? Target { get; private set; }
+
+
+    protected override void OnCreated() => World.Singles.Set(this);
+
+    protected override void OnStart()
+    {
+        Look();
+        if (_colliders.Capacity < 2 * _colliders.Count) _colliders.Capacity = 2 * _colliders.Count;
+        arrow?.SetActive(false);
+        // Without a tutorial the line is the guide's alone, and shows only with the pointer.
+        if (TrySingle<ObjectiveManager>() is null) onBoarding?.Owner.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        var pc = TrySingle<PlayerScript>();
+        if (pc is null) return;
+        var dt = World.Clock.DeltaTime;
+        var steering = World.Input.TouchHeld;
+        // Throwing and paying show as progress; a swing does not until the rock bursts.
+        var busy = pc.playerState == PlayerState.HITTING;
+        _still = steering || busy ? 0f : _still + dt;
+        _aimless = busy ? 0f : _aimless + dt;
+        _sinceLook += dt;
+        // A piece picked up or a pad bought is done at once, not at the next look.
+        if (busy || Target is { IsActiveAndEnabled: false }) Hide();
+        if (_sinceLook < LookSeconds) return;
+        _sinceLook = 0f;
+        Look();
+
+        var progress = Progress();
+        if (progress != _progress || busy)
+        {
+            _progress = progress;
+            _still = _aimless = 0f;
+            Hide();
+            return;
+        }
+        if (_still < StillSeconds && _aimless < AimlessSeconds && Step == NextStep.None) return;
+        var (step, zone) = TutorialWaitsFor() switch
+        {
+            TutorialNeed.Nothing => Choose(pc.Transform.Position),
+            TutorialNeed.Pieces => ChoosePieces(pc.Transform.Position),
+            _ => (NextStep.None, null),
+        };
+        if (zone is null) Hide();
+        else Show(step, zone);
+    }
+
+    /// <summary>Everything a player gets done moves at least one of these.</summary>
+    private int Progress()
+    {
+        var stack = TrySingle<StackScript>();
+        var cash = TrySingle<EconomyManager>()?.MainCash ?? 0;
+        var carried = stack?.Stack.Count ?? 0;
+        return HashCode.Combine(cash, carried, stack is { isCarrying: true }, World.LevelLoads, ActivePads());
+    }
+
+    private int ActivePads()
+    {
+        var n = 0;
+        foreach (var zone in _colliders)
+            if (zone is { IsZone: true, IsActiveAndEnabled: true, Tag: ZoneTags.BuyArea or ZoneTags.BuyOnce }) n++;
+        return n;
+    }
+
+    /// <summary>What the tutorial leaves to the guide: everything once it is over, the pieces to throw
+    /// while it asks for a throw with nothing carried, and otherwise nothing (its own line is right).</summary>
+    private TutorialNeed TutorialWaitsFor()
+    {
+        if (TrySingle<ObjectiveManager>() is not { } tutorial
+            || World.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0) >= ObjectiveManager.ObjectiveCount)
+            return TutorialNeed.Nothing;
+        var nothingCarried = TrySingle<StackScript>() is not { Stack.Count: > 0 };
+        return tutorial.currentObjective == ThrowObjective && nothingCarried ? TutorialNeed.Pieces : TutorialNeed.Own;
+    }
+
+    private enum TutorialNeed { Nothing, Pieces, Own }
+
+    /// <summary>Looks the level over: its live zones and the customers about.</summary>
+    private void Look()
+    {
+        _colliders.Clear();
+        World.FindAll(_colliders, includeInactive: false);
+        FindCustomers();
+    }
+
+    /// <summary>The next useful thing for a miner standing at <paramref name="at"/>, most pressing first,
+    /// as the level stood at the last look.</summary>
+    public (NextStep Step, Collider? Zone) Choose(Vector3 at)
+    {
+        var stack = TrySingle<StackScript>();
+        var cash = TrySingle<EconomyManager>()?.MainCash ?? 0;
+
+        if (stack is { isCarrying: true } && stack.myStatue?.GetComponent<Statue>() is { } statue
+            && CounterZoneFor(statue.type) is { } counter)
+            return (NextStep.DeliverStatue, counter);
+        if ((Nearest(at, ZoneTags.Cash, HasCash) ?? Nearest(at, ZoneTags.CashTrigger, HasCash)) is { } cashZone)
+            return (NextStep.CollectCash, cashZone);
+        if (stack is { isCarrying: false } && Nearest(at, ZoneTags.StatueTrigger, StatueDone) is { } plinth)
+            return (NextStep.TakeStatue, plinth);
+        var carried = stack?.Stack.Count ?? 0;
+        var full = stack is not null && carried >= stack.carryLimit;
+        var crusher = Nearest(at, ZoneTags.ThrowRocks, null);
+        if (full && crusher is not null) return (NextStep.ThrowPieces, crusher);
+        if (!full && Nearest(at, ZoneTags.Rock, null) is { } piece) return (NextStep.PickPieces, piece);
+        if (carried > 0 && crusher is not null) return (NextStep.ThrowPieces, crusher);
+        if (CheapestPad(at, cash) is { } pad) return (NextStep.BuyPad, pad);
+        if (UpgradeAffordable(cash) && Nearest(at, ZoneTags.Manager, null) is { } desk) return (NextStep.VisitDesk, desk);
+        return MineRock(at, stack);
+    }
+
+    /// <summary>Pieces to carry: those lying about, else a rock to break for them.</summary>
+    public (NextStep Step, Collider? Zone) ChoosePieces(Vector3 at)
+    {
+        if (Nearest(at, ZoneTags.Rock, null) is { } piece) return (NextStep.PickPieces, piece);
+        return MineRock(at, TrySingle<StackScript>());
+    }
+
+    private (NextStep Step, Collider? Zone) MineRock(Vector3 at, StackScript? stack) =>
+        stack is { isCarrying: false } && Nearest(at, ZoneTags.HitTrigger, CanShatter) is { } rock ? (NextStep.MineRock, rock) : (NextStep.None, null);
+
+    private void Show(NextStep step, Collider zone)
+    {
+        Step = step;
+        Target = zone;
+        if (arrow is not null)
+        {
+            var centre = zone.WorldBounds.Center;
+            arrow.Transform.Position = new Vector3(centre.X, 0f, centre.Z);
+            arrow.SetActive(true);
+        }
+        if (onBoarding is null || arrow is null) return;
+        onBoarding.mainTarget = arrow.Transform;
+        if (!onBoarding.Owner.ActiveSelf) onBoarding.Owner.SetActive(true);
+        _lineTaken = true;
+    }
+
+    private void Hide()
+    {
+        Step = NextStep.None;
+        Target = null;
+        arrow?.SetActive(false);
+        if (!_lineTaken || onBoarding is null) return;
+        _lineTaken = false;
+        // The line goes back to the tutorial if it still runs, and away with the pointer if not.
+        var tutorial = TrySingle<ObjectiveManager>();
+        var current = tutorial?.currentObjective ?? ObjectiveManager.ObjectiveCount;
+        if (tutorial is not null && World.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0) < ObjectiveManager.ObjectiveCount
+            && current >= 0 && current < tutorial.objectiveMarkers.Count)
+            onBoarding.mainTarget = tutorial.objectiveMarkers[current].Transform;
+        else
+            onBoarding.Owner.SetActive(false);
+    }
+
+    private Collider? Nearest(Vector3 at, string tag, Func<Collider, bool>? wanted)
+    {
+        Collider? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var zone in _colliders)
+        {
+            if (!zone.IsZone || zone.Tag != tag || !zone.IsActiveAndEnabled) continue;
+            if (wanted is not null && !wanted(zone)) continue;
+            // Pieces riding on the miner's back are not lying anywhere.
+            if (tag == ZoneTags.Rock && zone.Owner.Parent is not null) continue;
+            var d = FlatDistance(at, zone.WorldBounds.Center);
+            if (d >= bestDistance) continue;
+            best = zone;
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    /// <summary>The cheapest pad the cash covers (a free one still needs a coin to start), nearest first.</summary>
+    private Collider? CheapestPad(Vector3 at, int cash)
+    {
+        Collider? best = null;
+        var bestPrice = int.MaxValue;
+        var bestDistance = float.MaxValue;
+        foreach (var zone in _colliders)
+        {
+            if (!zone.IsZone || zone.Tag is not (ZoneTags.BuyArea or ZoneTags.BuyOnce) || !zone.IsActiveAndEnabled) continue;
+            if (zone.Owner.GetComponent<BuyTrigger>() is not { Draining: false } pad || cash < Math.Max(pad.price, 1)) continue;
+            var d = FlatDistance(at, zone.WorldBounds.Center);
+            if (pad.price > bestPrice || (pad.price == bestPrice && d >= bestDistance)) continue;
+            best = zone;
+            bestPrice = pad.price;
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    private bool UpgradeAffordable(int cash)
+    {
+        if (TrySingle<UpgradesManager>() is not { } upgrades) return false;
+        foreach (var kind in OwnUpgrades)
+            if (!upgrades.IsUpgradeFullyUnlocked(kind) && upgrades.GetUpgradePrice(kind) is var price && price > 0 && price <= cash)
+                return true;
+        return false;
+    }
+
+    private Collider? CounterZoneFor(StatueType kind)
+    {
+        foreach (var customer in _customers)
+        {
+            if (customer.type != kind || customer.Served || customer.myCounter is not { } counter) continue;
+            foreach (var zone in _colliders)
+                if (zone is { IsZone: true, Tag: ZoneTags.Counter } && zone.Owner.GetComponentInParent<CounterScript>() == counter)
+                    return zone;
+        }
+        return null;
+    }
+
+    private void FindCustomers()
+    {
+        _customers.Clear();
+        foreach (var c in _colliders)
+            if (!c.IsZone && c.AttachedBody is not null && c.Owner.GetComponent<CustomerAi>() is { } customer
+                && (_customers.Count == 0 || _customers[^1] != customer))
+                _customers.Add(customer);
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+}

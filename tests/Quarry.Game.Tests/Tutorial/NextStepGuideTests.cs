@@ -1,0 +1,232 @@
+using System.Numerics;
+using Quarry.Engine;
+using Quarry.Game.Tests.Autoplay;
+
+namespace Quarry.Game.Tests.Tutorial;
+
+/// <summary>
+/// The guide on the small yard (rocks, a crusher behind a fence, a counter with its line) with the
+/// guide line on the miner and no tutorial: a player who only ever follows the pointer sells a
+/// statue, and is never left standing without one.
+/// </summary>
+public sealed class NextStepGuideTests
+{
+    private const string GuideObjects = """
+        , { "name": "Guide Line", "template": "guide-line", "parent": "Player" }
+        , { "name": "Next Step Guide", "template": "next-step-guide", "components": [ { "type": "NextStepGuide", "onBoarding": "Guide Line" } ] }
+        """;
+
+    private const float Frame = 1f / 60f;
+    // "A few seconds": the wait, and a glance or two before the guide notices what was just done.
+    private const float ComesWithin = NextStepGuide.StillSeconds + 1f;
+
+    private sealed class Yard
+    {
+        public Yard()
+        {
+            World = AutoplayYard.World(extraObjects: GuideObjects);
+            World.Input.Feed(Vector2.Zero, false);
+            World.Step(Frame);
+        }
+
+        public World World { get; }
+        public NextStepGuide Guide => World.Singles.Get<NextStepGuide>();
+        public StackScript Stack => World.Singles.Get<StackScript>();
+        public PlayerScript Pc => World.Singles.Get<PlayerScript>();
+        public LineOnboardingEffect Line => World.Find("Guide Line")!.GetRequired<LineOnboardingEffect>();
+
+        public void Step(int frames = 1, Vector2? stick = null)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                World.Input.Feed(new Vector2(640, 360), stick is not null, stick);
+                World.Step(Frame);
+            }
+        }
+
+        public void Seconds(double seconds, Vector2? stick = null) => Step((int)Math.Round(seconds / Frame), stick);
+
+        /// <summary>Walks the miner's feet just inside <paramref name="zone"/>, on the side nearest to where he
+        /// stands: to a step before it, then onto it, as walking up to it would.</summary>
+        public void StepOnto(Collider zone)
+        {
+            var miner = Pc.Transform;
+            var b = zone.WorldBounds;
+            var at = miner.Position;
+            var c = b.Center;
+            var away = new Vector2(at.X - c.X, at.Z - c.Z);
+            away = away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : Vector2.UnitX;
+            foreach (var inset in new[] { -1.5f, MathF.Min(0.3f, MathF.Min(b.Size.X, b.Size.Z) * 0.5f) })
+            {
+                var r = b.Size.X * 0.5f - inset;
+                miner.Position = zone is SphereCollider
+                    ? new Vector3(c.X + away.X * r, 0f, c.Z + away.Y * r)
+                    : new Vector3(Math.Clamp(at.X, b.Min.X + inset, b.Max.X - inset), 0f, Math.Clamp(at.Z, b.Min.Z + inset, b.Max.Z - inset));
+                Step();
+            }
+        }
+
+        public int Cash => World.Singles.Get<EconomyManager>().MainCash;
+    }
+
+    [Fact]
+    public void A_player_who_only_follows_the_pointer_sells_a_statue_and_never_stands_long_without_one()
+    {
+        var yard = new Yard();
+        var cash = yard.Cash;
+        var seen = new List<NextStep>();
+        var standing = 0.0;
+        var longest = 0.0;
+        Collider? walkedTo = null;
+        while (yard.World.Clock.Time < 300 && yard.Cash == cash)
+        {
+            yard.Step();
+            var idle = yard.Pc.playerState == PlayerState.IDLE;
+            standing = idle && yard.Guide.Step == NextStep.None ? standing + Frame : 0;
+            longest = Math.Max(longest, standing);
+            if (yard.Pc.playerState == PlayerState.HITTING) Assert.Equal(NextStep.None, yard.Guide.Step);
+            if (yard.Guide.Step == NextStep.None || yard.Guide.Target is not { } target) continue;
+            if (seen.Count == 0 || seen[^1] != yard.Guide.Step) seen.Add(yard.Guide.Step);
+            Assert.Same(yard.Guide.arrow!.Transform, yard.Line.mainTarget);
+            Assert.True(yard.Line.Owner.ActiveInHierarchy);
+            if (target == walkedTo) continue;
+            walkedTo = target;
+            yard.StepOnto(target);
+        }
+
+        Assert.True(yard.Cash > cash, $"no sale after {yard.World.Clock.Time:0} s; the pointer showed {string.Join(", ", seen)}");
+        Assert.True(longest <= ComesWithin, $"stood {longest:0.0} s without a pointer");
+        NextStep[] loop = [NextStep.MineRock, NextStep.PickPieces, NextStep.ThrowPieces, NextStep.TakeStatue, NextStep.DeliverStatue];
+        Assert.Equal(loop.Order(), seen.Distinct().Order());
+    }
+
+    [Fact]
+    public void Walking_about_keeps_the_pointer_away_for_a_while_and_standing_still_brings_it()
+    {
+        var yard = new Yard();
+        yard.Seconds(NextStepGuide.StillSeconds, stick: new Vector2(0.05f, 0f));
+        Assert.Equal(NextStep.None, yard.Guide.Step);
+        Assert.False(yard.Line.Owner.ActiveInHierarchy);
+
+        yard.Seconds(ComesWithin);
+        Assert.Equal(NextStep.MineRock, yard.Guide.Step);
+        Assert.True(yard.Line.Owner.ActiveInHierarchy);
+        Assert.True(yard.Guide.arrow!.ActiveSelf);
+
+        // Walking on along it keeps it; only getting something done takes it away.
+        yard.Seconds(1, stick: new Vector2(0.05f, 0f));
+        Assert.Equal(NextStep.MineRock, yard.Guide.Step);
+
+        // Aimless walking brings it back in the end, even without a stop.
+        var fresh = new Yard();
+        fresh.Seconds(NextStepGuide.AimlessSeconds + 0.5, stick: new Vector2(0.02f, 0f));
+        Assert.NotEqual(NextStep.None, fresh.Guide.Step);
+    }
+
+    [Fact]
+    public void Getting_something_done_takes_the_pointer_away_until_the_next_stop()
+    {
+        var yard = new Yard();
+        var piece = AddPiece(yard, new Vector3(-3f, 0.25f, -2f));
+        yard.Seconds(ComesWithin);
+        Assert.Equal(NextStep.PickPieces, yard.Guide.Step);
+        Assert.Same(piece.GetComponent<Collider>(), yard.Guide.Target);
+
+        yard.StepOnto(yard.Guide.Target!);
+        Assert.Single(yard.Stack.Stack);
+        yard.Seconds(0.3);
+        Assert.Equal(NextStep.None, yard.Guide.Step);
+        Assert.False(yard.Guide.arrow!.ActiveSelf);
+        Assert.False(yard.Line.Owner.ActiveInHierarchy);
+
+        yard.Seconds(ComesWithin);
+        Assert.NotEqual(NextStep.None, yard.Guide.Step);
+    }
+
+    public static TheoryData<string, NextStep> States => new()
+    {
+        { "nothing carried, rocks standing", NextStep.MineRock },
+        { "a piece on the ground", NextStep.PickPieces },
+        { "a piece carried, none on the ground", NextStep.ThrowPieces },
+        { "a full stack, pieces still lying about", NextStep.ThrowPieces },
+        { "a statue done at the crusher", NextStep.TakeStatue },
+        { "a statue carried, a customer waiting", NextStep.DeliverStatue },
+    };
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void The_next_step_is_read_from_how_things_stand(string state, NextStep expected)
+    {
+        var yard = new Yard();
+        var crusher = yard.World.Find("Crusher")!.GetRequired<Crusher>();
+        switch (state)
+        {
+            case "a piece on the ground":
+                AddPiece(yard, new Vector3(3f, 0.25f, -2f));
+                break;
+            case "a piece carried, none on the ground":
+                Carry(yard, 1);
+                break;
+            case "a full stack, pieces still lying about":
+                Carry(yard, yard.Stack.carryLimit);
+                AddPiece(yard, new Vector3(3f, 0.25f, -2f));
+                break;
+            case "a statue done at the crusher":
+                AddPiece(yard, new Vector3(3f, 0.25f, -2f));
+                crusher.statueComplete = true;
+                break;
+            case "a statue carried, a customer waiting":
+                yard.Seconds(8); // the first customer comes to the counter
+                crusher.statueComplete = true;
+                yard.StepOnto(yard.World.FindAll<Collider>().Single(c => c.Tag == ZoneTags.StatueTrigger));
+                Assert.True(yard.Stack.isCarrying);
+                AddPiece(yard, new Vector3(3f, 0.25f, -2f));
+                break;
+        }
+        yard.Seconds(0.3); // a look at the level as it now stands
+
+        var (step, zone) = yard.Guide.Choose(yard.Pc.Transform.Position);
+
+        Assert.Equal(expected, step);
+        Assert.NotNull(zone);
+    }
+
+    [Fact]
+    public void While_the_tutorial_runs_its_line_is_left_alone_unless_its_objective_cannot_be_done_yet()
+    {
+        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
+        host.StepSeconds(NextStepGuide.AimlessSeconds + 1);
+        var guide = host.Single<NextStepGuide>();
+        var tutorial = host.Single<ObjectiveManager>();
+        var line = tutorial.onBoarding!;
+        Assert.Equal(NextStep.None, guide.Step);
+        Assert.Same(tutorial.objectiveMarkers[0].Transform, line.mainTarget);
+
+        // "Throw the rocks into the crusher" with nothing carried: the pieces come first.
+        tutorial.UpdateObjective(4);
+        var miner = host.Single<PlayerScript>().Transform;
+        var piece = host.World.Spawn(MiningCatalog.RockPiece, miner.Position + new Vector3(3f, 0.25f, 0f), Quaternion.Identity);
+        host.StepSeconds(ComesWithin);
+        Assert.Equal(NextStep.PickPieces, guide.Step);
+        Assert.Same(guide.arrow!.Transform, line.mainTarget);
+        Assert.True(line.Owner.ActiveInHierarchy);
+        Assert.True(tutorial.objectiveMarkers[4].ActiveSelf);
+
+        miner.Position = piece.Transform.Position with { Y = 0f };
+        host.StepSeconds(0.3);
+        Assert.Single(host.Single<StackScript>().Stack);
+        Assert.Equal(NextStep.None, guide.Step);
+        Assert.Same(tutorial.objectiveMarkers[4].Transform, line.mainTarget);
+        Assert.Equal(4, host.World.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0));
+    }
+
+    private static SceneObject AddPiece(Yard yard, Vector3 at) => yard.World.Spawn(MiningCatalog.RockPiece, at, Quaternion.Identity);
+
+    private static void Carry(Yard yard, int pieces)
+    {
+        var feet = yard.Pc.Transform.Position;
+        for (var i = 0; i < pieces; i++) AddPiece(yard, feet + new Vector3(0f, 0.25f, 0f));
+        yard.Seconds(0.6);
+        Assert.Equal(pieces, yard.Stack.Stack.Count);
+    }
+}
