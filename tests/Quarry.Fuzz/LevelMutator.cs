@@ -56,8 +56,10 @@ public sealed class LevelMutator
 
     private void MutateOnce()
     {
-        switch (_random.Next(10))
+        switch (_random.Next(12))
         {
+            case 10: AddComponent(); break;
+            case 11: ComponentNumber(); break;
             case 0: ExtremeNumber(); break;
             case 1: GrowOrEmptyList(); break;
             case 2: BlowUpVector(); break;
@@ -74,6 +76,51 @@ public sealed class LevelMutator
     private void ExtremeNumber()
     {
         var numbers = All(n => n is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number);
+        if (numbers.Count == 0) return;
+        var node = Pick(numbers);
+        var value = ExtremeNumbers[_random.Next(ExtremeNumbers.Length)];
+        Say($"{node.GetPath()} = {value.ToString(CultureInfo.InvariantCulture)}");
+        Replace(node, Number(value));
+    }
+
+    /// <summary>The engine's parts a level can add to any object, with the numbers a file may give them.</summary>
+    private static readonly (string Type, string[] Numbers)[] Addable =
+    [
+        ("BoxCollider", ["Size", "Center"]),
+        ("SphereCollider", ["Radius"]),
+        ("CapsuleCollider", ["Radius", "Height"]),
+        ("ParticleEffect", ["Count", "Rate", "Lifetime", "Speed", "Radius", "Size", "Gravity"]),
+        ("LineRenderer", ["Width", "DashLength", "DashOffset"]),
+        ("NavAgent", ["Speed", "Acceleration", "AngularSpeed", "StoppingDistance", "Radius"]),
+        ("Body", ["Drag"]),
+        ("AudioSource", ["Volume", "Priority"]),
+        ("Label", ["FontSize"]),
+        ("WorldLabel", ["Size"]),
+    ];
+
+    private static readonly HashSet<string> Vectors = ["Size", "Center"];
+
+    private void AddComponent()
+    {
+        var objects = All(n => n is JsonObject o && o["name"] is JsonValue && n.Parent is JsonArray && NameOf(n.Parent) is "objects" or "children");
+        if (objects.Count == 0) return;
+        var owner = (JsonObject)Pick(objects);
+        var (type, numbers) = Addable[_random.Next(Addable.Length)];
+        var component = new JsonObject { ["type"] = type };
+        var field = numbers[_random.Next(numbers.Length)];
+        var value = ExtremeNumbers[_random.Next(ExtremeNumbers.Length)];
+        component[field] = type == "BoxCollider" && Vectors.Contains(field) || field == "Center"
+            ? new JsonArray(Number(value), Number(1), Number(1))
+            : Number(value);
+        (owner["components"] ??= new JsonArray()).AsArray().Add(component);
+        Say($"{owner.GetPath()} given a {type} with {field} {value.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    /// <summary>A number among the components' own settings, where the game's rules read it.</summary>
+    private void ComponentNumber()
+    {
+        var numbers = All(n => n is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number
+            && n.GetPath().Contains(".components[", StringComparison.Ordinal));
         if (numbers.Count == 0) return;
         var node = Pick(numbers);
         var value = ExtremeNumbers[_random.Next(ExtremeNumbers.Length)];
