@@ -17,23 +17,23 @@ public sealed class LevelFuzzTests
 
     public static TheoryData<string, string, string> Unplayable => new()
     {
-        { "a walkable ground with empty bounds", """{"component": "NavGround", "set": {"minX": 5, "maxX": 5}}""", "$.objects[140].components[1].maxX: the ground from x 5 to 5 is narrower than one cell" },
-        { "a walkable ground of bounds 1e30", """{"component": "NavGround", "set": {"maxX": 1e30}}""", "$.objects[140].components[1].maxX: value out of range" },
-        { "a walkable ground of too many cells", """{"component": "NavGround", "set": {"minX": -9000, "maxX": 9000, "minZ": -9000, "maxZ": 9000}}""", "$.objects[140].components[1]: the ground would be" },
-        { "a shop stack of the largest integer", """{"component": "ShopStack", "set": {"limit": 2147483647}}""", "$.objects[163].components[0].limit: value out of range (0..1000)" },
+        { "a walkable ground with empty bounds", """{"component": "NavGround", "set": {"minX": 5, "maxX": 5}}""", "{Game}.components[1].maxX: the ground from x 5 to 5 is narrower than one cell" },
+        { "a walkable ground of bounds 1e30", """{"component": "NavGround", "set": {"maxX": 1e30}}""", "{Game}.components[1].maxX: value out of range" },
+        { "a walkable ground of too many cells", """{"component": "NavGround", "set": {"minX": -9000, "maxX": 9000, "minZ": -9000, "maxZ": 9000}}""", "{Game}.components[1]: the ground would be" },
+        { "a shop stack of the largest integer", """{"component": "ShopStack", "set": {"limit": 2147483647}}""", "{AssistantShop}.components[0].limit: value out of range (0..1000)" },
         { "an assistant carrying the largest integer", """{"component": "AI_Manager", "path": "AllAgents[0].carryLimit", "value": 2147483647}""", ".carryLimit: value out of range (0..1000)" },
         { "ten thousand cash icons at once", """{"component": "CollectAnim", "set": {"noOfItemsToGenerate": 10000}}""", ".noOfItemsToGenerate: value out of range (0..200)" },
-        { "a position of 3.4e38", """{"object": "Rock 1", "set": {"position": [3.4e38, 0, 0]}}""", "$.objects[186].position[0]: value out of range" },
-        { "a chain of positions past the level", """{"object": "Rock 1", "set": {"position": [9000, 0, 0], "parent": "Quarry Floor"}}""", "$.objects[186].position: 'Rock 1' would stand at (" },
+        { "a position of 3.4e38", """{"object": "Rock 1", "set": {"position": [3.4e38, 0, 0]}}""", "{Rock 1}.position[0]: value out of range" },
+        { "a chain of positions past the level", """{"object": "Rock 1", "set": {"position": [9000, 0, 0], "parent": "Quarry Floor"}}""", "{Rock 1}.position: 'Rock 1' would stand at (" },
         { "the player parented under a rock", """{"object": "Player", "set": {"parent": "Rock 1"}}""", "the player 'Player' cannot stand under 'Rock 1'" },
-        { "a counter's cash naming the player", """{"component": "CounterScript", "set": {"generatedCash": ["Player"]}}""", "$.objects[223].components[0].generatedCash[0]: 'Player' holds the player 'Player'" },
-        { "a player scale of 1e30", """{"object": "Player", "set": {"scale": 1e30}}""", "$.objects[177].scale: value out of range" },
+        { "a counter's cash naming the player", """{"component": "CounterScript", "set": {"generatedCash": ["Player"]}}""", "{Liberty Counter}.components[0].generatedCash[0]: 'Player' holds the player 'Player'" },
+        { "a player scale of 1e30", """{"object": "Player", "set": {"scale": 1e30}}""", "{Player}.scale: value out of range" },
         { "a collider of size 1e30", """{"object": "Rock 1", "add": {"type": "BoxCollider", "Size": [1e30, 1, 1]}}""", ".Size[0]: value out of range" },
         { "a burst of the largest integer", """{"object": "Rock 1", "add": {"type": "ParticleEffect", "Count": 2147483647}}""", ".Count: value out of range (0..1000)" },
         { "a name with a newline", """{"object": "Rock 1", "set": {"template": "rock\nx"}}""", "no template named 'rock\\nx'" },
         { "a name with an escape code", """{"object": "Rock 1", "set": {"template": "\u001b[2J"}}""", "no template named '\\u001b[2J'" },
         { "a five-megabyte name", """{"object": "Rock 1", "set": {"template": "LONG"}}""", "no template named 'xxxxxxxx" },
-        { "an escaped lone surrogate", """{"object": "Rock 1", "set": {"tag": "SURROGATE"}}""", "$.objects[186].tag: the text holds an escaped lone surrogate" },
+        { "an escaped lone surrogate", """{"object": "Rock 1", "set": {"tag": "SURROGATE"}}""", "{Rock 1}.tag: the text holds an escaped lone surrogate" },
     };
 
     [Theory]
@@ -43,7 +43,7 @@ public sealed class LevelFuzzTests
         var result = LevelCase.Judge(Changed(change), seed: 1, what);
 
         Assert.True(result.Outcome == CaseOutcome.Refused, $"{what}: {result.Outcome}: {result.Detail}");
-        Assert.Contains(said, result.Detail);
+        Assert.Contains(PathOf(said), result.Detail);
     }
 
     [Theory]
@@ -68,6 +68,18 @@ public sealed class LevelFuzzTests
         Assert.True(failed.Count == 0, string.Join("\n", failed));
         // Mutations that still play are the ones that reach the game's code: a run of refusals alone tests only the checker.
         Assert.True(results.Count(r => r.Outcome == CaseOutcome.Played) >= SuiteCases / 10, "too few mutated levels played");
+    }
+
+    /// <summary>"{Rock 1}.position" as "$.objects[186].position": the message's path to that object wherever the level lists it.</summary>
+    private static string PathOf(string said)
+    {
+        var objects = JsonNode.Parse(Shipped, documentOptions: new System.Text.Json.JsonDocumentOptions
+        {
+            CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        })!["objects"]!.AsArray();
+        return System.Text.RegularExpressions.Regex.Replace(said, @"\{([^}]+)\}",
+            m => $"$.objects[{objects.Select((o, i) => (o, i)).First(x => (string?)x.o!["name"] == m.Groups[1].Value).i}]");
     }
 
     /// <summary>The shipped level with one change: a component's fields ("component" and "set", or
