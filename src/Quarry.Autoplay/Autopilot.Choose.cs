@@ -17,8 +17,13 @@ public sealed partial class Autopilot
     private const float InTheAir = 0.5f;
 
     // Player upgrades first; the helper's only once the miner's own are out of reach.
-    private static readonly UpgradeName[] OwnUpgrades = { UpgradeName.PlayerCapacity, UpgradeName.CrushRockSpeed, UpgradeName.PlayerSpeed };
-    private static readonly UpgradeName[] HelperUpgrades = { UpgradeName.AssistantCapacity, UpgradeName.AssistantSpeed };
+    // A crusher's percent outranks how many statues of its kind were made: this many apart.
+    private const int MostMadeCounted = 16;
+    private static readonly UpgradeName[] UpgradeOrder =
+    {
+        UpgradeName.PlayerCapacity, UpgradeName.CrushRockSpeed, UpgradeName.PlayerSpeed,
+        UpgradeName.AssistantCapacity, UpgradeName.AssistantSpeed,
+    };
 
     private readonly List<UpgradeOptionScript> _rows = new();
     private int _rowsLoads = -1;
@@ -120,26 +125,26 @@ public sealed partial class Autopilot
     }
 
     /// <summary>
-    /// The row to buy next: the miner's own upgrades in order, then the helper's once nothing of
-    /// the miner's is left within reach. A row never shown yet has an unknown price, and is worth a look.
+    /// The row to buy next: the cheapest step the cash affords among the rows the panel shows
+    /// (the helper's show once it is hired), the miner's own first among equals. A row never
+    /// shown yet has an unknown price, and is worth a look.
     /// With <paramref name="requireButton"/> only rows whose cash button shows count.
     /// </summary>
     private UpgradeOptionScript? WantedUpgrade(bool requireButton)
     {
         FindRows();
         var cash = _view.FreeCash;
-        var ownLeft = false;
-        foreach (var kind in OwnUpgrades)
+        UpgradeOptionScript? best = null;
+        var bestPrice = int.MaxValue;
+        foreach (var kind in UpgradeOrder)
         {
-            var row = RowOf(kind);
-            if (row is null || row.isFullUnlock) continue;
-            if (row.currentLevel > 0) ownLeft = true;
-            if (Affordable(row, cash, requireButton)) return row;
+            if (RowOf(kind) is not { isFullUnlock: false } row || !row.Owner.ActiveSelf || !Affordable(row, cash, requireButton)) continue;
+            var price = row.currentLevel == 0 ? 0 : row.currentUnlockAmount;
+            if (price >= bestPrice) continue;
+            best = row;
+            bestPrice = price;
         }
-        if (ownLeft || _view.BuyZones.Count > 0) return null;
-        foreach (var kind in HelperUpgrades)
-            if (RowOf(kind) is { isFullUnlock: false } row && Affordable(row, cash, requireButton)) return row;
-        return null;
+        return best;
     }
 
     /// <summary>The panel's rows come with the level: looked up once a level, or again if one has gone.</summary>
@@ -187,7 +192,9 @@ public sealed partial class Autopilot
     }
 
     /// <summary>
-    /// Throws at the crusher that is furthest on and still has buyers waiting. Without
+    /// Throws at the crusher that is furthest on and still has buyers waiting or a line to call;
+    /// among crushers equally far on, at the kind made least this level, so every counter gets
+    /// its turn, then at the nearest. Without
     /// <paramref name="force"/> only with a full stack, or enough to finish that statue, or when
     /// nothing is left to mine.
     /// </summary>
@@ -196,7 +203,7 @@ public sealed partial class Autopilot
         if (_view.Carried == 0) return false;
         var best = Nearest(_view.ThrowZones, _view.Position, now,
             zone => AutopilotView.CrusherOf(zone) is { } crusher && Takes(crusher),
-            rank: zone => AutopilotView.CrusherOf(zone)!.Percent);
+            rank: zone => ThrowRank(AutopilotView.CrusherOf(zone)!));
         if (best is null) return false;
         var toFinish = (100 - AutopilotView.CrusherOf(best)!.Percent) * PiecesPerStatue / 100;
         if (!force && !_view.StackFull && _view.Carried < toFinish && (_view.Pieces.Count > 0 || MinableRock(now) is not null)) return false;
@@ -204,9 +211,12 @@ public sealed partial class Autopilot
         return true;
     }
 
-    /// <summary>A crusher worth feeding: filling, not yet at the top, and its statue has a buyer.</summary>
+    /// <summary>A crusher worth feeding: filling, not yet at the top, and its statue has a buyer,
+    /// or is its kind's first this level, which calls that kind's customers to the counter.</summary>
     private bool Takes(Crusher crusher) =>
-        !crusher.statueComplete && crusher.Percent < 100 && _view.Demand(crusher.type) > 0;
+        !crusher.statueComplete && crusher.Percent < 100 && (_view.Demand(crusher.type) > 0 || _view.LineToCome(crusher.type));
+
+    private int ThrowRank(Crusher crusher) => crusher.Percent * MostMadeCounted - Math.Min(_view.Made(crusher.type), MostMadeCounted - 1);
 
     private bool TryPick(double now)
     {

@@ -153,6 +153,24 @@ internal sealed class AutopilotView
         return n;
     }
 
+    /// <summary>Statues of <paramref name="kind"/> made this level: sold, standing done or carried.</summary>
+    public int Made(StatueType kind)
+    {
+        var n = StatuesOf(kind);
+        foreach (var c in Customers)
+            if (c.type == kind && c.Served) n++;
+        return n;
+    }
+
+    /// <summary>No customer of <paramref name="kind"/> has come this level and no statue of it stands
+    /// done: an empty counter, whose customers the kind's first statue calls.</summary>
+    public bool LineToCome(StatueType kind)
+    {
+        foreach (var c in Customers)
+            if (c.type == kind) return false;
+        return StatuesOf(kind) == 0;
+    }
+
     /// <summary>How many more statues of <paramref name="kind"/> can still be sold.</summary>
     public int Demand(StatueType kind) => Waiting(kind) - StatuesOf(kind);
 

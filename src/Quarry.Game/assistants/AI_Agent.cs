@@ -34,37 +34,17 @@ public sealed class AI_Agent : Component
     private ShopStack? Shop => aiManager?.shop;
     private DropStall? Stall => Settings?.dropPos?.Owner.GetComponentInParent<DropStall>();
 
-    // Each phase starts at every entry into its zone, and one may still be in its pause when the
-    // next starts: kept step objects, re-armed, so that a zone entered builds nothing.
-    private readonly KeptSteps<PassSteps> _loads;
-    private readonly KeptSteps<PassSteps> _unloads;
-    private readonly KeptSteps<WaitingSteps> _waits;
-
-    public AI_Agent()
-    {
-        // The waiting zone the worker starts in overlaps its first wait, and the first load and
-        // unload each want one: all made with the level rather than in play.
-        _loads = new KeptSteps<PassSteps>(() => new PassSteps(this, loading: true), reserve: 1);
-        _unloads = new KeptSteps<PassSteps>(() => new PassSteps(this, loading: false), reserve: 1);
-        _waits = new KeptSteps<WaitingSteps>(() => new WaitingSteps(this), reserve: 2);
-        _upgraded = ApplyUpgrades;
-    }
-
-    private readonly Action _upgraded;
-
     protected override void OnStart()
     {
         navAgent = Owner.GetComponent<NavAgent>();
         aiManager = TrySingle<AI_Manager>();
         ApplyUpgrades();
-        if (Settings is { } settings)
-            stack.EnsureCapacity(settings.carryLimit + (int)(TrySingle<UpgradesManager>()?.TopUpgradeValue(UpgradeName.AssistantCapacity) ?? 0f));
-        StartWaiting();
+        StartRoutine(Wait());
     }
 
-    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(_upgraded);
+    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(ApplyUpgrades);
 
-    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(_upgraded);
+    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(ApplyUpgrades);
 
     /// <summary>The load that counts as full: the level's, plus what the bought capacity steps add.</summary>
     public int CarryLimit =>
@@ -85,19 +65,17 @@ public sealed class AI_Agent : Component
         {
             case ZoneTags.StackArea:
                 state = STATE.STACKING;
-                _loads.Start(this, _loads.Take().Begin());
+                StartRoutine(Stack());
                 break;
             case ZoneTags.DropArea:
                 state = STATE.DROPPING;
-                _unloads.Start(this, _unloads.Take().Begin());
+                StartRoutine(Drop());
                 break;
             case ZoneTags.WaitArea:
-                StartWaiting();
+                StartRoutine(Wait());
                 break;
         }
     }
-
-    private void StartWaiting() => _waits.Start(this, _waits.Take().Begin());
 
     protected override void OnZoneLeave(Collider other)
     {
@@ -110,72 +88,61 @@ public sealed class AI_Agent : Component
         if (navAgent is not null && Pos is not null) navAgent.Destination = Pos.Position;
     }
 
-    /// <summary>The loading routine as a run of its own; the worker's zones re-arm kept ones instead.</summary>
-    public IEnumerator<Engine.Wait> Stack() => new PassSteps(this, loading: true).Begin();
-
-    /// <summary>The unloading routine as a run of its own; the worker's zones re-arm kept ones instead.</summary>
-    public IEnumerator<Engine.Wait> Drop() => new PassSteps(this, loading: false).Begin();
-
-    /// <summary>The waiting routine as a run of its own; the worker re-arms kept ones instead.</summary>
-    public IEnumerator<Engine.Wait> Wait() => new WaitingSteps(this).Begin();
-
-    /// <summary>A loading pass: one entry from the shop while there is room; a full load heads for
-    /// the drop and restarts the shop's refill. False once the worker is no longer loading.</summary>
-    internal bool LoadOne(out float pause)
+    /// <summary>Loads one entry from the shop a pass while there is room, one pass every stack
+    /// speed; a full load heads for the drop and restarts the shop's refill.</summary>
+    public IEnumerator<Engine.Wait> Stack()
     {
-        pause = 0f;
-        if (state != STATE.STACKING || Settings is not { } s) return false;
-        var shop = Shop;
-        var carryLimit = CarryLimit;
-        if (shop is not null && shop.tempList.Count > 0 && stack.Count < carryLimit)
+        while (state == STATE.STACKING && Settings is { } s)
         {
-            var entry = shop.tempList[^1];
-            shop.tempList.Remove(entry);
-            stack.Add(entry);
+            var shop = Shop;
+            var carryLimit = CarryLimit;
+            if (shop is not null && shop.tempList.Count > 0 && stack.Count < carryLimit)
+            {
+                var entry = shop.tempList[^1];
+                shop.tempList.Remove(entry);
+                stack.Add(entry);
+            }
+            if (stack.Count == carryLimit)
+            {
+                World.Log.Write(StackedText);
+                state = STATE.IDLE;
+                GoToPos(s.dropPos);
+                if (shop is not null) StartRoutine(shop.RefillStack());
+            }
+            yield return Engine.Wait.Seconds(s.stackSpeed);
         }
-        if (stack.Count == carryLimit)
-        {
-            World.Log.Write(StackedText);
-            state = STATE.IDLE;
-            GoToPos(s.dropPos);
-            shop?.StartRefill(this);
-        }
-        pause = s.stackSpeed;
-        return true;
     }
 
-    /// <summary>An unloading pass: one entry off, or when empty, back toward the waiting point.
-    /// False once the worker is no longer unloading.</summary>
-    internal bool UnloadOne(out float pause)
+    /// <summary>Unloads one entry a pass, one pass every drop speed, each crate sold at the stall;
+    /// the pass that finds the load empty sends the worker back toward the waiting point.</summary>
+    public IEnumerator<Engine.Wait> Drop()
     {
-        pause = 0f;
-        if (state != STATE.DROPPING || Settings is not { } s) return false;
-        if (stack.Count == 0)
+        while (state == STATE.DROPPING && Settings is { } s)
         {
-            World.Log.Write(DroppedText);
-            state = STATE.IDLE;
-            GoToPos(s.waitPos);
+            if (stack.Count == 0)
+            {
+                World.Log.Write(DroppedText);
+                state = STATE.IDLE;
+                GoToPos(s.waitPos);
+            }
+            else
+            {
+                stack.Remove(stack[^1]);
+                Stall?.TakeCrate();
+            }
+            yield return Engine.Wait.Seconds(s.dropSpeed);
         }
-        else
-        {
-            stack.Remove(stack[^1]);
-            Stall?.TakeCrate();
-        }
-        pause = s.dropSpeed;
-        return true;
     }
 
-    internal void BeginWaiting()
+    /// <summary>Walks to the waiting point and, after a first pause, checks the shop's stock every
+    /// second until there is some, then sets off to load.</summary>
+    public IEnumerator<Engine.Wait> Wait()
     {
         World.Log.Write(WaitingText);
         GoToPos(Settings?.waitPos);
-    }
-
-    /// <summary>Heads for the shop when it has stock.</summary>
-    internal bool SetOffIfStocked()
-    {
-        if (Shop is not { tempList.Count: > 0 }) return false;
+        yield return Engine.Wait.Seconds(FirstWaitSeconds);
+        while (Shop is not { tempList.Count: > 0 }) yield return Engine.Wait.Seconds(StockCheckSeconds);
         GoToPos(Settings?.stackPos);
-        return true;
+        yield return Engine.Wait.NextFrame;
     }
 }

@@ -20,28 +20,36 @@ public sealed class GenerateScript : Component
     public List<ProductScript> myObjects = new();
     public Routine? gen;
 
-    // One run at a time, restarted by each call: kept, and made with the generator.
-    private readonly GenerationSteps generation;
-
-    public GenerateScript() => generation = new GenerationSteps(this);
-
     protected override void OnStart() => CallAfter(FirstCallSeconds, GenerateProduct);
 
     /// <summary>(Re)starts generation, beginning with a full wait.</summary>
     public void GenerateProduct()
     {
         if (gen is not null) StopRoutine(gen);
-        gen = StartRoutine(generation.Begin());
+        gen = StartRoutine(Generation());
     }
 
-    /// <summary>After a full check's wait: a slot has come free.</summary>
-    internal void CheckFull()
+    /// <summary>A product every <see cref="generationSpeed"/> seconds while a slot is free, a look
+    /// every <see cref="FullCheckSeconds"/> while all are full; the wait always comes first.</summary>
+    private IEnumerator<Wait> Generation()
     {
-        if (myObjects.Count != positions.Count) isFull = false;
+        while (true)
+        {
+            if (isFull)
+            {
+                yield return Wait.Seconds(FullCheckSeconds);
+                if (myObjects.Count != positions.Count) isFull = false;
+            }
+            else
+            {
+                yield return Wait.Seconds(generationSpeed);
+                GenerateOne();
+            }
+        }
     }
 
-    /// <summary>After a generation wait: a product pops into the next free slot.</summary>
-    internal void GenerateOne()
+    /// <summary>A product pops into the next free slot.</summary>
+    private void GenerateOne()
     {
         // Without a free slot (none set up, or the list filled from elsewhere) it only watches.
         if (myObjects.Count >= positions.Count || productPrefab is null)

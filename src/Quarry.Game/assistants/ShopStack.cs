@@ -14,23 +14,17 @@ public sealed class ShopStack : Component
     public List<SceneObject> tempList = new();
     [Range(0, 1000)] public int limit;
 
-    // Refills running at once each carry the stock one unit past the limit: room for a few of them.
-    private const int OvershootRoom = 8;
+    protected override void OnStart() => StartRoutine(RefillStack());
 
-    private readonly KeptSteps<RefillSteps> _refills;
-
-    // The shop's own refill, and the one the first full load starts beside it.
-    public ShopStack() => _refills = new KeptSteps<RefillSteps>(() => new RefillSteps(this), reserve: 2);
-
-    protected override void OnStart()
+    /// <summary>A unit every <see cref="RefillSeconds"/> while the stock was under the limit before
+    /// the wait, then a frame. Runs on whichever component starts it, and stops with that one's object.</summary>
+    public IEnumerator<Wait> RefillStack()
     {
-        tempList.EnsureCapacity(limit + OvershootRoom);
-        StartRefill(this);
+        while (tempList.Count < limit)
+        {
+            yield return Wait.Seconds(RefillSeconds);
+            tempList.Add(Owner);
+        }
+        yield return Wait.NextFrame;
     }
-
-    /// <summary>A refill as a run of its own, on whichever component starts it; <see cref="StartRefill"/> re-arms kept ones.</summary>
-    public IEnumerator<Wait> RefillStack() => new RefillSteps(this).Begin();
-
-    /// <summary>Starts a refill on <paramref name="runner"/>: it stops with that component's object.</summary>
-    public Routine StartRefill(Component runner) => _refills.Start(runner, _refills.Take().Begin());
 }

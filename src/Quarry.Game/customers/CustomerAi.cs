@@ -37,15 +37,6 @@ public sealed class CustomerAi : Component
 
     private float toldSpeed = float.NaN;
     private Animator? toldAnimator;
-    // Made with the customer, so that a payment starting in play builds nothing.
-    private PaymentSteps payment;
-    private readonly Action<object> bundleLanded;
-
-    public CustomerAi()
-    {
-        payment = new PaymentSteps(this);
-        bundleLanded = BundleLanded;
-    }
 
     /// <summary>Has been handed a statue: paying or gone home, never again in a line.</summary>
     public bool Served => myStatue is not null;
@@ -105,28 +96,30 @@ public sealed class CustomerAi : Component
         if (myCounter is not null) myCounter.currentCustomer = this;
     }
 
-    /// <summary>The payment; the delivery runs it on the miner, so it finishes whatever becomes of this customer.</summary>
+    /// <summary>The payment: six bundles that fly to the miner, a pause, then the walk home. The
+    /// delivery runs it on the miner, so it finishes whatever becomes of this customer.</summary>
     public IEnumerator<Wait> GiveCash()
     {
-        // A customer pays once; a second payment still running beside the first gets its own steps.
-        if (payment.Taken) payment = new PaymentSteps(this);
-        return payment.Begin();
-    }
-
-    internal (PlayerScript? Player, Template? Prefab) StartPaying()
-    {
         emojis?.PlayEmojis(EmojiType.happy, HappyLoops);
-        return (TrySingle<PlayerScript>(), TrySingle<GameManager>()?.cashPrefab);
+        var player = TrySingle<PlayerScript>();
+        var prefab = TrySingle<GameManager>()?.cashPrefab;
+        for (var i = 0; i < Bundles; i++)
+        {
+            PayBundle(player, prefab);
+            yield return Wait.Seconds(BundleInterval);
+        }
+        yield return Wait.Seconds(PauseBeforeLeaving);
+        Leave();
     }
 
-    internal void PayBundle(PlayerScript? player, Template? prefab)
+    private void PayBundle(PlayerScript? player, Template? prefab)
     {
         if (player?.centerPos is { } target && prefab is not null && centerPos is not null)
             ThrowBundle(prefab, player, target.LocalPosition);
         else Paid();
     }
 
-    internal void Leave()
+    private void Leave()
     {
         TellAngry(false);
         if (animator is not null)
@@ -149,13 +142,12 @@ public sealed class CustomerAi : Component
         var bundle = Spawn(prefab, at, BundleTurn);
         bundle.Transform.SetParent(player.Transform, keepWorldPose: true);
         World.Tweens.JumpLocalTo(bundle.Transform, landing, BundleJumpPower, 1, BundleSeconds)
-            .WhenDone(bundleLanded, bundle);
+            .WhenDone(() => BundleLanded(bundle));
     }
 
-    private void BundleLanded(object bundle)
+    private void BundleLanded(SceneObject bundle)
     {
-        var landed = (SceneObject)bundle;
-        landed.World?.Destroy(landed);
+        bundle.World?.Destroy(bundle);
         Paid();
     }
 

@@ -18,10 +18,6 @@ public sealed class EmojiController : Component
     public float waitFor;
     public int count;
 
-    // One stream at a time, restarted at every change of mood: kept, and made with the controller.
-    private readonly EmojiStreamSteps stream;
-
-    public EmojiController() => stream = new EmojiStreamSteps(this);
 
     protected override void OnStart()
     {
@@ -36,14 +32,24 @@ public sealed class EmojiController : Component
         container ??= Owner.GetComponent<EmojiContainer>();
         if (container is null) return;
         container.SetEmojisTexture(ofType);
-        StartRoutine(stream.Begin(loops));
+        StartRoutine(EmojiStream(loops));
+    }
+
+    /// <summary>An emoji at once and one every <see cref="waitFor"/> seconds, <paramref name="loops"/> + 1 in all.</summary>
+    private IEnumerator<Wait> EmojiStream(int loops)
+    {
+        for (var i = 0; i <= loops; i++)
+        {
+            Emit();
+            yield return Wait.Seconds(waitFor);
+        }
     }
 
     public void StopEmojis() => StopAllRoutines();
 
     public void UpdateEmojis() => container?.SetEmojisTexture(emojiType);
 
-    internal void Emit()
+    private void Emit()
     {
         // Without anchors, a prefab or a chosen picture there is nothing to show; the stream keeps its pace.
         if (posToGens.Length == 0 || container?.emojiPrefab is not { } prefab) return;

@@ -5,7 +5,7 @@ namespace Quarry.Game.Customers;
 /// <summary>
 /// Shows a statue's fill from the bottom up: the parts of its figure (the children of child 1)
 /// below the fill line are cast in the figure's material, the rest stand as a pale ghost. The
-/// fill is read from "_FillAmount" on the figure's material, 2.3 empty to −1.7 full.
+/// fill is read from "_FillAmount" on the figure's material, in the crusher's fill scale.
 /// </summary>
 public sealed class StatueFill : Component
 {
@@ -49,7 +49,7 @@ public sealed class StatueFill : Component
         var fill = cast.Floats.TryGetValue(Crusher.FillProperty, out var set) ? set : Crusher.Full;
         if (fill == shown) return;
         shown = fill;
-        Fraction = Math.Clamp(Remap.map(fill, Crusher.Empty, Crusher.Full, 0f, 1f), 0f, 1f);
+        Fraction = Crusher.FillShare(fill);
         for (var i = 0; i < parts.Count; i++) parts[i].Material = heights[i] <= Fraction + 1e-4f ? cast : ghost;
     }
 }

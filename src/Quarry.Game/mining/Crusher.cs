@@ -8,7 +8,8 @@ namespace Quarry.Game.Mining;
 /// A machine that turns thrown rock pieces into a statue of its kind. It always holds one statue
 /// in production; the fill runs downward from <see cref="Empty"/> to <see cref="Full"/>, each landed
 /// piece taking <see cref="PieceFill"/> off. Its first statue, 1.5 s after it starts, also starts the
-/// customer line of its kind. The throwing itself is the carry stack's routine.
+/// customer line of its kind. The throwing itself is the carry stack's routine; the crusher grinds
+/// what lands, keeps the fill, says when the statue is full and completes it.
 /// </summary>
 public sealed class Crusher : Component
 {
@@ -47,16 +48,18 @@ public sealed class Crusher : Component
     private Tween? fillTween;
     private float fillTarget;
 
-    private const int MostThrownReserved = 1024;
+    /// <summary>How full a fill value shows a statue, 0 (empty) to 1 (full): the one reading of the
+    /// fill scale, for the label here and for the statue's own figure.</summary>
+    public static float FillShare(float fill) => Math.Clamp(Remap.map(fill, Empty, Full, 0f, 1f), 0f, 1f);
 
     /// <summary>The fill as the label shows it, 0 to 100.</summary>
-    public int Percent => (int)Math.Clamp(Remap.map(fillValue, Empty, Full, 0f, 100f), 0f, 100f);
+    public int Percent => (int)(FillShare(fillValue) * 100f);
+
+    /// <summary>The shown fill has come down to where the statue counts as done, a little short of full.</summary>
+    public bool IsFull => (double)fillValue <= CompleteAt;
 
     protected override void OnStart()
     {
-        // Thrown pieces fly in as the crusher's children, up to a whole stack at once.
-        if (TrySingle<UpgradesManager>() is { } upgrades)
-            Transform.ReserveChildren((int)Math.Min(upgrades.TopUpgradeValue(UpgradeName.PlayerCapacity), MostThrownReserved));
         ShowPercent(0);
         CallAfter(FirstStatueDelay, loadStatue);
     }
@@ -108,33 +111,19 @@ public sealed class Crusher : Component
         if (fillTween is { IsActive: true } && fillTarget == value) return;
         fillTween?.Kill();
         fillTarget = value;
-        // One fill tween at a time, so the material it paints can live in a field and the
-        // callbacks be built once: this runs at every throw.
-        fillMaterial = FillMaterial(mainStatue);
-        fillTween = World.Tweens.FloatTo(getFill, setFill, value, FillSeconds, Owner)
+        // The statue in production now: one taken meanwhile keeps the fill it had.
+        var material = FillMaterial(mainStatue);
+        fillTween = World.Tweens.FloatTo(() => fillValue, v => fillValue = v, value, FillSeconds, Owner)
             .Ease(Ease.Linear)
-            .WhenUpdated(showFill);
+            .WhenUpdated(() =>
+            {
+                material?.SetFloat(FillProperty, fillValue);
+                ShowPercent(Percent);
+            });
     }
 
-    private Material? fillMaterial;
-    // Made with the crusher: its first throw comes in the middle of play.
-    private readonly Func<float> getFill;
-    private readonly Action<float> setFill;
-    private readonly Action showFill;
-
-    public Crusher()
-    {
-        getFill = () => fillValue;
-        setFill = v => fillValue = v;
-        showFill = ShowFill;
-        shrinkLabel = ShrinkLabel;
-    }
-
-    private void ShowFill()
-    {
-        fillMaterial?.SetFloat(FillProperty, fillValue);
-        ShowPercent(Percent);
-    }
+    /// <summary>Pieces have stopped landing: the discharge goes off.</summary>
+    public void StopDischarge() => dischargeParticles?.SetActive(false);
 
     /// <summary>The statue hops and spins free of the machine, confetti bursts, and it waits to be taken.</summary>
     public void CompleteStatue()
@@ -150,17 +139,13 @@ public sealed class Crusher : Component
         {
             var label = percentageText.Transform;
             World.Tweens.ScaleTo(label, new Vector3(PulseScale), PulseSeconds).Ease(Ease.Linear)
-                .WhenDone(shrinkLabel, label);
+                .WhenDone(() => World.Tweens.ScaleTo(label, Vector3.One, PulseSeconds));
         }
         if (TrySingle<GameManager>()?.confetti is { } confetti && confettiPos is not null)
             Spawn(confetti, confettiPos.Position, Quaternion.Identity);
         TrySingle<ActionSounds>()?.StatueDone();
         statueComplete = true;
     }
-
-    private readonly Action<object> shrinkLabel;
-
-    private void ShrinkLabel(object label) => World.Tweens.ScaleTo((Transform)label, Vector3.One, PulseSeconds);
 
     private void ShowPercent(int percent)
     {

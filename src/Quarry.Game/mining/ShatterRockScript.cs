@@ -5,8 +5,9 @@ namespace Quarry.Game.Mining;
 
 /// <summary>
 /// A rock's hit zone: counts the pick-axe hits of the current sequence and, once it has taken
-/// enough, bursts the rock into four pieces and removes it. Sits on the hit zone object, a child
-/// of the rock's root.
+/// enough, bursts the rock into four pieces and removes it. The miner's carry stack swings and
+/// asks; the rock keeps the count, the sequence counting it and the burst. Sits on the hit zone
+/// object, a child of the rock's root.
 /// </summary>
 public sealed class ShatterRockScript : Component, ILevelChecked
 {
@@ -29,14 +30,14 @@ public sealed class ShatterRockScript : Component, ILevelChecked
     [Min(0)] public int hitsRequired;
 
     private Vector3 restScale = Vector3.One;
-    private Action? _settle;
-    private Action<object>? _spinPiece;
+    // The hit sequence counting this rock's hits; the carry stack runs it.
+    private Routine hitSequence;
 
     /// <summary>A hit sequence is on this rock and has not yet reached its count.</summary>
-    internal bool Swinging { get; set; }
+    internal bool Swinging => hitSequence.IsRunning;
 
-    /// <summary>The running hit sequence, which the carry stack owns and stops.</summary>
-    internal Routine? HitSequence { get; set; }
+    /// <summary>The rock has taken the hits it needs (a count of 0 or less needs none).</summary>
+    public bool Cracked => totalHits >= hitsRequired;
 
     /// <summary>The rock has burst; it only waits to be removed, and never bursts again.</summary>
     public bool Shattered { get; private set; }
@@ -65,7 +66,44 @@ public sealed class ShatterRockScript : Component, ILevelChecked
         return (int)((uint)(x * 73856093 ^ z * 19349663) % 1024u);
     }
 
-    protected override void OnDestroyed() => TrySingle<StackScript>()?.RockRemoved(this);
+    /// <summary>The miner swings here, <paramref name="sequence"/> counting the hits: the rock
+    /// takes no other sequence until the miner has left.</summary>
+    internal void BeginHits(Routine sequence)
+    {
+        canShatter = false;
+        hitSequence = sequence;
+    }
+
+    /// <summary>One swing of the pick-axe lands.</summary>
+    internal void TakeHit() => totalHits++;
+
+    /// <summary>The miner walked away: the sequence stops at once, and the hits start again from nothing.</summary>
+    internal void AbandonHits()
+    {
+        StopHits();
+        canShatter = true;
+        totalHits = 0;
+    }
+
+    /// <summary>Bursts the rock, once, as a routine of <paramref name="runner"/>, so the rock's own
+    /// removal cannot cut the burst short.</summary>
+    internal void Burst(Component runner)
+    {
+        if (!Shattered) runner.StartRoutine(Shatter());
+    }
+
+    private void StopHits()
+    {
+        if (hitSequence.IsRunning) hitSequence.Owner.StopRoutine(hitSequence);
+    }
+
+    protected override void OnDestroyed()
+    {
+        // A sequence still counting a rock that is going away would swing at nothing.
+        if (!Swinging) return;
+        StopHits();
+        TrySingle<StackScript>()?.EndHitting();
+    }
 
     /// <summary>
     /// The burst: debris, the mesh hidden, four pieces jumping out to the landing points, and
@@ -95,7 +133,7 @@ public sealed class ShatterRockScript : Component, ILevelChecked
                 // Too few landing points is a setup slip; the extra pieces stay where the rock stood.
                 if (i >= rockPos.Length || rockPos[i] is null) continue;
                 var jump = World.Tweens.JumpTo(piece.Transform, rockPos[i].Position, PieceJumpPower, 1, PieceJumpSeconds);
-                if (stack is not null) jump.WhenStarted(_spinPiece ??= SpinPiece, piece.Transform);
+                if (stack is not null) jump.WhenStarted(() => stack.RockSpin(piece.Transform));
             }
 
         yield return Wait.Seconds(RemoveAfter);
@@ -113,13 +151,7 @@ public sealed class ShatterRockScript : Component, ILevelChecked
         var mesh = parentRock.Transform;
         var tweens = World.Tweens;
         tweens.KillAll(mesh);
-        tweens.ScaleTo(mesh, restScale * ShakeGrow, ShakeSeconds).Ease(Ease.OutQuad).WhenDone(_settle ??= Settle);
-    }
-
-    private void SpinPiece(object piece) => TrySingle<StackScript>()?.RockSpin((Transform)piece);
-
-    private void Settle()
-    {
-        if (parentRock is not null) World.Tweens.ScaleTo(parentRock.Transform, restScale, SettleSeconds).Ease(Ease.OutBack);
+        tweens.ScaleTo(mesh, restScale * ShakeGrow, ShakeSeconds).Ease(Ease.OutQuad)
+            .WhenDone(() => tweens.ScaleTo(mesh, restScale, SettleSeconds).Ease(Ease.OutBack));
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class PlayerScript
     partial void EnterBuyZone(Collider zone)
     {
         canCheck = true;
-        _buyDwells.Start(this, _buyDwells.Take().Begin(zone.Owner));
+        StartRoutine(CanOpen(zone.Owner));
     }
 
     partial void LeaveBuyZone(Collider zone)
@@ -32,12 +32,21 @@ public sealed partial class PlayerScript
         trigger.canBuy = false;
     }
 
-    // Buy zones the miner waits in; one may still be checking when the next is entered.
-    private readonly KeptSteps<BuyDwellSteps> _buyDwells;
+    /// <summary>Waits in the buy zone <paramref name="other"/> for the finger to lift, a check every
+    /// <see cref="DwellStep"/> seconds while the miner may still buy.</summary>
+    private IEnumerator<Wait> CanOpen(SceneObject other)
+    {
+        var zone = other.GetComponent<BuyTrigger>();
+        while (canCheck)
+        {
+            CheckBuy(zone);
+            yield return Wait.Seconds(DwellStep);
+        }
+    }
 
     /// <summary>One check of the wait in <paramref name="zone"/>: once the finger lifts it hands
     /// over to the zone's countdown. With no cash a lifted finger is used up and nothing starts.</summary>
-    internal void CheckBuy(BuyTrigger? zone)
+    private void CheckBuy(BuyTrigger? zone)
     {
         var log = World.Log;
         log.Write("Checking");
@@ -50,27 +59,29 @@ public sealed partial class PlayerScript
             canCheck = false;
             zone.ScalePad(BuyingZoneScale, BuyingZoneSeconds);
             zone.canBuy = true;
-            zone.Timer();
-            playerState = PlayerState.DROPPING;
+            zone.StartRoutine(zone.Timer());
+            BeginDropping();
         }
         allow = false;
     }
 
-    // Runs of bundles thrown into zones; a drain's may still be finishing when the next starts.
-    private readonly KeptSteps<CashThrowSteps> _cashThrows;
-    private readonly Action<object> _destroyBundle;
+    /// <summary>Throws a bundle from the miner to <paramref name="other"/> every <see cref="CashEvery"/>
+    /// seconds while it pays. Only for show: the zone takes the cash itself, and runs this as its own
+    /// routine, so it stops with the zone.</summary>
+    public IEnumerator<Wait> CashRoutine(Transform other)
+    {
+        while (playerState == PlayerState.DROPPING)
+        {
+            ThrowBundle(other);
+            yield return Wait.Seconds(CashEvery);
+        }
+    }
 
-    /// <summary>Throws a bundle from the miner to <paramref name="zone"/> every 0.05 s while it pays,
-    /// for as long as the zone is switched on. Only for show: the zone takes the cash itself.</summary>
-    public Routine CashRoutine(BuyTrigger zone) => _cashThrows.Start(zone, _cashThrows.Take().Begin(zone.Transform));
-
-    internal void ThrowBundle(Transform into)
+    private void ThrowBundle(Transform into)
     {
         if (cashPrefab is null) return;
         var bundle = World.Spawn(cashPrefab, (centerPos ?? Transform).Position, Quaternion.Identity);
         World.Tweens.JumpTo(bundle.Transform, into.Position, CashJumpPower, 1, CashJumpSeconds)
-            .WhenDone(_destroyBundle, bundle);
+            .WhenDone(() => World.Destroy(bundle));
     }
-
-    private void DestroyBundle(object bundle) => World.Destroy((SceneObject)bundle);
 }

@@ -13,7 +13,7 @@ public sealed partial class PlayerScript
     {
         if (zone.Owner.GetComponent<CanTrigger>() is not { canTrigger: true }) return;
         canCheck = true;
-        _deskDwells.Start(this, _deskDwells.Take().Begin(zone.Owner));
+        StartRoutine(CanOpenManager(zone.Owner));
     }
 
     partial void LeaveManagerDesk(Collider zone)
@@ -24,11 +24,21 @@ public sealed partial class PlayerScript
         TrySingle<UiManager>()?.ClosePanel();
     }
 
-    // Visits to the desk; one may still be finishing its last frame when the next begins.
-    private readonly KeptSteps<DeskDwellSteps> _deskDwells;
+    /// <summary>Waits at the desk <paramref name="other"/> for the finger to lift, a check every
+    /// <see cref="DwellStep"/> seconds while the desk may open, then one frame more.</summary>
+    private IEnumerator<Wait> CanOpenManager(SceneObject other)
+    {
+        var desk = other.GetComponent<CanTrigger>();
+        while (canCheck)
+        {
+            CheckDesk(desk);
+            yield return Wait.Seconds(DwellStep);
+        }
+        yield return Wait.NextFrame;
+    }
 
     /// <summary>One check of the wait at <paramref name="desk"/>: once the finger lifts the panel opens.</summary>
-    internal void CheckDesk(CanTrigger? desk)
+    private void CheckDesk(CanTrigger? desk)
     {
         if (!allow) return;
         if (desk is not null) desk.canTrigger = false;

@@ -18,35 +18,16 @@ public sealed partial class PlayerScript : Component
     public bool allow;
     public SceneObject? noMoneyPanel;
 
-    public PlayerScript()
-    {
-        // Made with the level, so a zone entered in the middle of play builds nothing.
-        _buyDwells = new KeptSteps<BuyDwellSteps>(() => new BuyDwellSteps(this), reserve: 1);
-        _deskDwells = new KeptSteps<DeskDwellSteps>(() => new DeskDwellSteps(this), reserve: 1);
-        _cashThrows = new KeptSteps<CashThrowSteps>(() => new CashThrowSteps(this), reserve: 1);
-        _counterPulls = new KeptSteps<CounterCashSteps>(() => new CounterCashSteps(this), reserve: 1);
-        _destroyBundle = DestroyBundle;
-        _collectLooseCash = CollectLooseCash;
-        _landCounterBundle = LandCounterBundle;
-        _checkUpgrade = CheckUpgrade;
-    }
-
     protected override void OnCreated() => World.Singles.Set(this);
 
-    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(_checkUpgrade);
+    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(CheckUpgrade);
 
-    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(_checkUpgrade);
-
-    // The miner is switched on and off in play; each time would otherwise build a new callback.
-    private readonly Action _checkUpgrade;
+    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(CheckUpgrade);
 
     protected override void OnStart()
     {
         rb = Owner.GetComponent<Body>();
         animator = Owner.GetComponent<Animator>();
-        // Cash on its way to the miner flies as the miner's child, a whole till's pile at once: room
-        // for it up front, so neither a collection nor a later reserve by the stack grows the list.
-        Transform.ReserveChildren(CollectingReserved);
         CheckUpgrade();
     }
 
@@ -57,6 +38,17 @@ public sealed partial class PlayerScript : Component
         if (input.TouchReleased) allow = true;
         if (input.TouchPressed) allow = false;
     }
+
+    // The miner's state is written here only; zones, the stack and buy pads ask for a change.
+
+    /// <summary>The miner swings at a rock.</summary>
+    public void BeginHitting() => playerState = PlayerState.HITTING;
+
+    /// <summary>Cash or pieces fly from the miner: it pays into a pad or throws into a crusher.</summary>
+    public void BeginDropping() => playerState = PlayerState.DROPPING;
+
+    /// <summary>Whatever the miner was busy with is over.</summary>
+    public void BecomeIdle() => playerState = PlayerState.IDLE;
 
     private void CheckUpgrade()
     {

@@ -19,39 +19,55 @@ public sealed partial class StackScript
 
     partial void EnterThrowZone(Collider zone)
     {
-        if (pc is not null) pc.playerState = PlayerState.DROPPING;
+        pc?.BeginDropping();
         if (zone.Owner.GetComponentInParent<Crusher>() is not { } crusher) return;
         if (throwing is { IsRunning: true })
         {
             StopRoutine(throwing);
-            throwingAt?.dischargeParticles?.SetActive(false);
+            throwingAt?.StopDischarge();
         }
         throwingAt = crusher;
-        // One throw at a time, so the one kept object is free again here: stopped just above or over.
-        throwing = StartRoutine(_throws.Begin(crusher));
+        throwing = StartRoutine(ThrowRocksRoutine(crusher));
     }
 
-    private readonly ThrowSteps _throws;
+    /// <summary>A piece (or a wind-down when none is left) every <see cref="ThrowInterval"/>, the
+    /// fill catching up after each wait, until the miner leaves or the statue is complete.</summary>
+    public IEnumerator<Wait> ThrowRocksRoutine(Crusher crusher)
+    {
+        while (ThrowNext(crusher))
+        {
+            yield return Wait.Seconds(ThrowInterval);
+            AfterThrow(crusher);
+        }
+    }
+
+    /// <summary>A second after the miner runs out of pieces the machine winds down.</summary>
+    public IEnumerator<Wait> InactiveParticles(Crusher crusher)
+    {
+        yield return Wait.Seconds(DischargeLinger);
+        crusher.StopDischarge();
+        if (TrySingle<ObjectiveManager>() is { } objectives && objectives.IsShown(ThrowObjective)) objectives.TurnOff();
+    }
 
     /// <summary>The next throw, or false once the miner has left the zone or the statue is complete.</summary>
-    internal bool ThrowNext(Crusher crusher)
+    private bool ThrowNext(Crusher crusher)
     {
         if (pc?.playerState != PlayerState.DROPPING || crusher.statueComplete)
         {
-            crusher.dischargeParticles?.SetActive(false);
+            crusher.StopDischarge();
             return false;
         }
         if (Stack.Count > 0) ThrowTop(crusher);
-        else StartWindDown(crusher);
+        else StartRoutine(InactiveParticles(crusher));
         return true;
     }
 
-    /// <summary>After each throw's wait: the fill catches up.</summary>
-    internal void AfterThrow(Crusher crusher)
+    /// <summary>After each throw's wait: the fill catches up, and a full statue completes if completion is armed.</summary>
+    private void AfterThrow(Crusher crusher)
     {
         crusher.CatchUpFill();
         // Completion is armed for every crusher at once and re-armed only by a delivery.
-        if ((double)crusher.fillValue <= Crusher.CompleteAt && once)
+        if (crusher.IsFull && once)
         {
             once = false;
             crusher.CompleteStatue();
@@ -69,23 +85,7 @@ public sealed partial class StackScript
         t.SetParent(crusher.Transform, keepWorldPose: true);
         var mouth = crusher.throwPos?.Position ?? crusher.Transform.Position;
         World.Tweens.JumpTo(t, mouth, ThrowJumpPower, 1, ThrowSeconds)
-            .WhenStarted(_spinPiece, t)
-            .WhenDone(_landThrown, piece);
+            .WhenStarted(() => RockSpin(t))
+            .WhenDone(() => crusher.LandPiece(piece, stoneCrushParticles));
     }
-
-    // A throw every tenth of a second would otherwise build two closures each time.
-    private readonly Action<object> _landThrown;
-
-    /// <summary>The piece flies as the crusher's child, so the crusher it lands in is its parent.</summary>
-    private void LandThrown(object thrown)
-    {
-        var piece = (SceneObject)thrown;
-        if (piece.Parent?.GetComponent<Crusher>() is { } crusher) crusher.LandPiece(piece, stoneCrushParticles);
-    }
-
-    // Wind-downs overlap: an idle miner starts one every throw interval, each lasting a second.
-    private readonly KeptSteps<WindDownSteps> _windDowns;
-
-    /// <summary>With nothing left to throw the machine winds down a second later.</summary>
-    private void StartWindDown(Crusher crusher) => _windDowns.Start(this, _windDowns.Take().Begin(crusher));
 }

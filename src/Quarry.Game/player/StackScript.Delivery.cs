@@ -26,7 +26,7 @@ public sealed partial class StackScript
         var hands = statuePos is null ? t.LocalPosition : Transform.InverseTransformPoint(statuePos.Position);
         World.Tweens.JumpLocalTo(t, hands, TakeJumpPower, 1, TakeSeconds).Ease(Ease.Linear);
         World.Tweens.ScaleTo(t, new Vector3(CarryScale), TakeSeconds);
-        pc?.animator?.SetBool("Carrying", true);
+        pc?.animator?.SetBool(AnimatorParameters.Carrying, true);
         isCarrying = true;
         crusher.loadStatue();
     }
@@ -40,7 +40,7 @@ public sealed partial class StackScript
         if (customer.Served || customer.Owner.IsDestroyed) return;
         if (statue.GetComponent<Statue>() is not { } kind || kind.type != customer.type) return;
 
-        pc?.animator?.SetBool("Carrying", false);
+        pc?.animator?.SetBool(AnimatorParameters.Carrying, false);
         isCarrying = false;
         once = true;
         var t = statue.Transform;
@@ -49,12 +49,7 @@ public sealed partial class StackScript
         t.SetParent(customer.Transform, keepWorldPose: true);
         var seat = customer.statuePos ?? customer.Transform;
         World.Tweens.JumpTo(t, seat.Position, HandJumpPower, 1, HandSeconds);
-        World.Tweens.ScaleTo(t, seat.LocalScale, HandSeconds).WhenDone(_handedOver, customer);
+        World.Tweens.ScaleTo(t, seat.LocalScale, HandSeconds).WhenDone(() => StartRoutine(customer.GiveCash()));
         pickAxe?.SetActive(true);
     }
-
-    // Every statue handed over pays.
-    private readonly Action<object> _handedOver;
-
-    private void HandedOver(object customer) => StartRoutine(((CustomerAi)customer).GiveCash());
 }

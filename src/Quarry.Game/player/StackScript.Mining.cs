@@ -2,85 +2,53 @@ using Quarry.Engine;
 
 namespace Quarry.Game.Player;
 
-/// <summary>Swinging the pick-axe at a rock until it shatters.</summary>
+/// <summary>Swinging the pick-axe at a rock until it shatters; the rock counts the hits and bursts.</summary>
 public sealed partial class StackScript
 {
-    public const string HitParameter = "Hit";
-
-    // The rock whose sequence started last and still runs: the swing's hit frame shakes it.
+    // The rock whose sequence started last: the swing's hit frame shakes it until it bursts.
     private ShatterRockScript? hitRock;
 
     partial void EnterHitZone(Collider zone)
     {
         var rock = zone.Owner.GetComponent<ShatterRockScript>();
         if (rock is null || pc is null || !rock.canShatter || isCarrying) return;
-        rock.canShatter = false;
-        pc.playerState = PlayerState.HITTING;
+        pc.BeginHitting();
         hitRock = rock;
-        rock.Swinging = true;
-        var sequence = _hits.Start(this, _hits.Take().Begin(rock));
-        // Its first step may already have broken the rock (no hits required).
-        if (rock.Swinging) rock.HitSequence = sequence;
+        rock.BeginHits(StartRoutine(HitRockRoutine(rock)));
     }
 
     partial void LeaveHitZone(Collider zone)
     {
-        var rock = zone.Owner.GetComponent<ShatterRockScript>();
-        if (rock is not null)
+        zone.Owner.GetComponent<ShatterRockScript>()?.AbandonHits();
+        EndHitting();
+    }
+
+    /// <summary>
+    /// A hit at once and one every <see cref="hitSpeed"/> seconds while the miner keeps hitting;
+    /// the wait that brings the count home ends in the burst whatever the miner did meanwhile.
+    /// </summary>
+    public IEnumerator<Wait> HitRockRoutine(ShatterRockScript shatterRock)
+    {
+        while (pc is { playerState: PlayerState.HITTING })
         {
-            StopHitSequence(rock);
-            rock.canShatter = true;
-            rock.totalHits = 0;
+            if (!shatterRock.Cracked)
+            {
+                shatterRock.TakeHit();
+                pc.animator?.SetBool(AnimatorParameters.Hit, true);
+                yield return Wait.Seconds(hitSpeed);
+                if (!shatterRock.Cracked) continue;
+            }
+            shatterRock.Burst(this);
+            EndHitting();
+            yield break;
         }
-        EndHitting();
     }
 
-    // A swing sequence starts at every rock the miner walks up to.
-    private readonly KeptSteps<HitRockSteps> _hits;
-
-    internal bool Hitting => pc is { playerState: PlayerState.HITTING };
-
-    internal void Swing(ShatterRockScript rock)
-    {
-        rock.totalHits++;
-        pc?.animator?.SetBool(HitParameter, true);
-    }
-
-    /// <summary>The rock has taken its hits: the shatter starts here, on the stack, so the rock's
-    /// removal cannot cut it short.</summary>
-    internal void Break(ShatterRockScript rock)
-    {
-        Release(rock);
-        if (!rock.Shattered) StartRoutine(rock.Shatter());
-        EndHitting();
-    }
-
-    /// <summary>The rock is being removed while a sequence still swings at it: end that sequence
-    /// without touching the rock again, and let the miner go.</summary>
-    internal void RockRemoved(ShatterRockScript rock)
-    {
-        if (!rock.Swinging) return;
-        StopHitSequence(rock);
-        EndHitting();
-    }
-
-    private void StopHitSequence(ShatterRockScript rock)
-    {
-        StopRoutine(rock.HitSequence);
-        Release(rock);
-    }
-
-    private void Release(ShatterRockScript rock)
-    {
-        rock.Swinging = false;
-        rock.HitSequence = null;
-        if (hitRock == rock) hitRock = null;
-    }
-
-    private void EndHitting()
+    /// <summary>The miner stops swinging: idle, and the swing animation off.</summary>
+    internal void EndHitting()
     {
         if (pc is null) return;
-        pc.playerState = PlayerState.IDLE;
-        pc.animator?.SetBool(HitParameter, false);
+        pc.BecomeIdle();
+        pc.animator?.SetBool(AnimatorParameters.Hit, false);
     }
 }

@@ -16,9 +16,6 @@ public sealed partial class StackScript : Component
     public const float PanelSeconds = 0.3f;
     public const float PanelHold = 1f;
 
-    // A designer's carry limit past this is not held room for up front: the lists grow as before.
-    private const int MostCarriedReserved = 1024;
-
     public PlayerScript? pc;
     public float stackingSpeed;
     public List<SceneObject> allRocks = new();
@@ -45,34 +42,15 @@ public sealed partial class StackScript : Component
 
     private readonly StackSway sway = new();
 
-    public StackScript()
-    {
-        // Made with the level: every pick-up, throw, swing and hand-over would otherwise build
-        // these the first time, in the middle of play.
-        _spinPiece = SpinPiece;
-        _landThrown = LandThrown;
-        _maxPanelShown = MaxPanelShown;
-        _maxPanelHidden = MaxPanelHidden;
-        _handedOver = HandedOver;
-        _throws = new ThrowSteps(this);
-        // Walking along a row of rocks starts a swing at each, the last ones still winding up.
-        _hits = new KeptSteps<HitRockSteps>(() => new HitRockSteps(this), reserve: 4);
-        // A second's linger over a tenth of a second's throws: about ten wait at once.
-        _windDowns = new KeptSteps<WindDownSteps>(() => new WindDownSteps(this), reserve: 16);
-        _checkUpgrade = CheckUpgrade;
-    }
 
     /// <summary>Sway moves running on the carried pieces.</summary>
     internal int SwayMoves => sway.Count;
 
     protected override void OnCreated() => World.Singles.Set(this);
 
-    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(_checkUpgrade);
+    protected override void OnEnabled() => TrySingle<UpgradesManager>()?.SubscribeUpgradeComplete(CheckUpgrade);
 
-    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(_checkUpgrade);
-
-    // The miner is switched on and off in play; each time would otherwise build a new callback.
-    private readonly Action _checkUpgrade;
+    protected override void OnDisabled() => TrySingle<UpgradesManager>()?.UnSubscribeUpgradeComplete(CheckUpgrade);
 
     protected override void OnStart()
     {
@@ -92,11 +70,6 @@ public sealed partial class StackScript : Component
         if (upgrades is null) return;
         carryLimit = (int)upgrades.GetUpgradeValue(UpgradeName.PlayerCapacity);
         hitSpeed = upgrades.GetUpgradeValue(UpgradeName.CrushRockSpeed);
-        // Sized once for the most the level ever lets the miner carry, so no frame of play grows them.
-        var most = (int)Math.Min(upgrades.TopUpgradeValue(UpgradeName.PlayerCapacity), MostCarriedReserved);
-        Stack.EnsureCapacity(most);
-        sway.Reserve(most);
-        Transform.ReserveChildren(most);
     }
 
     protected override void OnZoneEnter(Collider other)
@@ -119,19 +92,14 @@ public sealed partial class StackScript : Component
         switch (other.Tag)
         {
             case ZoneTags.PickRocks:
-                SetIdle();
+                pc?.BecomeIdle();
                 break;
             case ZoneTags.ThrowRocks:
-                SetIdle();
+                pc?.BecomeIdle();
                 LeaveThrowZone(other);
                 break;
             case ZoneTags.HitTrigger: LeaveHitZone(other); break;
         }
-    }
-
-    private void SetIdle()
-    {
-        if (pc is not null) pc.playerState = PlayerState.IDLE;
     }
 
     // Reactions owned by mining, crushing and delivery.
@@ -151,14 +119,9 @@ public sealed partial class StackScript : Component
         TrySingle<ActionSounds>()?.PiecePicked(Stack.Count, carryLimit);
         piece.Transform.SetParent(Transform, keepWorldPose: true);
         World.Tweens.JumpLocalTo(piece.Transform, currentPosition, JumpPower, 1, JumpSeconds)
-            .WhenStarted(_spinPiece, piece.Transform);
+            .WhenStarted(() => RockSpin(piece.Transform));
         currentPosition += Threshold;
     }
-
-    // Every pick-up and throw spins its piece, and would otherwise build a closure for it.
-    private readonly Action<object> _spinPiece;
-
-    private void SpinPiece(object pieceTransform) => RockSpin((Transform)pieceTransform);
 
     /// <summary>A random whole-degree tumble, played twice from the same start, so it ends one turn on.</summary>
     public void RockSpin(Transform piece)
@@ -173,17 +136,12 @@ public sealed partial class StackScript : Component
         if (maxPanel is null) return;
         var panel = maxPanel;
         panel.SetActive(true);
-        World.Tweens.ScaleTo(panel.Transform, Vector3.One, PanelSeconds).Ease(Ease.OutBack).WhenDone(_maxPanelShown, panel);
+        World.Tweens.ScaleTo(panel.Transform, Vector3.One, PanelSeconds).Ease(Ease.OutBack).WhenDone(() => HideMaxPanel(panel));
     }
 
-    // The full-stack panel pops up at every rock the miner cannot take.
-    private readonly Action<object> _maxPanelShown, _maxPanelHidden;
-
-    private void MaxPanelShown(object panel) =>
-        World.Tweens.ScaleTo(((SceneObject)panel).Transform, Vector3.Zero, PanelSeconds).Delay(PanelHold).Ease(Ease.InBack)
-            .WhenDone(_maxPanelHidden, panel);
-
-    private static void MaxPanelHidden(object panel) => ((SceneObject)panel).SetActive(false);
+    private void HideMaxPanel(SceneObject panel) =>
+        World.Tweens.ScaleTo(panel.Transform, Vector3.Zero, PanelSeconds).Delay(PanelHold).Ease(Ease.InBack)
+            .WhenDone(() => panel.SetActive(false));
 
     /// <summary>Each piece chases the one below it along x and z, one frame's target at a time;
     /// the bottom piece and every height are left alone.</summary>
@@ -199,7 +157,7 @@ public sealed partial class StackScript : Component
     /// <summary>Throws every carried piece off under physics; they still count as carried.</summary>
     public void Fall()
     {
-        pc?.animator?.SetTrigger("Fall");
+        pc?.animator?.SetTrigger(AnimatorParameters.Fall);
         sway.Clear();
         foreach (var piece in Stack)
         {

@@ -55,14 +55,6 @@ internal sealed class StackSway
 
     public void Clear() => _moves.Clear();
 
-    /// <summary>Makes room for a stack of <paramref name="pieces"/>: after a frame's pass each piece keeps
-    /// at most its newest move per axis, and the next frame starts one more per axis.</summary>
-    public void Reserve(int pieces)
-    {
-        _moves.EnsureCapacity(4 * pieces);
-        if (_pending.Length < pieces) Resize(pieces);
-    }
-
     private void Resize(int pieces)
     {
         _pending = new Vector3[pieces];

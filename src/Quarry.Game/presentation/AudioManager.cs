@@ -31,11 +31,6 @@ public sealed class AudioManager : Component
         }
     }
 
-    // Sounds are played all through play, several at once (a sale's bundles, a stack thrown, a
-    // pad draining): their delayed plays are kept, with room made for a busy moment up front.
-    private const int PlaysReserved = 16;
-    private readonly KeptSteps<DelayedPlaySteps> _plays = new(() => new DelayedPlaySteps(), PlaysReserved);
-
     private bool Silenced => World.Store.GetInt(SoundOnKey, 0) == 1;
 
     /// <summary>Plays every sound named <paramref name="sound"/> after <paramref name="_time"/>
@@ -51,8 +46,15 @@ public sealed class AudioManager : Component
             if (holder.Name == sound && holder.GetComponent<AudioSource>() is { } source)
             {
                 source.Pitch = pitch;
-                _plays.Start(this, _plays.Take().Begin(source, _time));
+                StartRoutine(PlayAudio(source, _time));
             }
+    }
+
+    private static IEnumerator<Wait> PlayAudio(AudioSource source, float delay)
+    {
+        // A NaN delay would never come due and keep the routine forever.
+        yield return Wait.Seconds(delay > 0f ? delay : 0f);
+        if (source.Owner.IsSpawned) source.Play();
     }
 
     /// <summary>How many times the sounds named <paramref name="sound"/> have started (after their delays).</summary>

@@ -46,23 +46,59 @@ public sealed class CollectAnim : Component
             icon.LocalPosition = new Vector3(p.X * spawnRadius, p.Y * spawnRadius, 0f);
             prefabsReference.Add(icon);
         }
-        _icons ??= new KeptSteps<IconSteps>(() => new IconSteps(this));
         foreach (var icon in prefabsReference)
         {
             var delay = World.Chance.Range(0f, MaxStartDelay);
-            _icons.Start(this, _icons.Take().Begin(icon, delay, timeToAnimate, isCanvasCamera));
+            StartRoutine(isCanvasCamera ? MoveRoutine3DCanvas(icon, delay, timeToAnimate) : MoveRoutine2DCanvas(icon, delay, timeToAnimate));
         }
     }
 
-    // Each sale sends a burst of icons; their steps are kept and taken as the burst is shown.
-    private KeptSteps<IconSteps>? _icons;
+    // Each icon is owned by its own routine: the scatter hands it on to the flight, which removes it.
+    private IEnumerator<Wait> MoveRoutine2DCanvas(Transform icon, float delay, float seconds) => Scatter(icon, delay, seconds, camera: false);
+
+    private IEnumerator<Wait> MoveRoutine3DCanvas(Transform icon, float delay, float seconds) => Scatter(icon, delay, seconds, camera: true);
+
+    private IEnumerator<Wait> MoveToTarget2D(Transform icon, float delay, float seconds) => Flight(icon, delay, seconds, camera: false);
+
+    private IEnumerator<Wait> MoveToTarget3D(Transform icon, float delay, float seconds) => Flight(icon, delay, seconds, camera: true);
+
+    /// <summary>After its start delay the icon closes on a point scattered around the animation
+    /// until it is there or its time is up, then flies to the target.</summary>
+    private IEnumerator<Wait> Scatter(Transform icon, float delay, float seconds, bool camera)
+    {
+        yield return Wait.Seconds(delay);
+        var goal = ScatterGoal(camera);
+        var e = 0f;
+        while (e < seconds && !icon.Owner.IsDestroyed && ScatterStep(icon, goal, e, seconds, camera))
+        {
+            e += World.Clock.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+        if (icon.Owner.IsDestroyed) yield break;
+        yield return Wait.For(camera ? MoveToTarget3D(icon, 0f, FlightSeconds) : MoveToTarget2D(icon, 0f, FlightSeconds));
+    }
+
+    /// <summary>The flight to the target as it stands when the flight begins; the icon is removed at its end.</summary>
+    private IEnumerator<Wait> Flight(Transform icon, float delay, float seconds, bool camera)
+    {
+        yield return Wait.Seconds(delay);
+        var goal = FlightGoal(icon, camera);
+        var e = 0f;
+        while (e < seconds && !icon.Owner.IsDestroyed)
+        {
+            FlightStep(icon, goal, e, seconds, camera);
+            e += World.Clock.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+        World.Destroy(icon.Owner);
+    }
 
     /// <summary>The fraction of the way left that the approach closes after <paramref name="e"/> of <paramref name="t"/> seconds.</summary>
     private static float Share(float e, float t) => Math.Min(Math.Max(e / t, 0f), 1f);
 
     /// <summary>A point to scatter to around the animation: on the screen in pixels, or in the
     /// camera variant in world x and y.</summary>
-    internal Vector3 ScatterGoal(bool camera)
+    private Vector3 ScatterGoal(bool camera)
     {
         if (camera)
         {
@@ -73,7 +109,7 @@ public sealed class CollectAnim : Component
     }
 
     /// <summary>One frame of the scatter; false, without a move, once the icon has arrived.</summary>
-    internal bool ScatterStep(Transform icon, Vector3 goal, float e, float t, bool camera)
+    private bool ScatterStep(Transform icon, Vector3 goal, float e, float t, bool camera)
     {
         var to = new Vector2(goal.X, goal.Y);
         // Where the icon is on the screen costs a walk up the interface: found once a frame.
@@ -86,14 +122,14 @@ public sealed class CollectAnim : Component
     }
 
     /// <summary>The flight's target, taken as the flight begins: on the screen, or in the world.</summary>
-    internal Vector3 FlightGoal(Transform icon, bool camera)
+    private Vector3 FlightGoal(Transform icon, bool camera)
     {
         if (camera) return endTarget?.Position ?? icon.Position;
         return new Vector3(endTarget is null ? ScreenPoint(icon) : ScreenPoint(endTarget), 0f);
     }
 
     /// <summary>One frame of a flight: closes the share of the way left that <paramref name="e"/> of <paramref name="t"/> seconds gives.</summary>
-    internal void FlightStep(Transform icon, Vector3 goal, float e, float t, bool camera)
+    private void FlightStep(Transform icon, Vector3 goal, float e, float t, bool camera)
     {
         if (camera)
         {

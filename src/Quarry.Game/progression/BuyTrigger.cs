@@ -65,48 +65,31 @@ public sealed class BuyTrigger : Component
 
     protected override void OnFrame()
     {
-        // Written only when the price moved: the text is the same, without a new string each frame.
+        // Written only when the price moved: most frames leave the label as it is.
         if (price == 0 || priceText is null || price == _labelPrice) return;
         _labelPrice = price;
-        Span<char> chars = stackalloc char[PriceChars];
-        priceText.SetChars(chars[..PriceLabel(price, chars)]);
+        priceText.Text = PriceLabel(price);
     }
-
-    /// <summary>Room for any price label: a float's shortest form and the "k".</summary>
-    public const int PriceChars = 32;
 
     /// <summary>"999", "1k", "1.25k": thousands in the shortest form that reads back as the same float.</summary>
-    public static string PriceLabel(int price)
-    {
-        Span<char> chars = stackalloc char[PriceChars];
-        return new string(chars[..PriceLabel(price, chars)]);
-    }
+    public static string PriceLabel(int price) =>
+        price < 1000
+            ? price.ToString("n0", CultureInfo.InvariantCulture)
+            : (price / 1000f).ToString(CultureInfo.InvariantCulture) + "k";
 
-    /// <summary>Writes <see cref="PriceLabel(int)"/> into <paramref name="into"/>, at least <see cref="PriceChars"/>
-    /// long, without a string; returns how many characters it wrote.</summary>
-    public static int PriceLabel(int price, Span<char> into)
+    /// <summary>The dwell countdown, one step a frame while the miner stays; it is not reset, so
+    /// only a zone's first drain waits the level's dwell time.</summary>
+    public IEnumerator<Wait> Timer()
     {
-        if (price < 1000)
+        while (canBuy)
         {
-            price.TryFormat(into, out var digits, "n0", CultureInfo.InvariantCulture);
-            return digits;
-        }
-        (price / 1000f).TryFormat(into, out var written, default, CultureInfo.InvariantCulture);
-        into[written] = 'k';
-        return written + 1;
-    }
-
-    /// <summary>Starts the dwell countdown, one step a frame while the miner stays; it is not reset,
-    /// so only a zone's first drain waits the level's dwell time.</summary>
-    public Routine Timer() => _countdowns.Start(this, _countdowns.Take().Begin());
-
-    internal void CountDown()
-    {
-        timer -= World.Clock.FrameDeltaTime;
-        if (timer <= CountdownEndsAt)
-        {
-            UnlockRoutine();
-            canBuy = false;
+            timer -= World.Clock.FrameDeltaTime;
+            if (timer <= CountdownEndsAt)
+            {
+                UnlockRoutine();
+                canBuy = false;
+            }
+            yield return Wait.NextFrame;
         }
     }
 
@@ -139,52 +122,26 @@ public sealed class BuyTrigger : Component
         var owed = price;
         if (owed == 0)
         {
-            FillTo(1f).WhenDone(freeCompletion);
+            FillTo(1f).WhenDone(FreeCompletion);
             return;
         }
         var balance = Math.Max(TrySingle<EconomyManager>()?.GetMainCash() ?? 0, 0);
         if (balance >= owed)
         {
-            FillTo(1f).WhenStarted(throwCash);
+            FillTo(1f).WhenStarted(ThrowCash);
             Charge(owed, logSteps: false);
-            PriceTo(0).WhenDone(fullCompletion);
+            PriceTo(0).WhenDone(FullCompletion);
         }
         else
         {
-            FillTo(Fill + (float)balance / owed).WhenStarted(throwCash).WhenDone(endPartial);
+            FillTo(Fill + (float)balance / owed).WhenStarted(ThrowCash).WhenDone(EndPartial);
             Charge(balance, logSteps: true);
             PriceTo(owed - balance);
         }
     }
 
-    // Made with the zone: every visit that pays starts a drain, and each drain three tweens.
-    private readonly Func<float> getFill;
-    private readonly Action<float> setFill;
-    private readonly Func<int> getPrice;
-    private readonly Action<int> setPrice;
-    private readonly Func<int> getCharged;
-    private readonly Action<int> chargeUpTo;
-    private readonly Action throwCash, freeCompletion, fullCompletion, endPartial;
-    private readonly KeptSteps<CountdownSteps> _countdowns;
-
-    public BuyTrigger()
-    {
-        getFill = () => Fill;
-        setFill = SetFill;
-        getPrice = () => price;
-        setPrice = v => price = v;
-        getCharged = () => _charged;
-        chargeUpTo = ChargeUpTo;
-        throwCash = ThrowCash;
-        freeCompletion = FreeCompletion;
-        fullCompletion = FullCompletion;
-        endPartial = EndPartial;
-        // The first countdown then builds nothing either.
-        _countdowns = new KeptSteps<CountdownSteps>(() => new CountdownSteps(this), reserve: 1);
-    }
-
     private Tween FillTo(float to) =>
-        World.Tweens.FloatTo(getFill, setFill, to, DrainSeconds, Owner).Ease(Ease.Linear);
+        World.Tweens.FloatTo(() => Fill, SetFill, to, DrainSeconds, Owner).Ease(Ease.Linear);
 
     private void SetFill(float value)
     {
@@ -192,7 +149,7 @@ public sealed class BuyTrigger : Component
     }
 
     private Tween PriceTo(int to) =>
-        World.Tweens.IntTo(getPrice, setPrice, to, DrainSeconds, Owner).Ease(Ease.Linear);
+        World.Tweens.IntTo(() => price, v => price = v, to, DrainSeconds, Owner).Ease(Ease.Linear);
 
     /// <summary>Takes <paramref name="amount"/> over the drain, step by step, so cash that comes in
     /// meanwhile stays; the balance never goes below zero.</summary>
@@ -200,7 +157,7 @@ public sealed class BuyTrigger : Component
     {
         _charged = 0;
         _logCharges = logSteps;
-        World.Tweens.IntTo(getCharged, chargeUpTo, amount, DrainSeconds, Owner).Ease(Ease.Linear);
+        World.Tweens.IntTo(() => _charged, ChargeUpTo, amount, DrainSeconds, Owner).Ease(Ease.Linear);
     }
 
     private void ChargeUpTo(int total)
@@ -218,8 +175,7 @@ public sealed class BuyTrigger : Component
 
     private void ThrowCash()
     {
-        var player = TrySingle<PlayerScript>();
-        player?.CashRoutine(this);
+        if (TrySingle<PlayerScript>() is { } player) StartRoutine(player.CashRoutine(Transform));
         World.Log.Write("ThrowingCash");
     }
 
@@ -258,8 +214,7 @@ public sealed class BuyTrigger : Component
 
     private void SetPlayerIdle()
     {
-        var player = TrySingle<PlayerScript>();
-        if (player is not null) player.playerState = PlayerState.IDLE;
+        TrySingle<PlayerScript>()?.BecomeIdle();
     }
 
     /// <summary>Shows the unlocked object, growing it from nothing to the size the level gave it.</summary>

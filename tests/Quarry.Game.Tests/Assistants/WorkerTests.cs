@@ -56,7 +56,7 @@ public class WorkerTests
     public void Two_refill_routines_at_once_carry_the_stock_one_past_the_limit()
     {
         var yard = new WorkerYard(stock: 2, limit: 3, carryLimit: 1, walk: false);
-        yard.Shop.StartRefill(yard.Worker); // beside the shop's own
+        yard.Worker.StartRoutine(yard.Shop.RefillStack()); // beside the shop's own
 
         yard.Host.StepSeconds(10);
 

@@ -180,20 +180,6 @@ public class BuyZoneTests
         Assert.Equal(text, BuyTrigger.PriceLabel(price));
 
     [Fact]
-    public void Written_without_a_string_a_price_reads_as_the_float_format_did()
-    {
-        var invariant = System.Globalization.CultureInfo.InvariantCulture;
-        Span<char> chars = stackalloc char[BuyTrigger.PriceChars];
-        for (var price = -1100; price <= 1_000_000; price += price < 20_000 ? 1 : 997)
-        {
-            var old = price >= 1000 ? (price / 1000f).ToString(invariant) + "k" : price.ToString("n0", invariant);
-            Assert.Equal(old, chars[..BuyTrigger.PriceLabel(price, chars)].ToString());
-        }
-        foreach (var price in new[] { 16_777_217, 99_999_999, int.MaxValue - 1, int.MaxValue })
-            Assert.Equal((price / 1000f).ToString(invariant) + "k", chars[..BuyTrigger.PriceLabel(price, chars)].ToString());
-    }
-
-    [Fact]
     public void A_draining_label_counts_down_through_the_k_form_into_whole_numbers()
     {
         var yard = new Yard(5000, new Pad("Gate", 1500, Timer: 0.2f));

@@ -5,12 +5,12 @@ namespace Quarry.Game.Tests.Soak;
 
 public class SoakTests(ITestOutputHelper output)
 {
-    /// <summary>Set to "full" for the two-hour soak; without it a ten-minute one runs.</summary>
+    /// <summary>Set to "full" for the two-hour soak; without it a fifteen-minute one runs.</summary>
     public const string LengthVariable = "QUARRY_SOAK";
-    private const double ShortSeconds = 10 * 60;
+    private const double ShortSeconds = 15 * 60;
     private const double FullSeconds = 2 * 60 * 60;
     /// <summary>A player who quits and comes back now and then; the short soak quits once, past its first win.</summary>
-    private const double ShortRestartEvery = 6 * 60;
+    private const double ShortRestartEvery = 8 * 60;
     private const double FullRestartEvery = 25 * 60;
 
     private static double SoakSeconds =>

@@ -131,14 +131,6 @@ public class PickUpTests
         Assert.True(Vector3.Distance(far, piece.Transform.Position) > 5f);
     }
 
-    [Fact]
-    public void The_stack_has_room_for_the_levels_top_carry_limit_before_the_first_pick_up()
-    {
-        // Room held up front: no frame of play grows the carried list once the capacity is bought.
-        var yard = Yard(1f, 2);
-        Assert.Empty(yard.Stack.Stack);
-        Assert.True(yard.Stack.Stack.Capacity >= (int)MiningYard.BoughtCapacity, yard.Stack.Stack.Capacity.ToString());
-    }
 
     [Fact]
     public void Capacity_bought_while_carrying_keeps_the_load_and_takes_the_next_touch()

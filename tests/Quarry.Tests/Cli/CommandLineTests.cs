@@ -63,7 +63,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("simulate")]
     [InlineData("bench")]
     [InlineData("tour")]
-    public void HelpSaysEachDefaultOnce(params string[] command)
+    public void Help_says_each_default_once(params string[] command)
     {
         var (code, output, _) = Run([.. command, "--help"]);
 

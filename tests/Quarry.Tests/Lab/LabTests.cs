@@ -54,6 +54,28 @@ public sealed class LabTests : IDisposable
         Assert.Equal(Describe(plays), Describe(alone));
     }
 
+    [Fact]
+    public void The_shipped_level_holds_its_balance_over_three_levels()
+    {
+        var options = new LabOptions(Seeds: 3, Levels: 3, Out: _folder, Level: ShippedLevel, FirstSeed: 1, Workers: 3);
+        var plays = LabRun.Play(options);
+
+        foreach (var play in plays)
+        {
+            var seed = play[0].Seed;
+            Assert.Equal(3, play.Count(l => l.WinSeconds is not null));
+            foreach (var kind in Enum.GetValues<StatueType>())
+                Assert.True(play.Sum(l => l.Sales[(int)kind]) > 0, $"seed {seed} sold no {kind} statue");
+            var bought = play.Take(2).SelectMany(l => l.Purchases).Select(p => p.Name).ToHashSet();
+            foreach (var pad in new[] { "BuyCrusher1", "BuyCounter1", "BuyCrusher2", "BuyCrusher3" })
+                Assert.Contains(AutopilotMilestones.Zone(pad), bought);
+            var kinds = play.SelectMany(l => l.Purchases).Select(p => p.Name).Where(n => n.StartsWith("upgrade ", StringComparison.Ordinal)).Select(n => n.Split(' ')[1]).ToHashSet();
+            Assert.Equal(Enum.GetNames<UpgradeName>().Order(), kinds.Order());
+            foreach (var level in play) Assert.InRange(level.WinSeconds!.Value, 4 * 60, 8 * 60);
+            Assert.All(play.Skip(1), l => Assert.True(l.WinSeconds <= play[0].WinSeconds, $"seed {seed}: level {l.Index} took longer than the first"));
+        }
+    }
+
     private Dictionary<string, double> Simulate(int seed)
     {
         var state = Path.Combine(_folder, $"state-{seed}.json");
