@@ -45,7 +45,8 @@ public sealed class PlayerLog : TextWriter
         {
             PrivateFolder.Create(folder);
             // Opening a named pipe to write waits for a reader for ever.
-            if (FileKind.NotRegular(path) is null)
+            // Nor is the log written through a link: its target may be any file anywhere.
+            if (FileKind.NotRegular(path, followLinks: false) is null)
             {
                 if (new FileInfo(path) is { Exists: true, Length: > MaxBytes / 2 }) File.Move(path, path + ".old", overwrite: true);
                 written = new FileInfo(path) is { Exists: true } kept ? kept.Length : 0;
