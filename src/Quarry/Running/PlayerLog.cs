@@ -58,7 +58,8 @@ public sealed class PlayerLog : TextWriter
             try
             {
                 // Opening a named pipe to write waits for a reader for ever.
-                if (FileKind.NotRegular(_path) is not null) return;
+                // Nor is the log written through a link: its target may be any file anywhere.
+                if (FileKind.NotRegular(_path, followLinks: false) is not null) return;
                 if (new FileInfo(_path) is { Exists: true, Length: > MaxBytes / 2 }) File.Move(_path, _path + ".old", overwrite: true);
                 _written = new FileInfo(_path) is { Exists: true } kept ? kept.Length : 0;
                 var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
