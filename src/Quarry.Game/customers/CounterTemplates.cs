@@ -63,7 +63,10 @@ public static class CounterTemplates
         var slot = new SceneObject("Queue Slot") { Tag = ZoneTags.QueueTrigger };
         slot.AddComponent(new QueueIndex());
         slot.AddComponent(new SphereCollider { IsZone = true, Radius = 0.45f, Center = new Vector3(0, 0.85f, 0) });
-        slot.AddChild(SceneryTemplates.Piece("Ring", MeshShape.Cylinder, new Rgba(255, 255, 255, 170), new Vector3(0, 0.02f, 0), new Vector3(0.8f, 0.01f, 0.8f)));
+        // A crisp painted ring where a customer stands, not a pale disc that reads as a stain.
+        var ring = SceneryTemplates.Piece("Ring", MeshShape.Plane, Rgba.White, new Vector3(0, 0.02f, 0), new Vector3(0.9f, 1f, 0.9f));
+        ring.GetRequired<MeshRenderer>().Material.SetTexture(Material.MainTexture, "ring");
+        slot.AddChild(ring);
         return slot;
     }
 }

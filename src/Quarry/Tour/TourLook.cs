@@ -12,6 +12,7 @@ using Quarry.Game.Mining;
 using Quarry.Game.Player;
 using Quarry.Game.Presentation;
 using Quarry.Game.Progression;
+using Quarry.Rendering;
 
 namespace Quarry.Tour;
 
@@ -26,6 +27,7 @@ public sealed class TourLook
     /// <summary>A crusher is pictured once its statue shows this far filled, so the fill is plain to see.</summary>
     public const int FillingPercent = 25;
     private const int CashInFlight = 3;
+    private const int ObstaclePieces = 3;
     // The whole line, not its last customer at the edge of the picture.
     private const float LineView = 0.65f;
     // A thing counts as in view when it sits inside this share of the screen, clear of the edges and the HUD.
@@ -38,6 +40,11 @@ public sealed class TourLook
     private readonly List<ParticleEffect> _effects = new();
     private readonly List<AI_Agent> _assistants = new();
     private readonly List<BuyTrigger> _pads = new();
+    private readonly List<FloorMarking> _markings = new();
+    // The renderer's own walk, without a window, to see what it would draw see-through.
+    private readonly SceneCollector _collector = new();
+    private readonly DrawQueue _queue = new();
+    private readonly CameraRig _rig = new();
 
     public TourLook(World world, HouseAdverts adverts)
     {
@@ -170,9 +177,75 @@ public sealed class TourLook
         }
     }
 
+    /// <summary>The miner on a marking of that kind (it lights up from then on), in view.</summary>
+    public bool MarkingLit(MarkingKind kind)
+    {
+        _markings.Clear();
+        _world.FindAll(_markings, includeInactive: false);
+        foreach (var m in _markings)
+            if (m.kind == kind && m.Stepped && InView(m.Transform.Position)) return true;
+        return false;
+    }
+
+    /// <summary>The miner on a pad before it drains, the ghost of what it unlocks at its clearest, both in view.</summary>
+    public bool PadGhostShows
+    {
+        get
+        {
+            if (_world.Singles.TryGet<UnlockManager>() is not { } unlocks) return false;
+            _pads.Clear();
+            _world.FindAll(_pads, includeInactive: false);
+            foreach (var pad in _pads)
+            {
+                if (pad.Draining || pad.Owner.GetComponent<FloorMarking>() is not { Stepped: true }) continue;
+                if (unlocks.UnlockObject(pad.unlockId) is { ActiveInHierarchy: false } thing
+                    && InView(pad.Transform.Position) && InView(thing.Transform.Position)) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Something the miner does not carry stands between the camera and him and is drawn see-through.
+    /// Looked at a few times a second: it walks the whole scene as the renderer does.</summary>
+    public bool MinerSeenThroughObstacle
+    {
+        get
+        {
+            if (_world.Clock.Frame % 6 != 0 || _world.Screen.MainCamera is not { } camera) return false;
+            _rig.Look(camera, _world.Screen.FreeArea);
+            _collector.Collect(_world, _queue, _rig);
+            // A few pieces: a crusher, a stall or a tree, not the tutorial's arrow bobbing over him.
+            return _collector.ObstaclesSeenThrough >= ObstaclePieces;
+        }
+    }
+
     public bool WinShows => Ui is { Won: true };
 
     public bool InterstitialShows => _adverts.Card is { Kind: AdvertCardKind.Interstitial };
+
+    public bool RewardedShows => _adverts.Card is { Kind: AdvertCardKind.Rewarded };
+
+    /// <summary>Cash of a sale is in the bank but its bills are still flying into the counter.</summary>
+    public bool CounterCountingUp =>
+        Ui is { } ui && _world.Singles.TryGet<EconomyManager>() is { } economy && ui.ShownCash < economy.MainCash;
+
+    /// <summary>The miner carries some pieces, short of a full stack, with the count over its head.</summary>
+    public bool StackCounterShows =>
+        Stack is { carryLimit: > 1 } s && s.Stack.Count >= 2 && s.Stack.Count < s.carryLimit
+        && s.Owner.Find("StackCount") is { ActiveSelf: true };
+
+    /// <summary>An upgrade row offering its advert, in the open panel, that a finger could tap.</summary>
+    public Button? RewardedOffer()
+    {
+        if (Ui?.upgradePanel is not { ActiveInHierarchy: true } panel || panel.Transform.LocalScale.X < 0.99f) return null;
+        _rows.Clear();
+        _world.FindAll(_rows, includeInactive: false);
+        foreach (var row in _rows)
+            if (row.rvUnlockButton is { CanClick: true } button) return button;
+        return null;
+    }
+
+    private readonly List<UpgradeOptionScript> _rows = new();
 
     /// <summary>Whether <paramref name="point"/> shows inside the middle <paramref name="share"/> of the main camera's picture.</summary>
     public bool InView(Vector3 point, float share = ViewShare)
