@@ -9,8 +9,10 @@ namespace Quarry.Autoplay;
 /// </summary>
 internal static class ZoneFootprint
 {
-    /// <summary>How far outside a zone the miner's centre may be and its body still touch it.</summary>
-    public const float BodyReach = 0.25f;
+    /// <summary>How far outside a zone the miner's centre may be and still touch it: zones judge him at his feet.</summary>
+    public const float BodyReach = FloorTile.FeetReach;
+    // Spots to stand on lie this far inside the edge, so arriving near one still has the feet on the zone.
+    private const float EdgeInset = 0.2f;
     private const int Rings = 3;
     private const int Spokes = 8;
     private const int GridSide = 5;
@@ -58,7 +60,7 @@ internal static class ZoneFootprint
         if (IsRound(zone))
         {
             Add(spots, ref count, zone, from, new Vector3(c.X, from.Y, c.Z), depthWish);
-            var outer = half.X + BodyReach * 0.8f;
+            var outer = MathF.Max(half.X - EdgeInset, 0f);
             for (var ring = 1; ring <= Rings; ring++)
             {
                 var r = outer * ring / Rings;
@@ -72,8 +74,8 @@ internal static class ZoneFootprint
         }
         else
         {
-            var hx = half.X + BodyReach * 0.8f;
-            var hz = half.Y + BodyReach * 0.8f;
+            var hx = MathF.Max(half.X - EdgeInset, 0f);
+            var hz = MathF.Max(half.Y - EdgeInset, 0f);
             for (var i = 0; i < GridSide; i++)
                 for (var k = 0; k < GridSide; k++)
                 {

@@ -13,6 +13,13 @@ public abstract class Collider : Component
 
     public bool IsZone { get; set; }
 
+    /// <summary>
+    /// For a round solid: how far beyond its core segment it counts as inside a zone; null, its
+    /// whole shape. A character that sets a small reach is judged at its feet, where a person
+    /// sees it stand, rather than by the edge of its body.
+    /// </summary>
+    public float? ZoneReach { get; set; }
+
     /// <summary>Offset of the shape's centre in the object's own frame.</summary>
     public Vector3 Center
     {

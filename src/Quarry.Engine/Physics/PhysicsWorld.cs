@@ -163,9 +163,18 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _zonePairs.Count; i++)
         {
             var pair = _zonePairs[i];
-            if (Contacts.Overlap(pair.First.Shape, pair.Second.Shape, out _, out _)) _overlapping.Add(pair);
+            if (Contacts.Overlap(ZoneShape(pair.First), ZoneShape(pair.Second), out _, out _)) _overlapping.Add(pair);
         }
         _zones.Report(_overlapping);
+    }
+
+    /// <summary>The shape a collider meets zones with: its own, or its core grown by its zone reach.</summary>
+    private static WorldShape ZoneShape(Collider c)
+    {
+        if (c.ZoneReach is not { } reach || c.Shape.Kind != ShapeKind.Round) return c.Shape;
+        var shape = c.Shape;
+        shape.Radius = MathF.Min(reach, shape.Radius);
+        return shape;
     }
 
     private void IntegrateVelocities(float dt)

@@ -143,7 +143,10 @@ public static class AssistantTemplates
         var mat = root.Pivot("Till", new Vector3(1.7f, 0, 0.4f));
         mat.Add("Mat", MeshShape.Cylinder, 0x3FB950, new Vector3(0, 0.015f, 0), new Vector3(1.3f, 0.015f, 1.3f));
         var cashPile = mat.Pivot("Pile", new Vector3(0, 0.03f, 0));
-        mat.Zone("Cash Zone", ZoneTags.CashTrigger, new Vector3(0, 0.9f, 0), new Vector3(1.4f, 1.8f, 1.4f));
+        var cashZone = mat.Pivot("Cash Zone", new Vector3(0, 0.9f, 0));
+        cashZone.Tag = ZoneTags.CashTrigger;
+        // Upright, so its footprint is the round mat itself.
+        cashZone.AddComponent(new CapsuleCollider { IsZone = true, Radius = FloorTile.ZoneRadius(0.65f), Height = 1.8f });
         root.AddComponent(new DropStall { bundlePrefab = CashTemplates.Bundle, pile = cashPile.Transform, till = till });
         return root;
     }

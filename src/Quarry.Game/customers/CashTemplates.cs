@@ -44,7 +44,8 @@ public static class CashTemplates
     {
         var cash = BuildBundle("Loose Cash");
         cash.Tag = ZoneTags.Cash;
-        cash.AddComponent(new SphereCollider { IsZone = true, Radius = 0.7f, Center = new Vector3(0, 0.4f, 0) });
+        // Walking by within about a metre picks it up, judged at the miner's feet.
+        cash.AddComponent(new SphereCollider { IsZone = true, Radius = 1.1f, Center = new Vector3(0, 0.4f, 0) });
         cash.AddComponent(new BlobShadow { Radius = 0.35f });
         cash.AddComponent(new FloorMarking { kind = MarkingKind.Cash });
         return cash;

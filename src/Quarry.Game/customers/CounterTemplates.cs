@@ -15,6 +15,11 @@ public static class CounterTemplates
     public static readonly Rgba StripeA = new(236, 84, 72);
     public static readonly Rgba StripeB = new(250, 244, 232);
 
+    /// <summary>The rug round the stall where a statue is handed over: a walk's width on every side
+    /// the miner can stand (the queue's side up to the first slot).</summary>
+    public static readonly Vector2 ServeTile = new(4.6f, 2.9f);
+    public const float ServeTileZ = -0.05f;
+
     public static IEnumerable<Template> All()
     {
         yield return new Template("counter", BuildCounter);
@@ -44,8 +49,9 @@ public static class CounterTemplates
         {
             counter.GetRequired<CounterScript>().cashPos.Add(counter.Pivot($"Cash Spot {i + 1}", new Vector3(-1.0f + i * 0.34f, 1.08f, -0.2f)).Transform);
         }
-        var serve = counter.Zone("Serve Zone", ZoneTags.Counter, new Vector3(0.4f, 0.9f, -1.3f), new Vector3(2.4f, 1.8f, 1.4f));
-        serve.AddChild(SceneryTemplates.Piece("Mat", MeshShape.Plane, new Rgba(250, 214, 92), new Vector3(0, -0.88f, 0), new Vector3(2f, 1f, 1f)));
+        // A statue is handed over from whichever side the miner comes up to the stall: the rug round it.
+        var serve = counter.Zone("Serve Zone", ZoneTags.Counter, new Vector3(0f, 0.9f, ServeTileZ), FloorTile.Zone(ServeTile.X, ServeTile.Y, 1.8f));
+        serve.AddChild(SceneryTemplates.Piece("Mat", MeshShape.Plane, new Rgba(250, 214, 92), new Vector3(0, -0.88f, 0), new Vector3(ServeTile.X, 1f, ServeTile.Y)));
         serve.AddComponent(new FloorMarking { kind = MarkingKind.Sell });
         counter.Zone("Cash Zone", ZoneTags.CashTrigger, new Vector3(-1.0f, 0.9f, -1.2f), new Vector3(1.2f, 1.8f, 1.2f))
             .AddComponent(new FloorMarking { kind = MarkingKind.Cash });
@@ -57,7 +63,10 @@ public static class CounterTemplates
         var slot = new SceneObject("Queue Slot") { Tag = ZoneTags.QueueTrigger };
         slot.AddComponent(new QueueIndex());
         slot.AddComponent(new SphereCollider { IsZone = true, Radius = 0.45f, Center = new Vector3(0, 0.85f, 0) });
-        slot.AddChild(SceneryTemplates.Piece("Ring", MeshShape.Cylinder, new Rgba(255, 255, 255, 170), new Vector3(0, 0.02f, 0), new Vector3(0.8f, 0.01f, 0.8f)));
+        // A crisp painted ring where a customer stands, not a pale disc that reads as a stain.
+        var ring = SceneryTemplates.Piece("Ring", MeshShape.Plane, Rgba.White, new Vector3(0, 0.02f, 0), new Vector3(0.9f, 1f, 0.9f));
+        ring.GetRequired<MeshRenderer>().Material.SetTexture(Material.MainTexture, "ring");
+        slot.AddChild(ring);
         return slot;
     }
 }

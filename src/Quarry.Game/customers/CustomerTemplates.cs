@@ -80,7 +80,8 @@ public static class CustomerTemplates
         Ears(model);
 
         root.Pivot("Center", new Vector3(0, 1.1f, 0));
-        root.Pivot("Statue Seat", new Vector3(0, 0.8f, 0.42f)).Transform.LocalScale = new Vector3(0.5f);
+        // In the reaching hands, clear of the counter top the statue is passed over.
+        root.Pivot("Statue Seat", new Vector3(0, 1.12f, 0.44f)).Transform.LocalScale = new Vector3(0.5f);
         var anchors = new Transform[3];
         for (var i = 0; i < anchors.Length; i++) anchors[i] = root.Pivot($"Emoji {i + 1}", new Vector3((i - 1) * 0.32f, 2.15f + (i == 1 ? 0.12f : 0f), 0)).Transform;
 

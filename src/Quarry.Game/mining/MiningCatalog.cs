@@ -7,7 +7,8 @@ namespace Quarry.Game.Mining;
 public static class MiningCatalog
 {
     public const int DefaultHitsRequired = 3;
-    /// <summary>How far from a rock's centre the miner starts swinging.</summary>
+    /// <summary>How far from a rock's centre the miner's feet start him swinging: well clear of the rock's
+    /// side, where he stops against it, yet short of the next rock's, so one rock is swung at at a time.</summary>
     public const float HitReach = 2.1f;
     /// <summary>How far out the four pieces land, on the diagonals.</summary>
     public const float LandingReach = 2.3f;
@@ -17,8 +18,9 @@ public static class MiningCatalog
     // A landed piece's centre: its underside meets the ground. The miner's touch
     // reaches a piece at this height, so the level's pace hangs on it; keep it when resizing.
     private const float LandingHeight = 0.25f;
-    // The touch reach in metres, whatever the piece's size: a piece lying beside the miner's feet.
-    private const float PieceReach = 0.4f;
+    // The touch reach in metres, whatever the piece's size: walking by a piece within about a metre
+    // of it picks it up, as a person expects of a pile lying in their way.
+    private const float PieceReach = 1.15f;
     private const uint Stone = 0x8E8A85;
     private const uint PieceStone = 0xA39E97;
 

@@ -29,6 +29,8 @@ public sealed class MinerRig : Component
     private const float Bob = 0.07f;
     private const float RunLean = 9f;
     private const float FastestSwing = 0.15f;
+    /// <summary>The deepest the stumble pitches the miner forward, in degrees.</summary>
+    public const float FallDeepest = 30f;
 
     public Animator? animator;
     public StackScript? stack;
@@ -87,10 +89,12 @@ public sealed class MinerRig : Component
         Turn(2, legL, -stride * LegSwing);
         Turn(3, legR, stride * LegSwing);
 
-        var lean = blend * RunLean + (clip == FallClip ? FallLean(animator.NormalizedTime) : 0f);
-        Turn(4, torso, swinging ? SwingLean(animator.NormalizedTime) : lean * 0.4f);
+        // The stumble pitches the whole figure; the torso keeps only its run lean on top, so the
+        // two never add up to a miner lying flat on the ground.
+        var run = blend * RunLean;
+        Turn(4, torso, swinging ? SwingLean(animator.NormalizedTime) : run * 0.4f);
         if (model is null) return;
-        Turn(5, model, clip == FallClip ? lean : 0f);
+        Turn(5, model, clip == FallClip ? FallLean(animator.NormalizedTime) : 0f);
         var p = model.LocalPosition;
         var bobbed = new Vector3(p.X, modelHeight + MathF.Abs(MathF.Sin(phase)) * Bob * blend, p.Z);
         if (bobbed != p) model.LocalPosition = bobbed;
@@ -107,8 +111,8 @@ public sealed class MinerRig : Component
 
     private static float SwingLean(float t) => t < StrikeAt ? Lerp(-6f, 14f, t / StrikeAt) : Lerp(14f, 0f, (t - StrikeAt) / (1f - StrikeAt));
 
-    /// <summary>Pitches forward fast, then picks itself up.</summary>
-    private static float FallLean(float t) => t < 0.25f ? Lerp(0f, 70f, EaseOut(t / 0.25f)) : Lerp(70f, 0f, EaseIn((t - 0.25f) / 0.75f));
+    /// <summary>Pitches forward fast, then picks itself up: a stumble, never further over than <see cref="FallDeepest"/>.</summary>
+    public static float FallLean(float t) => t < 0.25f ? Lerp(0f, FallDeepest, EaseOut(t / 0.25f)) : Lerp(FallDeepest, 0f, EaseIn((t - 0.25f) / 0.75f));
 
     private void Turn(int index, Transform? limb, float degrees)
     {

@@ -6,8 +6,9 @@ namespace Quarry.Game.Presentation;
 /// <summary>
 /// The painted outline on the floor of a zone that takes or gives something, on the zone's own
 /// object: it covers the zone's footprint (read from its collider, so it follows the zone's size)
-/// and says what the place does. It lights up while the miner's feet are on it and pulses, so a
-/// player sees at once that standing there counts. The renderer draws it from <see cref="Footprint"/>,
+/// and says what the place does. It lights up and pulses while the zone holds the miner, judged
+/// by the zone itself (its enter and leave), so the light never says "you are in" when the zone
+/// would not react, nor the other way round. The renderer draws it from <see cref="Footprint"/>,
 /// <see cref="Glow"/> and <see cref="Pulse"/>.
 /// </summary>
 public sealed class FloorMarking : Component
@@ -20,11 +21,12 @@ public sealed class FloorMarking : Component
 
     private Collider? zone;
     private Transform? miner;
+    private int inside;
     private bool stepped;
     private float glow;
     private float pulse;
 
-    /// <summary>The miner's feet are on the marked zone's footprint.</summary>
+    /// <summary>The marked zone holds the miner.</summary>
     public bool Stepped => stepped;
 
     /// <summary>0 unlit, 1 fully lit; eases between the two.</summary>
@@ -39,9 +41,28 @@ public sealed class FloorMarking : Component
         miner = TrySingle<PlayerScript>()?.Transform;
     }
 
+    protected override void OnZoneEnter(Collider other)
+    {
+        if (IsMiner(other)) inside++;
+    }
+
+    protected override void OnZoneLeave(Collider other)
+    {
+        if (IsMiner(other) && inside > 0) inside--;
+    }
+
+    // A zone switched off hears no leave: it starts empty when it is back.
+    protected override void OnDisabled() => inside = 0;
+
+    private bool IsMiner(Collider other)
+    {
+        miner ??= TrySingle<PlayerScript>()?.Transform;
+        return miner is not null && other.Owner == miner.Owner;
+    }
+
     protected override void OnFrame()
     {
-        stepped = miner is not null && !miner.Owner.IsDestroyed && Covers(miner.Position);
+        stepped = inside > 0 && miner is { Owner.IsDestroyed: false };
         var dt = World.Clock.DeltaTime;
         glow = Math.Clamp(glow + (stepped ? dt : -dt) * GlowRate, 0f, 1f);
         pulse = stepped ? 0.5f - 0.5f * MathF.Cos((float)(World.Clock.Time * PulsesPerSecond * MathF.Tau)) : 0f;
@@ -72,15 +93,5 @@ public sealed class FloorMarking : Component
                 round = false;
                 return false;
         }
-    }
-
-    /// <summary>Whether a point on the ground (its height ignored) lies on the footprint.</summary>
-    public bool Covers(Vector3 ground)
-    {
-        if (!Footprint(out var centre, out var half, out var round)) return false;
-        var local = Transform.InverseTransformPoint(ground) - centre;
-        return round
-            ? local.X * local.X + local.Z * local.Z <= half.X * half.X
-            : MathF.Abs(local.X) <= half.X && MathF.Abs(local.Z) <= half.Y;
     }
 }

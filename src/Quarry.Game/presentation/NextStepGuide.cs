@@ -50,7 +50,6 @@ public sealed class NextStepGuide : Component
     /// <summary>The zone pointed at while <see cref="Step"/> is not <see cref="NextStep.None"/>.</summary>
     public Collider? Target { get; private set; }
 
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     protected override void OnStart()

@@ -63,7 +63,7 @@ public sealed unsafe class BareFrame
         {
             var depth = camera.DepthOf(t.Position);
             if (depth <= camera.NearClip) continue;
-            var size = t.Height * camera.PixelsPerMetre(depth);
+            var size = MathF.Max(t.Height * camera.PixelsPerMetre(depth), WorldTextPainter.ReadablePixels);
             var measured = text.Measure(t.Text.Span, size);
             var at = camera.WorldToScreen(t.Position) - measured / 2f;
             _texts.Add((t.Text.ToString(), new Rectangle(at.X, at.Y, measured.X, measured.Y), size, 0, t.Color));

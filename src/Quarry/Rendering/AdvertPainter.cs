@@ -61,13 +61,18 @@ public sealed class AdvertPainter
         var badge = new Rectangle(strip.X + h * 0.3f, strip.Y + h * 0.28f, MathF.Max(h * 0.7f, label * 2.2f), h * 0.44f);
         Raylib.DrawRectangleRounded(badge, 0.5f, 8, new Color(255, 255, 255, 230));
         _text.Draw("AD", badge, label, 0, colour);
-        var words = new Rectangle(badge.X + badge.Width + h * 0.3f, strip.Y, strip.Width * 0.6f, h);
-        _text.Draw(ad.Title, words with { Y = strip.Y + h * 0.04f, Height = h * 0.52f }, title, -1, Color.White);
-        _text.Draw(ad.Tagline, words with { Y = strip.Y + h * 0.54f, Height = h * 0.42f }, tagline, -1, new Color(255, 255, 255, 220));
-        var play = new Rectangle(strip.X + strip.Width - h * 2.6f, strip.Y + h * 0.2f, MathF.Max(h * 2.2f, label * 4f), h * 0.6f);
+        var play = new Rectangle(0f, strip.Y + h * 0.2f, MathF.Max(h * 2.2f, label * 4f), h * 0.6f);
         play.X = strip.X + strip.Width - play.Width - h * 0.4f;
         Raylib.DrawRectangleRounded(play, 1f, 12, Color.White);
         _text.Draw("PLAY", play, label, 0, colour);
+        // The words take what the badge and the button leave, shrinking to fit a narrow window.
+        var left = badge.X + badge.Width + h * 0.3f;
+        var words = new Rectangle(left, strip.Y, MathF.Max(0f, play.X - h * 0.3f - left), h);
+        Raylib.BeginScissorMode((int)words.X, (int)words.Y, (int)words.Width, (int)words.Height);
+        _text.Draw(ad.Title, words with { Y = strip.Y + h * 0.04f, Height = h * 0.52f }, Fit(ad.Title, title, words.Width), -1, Color.White);
+        _text.Draw(ad.Tagline, words with { Y = strip.Y + h * 0.54f, Height = h * 0.42f }, Fit(ad.Tagline, tagline, words.Width), -1,
+            new Color(255, 255, 255, 220));
+        Raylib.EndScissorMode();
     }
 
     private void DrawCard(AdvertCard card, Vector2 screen, double realTime)
@@ -100,6 +105,14 @@ public sealed class AdvertPainter
         var arm = r * 0.42f;
         Raylib.DrawLineEx(c - new Vector2(arm, arm), c + new Vector2(arm, arm), r * 0.22f, Ink);
         Raylib.DrawLineEx(c - new Vector2(arm, -arm), c + new Vector2(arm, -arm), r * 0.22f, Ink);
+    }
+
+    /// <summary>The size at which <paramref name="text"/> fits <paramref name="width"/>, no larger than
+    /// <paramref name="size"/> and no smaller than the smallest readable; past that it is cut at the button.</summary>
+    private float Fit(string text, float size, float width)
+    {
+        var wide = _text.Measure(text, size).X;
+        return wide <= width || wide <= 0f ? size : MathF.Max(SmallestText, size * width / wide);
     }
 
     /// <summary>The banner's title, tagline and button texts for a strip <paramref name="height"/> pixels high.</summary>

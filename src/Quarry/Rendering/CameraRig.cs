@@ -45,6 +45,22 @@ public sealed class CameraRig
     {
         if (viewport.Width >= 1f && viewport.Height >= 1f) Viewport = viewport;
         Look(camera);
+        FieldOfView = Widened(FieldOfView, Aspect);
+    }
+
+    /// <summary>The narrowest a view may be across, as the width-to-height ratio at which the camera's
+    /// own vertical angle is kept: a taller window opens the vertical angle instead of cutting the sides.</summary>
+    public const float NarrowestAspect = 4f / 3f;
+    public const float WidestFieldOfView = 80f;
+
+    /// <summary>The vertical angle (degrees) that keeps a view of <paramref name="aspect"/> at least as wide
+    /// across as <paramref name="fieldOfView"/> shows at <see cref="NarrowestAspect"/>.</summary>
+    public static float Widened(float fieldOfView, float aspect)
+    {
+        if (aspect >= NarrowestAspect || aspect <= 0f) return fieldOfView;
+        var across = MathF.Tan(fieldOfView * MathF.PI / 360f) * NarrowestAspect;
+        var vertical = 2f * MathF.Atan(across / aspect) * 180f / MathF.PI;
+        return MathF.Min(MathF.Max(fieldOfView, vertical), MathF.Max(fieldOfView, WidestFieldOfView));
     }
 
     /// <summary>Takes the pose, lens and sky of <paramref name="camera"/>; keeps the last view when it is null.</summary>

@@ -28,6 +28,9 @@ public static class DrawingWarmUp
         Raylib.DrawRectangle(0, 0, 8, 8, Color.White);
         Raylib.DrawRectangleRounded(box, 0.5f, 8, Color.White);
         Raylib.DrawRectangleGradientV(0, 0, 64, 64, Color.White, Color.Black);
+        // The banner clips its words; it first shows a while into play.
+        Raylib.BeginScissorMode(0, 0, 32, 32);
+        Raylib.EndScissorMode();
         text.Draw("Warm 1,234\nup", box, 12f, 0, Color.White);
         camera.WorldToScreen(Vector3.Zero);
 

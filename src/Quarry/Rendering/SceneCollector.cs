@@ -1,5 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
+using Quarry.Game.Presentation;
+using Quarry.Game.Progression;
 
 namespace Quarry.Rendering;
 
@@ -24,26 +26,34 @@ public sealed class SceneCollector
 
     private SightLine _sight;
     private Vector3? _figure;
-    private Quarry.Game.Progression.UnlockManager? _unlocks;
+    private Transform? _figureTransform;
+    private bool _underFigure;
+    private UnlockManager? _unlocks;
     private byte _ghostAlpha;
 
     /// <summary>Fills the queue; with <paramref name="camera"/> (already pointed for this frame) what hides the followed figure is seen through.</summary>
     public void Collect(World world, DrawQueue queue, CameraRig? camera = null)
     {
         queue.Clear();
-        _figure = Followed(world);
+        _figureTransform = FollowedTransform(world);
+        _figure = _figureTransform?.Position;
+        ObstaclesSeenThrough = 0;
         _sight = new SightLine(camera?.Position ?? default, camera is null ? null : _figure);
-        _unlocks = world.Singles.TryGet<Quarry.Game.Progression.UnlockManager>();
+        _unlocks = world.Singles.TryGet<UnlockManager>();
         _ghostAlpha = 0;
         var roots = world.Roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, queue);
     }
 
-    /// <summary>Where the figure the main camera follows stands, if it follows one.</summary>
-    private static Vector3? Followed(World world)
+    /// <summary>How many pieces of the last frame stood between the camera and the figure and were drawn
+    /// see-through, not counting what the figure carries.</summary>
+    public int ObstaclesSeenThrough { get; private set; }
+
+    /// <summary>The figure the main camera follows, if it follows one.</summary>
+    private static Transform? FollowedTransform(World world)
     {
-        var follow = world.Screen.MainCamera?.Owner.GetComponent<Quarry.Game.Presentation.CameraFollow>();
-        return follow?.target is { } target && !target.Owner.IsDestroyed && target.Owner.ActiveInHierarchy ? target.Position : null;
+        var follow = world.Screen.MainCamera?.Owner.GetComponent<CameraFollow>();
+        return follow?.target is { } target && !target.Owner.IsDestroyed && target.Owner.ActiveInHierarchy ? target : null;
     }
 
     private void Walk(SceneObject obj, in Matrix4x4 parentWorld, DrawQueue queue)
@@ -75,10 +85,10 @@ public sealed class SceneCollector
                 case ParticleEffect { Enabled: true, LiveCount: > 0 } effect:
                     queue.AddEffect(effect);
                     break;
-                case Quarry.Game.Presentation.FloorMarking { Enabled: true } marking:
+                case FloorMarking { Enabled: true } marking:
                     MarkingLook.Add(marking, world, queue);
                     break;
-                case Quarry.Game.Progression.BuyTrigger { Enabled: true } pad:
+                case BuyTrigger { Enabled: true } pad:
                     AddGhost(pad, world.Translation, queue);
                     break;
                 case Image { Enabled: true } image when obj.GetComponent<ScreenRect>() is null:
@@ -87,21 +97,24 @@ public sealed class SceneCollector
             }
         }
 
+        var under = _underFigure;
+        _underFigure |= t == _figureTransform;
         for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).Owner, world, queue);
+        _underFigure = under;
     }
 
     /// <summary>
     /// A pad shows what it unlocks as a see-through ghost standing where it will appear, clearer as
     /// the miner comes near (and clearest while he stands on the pad).
     /// </summary>
-    private void AddGhost(Quarry.Game.Progression.BuyTrigger pad, Vector3 padAt, DrawQueue queue)
+    private void AddGhost(BuyTrigger pad, Vector3 padAt, DrawQueue queue)
     {
         if (_figure is not { } figure || _unlocks?.UnlockObject(pad.unlockId) is not { } thing) return;
         if (thing.IsDestroyed || thing.ActiveInHierarchy) return;
         var near = Math.Clamp((GhostFrom - Vector3.Distance(figure with { Y = 0f }, padAt with { Y = 0f })) / (GhostFrom - GhostClearest), 0f, 1f);
         if (near <= 0f) return;
-        var lit = pad.Owner.GetComponent<Quarry.Game.Presentation.FloorMarking>()?.Glow ?? 0f;
-        _ghostAlpha = (byte)(near * (70f + 50f * lit));
+        var lit = pad.Owner.GetComponent<FloorMarking>()?.Glow ?? 0f;
+        _ghostAlpha = (byte)(near * (80f + 60f * lit));
         var parent = thing.Transform.Parent?.WorldMatrix ?? Matrix4x4.Identity;
         WalkGhost(thing, parent, queue);
         _ghostAlpha = 0;
@@ -120,7 +133,7 @@ public sealed class SceneCollector
             {
                 var kind = MeshKindMap.From(mesh.Shape);
                 var variant = kind == MeshKind.Plane ? MeshLibrary.PlaneVariantFor(Across(world)) : mesh.Variant;
-                var tint = Colors.Lighten(Colors.From(mesh.Material.Color), 0.55f);
+                var tint = Colors.Lighten(Colors.From(mesh.Material.Color), 0.4f);
                 tint.A = _ghostAlpha;
                 queue.Add(kind, world, tint, variant);
             }
@@ -142,7 +155,10 @@ public sealed class SceneCollector
         // Flat pieces lie on the ground under the figure; only what stands up can hide him.
         if (kind is not (MeshKind.Plane or MeshKind.Square) && tint.A > SightLine.SeenThrough
             && _sight.Blocks(world.Translation, SightLine.RadiusOf(world)))
+        {
             tint.A = SightLine.SeenThrough;
+            if (!_underFigure) ObstaclesSeenThrough++;
+        }
         queue.Add(kind, world, tint, variant, picture, material.TextureOffset);
     }
 

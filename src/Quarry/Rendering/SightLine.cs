@@ -16,6 +16,8 @@ public readonly struct SightLine
     public const float FigureRadius = 0.3f;
     /// <summary>Parts whose middle is this close to the figure's upright axis are the figure's own.</summary>
     public const float OwnRadius = 0.6f;
+    /// <summary>The share of a piece's bounding sphere that counts as the piece.</summary>
+    public const float Snug = 0.8f;
     private static readonly float[] Heights = [0.4f, 1.1f, 1.7f];
 
     private readonly Vector3 _eye;
@@ -35,7 +37,8 @@ public readonly struct SightLine
         if (!_active) return false;
         var fromFigure = centre - _feet;
         if (fromFigure.X * fromFigure.X + fromFigure.Z * fromFigure.Z < OwnRadius * OwnRadius && fromFigure.Y > -0.2f && fromFigure.Y < 2.2f) return false;
-        var reach = radius + FigureRadius;
+        // The bounding sphere is generous (a cone's tip, a box's corners); most of its rim is air.
+        var reach = radius * Snug + FigureRadius;
         foreach (var h in Heights)
         {
             var target = _feet + new Vector3(0f, h, 0f);

@@ -14,6 +14,8 @@ namespace Quarry.Rendering;
 public sealed class WorldTextPainter
 {
     private const float SmallestPixels = 5f;
+    /// <summary>A label big enough to be drawn at all is drawn at least this high, so a small window's prices stay readable.</summary>
+    public const float ReadablePixels = 11f;
 
     private readonly TextPainter _text;
     private DepthOrder[] _order = new DepthOrder[128];
@@ -38,6 +40,7 @@ public sealed class WorldTextPainter
             ref readonly var t = ref texts[entry.Index];
             var pixels = t.Height * camera.PixelsPerMetre(entry.Depth);
             if (pixels < SmallestPixels) continue;
+            pixels = MathF.Max(pixels, ReadablePixels);
             var at = camera.WorldToScreen(t.Position);
             if (!view.Contains(at)) continue;
             var size = _text.Measure(t.Text.Span, pixels);

@@ -58,7 +58,7 @@ public static class PlaySession
         window.Uncap(scripted);
         var advertPointer = new AdvertPointer();
         var notices = new NoticePainter(view.Text);
-        var devices = new DesktopInput();
+        using var devices = new DesktopInput();
         var times = new FrameTimes(options.Frames ?? 0, WarmUpFrames);
         var autopilot = options.Autoplay ? new AutoplayTakeover(world, options.Seed) : null;
         // A scripted run replays the same whatever the desktop does around it.
@@ -92,8 +92,8 @@ public static class PlaySession
             AdvertPainter.KeepBannerClear(world.Screen, adverts);
             if (script is null)
             {
-                var taken = advertPointer.Takes(adverts, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
-                    Raylib.IsMouseButtonDown(MouseButton.Left), size);
+                var pointer = devices.ReadPointer();
+                var taken = advertPointer.Takes(adverts, pointer.Position, pointer.Pressed || pointer.QuickClick, pointer.Down, size);
                 if (autopilot is not null) autopilot.Feed(devices, pointerTaken: taken);
                 else devices.Update(world, pointerTaken: taken);
             }

@@ -12,6 +12,7 @@ using Quarry.Game.Mining;
 using Quarry.Game.Player;
 using Quarry.Game.Presentation;
 using Quarry.Game.Progression;
+using Quarry.Rendering;
 
 namespace Quarry.Tour;
 
@@ -26,6 +27,7 @@ public sealed class TourLook
     /// <summary>A crusher is pictured once its statue shows this far filled, so the fill is plain to see.</summary>
     public const int FillingPercent = 25;
     private const int CashInFlight = 3;
+    private const int ObstaclePieces = 3;
     // The whole line, not its last customer at the edge of the picture.
     private const float LineView = 0.65f;
     // A thing counts as in view when it sits inside this share of the screen, clear of the edges and the HUD.
@@ -38,6 +40,11 @@ public sealed class TourLook
     private readonly List<ParticleEffect> _effects = new();
     private readonly List<AI_Agent> _assistants = new();
     private readonly List<BuyTrigger> _pads = new();
+    private readonly List<FloorMarking> _markings = new();
+    // The renderer's own walk, without a window, to see what it would draw see-through.
+    private readonly SceneCollector _collector = new();
+    private readonly DrawQueue _queue = new();
+    private readonly CameraRig _rig = new();
 
     public TourLook(World world, HouseAdverts adverts)
     {
@@ -167,6 +174,48 @@ public sealed class TourLook
                 if (a.stack.Count >= 2 && a.navAgent is { } agent && agent.Velocity.LengthSquared() > 0.25f && InView(a.Transform.Position))
                     return true;
             return false;
+        }
+    }
+
+    /// <summary>The miner on a marking of that kind (it lights up from then on), in view.</summary>
+    public bool MarkingLit(MarkingKind kind)
+    {
+        _markings.Clear();
+        _world.FindAll(_markings, includeInactive: false);
+        foreach (var m in _markings)
+            if (m.kind == kind && m.Stepped && InView(m.Transform.Position)) return true;
+        return false;
+    }
+
+    /// <summary>The miner on a pad before it drains, the ghost of what it unlocks at its clearest, both in view.</summary>
+    public bool PadGhostShows
+    {
+        get
+        {
+            if (_world.Singles.TryGet<UnlockManager>() is not { } unlocks) return false;
+            _pads.Clear();
+            _world.FindAll(_pads, includeInactive: false);
+            foreach (var pad in _pads)
+            {
+                if (pad.Draining || pad.Owner.GetComponent<FloorMarking>() is not { Stepped: true }) continue;
+                if (unlocks.UnlockObject(pad.unlockId) is { ActiveInHierarchy: false } thing
+                    && InView(pad.Transform.Position) && InView(thing.Transform.Position)) return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Something the miner does not carry stands between the camera and him and is drawn see-through.
+    /// Looked at a few times a second: it walks the whole scene as the renderer does.</summary>
+    public bool MinerSeenThroughObstacle
+    {
+        get
+        {
+            if (_world.Clock.Frame % 6 != 0 || _world.Screen.MainCamera is not { } camera) return false;
+            _rig.Look(camera, _world.Screen.FreeArea);
+            _collector.Collect(_world, _queue, _rig);
+            // A few pieces: a crusher, a stall or a tree, not the tutorial's arrow bobbing over him.
+            return _collector.ObstaclesSeenThrough >= ObstaclePieces;
         }
     }
 

@@ -1,3 +1,5 @@
+using Quarry.Game.Presentation;
+
 namespace Quarry.Tour;
 
 /// <summary>The album of the tour, in the order its files are numbered (not always the order play reaches them).</summary>
@@ -18,8 +20,16 @@ public static class TourMoments
         new(11, "assistant", "the assistant at work", 6, l => l.AssistantCarrying),
         new(12, "win", "the win panel", 45, l => l.WinShows),
         new(13, "interstitial", "an interstitial advert", 12, l => l.InterstitialShows),
-        new(14, "rewarded", "a rewarded advert counting down", 60, l => l.RewardedShows),
-        new(15, "counter-counting", "the cash counter counting up", 30, l => l.CounterCountingUp),
-        new(16, "stack-counter", "the stack counter while carrying", 4, l => l.StackCounterShows),
+        new(14, "marking-throw", "the crusher's throw marking lit under the miner", 4, l => l.MarkingLit(MarkingKind.Throw)),
+        new(15, "marking-take", "the plinth's marking lit under the miner", 4, l => l.MarkingLit(MarkingKind.Take)),
+        new(16, "marking-sell", "the counter's marking lit under the miner", 4, l => l.MarkingLit(MarkingKind.Sell)),
+        new(17, "marking-cash", "a cash marking lit under the miner", 2, l => l.MarkingLit(MarkingKind.Cash)),
+        new(18, "marking-buy", "a buy pad's marking lit under the miner", 4, l => l.MarkingLit(MarkingKind.Buy)),
+        new(19, "marking-upgrade", "the desk's marking lit under the miner", 2, l => l.MarkingLit(MarkingKind.Upgrade)),
+        new(20, "pad-ghost", "a pad showing the ghost of what it unlocks", 2, l => l.PadGhostShows),
+        new(21, "seen-through", "the miner seen through what stands in front of him", 0, l => l.MinerSeenThroughObstacle),
+        new(25, "rewarded", "a rewarded advert counting down", 60, l => l.RewardedShows),
+        new(26, "counter-counting", "the cash counter counting up", 30, l => l.CounterCountingUp),
+        new(27, "stack-counter", "the stack counter while carrying", 4, l => l.StackCounterShows),
     ];
 }

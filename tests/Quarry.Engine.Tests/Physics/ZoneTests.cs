@@ -44,6 +44,26 @@ public class ZoneTests
         Assert.InRange(xAtEnter, -0.75f, -0.75f + 5 * Step);
     }
 
+    [Theory]
+    [InlineData(null, 1.3f, true)]     // the ball's edge reaches in
+    [InlineData(0.05f, 1.3f, false)]   // judged by its core, it stands outside
+    [InlineData(0.05f, 0.97f, true)]   // its core just inside the box
+    [InlineData(0.05f, 1.04f, true)]   // its core within the reach of the box
+    [InlineData(0.05f, 1.06f, false)]
+    [InlineData(2f, 1.3f, true)]       // a reach past the radius is the radius
+    public void A_zone_reach_judges_a_round_body_by_its_core_rather_than_its_edge(float? reach, float x, bool inside)
+    {
+        var zone = Box("zone", Vector3.Zero, new(2, 2, 2), zone: true);
+        var body = Ball("body", new(x, 0, 0), 0.5f, gravity: false);
+        body.GetRequired<SphereCollider>().ZoneReach = reach;
+        Listen(zone);
+        var world = Level(zone, body);
+
+        Run(world, 2);
+
+        Assert.Equal(inside ? ["zone enter body"] : [], _lines);
+    }
+
     public enum Exit { ColliderOff, ObjectInactive, Destroyed }
 
     [Theory]

@@ -53,7 +53,7 @@ public class HelperWorkTests
         // Laid side by side and then on top of each other, not all in one spot.
         Assert.Equal(6, till.Select(b => b.Transform.LocalPosition).Distinct().Count());
         var zone = yard.Till.Owner.Find("Till/Cash Zone")!;
-        Assert.True(zone.GetRequired<BoxCollider>().IsZone);
+        Assert.True(zone.GetRequired<Collider>().IsZone);
         Assert.Equal(ZoneTags.CashTrigger, zone.Tag);
     }
 

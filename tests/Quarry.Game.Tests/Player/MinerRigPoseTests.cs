@@ -62,4 +62,23 @@ public class MinerRigPoseTests
         rig.World.Step(1f / 60f);
         Assert.Equal(standing, rig.LegL.LocalRotation);
     }
+
+    [Fact]
+    public void A_stumble_while_running_tips_the_miner_forward_but_never_lays_him_flat()
+    {
+        var rig = Build();
+        rig.Animator.AddClip(MinerRig.FallClip, MinerRig.FallSeconds);
+        rig.Animator.PlayOnTrigger("Fall", MinerRig.FallClip);
+        rig.Animator.SetFloat("Blend", 1f);
+        rig.Animator.SetTrigger("Fall");
+        var torso = rig.Model.Owner.Find("Torso")!.Transform;
+        var deepest = 0f;
+        for (var i = 0; i < 70; i++)
+        {
+            rig.World.Step(1f / 60f);
+            var up = Vector3.Transform(Vector3.UnitY, torso.Rotation);
+            deepest = MathF.Max(deepest, MathF.Acos(Math.Clamp(up.Y, -1f, 1f)) * 180f / MathF.PI);
+        }
+        Assert.InRange(deepest, 15f, 45f);
+    }
 }

@@ -4,7 +4,8 @@ using Quarry.Game.Tests.Fixtures;
 
 namespace Quarry.Game.Tests.Presentation;
 
-/// <summary>A floor marking lights up while the miner's feet are on its zone's footprint, and only then.</summary>
+/// <summary>A floor marking lights up while its zone holds the miner, and only then. Points near a
+/// zone's edge are left to the zone's own judgement; these stand well inside or well out.</summary>
 public class FloorMarkingTests
 {
     /// <summary>The small yard with three marked zones: a plain box, a pad turned and scaled as pads rest, and a round cash pile.</summary>
@@ -37,20 +38,22 @@ public class FloorMarkingTests
     private static void Stand(HeadlessHost host, float x, float z)
     {
         host.Get("Player").Transform.Position = new Vector3(x, 1, z);
-        host.Step();
+        // Frames are shorter than a physics step: two make sure the zones have looked.
+        host.Step(2);
     }
 
-    // Pad: 3 m scaled to 1.92 m, turned 45°, so its corners lie along the axes 1.36 m out.
+    // Deck: 2 × 4 m. Pad: 3 m scaled to 1.92 m and turned 45°, its corners along the axes 1.36 m
+    // out. Cash: a circle 0.7 m round. The miner is 0.4 m round.
     [Theory]
     [InlineData("Deck", 10f, 0f, true)]
-    [InlineData("Deck", 10.95f, 1.95f, true)]   // just inside a corner
-    [InlineData("Deck", 11.05f, 0f, false)]     // just past the side
-    [InlineData("Deck", 10f, 2.05f, false)]     // just past the end
-    [InlineData("Pad", -10f + 1.3f, 0f, true)]  // out along a diagonal of the turned pad, still on it
-    [InlineData("Pad", -10f + 0.75f, 0.75f, false)] // beside its middle: off the turned, shrunk pad
-    [InlineData("Cash", 0.65f, 10f, true)]
-    [InlineData("Cash", 0.55f, 10.55f, false)]  // inside the square round the pile, outside its circle
-    public void The_marking_is_stepped_on_exactly_where_its_zone_is(string zone, float x, float z, bool on)
+    [InlineData("Deck", 10.5f, 1.5f, true)]
+    [InlineData("Deck", 12f, 0f, false)]         // past the side
+    [InlineData("Deck", 10f, 3f, false)]         // past the end
+    [InlineData("Pad", -10f + 0.9f, 0f, true)]   // out along a diagonal of the turned pad
+    [InlineData("Pad", -10f + 1.2f, 1.2f, false)] // off the turned, shrunk pad, though inside it unturned and full size
+    [InlineData("Cash", 0.3f, 10f, true)]
+    [InlineData("Cash", 1.2f, 11.2f, false)]     // inside the square round the pile, well outside its circle
+    public void The_marking_lights_where_its_zone_holds_the_miner(string zone, float x, float z, bool on)
     {
         var host = Start();
         Stand(host, x, z);
@@ -80,5 +83,21 @@ public class FloorMarkingTests
         Assert.Equal(0f, deck.Glow);
         Assert.Equal(0f, deck.Pulse);
         Assert.False(host.Get<FloorMarking>("Pad").Stepped);
+    }
+
+    /// <summary>A zone switched off hears no leave; back on with the miner gone, its marking must be dark.</summary>
+    [Fact]
+    public void A_zone_switched_off_under_the_miner_is_dark_when_it_comes_back_without_him()
+    {
+        var host = Start();
+        Stand(host, 10, 0);
+        Assert.True(host.Get<FloorMarking>("Deck").Stepped);
+
+        host.Get("Deck").SetActive(false);
+        Stand(host, 0, 0);
+        host.Get("Deck").SetActive(true);
+        host.Step(2);
+
+        Assert.False(host.Get<FloorMarking>("Deck").Stepped);
     }
 }

@@ -29,6 +29,8 @@ public sealed class OpenGlCheckTests : IDisposable
         Assert.True(code == ExitCode.Failed, $"exit {code}: {error}");
         Assert.Equal($"quarry: {OpenGlCheck.TooOldText}\n", error);
         Assert.Equal("", output);
-        Assert.False(Directory.Exists(saves), "the save folder was made");
+        // The run's log says what stopped it; no save is read or written.
+        var made = Directory.Exists(saves) ? Directory.GetFileSystemEntries(saves).Select(Path.GetFileName).ToArray() : [];
+        Assert.True(made.All(name => name == Quarry.Running.PlayerLog.FileName), $"the save folder holds {string.Join(", ", made)}");
     }
 }

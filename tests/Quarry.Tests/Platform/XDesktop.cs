@@ -91,6 +91,18 @@ internal sealed unsafe partial class XDesktop : IDisposable
         XSync(_display, 0);
     }
 
+    /// <summary>The pointer to (<paramref name="x"/>, <paramref name="y"/>) in <paramref name="window"/>, then the
+    /// left button pressed and released in one go: a click far shorter than a frame.</summary>
+    public void QuickClick(ulong window, int x, int y)
+    {
+        XTranslateCoordinates(_display, window, XDefaultRootWindow(_display), x, y, out var rootX, out var rootY, out _);
+        XTestFakeMotionEvent(_display, -1, rootX, rootY, 0);
+        XSync(_display, 0);
+        XTestFakeButtonEvent(_display, 1, 1, 0);
+        XTestFakeButtonEvent(_display, 1, 0, 0);
+        XSync(_display, 0);
+    }
+
     public void Dispose() => XCloseDisplay(_display);
 
     private bool IsViewable(ulong window)
@@ -138,5 +150,8 @@ internal sealed unsafe partial class XDesktop : IDisposable
     [LibraryImport("libX11.so.6")] private static partial int XDestroyWindow(IntPtr display, ulong window);
     [LibraryImport("libX11.so.6")] private static partial int XKillClient(IntPtr display, ulong resource);
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)] private static partial ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
+    [LibraryImport("libX11.so.6")] private static partial int XTranslateCoordinates(IntPtr display, ulong from, ulong to, int x, int y, out int toX, out int toY, out ulong child);
+    [LibraryImport("libXtst.so.6")] private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
+    [LibraryImport("libXtst.so.6")] private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
     [LibraryImport("libX11.so.6")] private static partial int XSendEvent(IntPtr display, ulong window, int propagate, long mask, byte* e);
 }

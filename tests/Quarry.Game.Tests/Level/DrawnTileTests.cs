@@ -1,0 +1,113 @@
+using System.Numerics;
+using Quarry.Engine;
+
+namespace Quarry.Game.Tests.Level;
+
+/// <summary>
+/// Standing on what is drawn is standing in the zone: on the shipped level with everything
+/// unlocked, the miner's feet are put on a grid of points over every tile drawn for a place that
+/// takes or gives something (its floor marking), and just beyond its edges; the place's zone holds
+/// him on it and not off it.
+/// </summary>
+public sealed class DrawnTileTests
+{
+    // Points this far inside a tile's edge count as on it, this far outside as off it.
+    private const float OnInset = 0.06f;
+    private const float OffBy = 0.1f;
+    private const int Grid = 7;
+
+    /// <summary>The places judged, by their zones' tags (loose cash and pieces are picked up, not stood on),
+    /// and the places drawn in their own way rather than by a floor marking: the mesh beside the zone that is its tile.</summary>
+    private static readonly string[] Marked =
+        [ZoneTags.BuyArea, ZoneTags.BuyOnce, ZoneTags.Manager, ZoneTags.Counter, ZoneTags.ThrowRocks, ZoneTags.StatueTrigger, ZoneTags.CashTrigger];
+    private static readonly (string Tag, string Tile)[] OwnTiles = [(ZoneTags.CashTrigger, "Mat")];
+
+    private sealed class ZoneWatch : Component
+    {
+        public readonly HashSet<Collider> Inside = new();
+        protected override void OnZoneEnter(Collider other) => Inside.Add(other);
+        protected override void OnZoneLeave(Collider other) => Inside.Remove(other);
+    }
+
+    [Fact]
+    public void Every_drawn_tile_holds_the_miner_on_it_and_not_beyond_it()
+    {
+        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
+        host.Step();
+        foreach (var unlocked in host.Single<UnlockManager>().unlockObjects) unlocked.SetActive(true);
+        host.Step();
+        var miner = host.Single<PlayerScript>();
+        var watch = miner.Owner.AddComponent(new ZoneWatch());
+        var faults = new List<string>();
+        var kinds = new HashSet<string>();
+        var tested = 0;
+
+        foreach (var zone in host.World.FindAll<Collider>(includeInactive: false))
+        {
+            if (!zone.IsZone || !Marked.Contains(zone.Tag) || Tile(zone) is not { } tile) continue;
+            kinds.Add(zone.Tag);
+            foreach (var (point, on) in Points(tile))
+            {
+                miner.Transform.Position = point;
+                host.Step(2);
+                // A point under a machine or a stall cannot be stood on; the miner is pushed off it.
+                if (Vector2.Distance(Flat(miner.Transform.Position), Flat(point)) > 0.01f) continue;
+                tested++;
+                if (watch.Inside.Contains(zone) != on)
+                    faults.Add($"{zone.Owner.Parent?.Name}/{zone.Owner.Name} ({zone.Tag}) {(on ? "missed the feet on" : "took the feet off")} its tile at {point}");
+            }
+        }
+
+        Assert.Equal(Marked.ToHashSet(), kinds);
+        Assert.True(tested > 500, $"only {tested} points could be stood on");
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)));
+    }
+
+    /// <summary>A tile on the ground: its middle, its two axes and half sizes along them, round or square.</summary>
+    private readonly record struct DrawnTile(Vector3 Centre, Vector3 AxisX, Vector3 AxisZ, float HalfX, float HalfZ, bool Round);
+
+    /// <summary>What the renderer draws for a zone: its floor marking, else the mesh that is its tile.</summary>
+    private static DrawnTile? Tile(Collider zone)
+    {
+        if (zone.Owner.GetComponent<FloorMarking>() is { } marking && marking.Footprint(out var centre, out var half, out var round))
+        {
+            var t = zone.Owner.Transform;
+            var scale = t.LossyScale;
+            return new DrawnTile(t.TransformPoint(centre) with { Y = 0f }, Axis(t, Vector3.UnitX), Axis(t, Vector3.UnitZ),
+                half.X * scale.X, half.Y * scale.Z, round);
+        }
+        var own = Array.FindIndex(OwnTiles, o => o.Tag == zone.Tag);
+        if (own < 0 || zone.Owner.Parent?.Find(OwnTiles[own].Tile) is not { } mesh) return null;
+        var m = mesh.Transform;
+        // A unit plane or cylinder: 1 across before its scale.
+        return new DrawnTile(m.Position with { Y = 0f }, Axis(m, Vector3.UnitX), Axis(m, Vector3.UnitZ), 0.5f * m.LossyScale.X, 0.5f * m.LossyScale.Z,
+            mesh.GetComponent<MeshRenderer>()?.Shape == MeshShape.Cylinder);
+    }
+
+    private static Vector3 Axis(Transform t, Vector3 local) => Vector3.Normalize((t.TransformPoint(local) - t.Position) with { Y = 0f });
+
+    /// <summary>A grid over the tile just inside its edges, and a ring of points just outside them.</summary>
+    private static IEnumerable<(Vector3 Point, bool On)> Points(DrawnTile tile)
+    {
+        var (centre, axisX, axisZ, halfX, halfZ, round) = tile;
+        for (var i = 0; i < Grid; i++)
+            for (var j = 0; j < Grid; j++)
+            {
+                var u = i / (Grid - 1f) * 2f - 1f;
+                var v = j / (Grid - 1f) * 2f - 1f;
+                if (round && u * u + v * v > 1f) continue;
+                yield return (centre + axisX * (u * (halfX - OnInset)) + axisZ * (v * (halfZ - OnInset)), true);
+            }
+        for (var s = 0; s < 24; s++)
+        {
+            var a = MathF.Tau * s / 24f;
+            var (c, d) = (MathF.Cos(a), MathF.Sin(a));
+            // Out along the ray to the rim of the tile grown by the margin.
+            var reach = round ? halfX + OffBy : MathF.Min(MathF.Abs(c) > 1e-4f ? (halfX + OffBy) / MathF.Abs(c) : float.MaxValue,
+                MathF.Abs(d) > 1e-4f ? (halfZ + OffBy) / MathF.Abs(d) : float.MaxValue);
+            yield return (centre + (axisX * c + axisZ * d) * reach, false);
+        }
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
