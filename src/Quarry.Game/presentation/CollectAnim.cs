@@ -20,7 +20,8 @@ public sealed class CollectAnim : Component
     public Template? itemPrefab;
     public Transform? startPos;
     public Transform? parentTransform;
-    public int noOfItemsToGenerate = 1;
+    // Each icon is a flight of its own across the screen; a few hundred already fill it.
+    [Range(0, 200)] public int noOfItemsToGenerate = 1;
     public float spawnRadius = 2f;
     public float moveRadius = 200f;
     public float timeToAnimate = 1f;
