@@ -16,34 +16,14 @@ public sealed class UpgradesManager : Component
     public float tempValue;
     public bool tempUnlocked;
 
-    private readonly string?[] _keys = new string?[Enum.GetValues<UpgradeName>().Length];
-    private LevelName? _keysLevel;
-
-    protected override void OnCreated()
-    {
-        World.Singles.Set(this);
-        // Every key written out with the level: the first query of a kind (the upgrade panel's
-        // first opening, a helper's first upgrade) then comes in the middle of play and builds nothing.
-        foreach (var kind in Enum.GetValues<UpgradeName>()) KeyOf(kind);
-    }
+    protected override void OnCreated() => World.Singles.Set(this);
 
     private GameUpgrades? CurrentTable =>
         MainUpgradeLevel >= 0 && MainUpgradeLevel < GameUpgrades.Length ? GameUpgrades[MainUpgradeLevel] : null;
 
     /// <summary>The saved key of a kind, such as "MAIN_LEVEL_PlayerSpeed". Without a table the
     /// level defaults to the first level's name, so levels still have a home.</summary>
-    public string KeyOf(UpgradeName kind)
-    {
-        var level = CurrentTable?.levelName ?? LevelName.MAIN_LEVEL;
-        // Levels are read many times a frame: each key is written out once per level name.
-        if ((uint)kind >= (uint)_keys.Length) return $"{level}_{kind}";
-        if (_keysLevel != level)
-        {
-            Array.Clear(_keys);
-            _keysLevel = level;
-        }
-        return _keys[(int)kind] ??= $"{level}_{kind}";
-    }
+    public string KeyOf(UpgradeName kind) => $"{CurrentTable?.levelName ?? LevelName.MAIN_LEVEL}_{kind}";
 
     public int GetUpgradeLevelNo(UpgradeName kind) => World.Store.GetInt(KeyOf(kind), 0);
 
@@ -106,19 +86,9 @@ public sealed class UpgradesManager : Component
 
     public void UpgradeCompleted()
     {
-        // A subscriber may unsubscribe itself while the event runs; every one present at the start
-        // is called. The copy is a kept list (one per nested event), so a purchase builds nothing.
-        if (OnUpgradeCompleteEvent.Count == 0) return;
-        var callbacks = _spareCallLists.Count > 0 ? _spareCallLists.Pop() : new List<Action>();
-        callbacks.AddRange(OnUpgradeCompleteEvent);
-        foreach (var callback in callbacks) callback();
-        callbacks.Clear();
-        _spareCallLists.Push(callbacks);
+        // A subscriber may unsubscribe itself while the event runs; every one present at the start is called.
+        foreach (var callback in OnUpgradeCompleteEvent.ToArray()) callback();
     }
-
-    // Room for every subscriber a level has, made with the manager.
-    private const int SubscribersReserved = 32;
-    private readonly Stack<List<Action>> _spareCallLists = new([new List<Action>(SubscribersReserved)]);
 
     public void SubscribeUpgradeComplete(Action callback) => OnUpgradeCompleteEvent.Add(callback);
 
