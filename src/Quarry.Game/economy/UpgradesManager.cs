@@ -16,6 +16,8 @@ public sealed class UpgradesManager : Component
     public float tempValue;
     public bool tempUnlocked;
 
+    private readonly Dictionary<(LevelName, UpgradeName), string> _keys = new();
+
     protected override void OnCreated() => World.Singles.Set(this);
 
     private GameUpgrades? CurrentTable =>
@@ -23,7 +25,14 @@ public sealed class UpgradesManager : Component
 
     /// <summary>The saved key of a kind, such as "MAIN_LEVEL_PlayerSpeed". Without a table the
     /// level defaults to the first level's name, so levels still have a home.</summary>
-    public string KeyOf(UpgradeName kind) => $"{CurrentTable?.levelName ?? LevelName.MAIN_LEVEL}_{kind}";
+    public string KeyOf(UpgradeName kind)
+    {
+        var level = CurrentTable?.levelName ?? LevelName.MAIN_LEVEL;
+        // Levels are read every frame (the autopilot watches them all): writing a key out each
+        // time cost a twentieth of a bench play's speed.
+        if (!_keys.TryGetValue((level, kind), out var key)) _keys[(level, kind)] = key = $"{level}_{kind}";
+        return key;
+    }
 
     public int GetUpgradeLevelNo(UpgradeName kind) => World.Store.GetInt(KeyOf(kind), 0);
 
