@@ -90,14 +90,7 @@ public static class PauseMenuTemplate
         var controlsPage = Page(card, ControlsPage);
         for (var i = 0; i < Controls.Length; i++)
         {
-            var row = Rect(controlsPage, $"Row {i + 1}", new ScreenRect
-            {
-                AnchorMin = new Vector2(0, 1),
-                AnchorMax = new Vector2(1, 1),
-                Pivot = new Vector2(0.5f, 1),
-                Size = new Vector2(-20, 46),
-            });
-            row.Transform.LocalPosition = new Vector3(0, -8 - i * 48, 0);
+            var row = PageRow(controlsPage, $"Row {i + 1}", -8 - i * 48);
             HudTemplate.Text(row, "Keys", Column(0f, 0.6f), Controls[i].Keys, 27f, TextAlign.Left, Ink);
             HudTemplate.Text(row, "Does", Column(0.4f, 1f), Controls[i].Does, 27f, TextAlign.Right, SoftInk);
         }
@@ -149,15 +142,22 @@ public static class PauseMenuTemplate
 
     private static SceneObject SettingsRow(SceneObject page, int index, string name)
     {
-        var row = Rect(page, $"{name} Row", new ScreenRect
+        var row = PageRow(page, $"{name} Row", -4 - index * 50);
+        HudTemplate.Text(row, "Name", Column(0f, 0.5f), name, 27f, TextAlign.Left, Ink);
+        return row;
+    }
+
+    /// <summary>A row across the page's width, its top <paramref name="top"/> canvas units below the page's.</summary>
+    private static SceneObject PageRow(SceneObject page, string name, float top)
+    {
+        var row = Rect(page, name, new ScreenRect
         {
             AnchorMin = new Vector2(0, 1),
             AnchorMax = new Vector2(1, 1),
             Pivot = new Vector2(0.5f, 1),
             Size = new Vector2(-20, 46),
         });
-        row.Transform.LocalPosition = new Vector3(0, -4 - index * 50, 0);
-        HudTemplate.Text(row, "Name", Column(0f, 0.5f), name, 27f, TextAlign.Left, Ink);
+        row.Transform.LocalPosition = new Vector3(0, top, 0);
         return row;
     }
 
