@@ -1,3 +1,4 @@
+using Quarry.Bench;
 using Quarry.Cli;
 using Quarry.Platform;
 
@@ -8,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
+        if (BareWindow.Asked) return BareWindow.Run();
         if (OpensWindow(args))
         {
             JitProfile.Start();

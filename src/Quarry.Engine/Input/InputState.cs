@@ -17,6 +17,9 @@ public sealed class InputState
     private Vector2? _stickNext;
     private Vector2? _stickThisFrame;
 
+    /// <summary>Told of everything fed, as it is fed: a recording of the play.</summary>
+    public IInputListener? Listener { get; set; }
+
     /// <summary>The floating on-screen stick the game reads.</summary>
     public TouchStick Stick { get; } = new();
 
@@ -35,6 +38,7 @@ public sealed class InputState
     /// directly (keyboard, gamepad, scripts) instead of the drag from the press point.</summary>
     public void Feed(Vector2 pointer, bool touchDown, Vector2? stick = null)
     {
+        Listener?.Fed(pointer, touchDown, stick);
         _pointerNext = pointer;
         if (touchDown && !_touchNext) _tapNext = true;
         _touchNext = touchDown;
@@ -44,13 +48,18 @@ public sealed class InputState
     /// <summary>A press and release that both happened since the last frame.</summary>
     public void FeedTap(Vector2 pointer)
     {
+        Listener?.Tapped(pointer);
         _pointerNext = pointer;
         _tapNext = true;
         _touchNext = false;
         _stickNext = null;
     }
 
-    public void PressKey(Key key) => _keysNext.Add(key);
+    public void PressKey(Key key)
+    {
+        Listener?.KeyPressed(key);
+        _keysNext.Add(key);
+    }
 
     public bool KeyPressed(Key key) => _keysThisFrame.Contains(key);
 

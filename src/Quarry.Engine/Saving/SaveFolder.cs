@@ -258,13 +258,17 @@ internal sealed class SaveFolder
     /// <summary>What a path names, a symbolic link counted as "a link", not as what it points at.</summary>
     private static string? NotRegular(string path) => FileKind.NotRegular(path, followLinks: false);
 
-    /// <summary>Temporary files of writes that a kill interrupted; folders and the like under such names are left alone.</summary>
+    /// <summary>Temporary files of writes and probes that a kill interrupted, and whatever else
+    /// lies under those scratch names (a named pipe, a link): removing a name changes nothing it
+    /// points at. A folder is left alone; with names of their own, writes never need it gone.</summary>
     private void RemoveLeftovers()
     {
-        IEnumerable<string> names;
+        var save = Path.GetFileName(SavePath);
+        var names = new List<string>();
         try
         {
-            names = Directory.EnumerateFileSystemEntries(Folder, Path.GetFileName(SavePath) + "*.tmp").ToList();
+            names.AddRange(Directory.EnumerateFileSystemEntries(Folder, save + "*.tmp"));
+            names.AddRange(Directory.EnumerateFileSystemEntries(Folder, save + "*.probe"));
         }
         catch (Exception e) when (IsDiskError(e))
         {
@@ -272,7 +276,7 @@ internal sealed class SaveFolder
         }
         foreach (var name in names)
         {
-            if (NotRegular(name) is null or "a link") TryDelete(name);
+            if (NotRegular(name) != "a folder") TryDelete(name);
         }
     }
 

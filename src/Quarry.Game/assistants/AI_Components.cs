@@ -16,5 +16,5 @@ public sealed class AI_Components
     public float stackSpeed;
     /// <summary>Seconds between two unloading steps.</summary>
     public float dropSpeed;
-    [Min(0)] public int carryLimit;
+    [Range(0, 1000)] public int carryLimit;
 }

@@ -8,6 +8,8 @@ namespace Quarry.Game.Assistants;
 /// bundles of cash on the stall's till, a counter's cash pile that the miner collects by walking
 /// into it, 5 a bundle. The pile grows in rows of <see cref="PileWidth"/> by <see cref="PileDepth"/>
 /// up to <see cref="MostOnTill"/> bundles; crates sold while the till is that full pay nothing more.
+/// The bundles still lying on the till are saved under the stall's name and " till", so a quit
+/// loses none of them and a restart lays them out again; one taken off it is gone at take-off.
 /// </summary>
 public sealed class DropStall : Component
 {
@@ -18,25 +20,55 @@ public sealed class DropStall : Component
     public const float PopSeconds = 0.25f;
     /// <summary>A pile taller than this would stand over the helper; the miner collects long before.</summary>
     public const int MostOnTill = 40;
+    public const string TillBundleName = "Till Cash";
+    public const string TillSuffix = " till";
 
     public int bundlesPerCrate = 2;
     public Template? bundlePrefab;
     public Transform? pile;
     public CounterScript? till;
 
+    private string? _tillKey;
+    private int _saved = -1;
+
+    public string TillKey => _tillKey ??= Owner.Name + TillSuffix;
+
+    protected override void OnStart()
+    {
+        var kept = Math.Clamp(World.Store.GetInt(TillKey, 0), 0, MostOnTill);
+        for (var i = 0; i < kept; i++) Lay(pop: false);
+        _saved = kept;
+    }
+
+    // The pile's own children are the bundles still lying there: a bundle taken flies as the miner's.
+    protected override void OnFrame()
+    {
+        if (pile is null) return;
+        var lying = pile.ChildCount;
+        if (lying == _saved) return;
+        _saved = lying;
+        World.Store.SetInt(TillKey, lying);
+    }
+
     /// <summary>A crate has been unloaded: its price appears on the till as bundles.</summary>
     public void TakeCrate()
     {
         if (bundlePrefab is null || pile is null || till is null) return;
-        for (var k = 0; k < bundlesPerCrate && till.generatedCash.Count < MostOnTill; k++)
-        {
-            var bundle = Spawn(bundlePrefab, pile);
-            var t = bundle.Transform;
-            t.LocalPosition = SlotOf(till.generatedCash.Count);
-            t.LocalScale = Vector3.Zero;
-            World.Tweens.ScaleTo(t, Vector3.One, PopSeconds).Ease(Ease.OutBack);
-            till.generatedCash.Add(bundle);
-        }
+        for (var k = 0; k < bundlesPerCrate && till.generatedCash.Count < MostOnTill; k++) Lay(pop: true);
+    }
+
+    private void Lay(bool pop)
+    {
+        if (bundlePrefab is null || pile is null || till is null) return;
+        var bundle = Spawn(bundlePrefab, pile);
+        // Named apart from a customer's bundles, which are the ones a sale sends flying.
+        bundle.Name = TillBundleName;
+        var t = bundle.Transform;
+        t.LocalPosition = SlotOf(till.generatedCash.Count);
+        till.generatedCash.Add(bundle);
+        if (!pop) return;
+        t.LocalScale = Vector3.Zero;
+        World.Tweens.ScaleTo(t, Vector3.One, PopSeconds).Ease(Ease.OutBack);
     }
 
     /// <summary>The place of the pile's bundle number <paramref name="index"/>, in the pile's space.</summary>

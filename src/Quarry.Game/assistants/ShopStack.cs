@@ -12,7 +12,7 @@ public sealed class ShopStack : Component
     public const float RefillSeconds = 2f;
 
     public List<SceneObject> tempList = new();
-    public int limit;
+    [Range(0, 1000)] public int limit;
 
     protected override void OnStart() => StartRoutine(RefillStack());
 

@@ -154,7 +154,7 @@ public sealed class CustomerAi : Component
     private void Paid()
     {
         TrySingle<UiManager>()?.AddCash(BundleCash);
-        TrySingle<CollectAnim>()?.ShowAnim();
+        TrySingle<CollectAnim>()?.ShowAnim(BundleCash);
         TrySingle<ActionSounds>()?.CashLanded();
     }
 

@@ -15,6 +15,7 @@ public sealed class ComponentCatalog
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LevelSection> _sections = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, Dictionary<string, SettableMember>> _members = new();
+    private readonly Dictionary<(Type, string), NumberLimits> _limits = new();
     private readonly HashSet<Assembly> _ownAssemblies = new();
 
     /// <summary>Lets files add <typeparamref name="T"/> to objects under its class name.</summary>
@@ -53,6 +54,14 @@ public sealed class ComponentCatalog
         return this;
     }
 
+    /// <summary>Bounds a member of a type whose code cannot carry the level's own attributes (the
+    /// engine's components): every number the file gives it must lie within, both included.</summary>
+    public ComponentCatalog Limit<T>(string member, double min, double max)
+    {
+        _limits[(typeof(T), member)] = new NumberLimits(min, max);
+        return this;
+    }
+
     internal bool TryGetComponent(string name, out ComponentKind kind) => _components.TryGetValue(name, out kind!);
 
     /// <summary>Every component type a file may name, under the name it is named by.</summary>
@@ -71,7 +80,11 @@ public sealed class ComponentCatalog
     internal Dictionary<string, SettableMember> MembersOf([DynamicallyAccessedMembers(SettableTypes.Members)] Type type)
     {
         if (!_members.TryGetValue(type, out var members))
+        {
             _members[type] = members = SettableMember.Of(type);
+            foreach (var (name, member) in members)
+                if (_limits.TryGetValue((type, name), out var limits)) members[name] = member.WithLimits(limits);
+        }
         return members;
     }
 

@@ -53,6 +53,7 @@ internal sealed class LevelBuilder
 
         ReadObjects(list, nestedIn: null);
         foreach (var (obj, parent) in _namedParents) SetParent(obj, parent);
+        CheckPlacement();
         foreach (var (component, node) in _componentValues) _binder.Fill(node, component, component.GetType(), TypeKey);
         CheckComponents();
 
@@ -99,7 +100,7 @@ internal sealed class LevelBuilder
         if (keys.TryGetValue("tag", out var tag)) obj.Tag = tag.String();
         if (keys.TryGetValue("layer", out var layer)) obj.Layer = (int)_binder.Read(layer, typeof(int), LayerLimits)!;
         if (keys.TryGetValue("active", out var active)) obj.SetActive(active.Bool());
-        if (keys.TryGetValue("position", out var position)) obj.Transform.LocalPosition = _binder.Vector3(position);
+        if (keys.TryGetValue("position", out var position)) obj.Transform.LocalPosition = _binder.Vector3(position, LevelLimits.Coordinate);
         if (keys.TryGetValue("rotation", out var rotation)) obj.Transform.LocalEulerAngles = _binder.Vector3(rotation);
         if (keys.TryGetValue("scale", out var scale)) obj.Transform.LocalScale = Scale(scale);
 
@@ -113,6 +114,24 @@ internal sealed class LevelBuilder
 
         if (keys.TryGetValue("components", out var components)) ReadComponents(obj, components);
         if (keys.TryGetValue("children", out var children)) ReadObjects(children, obj);
+    }
+
+    /// <summary>Every object where its parents put it, with the parts its template made: each part
+    /// alone is within bounds, but a chain of them may not be.</summary>
+    private void CheckPlacement()
+    {
+        foreach (var obj in _inFileOrder) CheckPlacement(obj.Transform, _objectNodes[obj]);
+    }
+
+    private void CheckPlacement(Transform transform, LevelNode objectNode)
+    {
+        if (LevelLimits.PlacementFault(transform) is { } fault)
+            throw (objectNode.TryGet("position", out var position) ? position : objectNode).Error(fault);
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i);
+            if (!_objectNodes.ContainsKey(child.Owner)) CheckPlacement(child, objectNode);
+        }
     }
 
     /// <summary>Each object of the file with the parts its template made, in file order.</summary>
@@ -169,7 +188,7 @@ internal sealed class LevelBuilder
     }
 
     private Vector3 Scale(LevelNode node) =>
-        node.Kind == JsonValueKind.Number ? new Vector3(node.Float()) : _binder.Vector3(node);
+        node.Kind == JsonValueKind.Number ? new Vector3((float)_binder.Read(node, typeof(float), LevelLimits.Scale)!) : _binder.Vector3(node, LevelLimits.Scale);
 
     /// <summary>A component the template made already takes the file's values; any other is added.</summary>
     private void ReadComponents(SceneObject obj, LevelNode list)

@@ -70,6 +70,7 @@ public static class LevelFile
         {
             throw new LevelFileException(file, RootPath, $"not valid JSON at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}: {Reason(e)}");
         }
+        CheckStrings(root, RootPath, file);
         var node = new LevelNode(file, root, RootPath);
         // Building once, detached, is the check: it walks exactly the code path the game will.
         var level = new LevelBuilder(node, catalog).Build();
@@ -114,6 +115,45 @@ public static class LevelFile
         catch (JsonException)
         {
             // Broken JSON: the parser reports it with its own words.
+        }
+    }
+
+    /// <summary>An escaped lone surrogate ("\ud800") is valid JSON but no text: the reader throws
+    /// when asked for it, far from any path. Every name and string is asked for here, first.</summary>
+    private static void CheckStrings(JsonElement element, string path, string file)
+    {
+        const string Lone = "holds an escaped lone surrogate (such as \\ud800 with no pair), which is no text";
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                try
+                {
+                    element.GetString();
+                }
+                catch (InvalidOperationException)
+                {
+                    throw new LevelFileException(file, path, $"the text {Lone}");
+                }
+                break;
+            case JsonValueKind.Object:
+                foreach (var member in element.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = member.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        throw new LevelFileException(file, path, $"a field name {Lone}");
+                    }
+                    CheckStrings(member.Value, LevelNode.PathOf(path, name), file);
+                }
+                break;
+            case JsonValueKind.Array:
+                var index = 0;
+                foreach (var item in element.EnumerateArray()) CheckStrings(item, $"{path}[{index++}]", file);
+                break;
         }
     }
 

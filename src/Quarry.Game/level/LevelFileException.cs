@@ -6,8 +6,10 @@ namespace Quarry.Game.Level;
 /// </summary>
 public sealed class LevelFileException : Exception
 {
+    /// <summary>Each part is cut to a line's worth and its control characters escaped: a name in
+    /// the file is the designer's text, and a message must stay one line a terminal shows as it is.</summary>
     public LevelFileException(string file, string path, string message)
-        : base($"{file}: {path}: {message}")
+        : base($"{Engine.OneLine.Of(file, 160)}: {Engine.OneLine.Of(path, 160)}: {Engine.OneLine.Of(message, 240)}")
     {
         File = file;
         JsonPath = path;

@@ -106,7 +106,7 @@ internal readonly struct LevelNode
         return members;
     }
 
-    private static string PathOf(string parent, string name)
+    internal static string PathOf(string parent, string name)
     {
         var plain = name.Length > 0 && (char.IsAsciiLetter(name[0]) || name[0] == '_');
         foreach (var ch in name) plain &= char.IsAsciiLetterOrDigit(ch) || ch == '_';

@@ -9,7 +9,7 @@ namespace Quarry.Game.Level;
 /// the level: a solid that goes away (a mined rock) frees its ground, and one that appears or
 /// moves (a machine growing into place when its area is bought) takes it.
 /// </summary>
-public sealed class NavGround : Component
+public sealed class NavGround : Component, ILevelChecked
 {
     // Below this a solid's box counts as the same from frame to frame.
     private const float Moved = 0.02f;
@@ -19,14 +19,18 @@ public sealed class NavGround : Component
     private const double Standing = double.NegativeInfinity;
     private const int FullLookFrames = 15;
 
-    public float minX = -30f;
-    public float minZ = -30f;
-    public float maxX = 30f;
-    public float maxZ = 30f;
-    [Min(0.05f)] public float cellSize = 0.25f;
-    [Min(0f)] public float agentRadius = 0.35f;
+    /// <summary>Cells the ground may have: 250 m square at the usual quarter metre. The grid would
+    /// take four times this, but a path search over it would cost frames a player feels.</summary>
+    public const int MaxCells = 1_000_000;
+
+    [Range(-LevelLimits.MaxCoordinate, LevelLimits.MaxCoordinate)] public float minX = -30f;
+    [Range(-LevelLimits.MaxCoordinate, LevelLimits.MaxCoordinate)] public float minZ = -30f;
+    [Range(-LevelLimits.MaxCoordinate, LevelLimits.MaxCoordinate)] public float maxX = 30f;
+    [Range(-LevelLimits.MaxCoordinate, LevelLimits.MaxCoordinate)] public float maxZ = 30f;
+    [Range(0.05f, 10f)] public float cellSize = 0.25f;
+    [Range(0f, 10f)] public float agentRadius = 0.35f;
     /// <summary>Solids wider than this are floors, not obstacles.</summary>
-    public float largestObstacle = 25f;
+    [Range(0f, 2 * LevelLimits.MaxCoordinate)] public float largestObstacle = 25f;
 
     // Each solid that may stand in the way, the obstacle it stands as now (0: none) and where,
     // side by side: a look over the level reads them all, mostly to find nothing changed.
@@ -46,6 +50,17 @@ public sealed class NavGround : Component
     private int _quietFrames;
 
     protected override void OnCreated() => World.Singles.Set(this);
+
+    /// <summary>The ground must have room for at least a cell each way, and no more cells than the grid holds.</summary>
+    public LevelFault? CheckLevel()
+    {
+        if (maxX - minX < cellSize) return new LevelFault(nameof(maxX), $"the ground from x {minX} to {maxX} is narrower than one cell ({cellSize} m)");
+        if (maxZ - minZ < cellSize) return new LevelFault(nameof(maxZ), $"the ground from z {minZ} to {maxZ} is shorter than one cell ({cellSize} m)");
+        var cells = Math.Ceiling((maxX - minX) / cellSize) * Math.Ceiling((maxZ - minZ) / cellSize);
+        return cells > MaxCells
+            ? new LevelFault(nameof(cellSize), $"the ground would be {cells:0} cells of {cellSize} m, more than the {MaxCells} a walkable grid holds; use larger cells")
+            : null;
+    }
 
     protected override void OnStart()
     {

@@ -20,6 +20,16 @@ internal sealed class SettableMember
             Limits = new NumberLimits(min.Min, double.PositiveInfinity);
     }
 
+    private SettableMember(SettableMember other, NumberLimits limits)
+    {
+        _field = other._field;
+        _property = other._property;
+        Name = other.Name;
+        Type = other.Type;
+        Required = other.Required;
+        Limits = limits;
+    }
+
     private SettableMember(FieldInfo field) : this(field, field.FieldType) => _field = field;
     private SettableMember(PropertyInfo property) : this(property, property.PropertyType) => _property = property;
 
@@ -27,6 +37,9 @@ internal sealed class SettableMember
     public Type Type { get; }
     public bool Required { get; }
     public NumberLimits? Limits { get; }
+
+    /// <summary>The same member bounded by <paramref name="limits"/> instead.</summary>
+    public SettableMember WithLimits(NumberLimits limits) => new(this, limits);
 
     /// <summary>Sets the value read from <paramref name="node"/>.</summary>
     public void Set(object target, object? value, LevelNode node)

@@ -42,14 +42,14 @@ internal sealed class ValueBinder
     public object? Read(LevelNode node, [DynamicallyAccessedMembers(SettableTypes.Members)] Type type, NumberLimits? limits = null) => ShapeOf(type) switch
     {
         Shape.Int => (object)Checked(node, node.Int(), limits),
-        Shape.Float => (float)Checked(node, node.Float(), limits),
-        Shape.Double => Checked(node, node.Number(), limits),
+        Shape.Float => (float)Checked(node, node.Float(), limits ?? LevelLimits.AnyNumber),
+        Shape.Double => Checked(node, node.Number(), limits ?? LevelLimits.AnyNumber),
         Shape.Bool => node.Bool(),
         Shape.String => node.String(),
         Shape.Enum => EnumValue(node, type),
-        Shape.Vector2 => Vector2(node),
-        Shape.Vector3 => Vector3(node),
-        Shape.Vector4 => Vector4(node),
+        Shape.Vector2 => Vector2(node, limits),
+        Shape.Vector3 => Vector3(node, limits),
+        Shape.Vector4 => Vector4(node, limits),
         Shape.Rotation => Angles.FromEuler(Vector3(node)),
         Shape.Template => node.IsNull ? null : TemplateValue(node),
         Shape.Reference => node.IsNull ? null : Reference(node, type),
@@ -74,30 +74,31 @@ internal sealed class ValueBinder
             : new Rgba((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }
 
-    public Vector3 Vector3(LevelNode node)
+    /// <param name="limits">Bounds of each of the three numbers; any number of the file's by default.</param>
+    public Vector3 Vector3(LevelNode node, NumberLimits? limits = null)
     {
-        var f = Floats(node, 3, "expected [x, y, z]");
+        var f = Floats(node, 3, "expected [x, y, z]", limits);
         return new Vector3(f[0], f[1], f[2]);
     }
 
-    private Vector2 Vector2(LevelNode node)
+    private Vector2 Vector2(LevelNode node, NumberLimits? limits)
     {
-        var f = Floats(node, 2, "expected [x, y]");
+        var f = Floats(node, 2, "expected [x, y]", limits);
         return new Vector2(f[0], f[1]);
     }
 
-    private Vector4 Vector4(LevelNode node)
+    private Vector4 Vector4(LevelNode node, NumberLimits? limits)
     {
-        var f = Floats(node, 4, "expected [x, y, z, w]");
+        var f = Floats(node, 4, "expected [x, y, z, w]", limits);
         return new Vector4(f[0], f[1], f[2], f[3]);
     }
 
-    private static float[] Floats(LevelNode node, int count, string expected)
+    private static float[] Floats(LevelNode node, int count, string expected, NumberLimits? limits)
     {
         var items = node.Items(expected);
         if (items.Count != count) throw node.Error(expected);
         var values = new float[count];
-        for (var i = 0; i < count; i++) values[i] = items[i].Float();
+        for (var i = 0; i < count; i++) values[i] = (float)Checked(items[i], items[i].Float(), limits ?? LevelLimits.AnyNumber);
         return values;
     }
 

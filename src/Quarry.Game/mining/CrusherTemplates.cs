@@ -106,13 +106,14 @@ public static class CrusherTemplates
             var part = i == 0 ? confetti : confetti.AddChild(new SceneObject($"Confetti {i + 1}"));
             part.AddComponent(new ParticleEffect
             {
-                Count = 14,
-                Lifetime = 1.6f,
-                Speed = 6f,
+                // Big and many enough to be seen from where the miner stands throwing.
+                Count = 26,
+                Lifetime = 2f,
+                Speed = 7.5f,
                 SpeedVariation = 0.5f,
                 Spread = 0.9f,
                 Gravity = 5f,
-                Size = 0.12f,
+                Size = 0.24f,
                 Material = new Material { Color = colours[i] },
                 DestroyWhenDone = i == 0,
             });

@@ -74,6 +74,10 @@ public static class MinerTemplate
         stack.trail = trail;
         stack.hitPos = hitPos.Transform;
         stack.maxPanel = maxPanel;
+        var count = root.Pivot("StackCount", new Vector3(0f, 2.45f, 0f));
+        var countLabel = count.AddComponent(new WorldLabel { Text = "", Size = 0.58f, Color = Rgba.White });
+        count.SetActive(false);
+        root.AddComponent(new StackSigns { stack = stack, counter = countLabel });
         stack.statuePos = statuePos.Transform;
         stack.pickAxe = pickAxe;
 
@@ -166,7 +170,8 @@ public static class MinerTemplate
     /// <summary>"MAX" over the miner's head, hidden and shrunk to nothing until a piece is refused.</summary>
     private static SceneObject MaxPanel(SceneObject root)
     {
-        var panel = root.Pivot("MaxPanel", new Vector3(0f, 2.7f, 0f));
+        // Above the stack counter, which stays up under it while the stack is full.
+        var panel = root.Pivot("MaxPanel", new Vector3(0f, 3.1f, 0f));
         panel.AddComponent(new WorldLabel { Text = "MAX", Size = 0.6f, Color = Rgba.FromHex(0xFF3B30) });
         panel.Transform.LocalScale = Vector3.Zero;
         panel.SetActive(false);

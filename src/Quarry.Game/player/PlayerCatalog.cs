@@ -5,7 +5,7 @@ public static class PlayerCatalog
 {
     public static void Register(ComponentCatalog catalog)
     {
-        catalog.AddComponent<PlayerScript>().AddComponent<JoystickController>().AddComponent<StackScript>()
+        catalog.AddComponent<PlayerScript>().AddComponent<JoystickController>().AddComponent<StackScript>().AddComponent<StackSigns>()
             .AddComponent<MinerRig>().AddTemplate(MinerTemplate.Template);
     }
 }

@@ -139,9 +139,13 @@ public sealed partial class StackScript : Component
         World.Tweens.ScaleTo(panel.Transform, Vector3.One, PanelSeconds).Ease(Ease.OutBack).WhenDone(() => HideMaxPanel(panel));
     }
 
-    private void HideMaxPanel(SceneObject panel) =>
+    private void HideMaxPanel(SceneObject panel)
+    {
+        // A full stack keeps its sign up; the stack's signs put it away when a piece leaves.
+        if (carryLimit > 0 && Stack.Count >= carryLimit) return;
         World.Tweens.ScaleTo(panel.Transform, Vector3.Zero, PanelSeconds).Delay(PanelHold).Ease(Ease.InBack)
             .WhenDone(() => panel.SetActive(false));
+    }
 
     /// <summary>Each piece chases the one below it along x and z, one frame's target at a time;
     /// the bottom piece and every height are left alone.</summary>

@@ -20,7 +20,8 @@ public sealed class CollectAnim : Component
     public Template? itemPrefab;
     public Transform? startPos;
     public Transform? parentTransform;
-    public int noOfItemsToGenerate = 1;
+    // Each icon is a flight of its own across the screen; a few hundred already fill it.
+    [Range(0, 200)] public int noOfItemsToGenerate = 1;
     public float spawnRadius = 2f;
     public float moveRadius = 200f;
     public float timeToAnimate = 1f;
@@ -34,6 +35,42 @@ public sealed class CollectAnim : Component
     /// <summary>The icons of the latest burst.</summary>
     public IReadOnlyList<Transform> LatestBurst => prefabsReference;
 
+    /// <summary>A burst for <paramref name="amount"/> cash already in the balance: the counter shows
+    /// it when the burst's first icon arrives, so it counts up a bundle at a time.</summary>
+    public void ShowAnim(int amount)
+    {
+        var ui = TrySingle<UiManager>();
+        if (amount <= 0 || ui is null || noOfItemsToGenerate <= 0 || itemPrefab is null || parentTransform is null)
+        {
+            ShowAnim();
+            return;
+        }
+        ui.HoldBack(amount);
+        _carried += amount;
+        _firstShare = amount;
+        ShowAnim();
+        _firstShare = 0;
+    }
+
+    // What the icons now flying still carry to the counter, and what the burst being made carries.
+    private int _carried, _firstShare;
+
+    /// <summary>An icon has reached the counter (or is gone): its share shows there.</summary>
+    private void Delivered(int share)
+    {
+        if (share <= 0) return;
+        _carried -= share;
+        TrySingle<UiManager>()?.Release(share);
+    }
+
+    // Icons stopped in mid-flight never arrive: what they carried goes onto the counter at once.
+    protected override void OnDisabled()
+    {
+        if (_carried <= 0) return;
+        TrySingle<UiManager>()?.Release(_carried);
+        _carried = 0;
+    }
+
     public void ShowAnim()
     {
         prefabsReference.Clear();
@@ -45,25 +82,28 @@ public sealed class CollectAnim : Component
             icon.LocalPosition = new Vector3(p.X * spawnRadius, p.Y * spawnRadius, 0f);
             prefabsReference.Add(icon);
         }
-        foreach (var icon in prefabsReference)
+        for (var i = 0; i < prefabsReference.Count; i++)
         {
+            var icon = prefabsReference[i];
             var delay = World.Chance.Range(0f, MaxStartDelay);
-            StartRoutine(isCanvasCamera ? MoveRoutine3DCanvas(icon, delay, timeToAnimate) : MoveRoutine2DCanvas(icon, delay, timeToAnimate));
+            var share = i == 0 ? _firstShare : 0;
+            StartRoutine(isCanvasCamera ? MoveRoutine3DCanvas(icon, delay, timeToAnimate, share) : MoveRoutine2DCanvas(icon, delay, timeToAnimate, share));
         }
     }
 
     // Each icon is owned by its own routine: the scatter hands it on to the flight, which removes it.
-    private IEnumerator<Wait> MoveRoutine2DCanvas(Transform icon, float delay, float seconds) => Scatter(icon, delay, seconds, camera: false);
+    // An icon's share of the cash the counter holds back rides along and shows when it arrives.
+    private IEnumerator<Wait> MoveRoutine2DCanvas(Transform icon, float delay, float seconds, int share = 0) => Scatter(icon, delay, seconds, camera: false, share);
 
-    private IEnumerator<Wait> MoveRoutine3DCanvas(Transform icon, float delay, float seconds) => Scatter(icon, delay, seconds, camera: true);
+    private IEnumerator<Wait> MoveRoutine3DCanvas(Transform icon, float delay, float seconds, int share = 0) => Scatter(icon, delay, seconds, camera: true, share);
 
-    private IEnumerator<Wait> MoveToTarget2D(Transform icon, float delay, float seconds) => Flight(icon, delay, seconds, camera: false);
+    private IEnumerator<Wait> MoveToTarget2D(Transform icon, float delay, float seconds, int share = 0) => Flight(icon, delay, seconds, camera: false, share);
 
-    private IEnumerator<Wait> MoveToTarget3D(Transform icon, float delay, float seconds) => Flight(icon, delay, seconds, camera: true);
+    private IEnumerator<Wait> MoveToTarget3D(Transform icon, float delay, float seconds, int share = 0) => Flight(icon, delay, seconds, camera: true, share);
 
     /// <summary>After its start delay the icon closes on a point scattered around the animation
     /// until it is there or its time is up, then flies to the target.</summary>
-    private IEnumerator<Wait> Scatter(Transform icon, float delay, float seconds, bool camera)
+    private IEnumerator<Wait> Scatter(Transform icon, float delay, float seconds, bool camera, int share)
     {
         yield return Wait.Seconds(delay);
         var goal = ScatterGoal(camera);
@@ -73,12 +113,16 @@ public sealed class CollectAnim : Component
             e += World.Clock.DeltaTime;
             yield return Wait.NextFrame;
         }
-        if (icon.Owner.IsDestroyed) yield break;
-        yield return Wait.For(camera ? MoveToTarget3D(icon, 0f, FlightSeconds) : MoveToTarget2D(icon, 0f, FlightSeconds));
+        if (icon.Owner.IsDestroyed)
+        {
+            Delivered(share);
+            yield break;
+        }
+        yield return Wait.For(camera ? MoveToTarget3D(icon, 0f, FlightSeconds, share) : MoveToTarget2D(icon, 0f, FlightSeconds, share));
     }
 
     /// <summary>The flight to the target as it stands when the flight begins; the icon is removed at its end.</summary>
-    private IEnumerator<Wait> Flight(Transform icon, float delay, float seconds, bool camera)
+    private IEnumerator<Wait> Flight(Transform icon, float delay, float seconds, bool camera, int share)
     {
         yield return Wait.Seconds(delay);
         var goal = FlightGoal(icon, camera);
@@ -90,6 +134,7 @@ public sealed class CollectAnim : Component
             yield return Wait.NextFrame;
         }
         World.Destroy(icon.Owner);
+        Delivered(share);
     }
 
     /// <summary>The fraction of the way left that the approach closes after <paramref name="e"/> of <paramref name="t"/> seconds.</summary>

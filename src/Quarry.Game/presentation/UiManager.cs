@@ -56,10 +56,47 @@ public sealed class UiManager : Component
     /// <summary>The balance in grouped thousands, such as "2,500".</summary>
     public static string FormatCash(int cash) => cash.ToString("n0", CashFormat);
 
+    // Cash already in the balance that the counter does not show yet: it counts up as the bills
+    // of a payment fly into it, rather than jumping ahead of them.
+    private int _heldBack;
+
+    /// <summary>What the counter shows: the balance, less what is still flying to it.</summary>
+    public int ShownCash => TrySingle<EconomyManager>() is { } economy ? Shown(economy.MainCash) : 0;
+
+    // Never below nothing on account of what is held back; a balance below zero shows as it is.
+    private int Shown(int cash) => _heldBack == 0 ? cash : Math.Max(cash - _heldBack, Math.Min(cash, 0));
+
+    /// <summary>Keeps <paramref name="amount"/> of the balance off the counter until <see cref="Release"/>.</summary>
+    public void HoldBack(int amount)
+    {
+        if (amount <= 0) return;
+        _heldBack = Saturating.Add(_heldBack, amount);
+        Cash();
+    }
+
+    /// <summary>Lets <paramref name="amount"/> held back onto the counter, which pops as it counts up.</summary>
+    public void Release(int amount)
+    {
+        if (amount <= 0 || _heldBack == 0) return;
+        _heldBack = Math.Max(_heldBack - amount, 0);
+        Cash();
+        if (cashText is not null) Pop(cashText.Transform);
+    }
+
+    public const float CounterPop = 1.15f;
+    public const float CounterPopSeconds = 0.08f;
+
+    private void Pop(Transform counter)
+    {
+        World.Tweens.KillAll(counter);
+        counter.LocalScale = new Vector3(CounterPop);
+        World.Tweens.ScaleTo(counter, Vector3.One, CounterPopSeconds * 2f).Ease(Ease.OutQuad);
+    }
+
     public void Cash()
     {
         var economy = TrySingle<EconomyManager>();
-        if (cashText is not null && economy is not null) cashText.Text = FormatCash(economy.MainCash);
+        if (cashText is not null && economy is not null) cashText.Text = FormatCash(Shown(economy.MainCash));
     }
 
     public void AddCash(int amount)

@@ -41,8 +41,15 @@ public sealed class UpgradeCanvasScript : Component
         var hired = HelperHired();
         if (hired == _helperShown) return;
         _helperShown = hired;
+        var shown = 0;
         foreach (var row in upgradeOptionScripts)
+        {
             if (UpgradesManager.IsHelperKind(row.upgradeName)) row.Owner.SetActive(hired);
+            if (row.Owner.ActiveSelf) shown++;
+        }
+        // The helper's rows are the last: the card closes up under the rows it shows.
+        if (panel?.GetComponent<ScreenRect>() is { } rect)
+            rect.Size = rect.Size with { Y = UpgradePanelTemplate.PanelHeight(shown) };
     }
 
     private bool HelperHired() =>

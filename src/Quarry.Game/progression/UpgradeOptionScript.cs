@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Quarry.Engine;
 
 namespace Quarry.Game.Progression;
@@ -101,6 +102,18 @@ public sealed class UpgradeOptionScript : Component
         if (!Owner.ActiveInHierarchy) return;
         DoUpgrade();
         Initialize();
+        Pop();
+    }
+
+    public const float PopScale = 1.12f;
+    public const float PopSeconds = 0.3f;
+
+    /// <summary>The bought row swells and settles, so the purchase shows where it was made.</summary>
+    private void Pop()
+    {
+        World.Tweens.KillAll(Transform);
+        Transform.LocalScale = new Vector3(PopScale);
+        World.Tweens.ScaleTo(Transform, Vector3.One, PopSeconds).Ease(Ease.OutBack);
     }
 
     public void DoUpgrade()

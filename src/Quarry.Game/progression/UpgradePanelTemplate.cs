@@ -36,6 +36,9 @@ public static class UpgradePanelTemplate
 
     public static readonly Template UpgradeCanvas = new("upgradeCanvas", Build);
 
+    /// <summary>The card's height with <paramref name="rows"/> rows shown.</summary>
+    public static float PanelHeight(int rows) => TitleSpace + rows * (RowHeight + RowGap) + RowGap;
+
     /// <summary>What the row of each kind is called on the card.</summary>
     public static string Title(UpgradeName kind) => kind switch
     {
@@ -56,8 +59,7 @@ public static class UpgradePanelTemplate
         root.AddComponent(new UpgradeManager());
 
         var kinds = Enum.GetValues<UpgradeName>();
-        var height = TitleSpace + kinds.Length * (RowHeight + RowGap) + RowGap;
-        var panel = Ui(root, PanelName, ScreenRect.Pinned(new Vector2(0.5f, 0.5f), new Vector2(RowWidth + 40f, height)));
+        var panel = Ui(root, PanelName, ScreenRect.Pinned(new Vector2(0.5f, 0.5f), new Vector2(RowWidth + 40f, PanelHeight(kinds.Length))));
         panel.SetActive(false);
         panel.Transform.LocalScale = Vector3.Zero;
         panel.AddComponent(new Image { Color = Card, CornerRadius = 24f, BlocksPointer = true });

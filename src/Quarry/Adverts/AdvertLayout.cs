@@ -17,6 +17,15 @@ public static class AdvertLayout
         return new PixelRect(0, edge == BannerEdge.Top ? 0 : height - strip, width, strip);
     }
 
+    /// <summary>The banner's PLAY button and the strip's right end around it, where a press opens
+    /// the advert shown.</summary>
+    public static PixelRect BannerPlay(float width, float height, BannerEdge edge)
+    {
+        var strip = Banner(width, height, edge);
+        var wide = MathF.Min(strip.Height * 3f, strip.Width);
+        return new PixelRect(strip.Right - wide, strip.Y, wide, strip.Height);
+    }
+
     /// <summary>The card's panel; the dimmed backdrop behind it is the whole screen.</summary>
     public static PixelRect Card(float width, float height)
     {

@@ -5,7 +5,8 @@ namespace Quarry.Adverts;
 
 /// <summary>
 /// The program's advert service: our own adverts, shown locally. The banner is a strip at the
-/// chosen edge that shows the next house ad at each refresh; an interstitial is a card over the
+/// chosen edge that moves on to the next house ad at a refresh once the one shown has had
+/// <see cref="BannerChangeSeconds"/>, and whose PLAY button opens that ad's card; an interstitial is a card over the
 /// whole screen that pauses the game and closes with its button or by itself after
 /// <see cref="InterstitialSeconds"/>; a rewarded card pays out when it runs its full
 /// <see cref="RewardedSeconds"/>. Switched off (--no-ads) nothing is ever available. The renderer
@@ -16,10 +17,13 @@ public sealed class HouseAdverts : IAdvertService
 {
     public const double InterstitialSeconds = 5;
     public const double RewardedSeconds = 5;
+    /// <summary>A banner that changed sooner would flicker by in the corner of the eye.</summary>
+    public const double BannerChangeSeconds = 30;
 
     private readonly Clock _clock;
     private int _nextAd;
     private float _timeScaleBefore = 1f;
+    private double _bannerSince = double.NegativeInfinity;
 
     public HouseAdverts(Clock clock, bool enabled = true)
     {
@@ -45,7 +49,16 @@ public sealed class HouseAdverts : IAdvertService
     {
         if (!Enabled) return;
         Banner = edge;
+        if (_clock.RealTime - _bannerSince < BannerChangeSeconds) return;
         BannerAd = NextAd();
+        _bannerSince = _clock.RealTime;
+    }
+
+    /// <summary>The banner's PLAY button: the ad it shows opens as a card, closed like an interstitial.</summary>
+    public void PlayBannerAd()
+    {
+        if (!Enabled || Banner is null || Card is not null) return;
+        Open(new AdvertCard(AdvertCardKind.Interstitial, BannerAd, _clock.RealTime, InterstitialSeconds));
     }
 
     public void HideBanner() => Banner = null;
@@ -87,7 +100,9 @@ public sealed class HouseAdverts : IAdvertService
             if (AdvertLayout.Close(screen.X, screen.Y).Contains(pointer)) Close();
             return true;
         }
-        return Banner is { } edge && AdvertLayout.Banner(screen.X, screen.Y, edge).Contains(pointer);
+        if (Banner is not { } edge || !AdvertLayout.Banner(screen.X, screen.Y, edge).Contains(pointer)) return false;
+        if (AdvertLayout.BannerPlay(screen.X, screen.Y, edge).Contains(pointer)) PlayBannerAd();
+        return true;
     }
 
     private void Open(AdvertCard card)

@@ -115,14 +115,18 @@ public static class GameBench
             "cost grows no faster than the count", ScalingBench.Proportional(points));
     }
 
-    public static BenchLine StartupLine((IReadOnlyList<double>? Millis, string? Problem, string? Steps) measured)
+    public static BenchLine StartupLine((IReadOnlyList<double>? Millis, IReadOnlyList<double>? BareMillis, string? Problem, string? Steps) measured)
     {
-        var goal = Invariant($"under {StartupBench.GoalMs:N0} ms");
-        if (measured.Millis is not { } ms) return BenchLine.Skip("start-up", "not measured: " + measured.Problem, goal);
+        var goal = Invariant($"at most {StartupBench.RatioGoal} times the bare raylib window, and under {StartupBench.GoalMs:N0} ms");
+        if (measured.Millis is not { } ms || measured.BareMillis is not { } bare) return BenchLine.Skip("start-up", "not measured: " + measured.Problem, goal);
         var median = Percentiles.Median(ms);
-        return BenchLine.Check("start-up", Invariant($"{median:F0} ms from launch to the first drawn frame (runs: {string.Join(", ", ms.Select(m => Invariant($"{m:F0}")))} ms; each step done at, median ms: {measured.Steps})"),
-            goal, median < StartupBench.GoalMs);
+        var bareMedian = Percentiles.Median(bare);
+        var ratio = median / bareMedian;
+        return BenchLine.Check("start-up", Invariant($"{median:F0} ms from launch to the first drawn frame, the bare raylib window {bareMedian:F0} ms: ratio {ratio:F2} (runs: {Runs(ms)} ms; bare: {Runs(bare)} ms; each step done at, median ms: {measured.Steps})"),
+            goal, ratio <= StartupBench.RatioGoal && median < StartupBench.GoalMs);
     }
+
+    private static string Runs(IReadOnlyList<double> ms) => string.Join(", ", ms.Select(m => Invariant($"{m:F0}")));
 
     private static BenchLine DrawingLine(BenchOptions options, LevelDefinition level)
     {

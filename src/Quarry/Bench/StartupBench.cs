@@ -8,29 +8,37 @@ namespace Quarry.Bench;
 /// <summary>
 /// Launch to the first drawn frame: the program started as a child for a one-frame scripted run,
 /// timed from the start of the process to its frame-times line, which it prints as soon as that
-/// frame is on the screen. Needs a display.
+/// frame is on the screen; and, in turns with it, the same program asked only to open the same
+/// window with plain raylib calls and draw once (<see cref="BareWindow"/>), so the figure is a
+/// ratio taken on the same machine at the same moment. Needs a display.
 /// </summary>
 public static partial class StartupBench
 {
     public const string Marker = "frames:";
     public const double GoalMs = 1000;
+    public const double RatioGoal = 1.5;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    /// <summary>Launch times in milliseconds, or null and why not; and where the time went: the median
-    /// time since launch at which each step of the start was done, in the order they came.</summary>
-    public static (IReadOnlyList<double>? Millis, string? Problem, string? Steps) Measure(int runs, string? level)
+    /// <summary>Launch times of the game and of the bare window in milliseconds, or null and why
+    /// not; and where the game's time went: the median time since launch at which each step of
+    /// the start was done, in the order they came.</summary>
+    public static (IReadOnlyList<double>? Millis, IReadOnlyList<double>? BareMillis, string? Problem, string? Steps) Measure(int runs, string? level)
     {
-        if (GameWindow.Problem() is { } problem) return (null, problem, null);
+        if (GameWindow.Problem() is { } problem) return (null, null, problem, null);
         var folder = Path.Combine(Path.GetTempPath(), "quarry-bench-" + Environment.ProcessId);
         var times = new List<double>();
+        var bare = new List<double>();
         var steps = new List<(string Step, List<double> Ms)>();
         try
         {
             for (var i = 0; i < runs; i++)
             {
-                var (ms, why) = Launch(folder, level, steps);
-                if (ms is null) return (null, why, null);
+                var (ms, why) = Launch(folder, level, steps, bareWindow: false);
+                if (ms is null) return (null, null, why, null);
                 times.Add(ms.Value);
+                var (bareMs, bareWhy) = Launch(folder, level, steps, bareWindow: true);
+                if (bareMs is null) return (null, null, "the bare window: " + bareWhy, null);
+                bare.Add(bareMs.Value);
             }
         }
         finally
@@ -39,7 +47,7 @@ public static partial class StartupBench
             catch (IOException) { }
         }
         var summary = string.Join(", ", steps.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {Percentiles.Median(s.Ms):F0}")));
-        return (times, null, summary);
+        return (times, bare, null, summary);
     }
 
     /// <summary>The program as the player starts it: the apphost beside this assembly, else through dotnet.</summary>
@@ -58,12 +66,13 @@ public static partial class StartupBench
         return start;
     }
 
-    private static (double? Ms, string? Problem) Launch(string folder, string? level, List<(string Step, List<double> Ms)> steps)
+    private static (double? Ms, string? Problem) Launch(string folder, string? level, List<(string Step, List<double> Ms)> steps, bool bareWindow)
     {
         var args = new List<string> { "--frames", "1", "--save-dir", folder };
         if (level is not null) args.AddRange(new[] { "--level", level });
         var start = Command(args.ToArray());
-        start.Environment[StartupTrace.Variable] = "1";
+        if (bareWindow) start.Environment[BareWindow.Variable] = "1";
+        else start.Environment[StartupTrace.Variable] = "1";
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the program");
         process.ErrorDataReceived += (_, e) =>

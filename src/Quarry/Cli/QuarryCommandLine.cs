@@ -83,10 +83,11 @@ public static class QuarryCommandLine
         var state = StateOption();
         var autoplay = AutoplayOption("The autopilot plays; touching the controls takes over, and it plays on after 3 idle seconds.");
         var debug = DebugOption();
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no adverts: no banner, no interstitials, and no advert offers at the upgrade desk." };
 
         var root = new RootCommand("Quarry: mine rocks, crush them into statues, sell them. Without a command, plays in a window.")
         {
-            saveDir, level, seed, input, frames, screenshot, state, autoplay, debug,
+            saveDir, level, seed, input, frames, screenshot, state, autoplay, debug, noAds,
         };
         root.Validators.Add(r => OneDriver(r, input, autoplay));
         root.SetAction(p =>
@@ -94,7 +95,7 @@ public static class QuarryCommandLine
             var options = new PlayOptions(
                 p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
                 p.GetValue(frames), p.GetValue(screenshot), p.GetValue(state))
-            { Autoplay = p.GetValue(autoplay), Debug = p.GetValue(debug) };
+            { Autoplay = p.GetValue(autoplay), Debug = p.GetValue(debug), NoAds = p.GetValue(noAds) };
             return PlaySession.Run(options, output, error);
         });
 

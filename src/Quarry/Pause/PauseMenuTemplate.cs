@@ -90,7 +90,7 @@ public static class PauseMenuTemplate
         var controlsPage = Page(card, ControlsPage);
         for (var i = 0; i < Controls.Length; i++)
         {
-            var row = PageRow(controlsPage, $"Row {i + 1}", -8 - i * 48);
+            var row = Row(controlsPage, $"Row {i + 1}", top: 8 + i * 48);
             HudTemplate.Text(row, "Keys", Column(0f, 0.6f), Controls[i].Keys, 27f, TextAlign.Left, Ink);
             HudTemplate.Text(row, "Does", Column(0.4f, 1f), Controls[i].Does, 27f, TextAlign.Right, SoftInk);
         }
@@ -142,13 +142,13 @@ public static class PauseMenuTemplate
 
     private static SceneObject SettingsRow(SceneObject page, int index, string name)
     {
-        var row = PageRow(page, $"{name} Row", -4 - index * 50);
+        var row = Row(page, $"{name} Row", top: 4 + index * 50);
         HudTemplate.Text(row, "Name", Column(0f, 0.5f), name, 27f, TextAlign.Left, Ink);
         return row;
     }
 
-    /// <summary>A row across the page's width, its top <paramref name="top"/> canvas units below the page's.</summary>
-    private static SceneObject PageRow(SceneObject page, string name, float top)
+    /// <summary>A line of a page, the page's width less a margin, <paramref name="top"/> pixels below its top.</summary>
+    private static SceneObject Row(SceneObject page, string name, float top)
     {
         var row = Rect(page, name, new ScreenRect
         {
@@ -157,7 +157,7 @@ public static class PauseMenuTemplate
             Pivot = new Vector2(0.5f, 1),
             Size = new Vector2(-20, 46),
         });
-        row.Transform.LocalPosition = new Vector3(0, top, 0);
+        row.Transform.LocalPosition = new Vector3(0, -top, 0);
         return row;
     }
 

@@ -12,7 +12,13 @@ public sealed class GameWindow : IDisposable
     private static bool _graphicsChecked;
     private static Task<string?>? _check;
 
-    private GameWindow(string captureFolder) => _captureFolder = captureFolder;
+    private readonly bool _ownsCaptureFolder;
+
+    private GameWindow(string captureFolder, bool ownsCaptureFolder)
+    {
+        _captureFolder = captureFolder;
+        _ownsCaptureFolder = ownsCaptureFolder;
+    }
 
     /// <summary>Starts <see cref="Problem"/> on another thread, for a caller that will open a window
     /// once it has done other work: loading the graphics libraries is most of the check.</summary>
@@ -36,12 +42,17 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// raylib's native library takes its own screenshot on F12 (it cannot be switched off) into
     /// the folder that was current when the window opened; opening the window from
-    /// <paramref name="captureFolder"/> keeps those files out of the player's folders.
+    /// <paramref name="captureFolder"/> keeps those files out of the player's folders. Without
+    /// one the window makes a private folder of its own and removes it on close: raylib writes
+    /// its picture open to all and through any link lying under its name, which the save folder
+    /// must never see.
     /// </summary>
     /// <param name="error">Where a run that watches for its window being taken away says so (<see cref="DisplayLoss"/>).</param>
-    public static GameWindow Open(int width, int height, string title, string captureFolder, EdgeSmoothing smoothing,
+    public static GameWindow Open(int width, int height, string title, string? captureFolder, EdgeSmoothing smoothing,
         TextWriter? error = null)
     {
+        var ownFolder = captureFolder is null;
+        captureFolder ??= Directory.CreateTempSubdirectory("quarry-capture-").FullName;
         if (!_graphicsChecked && Problem() is { } problem) throw new InvalidOperationException(problem);
         // Only the play loop looks for a lost window; the tour and the bench end on their own.
         if (error is not null) DisplayLoss.Watch(error);
@@ -71,7 +82,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(60);
         // Esc pauses the game; only the window's close button ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new GameWindow(captureFolder);
+        return new GameWindow(captureFolder, ownFolder);
     }
 
     /// <summary>The picture beside the program; a window without it keeps the desktop's default.</summary>
@@ -117,9 +128,28 @@ public sealed class GameWindow : IDisposable
         }
         set
         {
-            Raylib.SetWindowSize(Math.Max(value.Width, 480), Math.Max(value.Height, 270));
-            Raylib.SetWindowPosition(value.X, value.Y);
+            // A place kept from another arrangement of monitors may now be off every screen: the
+            // window then keeps the place the system gave it, at a size that fits.
+            var monitor = Raylib.GetCurrentMonitor();
+            var width = Math.Clamp(value.Width, 480, Math.Max(480, Raylib.GetMonitorWidth(monitor)));
+            var height = Math.Clamp(value.Height, 270, Math.Max(270, Raylib.GetMonitorHeight(monitor)));
+            Raylib.SetWindowSize(width, height);
+            if (OnSomeMonitor(value.X, value.Y, width)) Raylib.SetWindowPosition(value.X, value.Y);
         }
+    }
+
+    /// <summary>Whether a title bar's worth of the window's top edge lies on a monitor.</summary>
+    private static bool OnSomeMonitor(int x, int y, int width)
+    {
+        const int Grip = 40;
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            var (left, top) = ((int)at.X, (int)at.Y);
+            var (right, bottom) = (left + Raylib.GetMonitorWidth(m), top + Raylib.GetMonitorHeight(m));
+            if (x + width - Grip >= left && x + Grip <= right && y >= top && y + Grip <= bottom) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -136,5 +166,11 @@ public sealed class GameWindow : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        Raylib.CloseWindow();
+        if (!_ownsCaptureFolder) return;
+        try { Directory.Delete(_captureFolder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 }

@@ -13,7 +13,8 @@ namespace Quarry.Running;
 /// <c>tap X Y</c> presses and releases within one frame;
 /// <c>key NAME</c> presses a key (A–Z, Up, Space, F1…);
 /// <c>click NAME</c> taps the middle of the screen button whose object is called NAME
-/// (nothing happens if no such button is showing then).
+/// (nothing happens if no such button is showing then);
+/// <c>lasts S</c> makes that frame S seconds long instead of 1/60 (a recorded play's own pace).
 /// </summary>
 public sealed class InputScript
 {
@@ -91,8 +92,13 @@ public sealed class InputScript
             case "click":
                 if (words.Length < 3) throw new UsageException($"{where}: expected 'click NAME'");
                 return new InputCommand(frame, InputAction.Click, default, Key.None, string.Join(' ', words[2..]));
+            case "lasts":
+                Expect(words, 1, where, "lasts SECONDS");
+                var seconds = Number(words[2], where);
+                if (seconds <= 0) throw new UsageException($"{where}: a frame lasts more than 0 seconds");
+                return new InputCommand(frame, InputAction.Lasts, new Vector2(seconds, 0), Key.None);
             default:
-                throw new UsageException($"{where}: unknown command '{OneLine.Of(words[1], 40)}' (stick, release, touch, tap, key, click)");
+                throw new UsageException($"{where}: unknown command '{OneLine.Of(words[1], 40)}' (stick, release, touch, tap, key, click, lasts)");
         }
     }
 

@@ -14,6 +14,7 @@ public sealed class InputScriptPlayer
     private bool _touch;
     private Vector2? _stick;
     private Vector2 _pointer;
+    private float? _lasts;
 
     public InputScriptPlayer(InputScript script, Vector2 screenCentre)
     {
@@ -21,8 +22,13 @@ public sealed class InputScriptPlayer
         _pointer = screenCentre;
     }
 
+    /// <summary>How long the frame <see cref="Feed"/> was last called for lasts: the script's own
+    /// length for it, else <paramref name="usual"/>.</summary>
+    public float FrameSeconds(float usual) => _lasts ?? usual;
+
     public void Feed(World world)
     {
+        _lasts = null;
         // The clock counts the frames already stepped, so it is the index of the one about to run.
         var frame = world.Clock.Frame;
         var tap = false;
@@ -53,6 +59,9 @@ public sealed class InputScriptPlayer
                     break;
                 case InputAction.Key:
                     world.Input.PressKey(c.Key);
+                    break;
+                case InputAction.Lasts:
+                    _lasts = c.Value.X;
                     break;
                 case InputAction.Click:
                     if (ButtonCentre(world, c.Button!) is not { } centre) break;

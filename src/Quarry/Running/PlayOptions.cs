@@ -15,4 +15,8 @@ public sealed record PlayOptions(
 
     /// <summary>The developer keys work (<c>--debug</c>).</summary>
     public bool Debug { get; init; }
+
+    /// <summary>No adverts at all (<c>--no-ads</c>): no banner, no interstitial, no rewarded offer.
+    /// A kept setting may set it too.</summary>
+    public bool NoAds { get; init; }
 }

@@ -43,7 +43,9 @@ public static class PlaySession
     {
         var script = options.Input is null ? null : new InputScriptPlayer(InputScript.Load(options.Input), new Vector2(Width / 2f, Height / 2f));
         StartupTrace.Mark("command line read");
+        var startSaves = options.Frames is null && script is null ? ReplayRecorder.ReadSaves(saveDir) : null;
         using var start = PlayStart.Open(options, saveDir, Width, Height, error);
+        error.OpenFile();
         error.Note($"graphics: {OpenGlCheck.Renderer ?? "not named"}, window {start.Window.Width}x{start.Window.Height}{(GameWindow.SmoothEdges ? ", edges smoothed" : "")}");
         var (audio, adverts, session, window, view) = (start.Audio, start.Adverts, start.Session, start.Window, start.View);
         var world = session.World;
@@ -64,6 +66,9 @@ public static class PlaySession
         // A scripted run replays the same whatever the desktop does around it.
         var attention = scripted || script is not null ? null : new AttentionWatch();
         var rest = scripted ? null : new IdleRest();
+        // A play by a person can be sent as a replay (F9, or written when the run breaks).
+        var replay = startSaves is null ? null
+            : new ReplayRecorder(world, new Vector2(Width / 2f, Height / 2f), startSaves, options.Seed, options.Level, options.Debug);
 
         var frames = 0;
         var shotFailed = false;
@@ -74,71 +79,85 @@ public static class PlaySession
             if (options.State is not null) StateFile.Write(options.State, world);
             return saved;
         };
-        while (!window.ShouldClose && !pause.QuitRequested && !signals.Requested && !DisplayLoss.Lost)
+        try
         {
-            times.BeginFrame();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Change(s => s.FullScreen = !s.FullScreen);
-            if (Raylib.IsKeyPressed(KeyboardKey.M))
+            while (!window.ShouldClose && !pause.QuitRequested && !signals.Requested && !DisplayLoss.Lost)
             {
-                settings.Change(s => s.Sound = !s.Sound);
-                notices.Show(audio.Muted ? "Sound off  (M turns it on)" : "Sound on", world.Clock.RealTime);
-            }
-            if (attention is not null && attention.Lost(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized())) pause.Pause();
-            var keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+                times.BeginFrame();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Change(s => s.FullScreen = !s.FullScreen);
+                if (Raylib.IsKeyPressed(KeyboardKey.M))
+                {
+                    settings.Change(s => s.Sound = !s.Sound);
+                    notices.Show(audio.Muted ? "Sound off  (M turns it on)" : "Sound on", world.Clock.RealTime);
+                }
+                // Through the Esc key, as the player would, so that a replay of the play pauses where it did.
+                if (attention is not null && attention.Lost(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) && !pause.IsPaused)
+                    world.Input.PressKey(Key.Escape);
+                var keyShot = Raylib.IsKeyPressed(KeyboardKey.F12);
+                if (replay is not null && Raylib.IsKeyPressed(KeyboardKey.F9)) WriteReplay(replay, saveDir, "on F9", error);
 
-            // The layout must know the window before the pointer is tested against it.
-            var size = new Vector2(window.Width, window.Height);
-            world.Screen.ScreenSize = size;
-            AdvertPainter.KeepBannerClear(world.Screen, adverts);
-            if (script is null)
-            {
-                var pointer = devices.ReadPointer();
-                var taken = advertPointer.Takes(adverts, pointer.Position, pointer.Pressed || pointer.QuickClick, pointer.Down, size);
-                if (autopilot is not null) autopilot.Feed(devices, pointerTaken: taken);
-                else devices.Update(world, pointerTaken: taken);
-            }
-            else
-            {
-                script.Feed(world);
-            }
-            world.Step(rest?.FrameSeconds ?? Simulation.FrameSeconds);
-            frames++;
-            adverts.Update();
-            audio.Update();
+                // The layout must know the window before the pointer is tested against it.
+                var size = new Vector2(window.Width, window.Height);
+                world.Screen.ScreenSize = size;
+                AdvertPainter.KeepBannerClear(world.Screen, adverts);
+                if (script is null)
+                {
+                    var pointer = devices.ReadPointer();
+                    var taken = advertPointer.Takes(adverts, pointer.Position, pointer.Pressed || pointer.QuickClick, pointer.Down, size);
+                    if (autopilot is not null) autopilot.Feed(devices, pointerTaken: taken);
+                    else devices.Update(world, pointerTaken: taken);
+                }
+                else
+                {
+                    script.Feed(world);
+                }
+                var frameSeconds = script?.FrameSeconds(rest?.FrameSeconds ?? Simulation.FrameSeconds) ?? rest?.FrameSeconds ?? Simulation.FrameSeconds;
+                replay?.Lasts(frameSeconds);
+                world.Step(frameSeconds);
+                frames++;
+                adverts.Update();
+                audio.Update();
 
-            if (rest is not null && !rest.Draws(pause.IsPaused, Raylib.IsWindowMinimized()))
-            {
+                if (rest is not null && !rest.Draws(pause.IsPaused, Raylib.IsWindowMinimized()))
+                {
+                    session.Tick();
+                    rest.Rest();
+                    continue;
+                }
+                rest?.Drew();
+                times.BeginDraw();
+                view.Prepare(world);
+                Raylib.BeginDrawing();
+                view.Draw(world, window.Width, window.Height, adverts);
+                JoystickOverlay.Draw(world.Input.Stick);
+                view.DrawAdvertCard(adverts, world);
+                notices.Draw(size, world.Clock.RealTime, audio.Muted);
+                times.EndDraw();
+
+                var last = options.Frames is { } limit && frames >= limit;
+                if (keyShot)
+                {
+                    var folder = ScreenshotFolder(saveDir);
+                    var shot = Path.Combine(folder, Screenshot.TimestampedName(DateTime.Now));
+                    notices.Show(TakeScreenshot(shot, folder == saveDir, output, error)
+                        ? "Screenshot saved to " + Path.GetFullPath(shot)
+                        : "Could not save the screenshot", world.Clock.RealTime);
+                    window.DiscardBuiltInScreenshot();
+                }
+                if (last && options.Screenshot is not null && !TakeScreenshot(options.Screenshot, false, output, error)) shotFailed = true;
+                Raylib.EndDrawing();
+                if (frames == 1) StartupTrace.Mark("first frame");
+
                 session.Tick();
-                rest.Rest();
-                continue;
+                times.EndFrame();
+                if (last) break;
             }
-            rest?.Drew();
-            times.BeginDraw();
-            view.Prepare(world);
-            Raylib.BeginDrawing();
-            view.Draw(world, window.Width, window.Height, adverts);
-            JoystickOverlay.Draw(world.Input.Stick);
-            view.DrawAdvertCard(adverts, world);
-            notices.Draw(size, world.Clock.RealTime, audio.Muted);
-            times.EndDraw();
-
-            var last = options.Frames is { } limit && frames >= limit;
-            if (keyShot)
-            {
-                var folder = ScreenshotFolder(saveDir);
-                var shot = Path.Combine(folder, Screenshot.TimestampedName(DateTime.Now));
-                notices.Show(TakeScreenshot(shot, folder == saveDir, output, error)
-                    ? "Screenshot saved to " + Path.GetFullPath(shot)
-                    : "Could not save the screenshot", world.Clock.RealTime);
-                window.DiscardBuiltInScreenshot();
-            }
-            if (last && options.Screenshot is not null && !TakeScreenshot(options.Screenshot, false, output, error)) shotFailed = true;
-            Raylib.EndDrawing();
-            if (frames == 1) StartupTrace.Mark("first frame");
-
-            session.Tick();
-            times.EndFrame();
-            if (last) break;
+        }
+        catch
+        {
+            // What led up to the fault, for whoever looks into it.
+            if (replay is not null) WriteReplay(replay, saveDir, "when the run broke", error);
+            throw;
         }
 
         if (DisplayLoss.Lost) error.WriteLine($"quarry: {DisplayLoss.Message}");
@@ -147,6 +166,18 @@ public static class PlaySession
         if (options.State is not null) StateFile.Write(options.State, world);
         if (scripted) output.WriteLine(times.Summary());
         return signals.Finish(saved && !shotFailed && !DisplayLoss.Lost ? 0 : Cli.ExitCode.Failed, error);
+    }
+
+    private static void WriteReplay(ReplayRecorder replay, string saveDir, string why, TextWriter error)
+    {
+        try
+        {
+            error.WriteLine($"quarry: replay of this run: {replay.Write(saveDir, why)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"quarry: could not write the replay: {e.Message}");
+        }
     }
 
     /// <returns>False when the file could not be written, which was said on <paramref name="error"/>.</returns>

@@ -62,7 +62,7 @@ internal sealed class PlayStart : IDisposable
         SceneView? view = null;
         try
         {
-            window = GameWindow.Open(width, height, "Quarry", saveDir, EdgeSmoothing.ForPlay, log);
+            window = GameWindow.Open(width, height, "Quarry", captureFolder: null, EdgeSmoothing.ForPlay, log);
             if (settings.Window is { } place) window.Place = place;
             window.SetFullScreen(settings.FullScreen);
             StartupTrace.Mark("window");
@@ -76,7 +76,7 @@ internal sealed class PlayStart : IDisposable
                 session.Build(checkedLevel, options.Seed, w =>
                 {
                     w.Audio = sound;
-                    w.Adverts = adverts = new HouseAdverts(w.Clock, enabled: settings.Adverts);
+                    w.Adverts = adverts = new HouseAdverts(w.Clock, enabled: settings.Adverts && !options.NoAds);
                     if (options.Debug) DebugKeys.TurnOn(w);
                 });
             });

@@ -19,49 +19,60 @@ public sealed class PlayerLog : TextWriter
     public const long MaxBytes = 256 * 1024;
 
     private readonly TextWriter _console;
-    private readonly StreamWriter? _file;
+    private readonly string _path;
     private readonly object _gate = new();
     private readonly StringBuilder _line = new();
+    // Lines said before the save folder exists, written once it does.
+    private List<string>? _early = new();
+    private StreamWriter? _file;
     private long _written;
     private bool _full;
 
-    private PlayerLog(TextWriter console, StreamWriter? file, long written)
+    private PlayerLog(TextWriter console, string path)
     {
         _console = console;
-        _file = file;
-        _written = written;
+        _path = path;
     }
 
     public override Encoding Encoding => Encoding.UTF8;
 
-    /// <summary>The log of <paramref name="folder"/>, copying <paramref name="console"/>; a folder that
-    /// cannot hold it leaves the messages on the console alone.</summary>
+    /// <summary>The log of <paramref name="folder"/>, copying <paramref name="console"/>. A start that is
+    /// refused before the save folder exists makes no folder for it: its lines stay on the console.</summary>
     public static PlayerLog Open(string folder, TextWriter console)
     {
-        var path = Path.Combine(folder, FileName);
-        StreamWriter? file = null;
-        long written = 0;
-        try
-        {
-            PrivateFolder.Create(folder);
-            // Opening a named pipe to write waits for a reader for ever.
-            if (FileKind.NotRegular(path) is null)
-            {
-                if (new FileInfo(path) is { Exists: true, Length: > MaxBytes / 2 }) File.Move(path, path + ".old", overwrite: true);
-                written = new FileInfo(path) is { Exists: true } kept ? kept.Length : 0;
-                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
-                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-                file = new StreamWriter(new FileStream(path, options), new UTF8Encoding(false)) { AutoFlush = true };
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            console.WriteLine($"quarry: no log in {folder} ({e.Message})");
-        }
-        var log = new PlayerLog(console, file, written);
+        var log = new PlayerLog(console, Path.Combine(folder, FileName));
         log.Note($"quarry {Version} started on {RuntimeInformation.OSDescription} ({RuntimeInformation.RuntimeIdentifier}), saves in {folder}");
+        if (Directory.Exists(folder)) log.OpenFile();
         AppDomain.CurrentDomain.UnhandledException += log.OnUnhandled;
         return log;
+    }
+
+    /// <summary>Once the save folder is there: the file, with what was said before it.</summary>
+    public void OpenFile()
+    {
+        lock (_gate)
+        {
+            if (_early is null) return;
+            var early = _early;
+            _early = null;
+            try
+            {
+                // Opening a named pipe to write waits for a reader for ever.
+                // Nor is the log written through a link: its target may be any file anywhere.
+                if (FileKind.NotRegular(_path, followLinks: false) is not null) return;
+                if (new FileInfo(_path) is { Exists: true, Length: > MaxBytes / 2 }) File.Move(_path, _path + ".old", overwrite: true);
+                _written = new FileInfo(_path) is { Exists: true } kept ? kept.Length : 0;
+                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                _file = new StreamWriter(new FileStream(_path, options), new UTF8Encoding(false)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                _console.WriteLine($"quarry: no log at {_path} ({e.Message})");
+                return;
+            }
+            foreach (var line in early) Append(line);
+        }
     }
 
     public static string Version =>
@@ -111,8 +122,14 @@ public sealed class PlayerLog : TextWriter
 
     private void ToFile(string line)
     {
-        if (_file is null || _full) return;
         var stamped = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+        if (_early is not null) _early.Add(stamped);
+        else Append(stamped);
+    }
+
+    private void Append(string stamped)
+    {
+        if (_file is null || _full) return;
         _written += Encoding.UTF8.GetByteCount(stamped) + 1;
         try
         {

@@ -37,7 +37,7 @@ public static class Simulation
             if (autoplay is not null) autoplay.Feed();
             else if (script is null) world.Input.Feed(ScreenCentre, false);
             else script.Feed(world);
-            world.Step(FrameSeconds);
+            world.Step(script?.FrameSeconds(FrameSeconds) ?? FrameSeconds);
             if (session.Tick() && reportSaves) output.WriteLine($"saved: frame {frames}");
             frames++;
             if (autoplay?.AfterStep() == true) break;

@@ -223,6 +223,30 @@ public sealed class TourLook
 
     public bool InterstitialShows => _adverts.Card is { Kind: AdvertCardKind.Interstitial };
 
+    public bool RewardedShows => _adverts.Card is { Kind: AdvertCardKind.Rewarded };
+
+    /// <summary>Cash of a sale is in the bank but its bills are still flying into the counter.</summary>
+    public bool CounterCountingUp =>
+        Ui is { } ui && _world.Singles.TryGet<EconomyManager>() is { } economy && ui.ShownCash < economy.MainCash;
+
+    /// <summary>The miner carries some pieces, short of a full stack, with the count over its head.</summary>
+    public bool StackCounterShows =>
+        Stack is { carryLimit: > 1 } s && s.Stack.Count >= 2 && s.Stack.Count < s.carryLimit
+        && s.Owner.Find("StackCount") is { ActiveSelf: true };
+
+    /// <summary>An upgrade row offering its advert, in the open panel, that a finger could tap.</summary>
+    public Button? RewardedOffer()
+    {
+        if (Ui?.upgradePanel is not { ActiveInHierarchy: true } panel || panel.Transform.LocalScale.X < 0.99f) return null;
+        _rows.Clear();
+        _world.FindAll(_rows, includeInactive: false);
+        foreach (var row in _rows)
+            if (row.rvUnlockButton is { CanClick: true } button) return button;
+        return null;
+    }
+
+    private readonly List<UpgradeOptionScript> _rows = new();
+
     /// <summary>Whether <paramref name="point"/> shows inside the middle <paramref name="share"/> of the main camera's picture.</summary>
     public bool InView(Vector3 point, float share = ViewShare)
     {

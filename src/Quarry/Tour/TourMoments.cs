@@ -28,5 +28,8 @@ public static class TourMoments
         new(19, "marking-upgrade", "the desk's marking lit under the miner", 2, l => l.MarkingLit(MarkingKind.Upgrade)),
         new(20, "pad-ghost", "a pad showing the ghost of what it unlocks", 2, l => l.PadGhostShows),
         new(21, "seen-through", "the miner seen through what stands in front of him", 0, l => l.MinerSeenThroughObstacle),
+        new(25, "rewarded", "a rewarded advert counting down", 60, l => l.RewardedShows),
+        new(26, "counter-counting", "the cash counter counting up", 30, l => l.CounterCountingUp),
+        new(27, "stack-counter", "the stack counter while carrying", 4, l => l.StackCounterShows),
     ];
 }

@@ -32,6 +32,7 @@ public sealed class TourSchedule
     private readonly TourLook _look;
     private readonly TourDetour _detour;
     private readonly int _assistant;
+    private readonly int _rewarded;
     private readonly IReadOnlyList<TourMoment> _moments;
     private readonly int[] _dueAt;
     private readonly bool[] _taken;
@@ -47,6 +48,7 @@ public sealed class TourSchedule
         _look = new TourLook(world, adverts);
         _detour = new TourDetour(world, _look);
         _assistant = IndexOf(_moments, "assistant");
+        _rewarded = IndexOf(_moments, "rewarded");
         _dueAt = new int[_moments.Count];
         Array.Fill(_dueAt, -1);
         _taken = new bool[_moments.Count];
@@ -116,6 +118,14 @@ public sealed class TourSchedule
     /// <summary>The autopilot plays, but for the walk over to look at the assistant; it then plays on from where the miner stands.</summary>
     private void Drive()
     {
+        // The autopilot never watches an advert for a step; the tour, like a curious player, taps
+        // the first one offered at the desk.
+        if (_rewarded >= 0 && !_taken[_rewarded] && _dueAt[_rewarded] < 0 && _adverts.Card is null && _look.RewardedOffer() is { } offer
+            && offer.Owner.GetComponent<ScreenRect>() is { } rect)
+        {
+            _world.Input.FeedTap(_world.Screen.ComputeRect(rect).Centre);
+            return;
+        }
         if (_detour.Active || (_assistant >= 0 && !_taken[_assistant] && _dueAt[_assistant] < 0 && _detour.TryStart()))
         {
             if (_detour.Feed()) return;

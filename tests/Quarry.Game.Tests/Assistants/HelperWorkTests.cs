@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarry.Engine;
 
 namespace Quarry.Game.Tests.Assistants;
@@ -48,7 +49,7 @@ public class HelperWorkTests
 
         var till = yard.Till.generatedCash;
         Assert.Equal(6, till.Count);
-        Assert.All(till, bundle => Assert.Equal("Cash", bundle.Name));
+        Assert.All(till, bundle => Assert.Equal(DropStall.TillBundleName, bundle.Name));
         // Laid side by side and then on top of each other, not all in one spot.
         Assert.Equal(6, till.Select(b => b.Transform.LocalPosition).Distinct().Count());
         var zone = yard.Till.Owner.Find("Till/Cash Zone")!;
@@ -63,5 +64,26 @@ public class HelperWorkTests
         var stall = yard.Host.Get<DropStall>("AssistantDrop");
         for (var i = 0; i < DropStall.MostOnTill; i++) stall.TakeCrate();
         Assert.Equal(DropStall.MostOnTill, yard.Till.generatedCash.Count);
+    }
+
+    [Fact]
+    public void Bundles_still_on_the_till_are_there_again_after_a_restart_and_taken_ones_are_not()
+    {
+        var store = new MemoryStore();
+        var yard = new WorkerYard(stock: 0, limit: 0, carryLimit: 3, walk: false, store: store);
+        var stall = yard.Host.Get<DropStall>("AssistantDrop");
+        stall.TakeCrate();
+        stall.TakeCrate();
+        // One bundle is taken off the till, as the miner's pull does at take-off.
+        var taken = yard.Till.generatedCash[^1];
+        taken.Transform.SetParent(null, keepWorldPose: true);
+        yard.Host.Step();
+        Assert.Equal(3, store.GetInt(stall.TillKey));
+
+        yard.World.ReloadLevel();
+        yard.Host.Step(2);
+
+        Assert.Equal(3, yard.Till.generatedCash.Count);
+        Assert.All(yard.Till.generatedCash, b => Assert.Equal(Vector3.One, b.Transform.LocalScale));
     }
 }

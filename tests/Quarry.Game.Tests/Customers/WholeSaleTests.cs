@@ -90,11 +90,19 @@ public class WholeSaleTests
         Assert.False(stack.isCarrying);
         Assert.Same(counter.currentCustomer!.Owner, statue.Parent);
 
-        Assert.True(host.StepUntil(() => cash.MainCash == start + 30, 3), $"cash is {cash.MainCash}");
+        var label = host.Single<UiManager>().cashText!;
+        var shown = new List<string>();
+        Assert.True(host.StepUntil(() =>
+        {
+            if (shown.Count == 0 || shown[^1] != label.Text) shown.Add(label.Text);
+            return cash.MainCash == start + 30 && label.Text == UiManager.FormatCash(start + 30);
+        }, 6), $"cash is {cash.MainCash}, the counter shows {label.Text}");
+        // The counter counts up as each bundle's bill flies into it, rather than jumping by 30.
+        Assert.Equal(Enumerable.Range(0, 7).Select(k => UiManager.FormatCash(start + 5 * k)), shown);
         host.StepSeconds(2);
         Assert.Equal(start + 30, cash.MainCash);
         Assert.Equal(2, counter.generatedCash.Count);           // the counter's own cash still lies there
         Assert.Equal(4, host.Single<AiManager>().customerComponents[0].customers.Count);
-        Assert.Equal(UiManager.FormatCash(cash.MainCash), host.Single<UiManager>().cashText!.Text);
+        Assert.Equal(UiManager.FormatCash(cash.MainCash), label.Text);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarry.Engine;
 
 
@@ -31,6 +32,11 @@ public class UpgradePanelTests
         Assert.Equal(0, office.Cash);
         Assert.Equal(1, office.World.Store.GetInt("MAIN_LEVEL_PlayerSpeed"));
         Assert.Equal(250f, office.Player.moveSpeed);
+        // The bought row pops and settles.
+        var row = office.Row(UpgradeName.PlayerSpeed).Transform;
+        Assert.True(row.LocalScale.X > 1.05f);
+        office.Host.StepSeconds(0.4);
+        Assert.Equal(Vector3.One, row.LocalScale);
         Assert.Equal(("LV. 2", "300", "ad"), office.Looks(UpgradeName.PlayerSpeed));
         // The other rows keep what they showed; a stale cash button does nothing.
         Assert.Equal(("LV. 1", "50", "cash"), office.Looks(UpgradeName.CrushRockSpeed));
@@ -131,10 +137,13 @@ public class UpgradePanelTests
         Assert.False(office.Row(UpgradeName.AssistantSpeed).Owner.ActiveInHierarchy);
         Assert.False(office.Row(UpgradeName.AssistantCapacity).Owner.ActiveInHierarchy);
         Assert.True(office.Row(UpgradeName.PlayerSpeed).Owner.ActiveInHierarchy);
+        var card = office.Panel.GetRequired<ScreenRect>();
+        Assert.Equal(UpgradePanelTemplate.PanelHeight(3), card.Size.Y);     // no gap where they would be
 
         helper.SetActive(true);
         office.Host.Step();
 
+        Assert.Equal(UpgradePanelTemplate.PanelHeight(5), card.Size.Y);
         Assert.True(office.Row(UpgradeName.AssistantSpeed).Owner.ActiveInHierarchy);
         Assert.True(office.Row(UpgradeName.AssistantCapacity).Owner.ActiveInHierarchy);
     }

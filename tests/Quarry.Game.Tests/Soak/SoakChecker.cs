@@ -80,8 +80,13 @@ internal sealed class SoakChecker
         if (balance != expected) Fault(world, $"the balance is {balance}, but {_ledger.StartingBalance} + {_ledger.Income} in - {_ledger.Spending} out is {expected}");
         if (balance < 0) Fault(world, $"the balance is below nothing: {balance}");
         if (_ledger.OddIncome.Count > 0) Fault(world, $"cash came in amounts no bundle pays: {string.Join(", ", _ledger.OddIncome)}");
-        if (started && world.Singles.TryGet<UiManager>() is { cashText: { } label } && label.Text != UiManager.FormatCash(balance))
-            Fault(world, $"the HUD shows {label.Text} with {balance} in the bank");
+        // The counter lags the bank only by the bills still flying into it.
+        if (started && world.Singles.TryGet<UiManager>() is { cashText: { } label } ui)
+        {
+            if (label.Text != UiManager.FormatCash(ui.ShownCash)) Fault(world, $"the HUD shows {label.Text}, not the {ui.ShownCash} it should");
+            if (ui.ShownCash > balance || (ui.ShownCash < balance && !world.Singles.Has<CollectAnim>()))
+                Fault(world, $"the HUD shows {ui.ShownCash} with {balance} in the bank");
+        }
 
         foreach (var (pad, _) in _pads)
             if (pad.Draining) return;

@@ -71,12 +71,15 @@ public class PickUpTests
         for (var i = 0; i < 3; i++)
         {
             yard.Walk(OnPiece(i));
+            yard.Host.Step();
             if (panel.ActiveSelf) shownAt.Add(i);
-            yard.Host.StepSeconds(1.8); // each panel sequence has run out before the next touch
+            yard.Host.StepSeconds(1.8);
         }
 
         Assert.Equal(carried, yard.Stack.Stack.Count);
-        Assert.Equal(Enumerable.Range(carried, 3 - carried), shownAt);
+        // The sign is up from the piece that fills the stack on (without room at all, at every refusal).
+        var first = Math.Max(carried - 1, 0);
+        Assert.Equal(Enumerable.Range(first, 3 - first), shownAt);
         for (var i = carried; i < 3; i++)
         {
             var refused = yard.Host.Get("P" + i);
@@ -87,30 +90,27 @@ public class PickUpTests
     }
 
     [Fact]
-    public void The_max_panel_pops_up_holds_shrinks_and_overlapping_sequences_let_the_first_hide_it()
+    public void The_max_sign_stays_up_while_the_stack_is_full_and_goes_when_a_piece_leaves()
     {
         var yard = Yard(1f, 2);
         var panel = yard.Stack.maxPanel!;
+        var counter = yard.Stack.Owner.Find("StackCount")!;
+        Assert.False(counter.ActiveSelf);
         yard.Walk(OnPiece(0));
-        yard.Walk(OnPiece(1));
-        var refusedAt = yard.Now;
+        yard.Host.Step();
         Assert.True(panel.ActiveSelf);
+        Assert.Equal("1/1", counter.GetRequired<WorldLabel>().Text);
 
-        yard.Host.StepSeconds(0.35);
-        Near(Vector3.One, panel.Transform.LocalScale);
-        // Standing on the refused piece offers it no more: leave and come back to be refused again.
-        yard.Walk(OnPiece(1) + new Vector3(0f, 0f, 3f));
+        // A refused piece pops the sign again; it holds all the same.
         yard.Walk(OnPiece(1));
-        var secondAt = yard.Now;
+        yard.Host.StepSeconds(3);
+        Assert.True(panel.ActiveSelf);
+        Near(Vector3.One, panel.Transform.LocalScale);
 
-        Assert.True(yard.Host.StepUntil(() => !panel.ActiveSelf, 3));
-        Assert.InRange(yard.Now - refusedAt, 1.6 - 1e-6, 1.6 + 2.0 / 60);
-        Assert.True(yard.Now < secondAt + 1.6, "the earlier sequence hid the panel while the later one still ran");
-
-        yard.Host.StepSeconds(secondAt + 1.7 - yard.Now);
+        yard.Stack.Stack.Clear();
+        yard.Host.StepSeconds(0.4);
         Assert.False(panel.ActiveSelf);
-        Near(Vector3.Zero, panel.Transform.LocalScale);
-        Assert.Single(yard.Stack.Stack);
+        Assert.False(counter.ActiveSelf);
     }
 
     [Fact]

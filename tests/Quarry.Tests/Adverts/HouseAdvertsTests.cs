@@ -97,21 +97,42 @@ public class HouseAdvertsTests
     }
 
     [Fact]
-    public void The_banner_is_a_full_width_strip_at_its_edge_showing_the_next_house_ad_each_refresh()
+    public void The_banner_is_a_full_width_strip_at_its_edge_that_changes_its_ad_at_most_every_30_s()
     {
         var (host, ads, facade) = Level();
         facade.bannerPosition = BannerPosition.BOTTOM;
         Frames(host, ads, 7.1);
         Assert.Equal(BannerEdge.Bottom, ads.Banner);
         var first = ads.BannerAd;
-        Frames(host, ads, 5);
+        // Refreshed every 5 s, it keeps its ad until that has shown for 30 s.
+        Frames(host, ads, 25);
+        Assert.Equal(first, ads.BannerAd);
+        Frames(host, ads, 6);
         Assert.NotEqual(first, ads.BannerAd);
 
         var strip = AdvertLayout.Banner(Screen.X, Screen.Y, BannerEdge.Bottom);
         Assert.Equal((0f, Screen.X, Screen.Y), (strip.X, strip.Width, strip.Bottom));
         Assert.True(ads.Press(new Vector2(30, Screen.Y - 5), Screen));
+        Assert.Null(ads.Card);                          // the strip takes the press; only PLAY opens the ad
         Assert.False(ads.Press(new Vector2(30, 5), Screen));
         Assert.Equal(0f, AdvertLayout.Banner(Screen.X, Screen.Y, BannerEdge.Top).Y);
+    }
+
+    [Fact]
+    public void The_banners_PLAY_button_opens_the_ad_it_shows_as_a_card_that_closes()
+    {
+        var (host, ads, facade) = Level();
+        facade.bannerPosition = BannerPosition.BOTTOM;
+        Frames(host, ads, 7.1);
+        var shown = ads.BannerAd;
+        var play = AdvertLayout.BannerPlay(Screen.X, Screen.Y, BannerEdge.Bottom);
+        Assert.True(AdvertLayout.Banner(Screen.X, Screen.Y, BannerEdge.Bottom).Contains(play.Centre));
+
+        Assert.True(ads.Press(new Vector2(Screen.X - 60, Screen.Y - 30), Screen));
+
+        Assert.Equal((AdvertCardKind.Interstitial, shown), (ads.Card!.Kind, ads.Card.Ad));
+        Assert.True(ads.Press(AdvertLayout.Close(Screen.X, Screen.Y).Centre, Screen));
+        Assert.Null(ads.Card);
     }
 
     [Theory]

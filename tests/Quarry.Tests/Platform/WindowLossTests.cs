@@ -44,12 +44,18 @@ public sealed class WindowLossTests : IDisposable
         Assert.Equal(report.RootElement.GetProperty("cash").GetInt32(), cash);
     }
 
-    /// <summary>Pictures taken with F12 land beside the saves, and are as private as they are.</summary>
+    /// <summary>Pictures taken with F12 land beside the saves, are as private as they are, and
+    /// nothing is written through a link lying in the save folder.</summary>
     [WindowFact]
     public void An_F12_screenshot_is_for_the_owner_only()
     {
         Display.Require();
         var saves = Path.Combine(_folder, "saves");
+        Directory.CreateDirectory(saves);
+        var elsewhere = Path.Combine(_folder, "elsewhere.txt");
+        File.WriteAllText(elsewhere, "mine");
+        // Where raylib writes its own picture of F12, in the folder it was opened from.
+        File.CreateSymbolicLink(Path.Combine(saves, "screenshot000.png"), elsewhere);
         using var child = QuarryChild.Start(false, "--save-dir", saves);
         using var desktop = new XDesktop();
         var window = desktop.WaitForWindow("Quarry", Patience);
@@ -61,7 +67,8 @@ public sealed class WindowLossTests : IDisposable
         desktop.Close(window);
 
         Assert.True(child.WaitForExit(Patience) == 0, child.Error);
-        var shot = Assert.Single(Directory.GetFiles(saves, "*.png"));
+        Assert.Equal("mine", File.ReadAllText(elsewhere));
+        var shot = Assert.Single(Directory.GetFiles(saves, "quarry-*.png"));
         Assert.Matches(@"quarry-\d{8}-\d{6}-\d{3}\.png$", shot);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(shot));
     }

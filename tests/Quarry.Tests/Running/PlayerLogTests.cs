@@ -19,6 +19,9 @@ public sealed class PlayerLogTests : IDisposable
         using (var log = PlayerLog.Open(Path.Combine(_folder, "new"), console))
         {
             log.WriteLine("quarry: the save was damaged");
+            Assert.False(Directory.Exists(Path.Combine(_folder, "new")), "the log made the save folder");
+            Directory.CreateDirectory(Path.Combine(_folder, "new"));
+            log.OpenFile();
             log.Write("audio: no sound ");
             log.Write("device\n");
             log.Note("graphics: llvmpipe");

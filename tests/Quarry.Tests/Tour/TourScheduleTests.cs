@@ -30,8 +30,9 @@ public sealed class TourScheduleTests
         Assert.Empty(schedule.Missing);
         Assert.Equal(TourMoments.All.Select(m => m.Stem).Order(), due.Select(d => d.Moment.Stem).Order());
         Assert.Equal("win", due[^1].Moment.Stem);
-        // The interstitial comes from the level's own interval, not from the tour.
-        Assert.InRange(due.Single(d => d.Moment.Stem == "interstitial").At, 179.9, 180.1);
+        // The interstitial comes from the level's own interval, not from the tour, at the first
+        // break in play once it is due.
+        Assert.InRange(due.Single(d => d.Moment.Stem == "interstitial").At, 179.9, 240);
     }
 
     /// <summary>The walks over to the assistant come to nothing here: each hands the stick back, the
