@@ -258,9 +258,9 @@ internal sealed class SaveFolder
     /// <summary>What a path names, a symbolic link counted as "a link", not as what it points at.</summary>
     private static string? NotRegular(string path) => FileKind.NotRegular(path, followLinks: false);
 
-    /// <summary>Temporary files of writes and probes that a kill interrupted. What else lies under
-    /// such names (a folder, a named pipe) is left alone: with names of their own, writes never
-    /// need it gone. A link is only a name, and removing it changes nothing it points at.</summary>
+    /// <summary>Temporary files of writes and probes that a kill interrupted, and whatever else
+    /// lies under those scratch names (a named pipe, a link): removing a name changes nothing it
+    /// points at. A folder is left alone; with names of their own, writes never need it gone.</summary>
     private void RemoveLeftovers()
     {
         var save = Path.GetFileName(SavePath);
@@ -276,7 +276,7 @@ internal sealed class SaveFolder
         }
         foreach (var name in names)
         {
-            if (NotRegular(name) is null or "a link") TryDelete(name);
+            if (NotRegular(name) != "a folder") TryDelete(name);
         }
     }
 
