@@ -31,7 +31,7 @@ public sealed class TourScheduleTests
         Assert.Equal(TourMoments.All.Select(m => m.Stem).Order(), due.Select(d => d.Moment.Stem).Order());
         Assert.Equal("win", due[^1].Moment.Stem);
         // The interstitial comes from the level's own interval, not from the tour, at the first
-        // break in play once it is due.
+        // break in play once it is due: how long after depends on how busy the play keeps the miner.
         Assert.InRange(due.Single(d => d.Moment.Stem == "interstitial").At, 179.9, due[^1].At);
     }
 
