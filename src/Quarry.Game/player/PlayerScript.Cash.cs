@@ -38,10 +38,31 @@ public sealed partial class PlayerScript
         World.Destroy(cash);
     }
 
+    // The counter whose cash zone the miner stands in: bundles laid there while he waits on it come
+    // to him too, rather than only once he walks off and back on.
+    private CounterScript? counterUnderFeet;
+    private Routine counterPull;
+
     partial void EnterCounterCash(Collider zone)
     {
-        if (zone.Owner.GetComponentInParent<CounterScript>() is { generatedCash.Count: > 0 } counter)
-            StartRoutine(GetCash(counter));
+        counterUnderFeet = zone.Owner.GetComponentInParent<CounterScript>();
+        PullFromCounterUnderFeet();
+    }
+
+    partial void LeaveCounterCash(Collider zone)
+    {
+        if (zone.Owner.GetComponentInParent<CounterScript>() == counterUnderFeet) counterUnderFeet = null;
+    }
+
+    partial void PullFromCounterUnderFeet()
+    {
+        if (counterUnderFeet is not { IsActiveAndEnabled: true, generatedCash.Count: > 0 } counter || counterPull.IsRunning) return;
+        foreach (var bundle in counter.generatedCash)
+            if (!collecting.ContainsKey(bundle))
+            {
+                counterPull = StartRoutine(GetCash(counter));
+                return;
+            }
     }
 
     /// <summary>Pulls the counter's bundles to the miner, last listed first, one every

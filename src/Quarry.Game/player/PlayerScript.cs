@@ -37,6 +37,7 @@ public sealed partial class PlayerScript : Component
         // Release first, then press: a tap inside one frame leaves the miner "moving".
         if (input.TouchReleased) allow = true;
         if (input.TouchPressed) allow = false;
+        PullFromCounterUnderFeet();
     }
 
     // The miner's state is written here only; zones, the stack and buy pads ask for a change.
@@ -71,6 +72,7 @@ public sealed partial class PlayerScript : Component
     {
         switch (other.Tag)
         {
+            case ZoneTags.CashTrigger: LeaveCounterCash(other); break;
             case ZoneTags.BuyArea or ZoneTags.BuyOnce: LeaveBuyZone(other); break;
             case ZoneTags.Manager: LeaveManagerDesk(other); break;
         }
@@ -79,6 +81,8 @@ public sealed partial class PlayerScript : Component
     // Each reaction lives with its feature; a feature not in this build simply does not react.
     partial void EnterLooseCash(Collider zone);
     partial void EnterCounterCash(Collider zone);
+    partial void LeaveCounterCash(Collider zone);
+    partial void PullFromCounterUnderFeet();
     partial void EnterBuyZone(Collider zone);
     partial void LeaveBuyZone(Collider zone);
     partial void EnterManagerDesk(Collider zone);

@@ -32,23 +32,6 @@ public sealed class UiManager : Component
     public Label? levelUi;
     public int currentLevel;
 
-    /// <summary>Room for any balance: "-2,147,483,648" is 14.</summary>
-    public const int CashChars = 16;
-
-    private int _shownCash;
-    private Label? _shownOn;
-    private int _shownVersion;
-
-    // The bar's reader and writer, made as the display starts rather than at each sale; a tween
-    // keeps the pair of the bar it was started on.
-    private Image? _filled;
-    private Func<float>? _getFill;
-    private Action<float>? _setFill;
-    private readonly Action _checkWin;
-    private static readonly Action<object> HidePanel = static panel => ((SceneObject)panel).SetActive(false);
-
-    public UiManager() => _checkWin = CheckWin;
-
     protected override void OnCreated() => World.Singles.Set(this);
 
     // A reloaded level is drawn once before its first tick: showing the saved values as soon as the
@@ -60,7 +43,6 @@ public sealed class UiManager : Component
 
     private void ShowSaved()
     {
-        if (fillBarStone is { } bar && !ReferenceEquals(_filled, bar)) KeepBar(bar);
         currentLevel = World.Store.GetInt(LevelKey, 1);
         if (levelUi is not null) levelUi.Text = "LEVEL: " + currentLevel.ToString(CultureInfo.InvariantCulture);
         Cash();
@@ -72,19 +54,7 @@ public sealed class UiManager : Component
     }
 
     /// <summary>The balance in grouped thousands, such as "2,500".</summary>
-    public static string FormatCash(int cash)
-    {
-        Span<char> chars = stackalloc char[CashChars];
-        return new string(chars[..FormatCash(cash, chars)]);
-    }
-
-    /// <summary>Writes the balance as <see cref="FormatCash(int)"/> does into <paramref name="into"/>, at least
-    /// <see cref="CashChars"/> long, without a string; returns how many characters it wrote.</summary>
-    public static int FormatCash(int cash, Span<char> into)
-    {
-        cash.TryFormat(into, out var written, "n0", CashFormat);
-        return written;
-    }
+    public static string FormatCash(int cash) => cash.ToString("n0", CashFormat);
 
     // Cash already in the balance that the counter does not show yet: it counts up as the bills
     // of a payment fly into it, rather than jumping ahead of them.
@@ -126,15 +96,7 @@ public sealed class UiManager : Component
     public void Cash()
     {
         var economy = TrySingle<EconomyManager>();
-        if (cashText is null || economy is null) return;
-        var cash = Shown(economy.MainCash);
-        // Every change to the balance asks for the label, and some leave it where it was: keep the text it has then.
-        if (ReferenceEquals(_shownOn, cashText) && cash == _shownCash && cashText.TextVersion == _shownVersion) return;
-        Span<char> chars = stackalloc char[CashChars];
-        cashText.SetChars(chars[..FormatCash(cash, chars)]);
-        _shownCash = cash;
-        _shownOn = cashText;
-        _shownVersion = cashText.TextVersion;
+        if (cashText is not null && economy is not null) cashText.Text = FormatCash(Shown(economy.MainCash));
     }
 
     public void AddCash(int amount)
@@ -152,17 +114,9 @@ public sealed class UiManager : Component
     {
         if (fillBarStone is null) return;
         var bar = fillBarStone;
-        if (!ReferenceEquals(_filled, bar)) KeepBar(bar);
-        var tween = World.Tweens.FloatTo(_getFill!, _setFill!, bar.FillAmount + step, BarSeconds, Owner)
+        var tween = World.Tweens.FloatTo(() => bar.FillAmount, v => bar.FillAmount = v, bar.FillAmount + step, BarSeconds, Owner)
             .Ease(Ease.Linear);
-        if (checkWin) tween.WhenDone(_checkWin);
-    }
-
-    private void KeepBar(Image bar)
-    {
-        _filled = bar;
-        _getFill = () => bar.FillAmount;
-        _setFill = v => bar.FillAmount = v;
+        if (checkWin) tween.WhenDone(CheckWin);
     }
 
     private void CheckWin()
@@ -179,7 +133,7 @@ public sealed class UiManager : Component
         // Leaving the desk closes the panel whether or not it opened; only a shown one is heard going.
         if (panel.ActiveSelf) TrySingle<ActionSounds>()?.PanelClosed();
         World.Tweens.ScaleTo(panel.Transform, Vector3.Zero, PanelCloseSeconds).Ease(Ease.InBack)
-            .WhenDone(HidePanel, panel);
+            .WhenDone(() => panel.SetActive(false));
     }
 
     public void Restart()

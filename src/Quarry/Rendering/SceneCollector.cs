@@ -11,7 +11,7 @@ namespace Quarry.Rendering;
 /// particle effects and images laid in the world. Inactive objects and everything below them are
 /// skipped, and so is every tree under a <see cref="Canvas"/> (the screen draws those). Keeps no
 /// per-frame garbage. Pieces standing between the camera and the figure it follows are drawn
-/// see-through (<see cref="SightLine"/>).
+/// see-through (<see cref="SightLine"/>), except what the figure itself carries.
 /// </summary>
 public sealed class SceneCollector
 {
@@ -46,7 +46,7 @@ public sealed class SceneCollector
     }
 
     /// <summary>How many pieces of the last frame stood between the camera and the figure and were drawn
-    /// see-through, not counting what the figure carries.</summary>
+    /// see-through (what the figure carries never is).</summary>
     public int ObstaclesSeenThrough { get; private set; }
 
     /// <summary>The figure the main camera follows, if it follows one.</summary>
@@ -152,12 +152,14 @@ public sealed class SceneCollector
         var kind = MeshKindMap.From(mesh.Shape);
         var variant = kind == MeshKind.Plane ? MeshLibrary.PlaneVariantFor(Across(world)) : mesh.Variant;
         var tint = Colors.From(material.Color);
-        // Flat pieces lie on the ground under the figure; only what stands up can hide him.
-        if (kind is not (MeshKind.Plane or MeshKind.Square) && tint.A > SightLine.SeenThrough
+        // Flat pieces lie on the ground under the figure; only what stands up can hide him. What he
+        // carries stays solid: a faint stack reads as an empty back, and players walk to the
+        // crusher with nothing, or back to the quarry with a full load.
+        if (!_underFigure && kind is not (MeshKind.Plane or MeshKind.Square) && tint.A > SightLine.SeenThrough
             && _sight.Blocks(world.Translation, SightLine.RadiusOf(world)))
         {
             tint.A = SightLine.SeenThrough;
-            if (!_underFigure) ObstaclesSeenThrough++;
+            ObstaclesSeenThrough++;
         }
         queue.Add(kind, world, tint, variant, picture, material.TextureOffset);
     }

@@ -93,4 +93,35 @@ public class CashPickUpTests
         Assert.Equal(2, sale.Counter(StatueType.POSTMAN).generatedCash.Count);
         Assert.Equal(2515, sale.Cash);
     }
+
+    [Fact]
+    public void Bundles_laid_on_a_counter_while_the_miner_stands_on_its_cash_come_to_him_and_not_once_he_has_left()
+    {
+        var sale = new SaleDriver(SaleLevel.Host());
+        sale.Host.Step();
+        var counter = sale.Counter(StatueType.LIBERTY);
+        sale.StepInto("Liberty Counter/Cash Zone");
+        sale.Host.StepSeconds(0.6);
+        Assert.Empty(counter.generatedCash);
+        Assert.Equal(2510, sale.Cash);
+
+        // Standing on: a bundle laid now flies to him without a step off and back.
+        var late = Lay(sale, counter, "Late 1");
+        sale.Host.StepSeconds(0.6);
+        Assert.True(late.IsDestroyed);
+        Assert.Equal(2515, sale.Cash);
+
+        sale.StepOut();
+        var waiting = Lay(sale, counter, "Late 2");
+        sale.Host.StepSeconds(0.6);
+        Assert.False(waiting.IsDestroyed);
+        Assert.Equal(2515, sale.Cash);
+    }
+
+    private static SceneObject Lay(SaleDriver sale, CounterScript counter, string name)
+    {
+        var bundle = sale.World.Spawn(new SceneObject(name), counter.Transform);
+        counter.generatedCash.Add(bundle);
+        return bundle;
+    }
 }

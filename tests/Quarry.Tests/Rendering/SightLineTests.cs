@@ -67,9 +67,11 @@ public sealed class SightLineTests
     }
 
     [Fact]
-    public void The_stack_on_his_back_fades_where_it_covers_him()
+    public void The_stack_on_his_back_stays_solid_where_it_covers_him_while_a_post_in_the_way_fades()
     {
-        var queue = Collect(new Vector3(20, 0, 0), Vector3.One);
-        Assert.Equal(SightLine.SeenThrough, AlphaAt(queue, new Vector3(0, 2.5f, -0.8f)));
+        var post = new Vector3(0f, 2f, -3f);
+        var queue = Collect(post, new Vector3(1f, 3f, 1f));
+        Assert.Equal(255, AlphaAt(queue, new Vector3(0, 2.5f, -0.8f)));
+        Assert.Equal(SightLine.SeenThrough, AlphaAt(queue, post));
     }
 }
