@@ -15,6 +15,7 @@ public sealed class UiManager : Component
     public const float DebugBarStep = 0.1f;
     public const float BarSeconds = 0.5f;
     public const float WinAt = 0.9f;
+    public const float PanelOpenSeconds = 0.3f;
     public const float PanelCloseSeconds = 0.3f;
 
     // Grouped thousands as players of the default locale read them: 2,500.
@@ -45,9 +46,18 @@ public sealed class UiManager : Component
     private Func<float>? _getFill;
     private Action<float>? _setFill;
     private readonly Action _checkWin;
-    private static readonly Action<object> HidePanel = static panel => ((SceneObject)panel).SetActive(false);
+    private readonly Action<object> _hidePanel;
+    private bool _panelClosing;
 
-    public UiManager() => _checkWin = CheckWin;
+    public UiManager()
+    {
+        _checkWin = CheckWin;
+        _hidePanel = panel =>
+        {
+            _panelClosing = false;
+            ((SceneObject)panel).SetActive(false);
+        };
+    }
 
     protected override void OnCreated() => World.Singles.Set(this);
 
@@ -172,14 +182,40 @@ public sealed class UiManager : Component
         winPanel?.SetActive(true);
     }
 
+    /// <summary>The upgrade panel is up and not on its way out.</summary>
+    public bool PanelOpen => upgradePanel is { ActiveSelf: true } && !_panelClosing;
+
+    public void OpenPanel()
+    {
+        if (upgradePanel is null) return;
+        var panel = upgradePanel;
+        _panelClosing = false;
+        // A close still under way would hide the panel again when it ends.
+        World.Tweens.KillAll(panel.Transform);
+        panel.SetActive(true);
+        TrySingle<ActionSounds>()?.PanelOpened();
+        World.Tweens.ScaleTo(panel.Transform, Vector3.One, PanelOpenSeconds).Ease(Ease.OutBack);
+    }
+
     public void ClosePanel()
     {
         if (upgradePanel is null) return;
         var panel = upgradePanel;
         // Leaving the desk closes the panel whether or not it opened; only a shown one is heard going.
-        if (panel.ActiveSelf) TrySingle<ActionSounds>()?.PanelClosed();
+        if (PanelOpen) TrySingle<ActionSounds>()?.PanelClosed();
+        _panelClosing = true;
         World.Tweens.ScaleTo(panel.Transform, Vector3.Zero, PanelCloseSeconds).Ease(Ease.InBack)
-            .WhenDone(HidePanel, panel);
+            .WhenDone(_hidePanel, panel);
+    }
+
+    /// <summary>Puts the panel away without its closing pop, for when the game's clock is about to stop.</summary>
+    public void ClosePanelAtOnce()
+    {
+        if (upgradePanel is not { } panel || !panel.ActiveSelf) return;
+        if (PanelOpen) TrySingle<ActionSounds>()?.PanelClosed();
+        World.Tweens.KillAll(panel.Transform);
+        panel.Transform.LocalScale = Vector3.Zero;
+        _hidePanel(panel);
     }
 
     public void Restart()
