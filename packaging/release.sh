@@ -30,7 +30,10 @@ for rid in "${rids[@]}"; do
   program="$stage"
   [[ "$rid" == osx-* ]] && program="$stage/Quarry.app/Contents/MacOS"
   echo "release: $name"
+  # Built apart from the usual output: the trimmed libraries of a release must never find their
+  # way into the development build's folders, where the next plain build would pick them up.
   dotnet publish src/Quarry/Quarry.csproj -c Release -r "$rid" --self-contained \
+    --artifacts-path "$work/build" \
     -p:QuarryVersion="$version" -o "$program" -warnaserror -nologo -v quiet
   cp LICENSE "$stage/LICENSE"
   cp -r packaging/licences "$stage/licences"

@@ -165,15 +165,6 @@ public sealed class Transform
         Owner.OnParentChanged();
     }
 
-    /// <summary>Makes room for <paramref name="more"/> children beyond those it has, for a holder
-    /// that takes children in play (a carried stack, a machine's mouth): parenting them then
-    /// allocates nothing.</summary>
-    public void ReserveChildren(int more)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(more);
-        _children.EnsureCapacity(_children.Count + more);
-    }
-
     /// <summary>Finds a direct child by name, or a descendant by a path such as "Arm/Hand".</summary>
     public Transform? Find(string path)
     {

@@ -17,8 +17,6 @@ public sealed class Label : Component
     /// <summary>Copies <paramref name="chars"/> into the label's own buffer: no string for a counter that changes often.</summary>
     public void SetChars(ReadOnlySpan<char> chars) => _text.Set(chars);
 
-    /// <summary>Makes the buffer <see cref="SetChars"/> writes into hold <paramref name="chars"/> characters; the text stays.</summary>
-    public void ReserveChars(int chars) => _text.Reserve(chars);
     public float FontSize { get; set; } = 32f;
     public Rgba Color { get; set; } = Rgba.White;
     public TextAlign Align { get; set; } = TextAlign.Centre;

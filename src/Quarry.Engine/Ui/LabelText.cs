@@ -31,13 +31,6 @@ public sealed class LabelText
         }
     }
 
-    /// <summary>Room for <paramref name="chars"/> characters up front, for a label first written in
-    /// the middle of play; the text is unchanged.</summary>
-    public void Reserve(int chars)
-    {
-        if (_buffer.Length < chars) _buffer = new char[chars];
-    }
-
     public void Set(ReadOnlySpan<char> chars)
     {
         // Overwritten in place: whoever holds the memory holds it for the frame it was read in.

@@ -42,7 +42,7 @@ public sealed class _Ads : Component
     }
 
     /// <summary>Keeps a banner up while one is ready; when none is, tries again a while later,
-    /// from the start. One run for the object's whole life, so a retry builds nothing.</summary>
+    /// from the start, for the object's whole life.</summary>
     private IEnumerator<Wait> BannerLoop()
     {
         while (true)

@@ -12,14 +12,12 @@ public sealed class ProductScript : Component
 
     public SceneObject? childProduct;
 
-    private static readonly Action<object> Upright = static t => ((Transform)t).LocalRotation = Quaternion.Identity;
-
     /// <summary>Hops to <paramref name="destinationPos"/> (parent space), landing upright at full size.</summary>
     public void MoveToDestination(Vector3 destinationPos)
     {
         var t = Transform;
         World.Tweens.JumpLocalTo(t, destinationPos, HopPower, 1, HopSeconds).Ease(Ease.Linear)
-            .WhenDone(Upright, t);
+            .WhenDone(() => t.LocalRotation = Quaternion.Identity);
         World.Tweens.ScaleTo(t, Vector3.One, GrowSeconds);
     }
 }

@@ -16,16 +16,9 @@ public sealed class UpgradesManager : Component
     public float tempValue;
     public bool tempUnlocked;
 
-    private readonly string?[] _keys = new string?[Enum.GetValues<UpgradeName>().Length];
-    private LevelName? _keysLevel;
+    private readonly Dictionary<(LevelName, UpgradeName), string> _keys = new();
 
-    protected override void OnCreated()
-    {
-        World.Singles.Set(this);
-        // Every key written out with the level: the first query of a kind (the upgrade panel's
-        // first opening, a helper's first upgrade) then comes in the middle of play and builds nothing.
-        foreach (var kind in Enum.GetValues<UpgradeName>()) KeyOf(kind);
-    }
+    protected override void OnCreated() => World.Singles.Set(this);
 
     private GameUpgrades? CurrentTable =>
         MainUpgradeLevel >= 0 && MainUpgradeLevel < GameUpgrades.Length ? GameUpgrades[MainUpgradeLevel] : null;
@@ -35,14 +28,10 @@ public sealed class UpgradesManager : Component
     public string KeyOf(UpgradeName kind)
     {
         var level = CurrentTable?.levelName ?? LevelName.MAIN_LEVEL;
-        // Levels are read many times a frame: each key is written out once per level name.
-        if ((uint)kind >= (uint)_keys.Length) return $"{level}_{kind}";
-        if (_keysLevel != level)
-        {
-            Array.Clear(_keys);
-            _keysLevel = level;
-        }
-        return _keys[(int)kind] ??= $"{level}_{kind}";
+        // Levels are read every frame (the autopilot watches them all): writing a key out each
+        // time cost a twentieth of a bench play's speed.
+        if (!_keys.TryGetValue((level, kind), out var key)) _keys[(level, kind)] = key = $"{level}_{kind}";
+        return key;
     }
 
     public int GetUpgradeLevelNo(UpgradeName kind) => World.Store.GetInt(KeyOf(kind), 0);
@@ -106,19 +95,9 @@ public sealed class UpgradesManager : Component
 
     public void UpgradeCompleted()
     {
-        // A subscriber may unsubscribe itself while the event runs; every one present at the start
-        // is called. The copy is a kept list (one per nested event), so a purchase builds nothing.
-        if (OnUpgradeCompleteEvent.Count == 0) return;
-        var callbacks = _spareCallLists.Count > 0 ? _spareCallLists.Pop() : new List<Action>();
-        callbacks.AddRange(OnUpgradeCompleteEvent);
-        foreach (var callback in callbacks) callback();
-        callbacks.Clear();
-        _spareCallLists.Push(callbacks);
+        // A subscriber may unsubscribe itself while the event runs; every one present at the start is called.
+        foreach (var callback in OnUpgradeCompleteEvent.ToArray()) callback();
     }
-
-    // Room for every subscriber a level has, made with the manager.
-    private const int SubscribersReserved = 32;
-    private readonly Stack<List<Action>> _spareCallLists = new([new List<Action>(SubscribersReserved)]);
 
     public void SubscribeUpgradeComplete(Action callback) => OnUpgradeCompleteEvent.Add(callback);
 

@@ -19,8 +19,8 @@ public static class CrusherTemplates
     /// <summary>The tile round the hopper where a stack is thrown in (centre x, z and size): a walk's
     /// width at either side with the deck, and at the back just what a miner walking into the machine
     /// stands on, so it stays clear of a rock's swing zone behind; the front is the plinth's.</summary>
-    public static readonly Vector2 ThrowTileAt = new(0.375f, 0.175f);
-    public static readonly Vector2 ThrowTile = new(4.95f, 2.85f);
+    public static readonly Vector2 ThrowTileAt = new(0.375f, 0.15f);
+    public static readonly Vector2 ThrowTile = new(4.95f, 2.8f);
     /// <summary>The tile round the plinth where a finished statue is taken.</summary>
     public static readonly Vector2 StatueTileAt = new(0f, -2.65f);
     public static readonly Vector2 StatueTile = new(3f, 2.7f);

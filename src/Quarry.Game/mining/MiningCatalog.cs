@@ -9,7 +9,7 @@ public static class MiningCatalog
     public const int DefaultHitsRequired = 3;
     /// <summary>How far from a rock's centre the miner's feet start him swinging: well clear of the rock's
     /// side, where he stops against it, yet short of the next rock's, so one rock is swung at at a time.</summary>
-    public const float HitReach = 2.1f;
+    public const float HitReach = 2.25f;
     /// <summary>How far out the four pieces land, on the diagonals.</summary>
     public const float LandingReach = 2.3f;
 

@@ -38,11 +38,7 @@ public sealed class StackSigns : Component
         _shownLimit = limit;
         counter.Owner.SetActive(count > 0);
         if (count == 0) return;
-        Span<char> chars = stackalloc char[24];
-        count.TryFormat(chars, out var n, default, CultureInfo.InvariantCulture);
-        chars[n++] = '/';
-        limit.TryFormat(chars[n..], out var m, default, CultureInfo.InvariantCulture);
-        counter.SetChars(chars[..(n + m)]);
+        counter.Text = string.Create(CultureInfo.InvariantCulture, $"{count}/{limit}");
     }
 
     private void ShowMax(SceneObject sign, bool full)
@@ -54,8 +50,6 @@ public sealed class StackSigns : Component
             sign.SetActive(true);
             World.Tweens.ScaleTo(t, Vector3.One, PopSeconds).Ease(Ease.OutBack);
         }
-        else World.Tweens.ScaleTo(t, Vector3.Zero, PopSeconds).Ease(Ease.InBack).WhenDone(_hide, sign);
+        else World.Tweens.ScaleTo(t, Vector3.Zero, PopSeconds).Ease(Ease.InBack).WhenDone(() => sign.SetActive(false));
     }
-
-    private readonly Action<object> _hide = static sign => ((SceneObject)sign).SetActive(false);
 }

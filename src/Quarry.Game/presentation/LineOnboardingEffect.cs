@@ -24,8 +24,7 @@ public sealed class LineOnboardingEffect : Component
     public NavAgent? player;
     public Transform? mainTarget;
 
-    // As much room as the line has, so a longer way planned mid-play grows nothing.
-    private readonly List<Vector3> _path = new(LineRenderer.PointRoom);
+    private readonly List<Vector3> _path = new();
     private int _next;
     private Vector3 _target;
     private int _groundVersion;

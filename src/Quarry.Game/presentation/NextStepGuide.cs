@@ -21,8 +21,6 @@ public sealed class NextStepGuide : Component
     // The zones are looked over a few times a second, as a person glances at the screen.
     private const float LookSeconds = 0.25f;
     private const int ThrowObjective = 4;
-    // Room for the zones the level will have once it is all unlocked and busy, so a look in play grows nothing.
-    private const int ZoneRoom = 1024;
 
     private static readonly UpgradeName[] OwnUpgrades = { UpgradeName.PlayerCapacity, UpgradeName.CrushRockSpeed, UpgradeName.PlayerSpeed };
 
@@ -36,8 +34,8 @@ public sealed class NextStepGuide : Component
     public LineOnboardingEffect? onBoarding;
     public SceneObject? arrow;
 
-    private readonly List<Collider> _colliders = new(ZoneRoom);
-    private readonly List<CustomerAi> _customers = new(64);
+    private readonly List<Collider> _colliders = new();
+    private readonly List<CustomerAi> _customers = new();
     private float _still;
     private float _aimless;
     private float _sinceLook = LookSeconds;
@@ -55,7 +53,6 @@ public sealed class NextStepGuide : Component
     protected override void OnStart()
     {
         Look();
-        if (_colliders.Capacity < 2 * _colliders.Count) _colliders.Capacity = 2 * _colliders.Count;
         arrow?.SetActive(false);
         // Without a tutorial the line is the guide's alone, and shows only with the pointer.
         if (TrySingle<ObjectiveManager>() is null) onBoarding?.Owner.SetActive(false);

@@ -33,31 +33,7 @@ public sealed class UiManager : Component
     public Label? levelUi;
     public int currentLevel;
 
-    /// <summary>Room for any balance: "-2,147,483,648" is 14.</summary>
-    public const int CashChars = 16;
-
-    private int _shownCash;
-    private Label? _shownOn;
-    private int _shownVersion;
-
-    // The bar's reader and writer, made as the display starts rather than at each sale; a tween
-    // keeps the pair of the bar it was started on.
-    private Image? _filled;
-    private Func<float>? _getFill;
-    private Action<float>? _setFill;
-    private readonly Action _checkWin;
-    private readonly Action<object> _hidePanel;
     private bool _panelClosing;
-
-    public UiManager()
-    {
-        _checkWin = CheckWin;
-        _hidePanel = panel =>
-        {
-            _panelClosing = false;
-            ((SceneObject)panel).SetActive(false);
-        };
-    }
 
     protected override void OnCreated() => World.Singles.Set(this);
 
@@ -70,7 +46,6 @@ public sealed class UiManager : Component
 
     private void ShowSaved()
     {
-        if (fillBarStone is { } bar && !ReferenceEquals(_filled, bar)) KeepBar(bar);
         currentLevel = World.Store.GetInt(LevelKey, 1);
         if (levelUi is not null) levelUi.Text = "LEVEL: " + currentLevel.ToString(CultureInfo.InvariantCulture);
         Cash();
@@ -82,19 +57,7 @@ public sealed class UiManager : Component
     }
 
     /// <summary>The balance in grouped thousands, such as "2,500".</summary>
-    public static string FormatCash(int cash)
-    {
-        Span<char> chars = stackalloc char[CashChars];
-        return new string(chars[..FormatCash(cash, chars)]);
-    }
-
-    /// <summary>Writes the balance as <see cref="FormatCash(int)"/> does into <paramref name="into"/>, at least
-    /// <see cref="CashChars"/> long, without a string; returns how many characters it wrote.</summary>
-    public static int FormatCash(int cash, Span<char> into)
-    {
-        cash.TryFormat(into, out var written, "n0", CashFormat);
-        return written;
-    }
+    public static string FormatCash(int cash) => cash.ToString("n0", CashFormat);
 
     // Cash already in the balance that the counter does not show yet: it counts up as the bills
     // of a payment fly into it, rather than jumping ahead of them.
@@ -136,15 +99,7 @@ public sealed class UiManager : Component
     public void Cash()
     {
         var economy = TrySingle<EconomyManager>();
-        if (cashText is null || economy is null) return;
-        var cash = Shown(economy.MainCash);
-        // Every change to the balance asks for the label, and some leave it where it was: keep the text it has then.
-        if (ReferenceEquals(_shownOn, cashText) && cash == _shownCash && cashText.TextVersion == _shownVersion) return;
-        Span<char> chars = stackalloc char[CashChars];
-        cashText.SetChars(chars[..FormatCash(cash, chars)]);
-        _shownCash = cash;
-        _shownOn = cashText;
-        _shownVersion = cashText.TextVersion;
+        if (cashText is not null && economy is not null) cashText.Text = FormatCash(Shown(economy.MainCash));
     }
 
     public void AddCash(int amount)
@@ -162,17 +117,9 @@ public sealed class UiManager : Component
     {
         if (fillBarStone is null) return;
         var bar = fillBarStone;
-        if (!ReferenceEquals(_filled, bar)) KeepBar(bar);
-        var tween = World.Tweens.FloatTo(_getFill!, _setFill!, bar.FillAmount + step, BarSeconds, Owner)
+        var tween = World.Tweens.FloatTo(() => bar.FillAmount, v => bar.FillAmount = v, bar.FillAmount + step, BarSeconds, Owner)
             .Ease(Ease.Linear);
-        if (checkWin) tween.WhenDone(_checkWin);
-    }
-
-    private void KeepBar(Image bar)
-    {
-        _filled = bar;
-        _getFill = () => bar.FillAmount;
-        _setFill = v => bar.FillAmount = v;
+        if (checkWin) tween.WhenDone(CheckWin);
     }
 
     private void CheckWin()
@@ -205,7 +152,7 @@ public sealed class UiManager : Component
         if (PanelOpen) TrySingle<ActionSounds>()?.PanelClosed();
         _panelClosing = true;
         World.Tweens.ScaleTo(panel.Transform, Vector3.Zero, PanelCloseSeconds).Ease(Ease.InBack)
-            .WhenDone(_hidePanel, panel);
+            .WhenDone(() => HidePanel(panel));
     }
 
     /// <summary>Puts the panel away without its closing pop, for when the game's clock is about to stop.</summary>
@@ -215,7 +162,13 @@ public sealed class UiManager : Component
         if (PanelOpen) TrySingle<ActionSounds>()?.PanelClosed();
         World.Tweens.KillAll(panel.Transform);
         panel.Transform.LocalScale = Vector3.Zero;
-        _hidePanel(panel);
+        HidePanel(panel);
+    }
+
+    private void HidePanel(SceneObject panel)
+    {
+        _panelClosing = false;
+        panel.SetActive(false);
     }
 
     public void Restart()

@@ -25,34 +25,10 @@ public sealed class UpgradeOptionScript : Component
     public int currentLevel;
     public bool isFullUnlock;
 
-    // Made with the row: the panel is first shown mid-play, where wiring its buttons must build nothing.
-    private readonly Action _unlockByCash;
-    private readonly Action _unlockFreeByRV;
-    private readonly Action<bool> _rewardedClosed;
-
-    public UpgradeOptionScript()
-    {
-        _unlockByCash = UnlockByCash;
-        _unlockFreeByRV = UnlockFreeByRV;
-        _rewardedClosed = rewarded =>
-        {
-            if (rewarded) ClaimedByRV();
-            else NotClaimedByRV();
-        };
-    }
-
     protected override void OnCreated()
     {
-        cashUnlockButton?.OnClick(_unlockByCash);
-        rvUnlockButton?.OnClick(_unlockFreeByRV);
-    }
-
-    /// <summary>Gives the row's labels room for their longest text, so that the row's first showing,
-    /// in the middle of play, writes them without growing them; called where the row is built.</summary>
-    internal void ReserveLabelRoom()
-    {
-        currentLevelText?.ReserveChars(LevelChars);
-        unlockAmount?.ReserveChars(UiManager.CashChars);
+        cashUnlockButton?.OnClick(UnlockByCash);
+        rvUnlockButton?.OnClick(UnlockFreeByRV);
     }
 
     protected override void OnEnabled() => Initialize();
@@ -71,25 +47,10 @@ public sealed class UpgradeOptionScript : Component
         SetCashButton();
     }
 
-    /// <summary>Room for the level label: the prefix and any int.</summary>
-    private const int LevelChars = 16;
-
-    // The row is refreshed at every purchase and every time the panel opens: written into the
-    // labels' own buffers, without a string.
     public void SetData()
     {
-        if (currentLevelText is not null)
-        {
-            Span<char> level = stackalloc char[LevelChars];
-            LevelPrefix.CopyTo(level);
-            currentLevel.TryFormat(level[LevelPrefix.Length..], out var digits, default, CultureInfo.InvariantCulture);
-            currentLevelText.SetChars(level[..(LevelPrefix.Length + digits)]);
-        }
-        if (unlockAmount is not null)
-        {
-            Span<char> amount = stackalloc char[UiManager.CashChars];
-            unlockAmount.SetChars(amount[..UiManager.FormatCash(currentUnlockAmount, amount)]);
-        }
+        if (currentLevelText is not null) currentLevelText.Text = LevelPrefix + currentLevel.ToString(CultureInfo.InvariantCulture);
+        if (unlockAmount is not null) unlockAmount.Text = UiManager.FormatCash(currentUnlockAmount);
     }
 
     public void SetCashButton()
@@ -116,7 +77,11 @@ public sealed class UpgradeOptionScript : Component
         // Spent as the advert starts: closing it early does not bring the offer back this visit.
         var canvas = TrySingle<UpgradeCanvasScript>();
         canvas?.SpendReward();
-        ads.ShowRewardedAd(RewardedPlacement, _rewardedClosed);
+        ads.ShowRewardedAd(RewardedPlacement, rewarded =>
+        {
+            if (rewarded) ClaimedByRV();
+            else NotClaimedByRV();
+        });
         canvas?.SetAllCashButtons();
     }
 

@@ -109,7 +109,7 @@ public static class UpgradePanelTemplate
         max.AddComponent(new Image { Color = MaxGrey, CornerRadius = 16f });
         max.AddComponent(new Label { Text = "MAX", FontSize = 30f, Color = Rgba.White });
 
-        var option = row.AddComponent(new UpgradeOptionScript
+        return row.AddComponent(new UpgradeOptionScript
         {
             upgradeName = kind,
             cashUnlockButton = cashButton,
@@ -118,8 +118,6 @@ public static class UpgradePanelTemplate
             currentLevelText = levelText,
             fulltextGB = max,
         });
-        option.ReserveLabelRoom();
-        return option;
     }
 
     /// <summary>A button in the row's right-hand slot: a coloured plate, an icon at its left and a label beside it.</summary>

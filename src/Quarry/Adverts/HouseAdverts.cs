@@ -9,7 +9,8 @@ namespace Quarry.Adverts;
 /// <see cref="BannerChangeSeconds"/>, and whose PLAY button opens that ad's card; an interstitial is a card over the
 /// whole screen that pauses the game and closes with its button or by itself after
 /// <see cref="InterstitialSeconds"/>; a rewarded card pays out when it runs its full
-/// <see cref="RewardedSeconds"/>. Switched off (--no-ads) nothing is ever available. The renderer
+/// <see cref="RewardedSeconds"/>. Switched off (--no-ads, or the Settings row) nothing is available,
+/// and switching off in play takes the banner and any open card away at once. The renderer
 /// draws <see cref="Banner"/> and <see cref="Card"/> at <see cref="AdvertLayout"/>; the program
 /// passes pointer presses to <see cref="Press"/> and calls <see cref="Update"/> once a frame.
 /// </summary>
@@ -21,6 +22,7 @@ public sealed class HouseAdverts : IAdvertService
     public const double BannerChangeSeconds = 30;
 
     private readonly Clock _clock;
+    private bool _enabled;
     private int _nextAd;
     private float _timeScaleBefore = 1f;
     private double _bannerSince = double.NegativeInfinity;
@@ -31,7 +33,18 @@ public sealed class HouseAdverts : IAdvertService
         Enabled = enabled;
     }
 
-    public bool Enabled { get; }
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            if (value) return;
+            Banner = null;
+            // A card cut short is one not watched: the game goes on, a rewarded one unpaid.
+            if (Card is { } card) Finish(card, watched: false);
+        }
+    }
     public bool Initialised { get; private set; }
 
     /// <summary>The edge the banner strip is at, or null while none shows.</summary>

@@ -83,7 +83,7 @@ public static class QuarryCommandLine
         var state = StateOption();
         var autoplay = AutoplayOption("The autopilot plays; touching the controls takes over, and it plays on after 3 idle seconds.");
         var debug = DebugOption();
-        var noAds = new Option<bool>("--no-ads") { Description = "Show no adverts: no banner, no interstitials, and no advert offers at the upgrade desk." };
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no adverts this run: no banner, no interstitials, and no advert offers at the upgrade desk (the Settings page's Adverts row keeps the choice)." };
 
         var root = new RootCommand("Quarry: mine rocks, crush them into statues, sell them. Without a command, plays in a window.")
         {

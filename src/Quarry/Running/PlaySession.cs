@@ -53,6 +53,7 @@ public static class PlaySession
         {
             PlayStart.Apply(s, audio);
             window.SetFullScreen(s.FullScreen);
+            AdvertSwitch.Set(world, adverts, s.Adverts);
         });
         var pause = world.Spawn(PauseMenuTemplate.Build(settings)).GetRequired<PauseMenu>();
         world.KeepAcrossReloads(pause.Owner);

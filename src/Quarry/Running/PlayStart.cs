@@ -55,6 +55,7 @@ internal sealed class PlayStart : IDisposable
         var settings = options.Frames is not null || options.Input is not null
             ? Settings.InMemory()
             : Settings.Open(saveDir, m => log.WriteLine($"quarry: {m}"));
+        if (options.NoAds) settings.AdvertsOffForRun();
         DesktopAudio? audio = null;
         HouseAdverts? adverts = null;
         Task? built = null;
@@ -76,7 +77,7 @@ internal sealed class PlayStart : IDisposable
                 session.Build(checkedLevel, options.Seed, w =>
                 {
                     w.Audio = sound;
-                    w.Adverts = adverts = new HouseAdverts(w.Clock, enabled: settings.Adverts && !options.NoAds);
+                    w.Adverts = adverts = new HouseAdverts(w.Clock, enabled: settings.Adverts);
                     if (options.Debug) DebugKeys.TurnOn(w);
                 });
             });
@@ -99,7 +100,7 @@ internal sealed class PlayStart : IDisposable
         }
     }
 
-    /// <summary>The sound settings; the window's are the window's own. Adverts switch with the next start.</summary>
+    /// <summary>The sound settings; the window's and the adverts' are their own.</summary>
     public static void Apply(Settings settings, DesktopAudio audio)
     {
         audio.Muted = !settings.Sound;

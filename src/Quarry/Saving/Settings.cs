@@ -14,6 +14,7 @@ public sealed class Settings : IDisposable
 
     private readonly ISavedValues _values;
     private readonly FileStore? _file;
+    private bool _advertsOffForRun;
 
     private Settings(ISavedValues values, FileStore? file)
     {
@@ -37,8 +38,20 @@ public sealed class Settings : IDisposable
     public int MusicVolume { get => Volume("musicVolume", 80); set => Set("musicVolume", Math.Clamp(value, 0, MaxVolume)); }
     public int EffectsVolume { get => Volume("effectsVolume", MaxVolume); set => Set("effectsVolume", Math.Clamp(value, 0, MaxVolume)); }
     public bool FullScreen { get => Flag("fullScreen", false); set => SetFlag("fullScreen", value); }
-    /// <summary>The same choice as --no-ads.</summary>
-    public bool Adverts { get => Flag("adverts", true); set => SetFlag("adverts", value); }
+    /// <summary>The same choice as --no-ads, which makes it off for one run and keeps nothing; the
+    /// player setting it in that run is kept as any other change.</summary>
+    public bool Adverts
+    {
+        get => !_advertsOffForRun && Flag("adverts", true);
+        set
+        {
+            _advertsOffForRun = false;
+            SetFlag("adverts", value);
+        }
+    }
+
+    /// <summary>--no-ads: the adverts are off for this run, the kept choice untouched.</summary>
+    public void AdvertsOffForRun() => _advertsOffForRun = true;
 
     /// <summary>Where the window was last, in screen pixels; null until one was kept.</summary>
     public WindowPlace? Window

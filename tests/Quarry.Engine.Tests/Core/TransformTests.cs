@@ -3,7 +3,6 @@ using Quarry.Engine;
 
 namespace Quarry.Engine.Tests.Core;
 
-[Collection(MeasuredAlone.Name)]
 public class TransformTests
 {
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
@@ -68,33 +67,5 @@ public class TransformTests
     {
         foreach (var dir in new[] { new Vector3(1, 0, 1), new Vector3(-1, 0, 0), new Vector3(0, 0, -1) })
             Near(Vector3.Normalize(dir), Vector3.Transform(Vector3.UnitZ, Angles.LookRotation(dir)));
-    }
-
-    [Fact]
-    public void A_holder_with_room_reserved_takes_its_children_in_play_without_allocating()
-    {
-        var world = new World();
-        var holder = new SceneObject("holder");
-        holder.AddChild(new SceneObject("model"));
-        var pieces = new List<SceneObject>();
-        world.LoadLevel(w =>
-        {
-            w.Spawn(holder);
-            for (var i = 0; i < 12; i++) pieces.Add(w.Spawn(new SceneObject($"piece {i}")));
-        });
-        holder.Transform.ReserveChildren(pieces.Count);
-        // What runs once per process (a first re-parenting, keeping the pose) runs before the count.
-        var scout = world.Spawn(new SceneObject("scout"));
-        scout.Transform.SetParent(holder.Transform, keepWorldPose: true);
-        scout.Transform.SetParent(null, keepWorldPose: true);
-        world.Step(1 / 60f);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var piece in pieces) piece.Transform.SetParent(holder.Transform, keepWorldPose: true);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(1 + pieces.Count, holder.Transform.ChildCount);
-        Assert.Throws<ArgumentOutOfRangeException>(() => holder.Transform.ReserveChildren(-1));
     }
 }

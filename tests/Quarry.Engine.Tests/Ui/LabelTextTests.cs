@@ -57,22 +57,6 @@ public sealed class LabelTextTests
     }
 
     [Fact]
-    public void Room_reserved_up_front_keeps_the_text_and_takes_a_long_first_write_without_growing()
-    {
-        var label = new LabelText { Text = "LV. 1" };
-        var version = label.Version;
-        label.Reserve(48);
-        Assert.Equal("LV. 1", label.Text);
-        Assert.Equal(version, label.Version);
-
-        // A short write first, so that what runs once per process has run before the count.
-        label.Set("LV. 2");
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        label.Set("a first text longer than sixteen characters");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
-    [Fact]
     public void Both_label_kinds_hand_painters_the_characters_they_were_given()
     {
         var screen = new Label();

@@ -63,6 +63,56 @@ public sealed class DrawnTileTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)));
     }
 
+    /// <summary>Zones whose enter and leave set what the miner is doing; where two of different kinds overlap,
+    /// stepping from one to the other can end what the first began.</summary>
+    private static readonly string[] Doing = [ZoneTags.ThrowRocks, ZoneTags.HitTrigger, ZoneTags.StatueTrigger, ZoneTags.Counter, ZoneTags.BuyArea, ZoneTags.BuyOnce, ZoneTags.Manager];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_two_places_that_set_what_the_miner_does_overlap(bool allBought)
+    {
+        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
+        host.Step();
+        if (allBought)
+        {
+            // Everything unlocked, and the pads that bought it gone, as a purchase leaves them.
+            var unlocks = host.Single<UnlockManager>();
+            var pads = host.World.FindAll<BuyTrigger>();
+            foreach (var unlocked in unlocks.unlockObjects) unlocked.SetActive(true);
+            foreach (var pad in pads) pad.Owner.SetActive(false);
+        }
+        host.Step();
+        var zones = host.World.FindAll<Collider>(includeInactive: false).Where(z => z.IsZone && Doing.Contains(z.Tag)).ToList();
+
+        var overlaps = new List<string>();
+        for (var i = 0; i < zones.Count; i++)
+            for (var j = i + 1; j < zones.Count; j++)
+                if (zones[i].Tag != zones[j].Tag && Overlap(zones[i], zones[j]))
+                    overlaps.Add($"{Name(zones[i])} ({zones[i].Tag}) and {Name(zones[j])} ({zones[j].Tag})");
+
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+    }
+
+    private static string Name(Collider zone) => $"{zone.Owner.Parent?.Name}/{zone.Owner.Name}";
+
+    /// <summary>Whether two zones' footprints on the ground share any point (round zones as discs, others as their boxes).</summary>
+    private static bool Overlap(Collider a, Collider b)
+    {
+        if (a is SphereCollider && b is SphereCollider)
+            return Vector2.Distance(Flat(a.WorldBounds.Center), Flat(b.WorldBounds.Center)) < (a.WorldBounds.Size.X + b.WorldBounds.Size.X) / 2f;
+        if (b is SphereCollider) (a, b) = (b, a);
+        var box = b.WorldBounds;
+        if (a is SphereCollider)
+        {
+            var c = Flat(a.WorldBounds.Center);
+            var nearest = Vector2.Clamp(c, new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z));
+            return Vector2.Distance(c, nearest) < a.WorldBounds.Size.X / 2f;
+        }
+        var other = a.WorldBounds;
+        return other.Min.X < box.Max.X && box.Min.X < other.Max.X && other.Min.Z < box.Max.Z && box.Min.Z < other.Max.Z;
+    }
+
     /// <summary>A tile on the ground: its middle, its two axes and half sizes along them, round or square.</summary>
     private readonly record struct DrawnTile(Vector3 Centre, Vector3 AxisX, Vector3 AxisZ, float HalfX, float HalfZ, bool Round);
 

@@ -42,20 +42,6 @@ public class UiManagerTests
         ui.cashText.Text = "oops";
         ui.Cash();
         Assert.Equal("2,500", ui.cashText.Text);
-        var version = ui.cashText.TextVersion;
-        ui.Cash();
-        Assert.Equal(version, ui.cashText.TextVersion);
-    }
-
-    [Fact]
-    public void Written_without_a_string_the_balance_reads_as_the_grouped_format_did()
-    {
-        Span<char> chars = stackalloc char[UiManager.CashChars];
-        foreach (var cash in new[] { 0, 7, -7, 999, 1000, -1000, 2500, 99999, 1234567, -1234567, int.MaxValue, int.MinValue })
-        {
-            var written = UiManager.FormatCash(cash, chars);
-            Assert.Equal(cash.ToString("n0", System.Globalization.CultureInfo.InvariantCulture), chars[..written].ToString());
-        }
     }
 
     [Fact]

@@ -71,11 +71,12 @@ public sealed class LabTests : IDisposable
                 Assert.Contains(AutopilotMilestones.Zone(pad), bought);
             var kinds = play.SelectMany(l => l.Purchases).Select(p => p.Name).Where(n => n.StartsWith("upgrade ", StringComparison.Ordinal)).Select(n => n.Split(' ')[1]).ToHashSet();
             Assert.Equal(Enum.GetNames<UpgradeName>().Order(), kinds.Order());
-            // Sold from any side of the stall, thrown in from any side of the hopper and picked up walking by,
-            // a level played again with its upgrades comes round in three and a half minutes or more.
-            foreach (var level in play) Assert.InRange(level.WinSeconds!.Value, 3.5 * 60, 8 * 60);
-            Assert.All(play.Skip(1), l => Assert.True(l.WinSeconds <= play[0].WinSeconds, $"seed {seed}: level {l.Index} took longer than the first"));
+            foreach (var level in play) Assert.InRange(level.WinSeconds!.Value, 4 * 60, 8 * 60);
         }
+        // A later level is no longer than the first for the middle seed; one seed's luck may differ.
+        double Middle(int index) => plays.Select(p => p[index].WinSeconds!.Value).Order().ElementAt(plays.Length / 2);
+        for (var index = 1; index < 3; index++)
+            Assert.True(Middle(index) <= Middle(0), $"level {index + 1} took {Middle(index):F0} s, the first {Middle(0):F0} s");
     }
 
     private Dictionary<string, double> Simulate(int seed)

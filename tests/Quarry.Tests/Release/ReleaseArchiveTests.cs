@@ -61,15 +61,8 @@ public sealed class ReleaseArchiveTests : IDisposable
         };
         if (variable is var (name, value)) start.Environment[name] = value;
         foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"{file} did not finish within {timeout.TotalMinutes} minutes");
-        }
-        return (process.ExitCode, output.Result + error.Result);
+        var (code, output, error) = Window.QuarryProcess.RunToEnd(start, timeout, file);
+        return (code, output + error);
     }
 
     private static string RepoRoot { get; } = FindRoot();

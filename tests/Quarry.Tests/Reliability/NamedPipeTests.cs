@@ -15,7 +15,7 @@ public sealed class NamedPipeTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void Pipes_under_the_names_the_save_folder_once_used_are_left_alone_and_the_game_starts()
+    public void Pipes_under_the_save_folders_scratch_names_are_cleared_and_the_game_starts()
     {
         var save = Path.Combine(_folder, FileStore.FileName);
         string[] scratch = [save + ".probe", save + ".tmp", save + ".bak.tmp"];
@@ -26,8 +26,7 @@ public sealed class NamedPipeTests : IDisposable
         Assert.True(code == 0, $"exit {code}: {error}");
         Assert.Equal("", error);
         Assert.StartsWith("simulate: 2 frames", output);
-        // Each write names its own temporary file now, so nothing under these names is opened or removed.
-        Assert.All(scratch, path => Assert.True(File.Exists(path), path));
+        Assert.All(scratch, path => Assert.False(File.Exists(path), path));
     }
 
     [Fact]

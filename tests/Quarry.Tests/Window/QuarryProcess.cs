@@ -21,13 +21,20 @@ internal static class QuarryProcess
         if (removeVariable is not null) start.Environment.Remove(removeVariable);
         start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
+        return RunToEnd(start, timeout, $"quarry {string.Join(' ', args)}");
+    }
+
+    /// <summary>Runs <paramref name="start"/> (its output and error redirected) to its end, failing the
+    /// test and killing the child's whole tree when it takes longer than <paramref name="timeout"/>.</summary>
+    public static (int Code, string Output, string Error) RunToEnd(ProcessStartInfo start, TimeSpan timeout, string what)
+    {
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"quarry {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
+            Assert.Fail($"{what} did not finish within {timeout.TotalSeconds} s");
         }
         return (process.ExitCode, output.Result, error.Result);
     }
