@@ -29,6 +29,10 @@ public sealed class Image : Component
     /// and a touch that starts on it does not steer. Leave it off on a button's own parts.</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>With <see cref="BlocksPointer"/>: a touch that starts on the panel, off its buttons, still
+    /// steers. For a card that closes when the miner walks away, so a drag on it never holds him.</summary>
+    public bool SteersThrough { get; set; }
+
     /// <summary>The part of <paramref name="whole"/> that is drawn at the present fill.</summary>
     public PixelRect FilledPart(PixelRect whole) => Fill switch
     {

@@ -169,9 +169,9 @@ public sealed class ScreenUi
                 taken = true;
                 return button;
             }
-            if (item.Image is { BlocksPointer: true })
+            if (item.Image is { BlocksPointer: true } panel)
             {
-                taken = true;
+                taken = !panel.SteersThrough;
                 return null;
             }
         }

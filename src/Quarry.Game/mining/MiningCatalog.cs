@@ -13,8 +13,9 @@ public static class MiningCatalog
     /// <summary>How far out the four pieces land, on the diagonals.</summary>
     public const float LandingReach = 2.3f;
 
-    // Carried pieces should read as a chunky pile about as wide as the miner's back.
-    private const float PieceSize = 1f;
+    // Carried pieces should read as a chunky pile about as wide as the miner's back: a wider piece
+    // hangs out beside him, where from above it looks like one lying on the ground by his feet.
+    private const float PieceSize = 0.7f;
     // A landed piece's centre: its underside meets the ground. The miner's touch
     // reaches a piece at this height, so the level's pace hangs on it; keep it when resizing.
     private const float LandingHeight = 0.25f;

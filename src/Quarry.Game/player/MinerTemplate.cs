@@ -23,9 +23,10 @@ public static class MinerTemplate
     private const uint Steel = 0xA7B1BC;
     private const uint Eyes = 0x2B2D42;
 
-    /// <summary>Where the first carried piece sits on the back, and the step up to the next.</summary>
-    public static readonly Vector3 StackStart = new(0f, 1.1f, -0.78f);
-    public static readonly Vector3 StackStep = new(0f, 0.46f, 0f);
+    /// <summary>Where the first carried piece sits on the back, and the step up to the next: against
+    /// the pack from the shoulders up, so the pile reads as carried, not as pieces lying behind him.</summary>
+    public static readonly Vector3 StackStart = new(0f, 1.2f, -0.55f);
+    public static readonly Vector3 StackStep = new(0f, 0.33f, 0f);
 
     public static readonly Template Template = new(Name, Build);
 

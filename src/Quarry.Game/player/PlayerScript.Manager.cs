@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quarry.Engine;
 
 namespace Quarry.Game.Player;
@@ -7,8 +6,6 @@ namespace Quarry.Game.Player;
 /// visit; walking away closes it.</summary>
 public sealed partial class PlayerScript
 {
-    public const float PanelOpenSeconds = 0.3f;
-
     partial void EnterManagerDesk(Collider zone)
     {
         if (zone.Owner.GetComponent<CanTrigger>() is not { canTrigger: true }) return;
@@ -42,19 +39,8 @@ public sealed partial class PlayerScript
     {
         if (!allow) return;
         if (desk is not null) desk.canTrigger = false;
-        OpenUpgradePanel();
+        TrySingle<UiManager>()?.OpenPanel();
         canCheck = false;
         allow = false;
-    }
-
-    private void OpenUpgradePanel()
-    {
-        var panel = TrySingle<UiManager>()?.upgradePanel;
-        if (panel is null) return;
-        // A close still under way would hide the panel again when it ends.
-        World.Tweens.KillAll(panel.Transform);
-        panel.SetActive(true);
-        TrySingle<ActionSounds>()?.PanelOpened();
-        World.Tweens.ScaleTo(panel.Transform, Vector3.One, PanelOpenSeconds).Ease(Ease.OutBack);
     }
 }

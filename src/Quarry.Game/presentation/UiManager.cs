@@ -15,6 +15,7 @@ public sealed class UiManager : Component
     public const float DebugBarStep = 0.1f;
     public const float BarSeconds = 0.5f;
     public const float WinAt = 0.9f;
+    public const float PanelOpenSeconds = 0.3f;
     public const float PanelCloseSeconds = 0.3f;
 
     // Grouped thousands as players of the default locale read them: 2,500.
@@ -31,6 +32,8 @@ public sealed class UiManager : Component
     public Image? fillBarStone;
     public Label? levelUi;
     public int currentLevel;
+
+    private bool _panelClosing;
 
     protected override void OnCreated() => World.Singles.Set(this);
 
@@ -126,14 +129,46 @@ public sealed class UiManager : Component
         winPanel?.SetActive(true);
     }
 
+    /// <summary>The upgrade panel is up and not on its way out.</summary>
+    public bool PanelOpen => upgradePanel is { ActiveSelf: true } && !_panelClosing;
+
+    public void OpenPanel()
+    {
+        if (upgradePanel is null) return;
+        var panel = upgradePanel;
+        _panelClosing = false;
+        // A close still under way would hide the panel again when it ends.
+        World.Tweens.KillAll(panel.Transform);
+        panel.SetActive(true);
+        TrySingle<ActionSounds>()?.PanelOpened();
+        World.Tweens.ScaleTo(panel.Transform, Vector3.One, PanelOpenSeconds).Ease(Ease.OutBack);
+    }
+
     public void ClosePanel()
     {
         if (upgradePanel is null) return;
         var panel = upgradePanel;
         // Leaving the desk closes the panel whether or not it opened; only a shown one is heard going.
-        if (panel.ActiveSelf) TrySingle<ActionSounds>()?.PanelClosed();
+        if (PanelOpen) TrySingle<ActionSounds>()?.PanelClosed();
+        _panelClosing = true;
         World.Tweens.ScaleTo(panel.Transform, Vector3.Zero, PanelCloseSeconds).Ease(Ease.InBack)
-            .WhenDone(() => panel.SetActive(false));
+            .WhenDone(() => HidePanel(panel));
+    }
+
+    /// <summary>Puts the panel away without its closing pop, for when the game's clock is about to stop.</summary>
+    public void ClosePanelAtOnce()
+    {
+        if (upgradePanel is not { } panel || !panel.ActiveSelf) return;
+        if (PanelOpen) TrySingle<ActionSounds>()?.PanelClosed();
+        World.Tweens.KillAll(panel.Transform);
+        panel.Transform.LocalScale = Vector3.Zero;
+        HidePanel(panel);
+    }
+
+    private void HidePanel(SceneObject panel)
+    {
+        _panelClosing = false;
+        panel.SetActive(false);
     }
 
     public void Restart()

@@ -10,6 +10,7 @@ namespace Quarry.Game.Progression;
 public sealed class UpgradeCanvasScript : Component
 {
     public SceneObject? panel;
+    public Button? closeButton;
     public List<UpgradeOptionScript> upgradeOptionScripts = new();
 
     private bool _rewardSpent;
@@ -32,7 +33,11 @@ public sealed class UpgradeCanvasScript : Component
 
     internal void EndVisit() => _rewardSpent = false;
 
-    protected override void OnStart() => ShowHelperRows();
+    protected override void OnStart()
+    {
+        closeButton?.OnClick(() => TrySingle<UiManager>()?.ClosePanel());
+        ShowHelperRows();
+    }
 
     protected override void OnFrame() => ShowHelperRows();
 

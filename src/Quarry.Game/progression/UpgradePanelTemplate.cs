@@ -7,11 +7,13 @@ namespace Quarry.Game.Progression;
 /// The upgrade panel on its own canvas: a card with one row per upgrade kind. Each row has the
 /// kind's icon and name, its level, and in one place either a green cash button with the price,
 /// an advert button or a "MAX" marker. The panel starts hidden at zero scale; the manager desk
-/// grows it open. Buttons are named after their kind ("PlayerSpeedCash", "PlayerSpeedAd").
+/// grows it open. Buttons are named after their kind ("PlayerSpeedCash", "PlayerSpeedAd"); a round
+/// close button sits in the card's top right corner.
 /// </summary>
 public static class UpgradePanelTemplate
 {
     public const string PanelName = "UpgradePanel";
+    public const string CloseName = "UpgradeClose";
     public const int SortOrder = 20;
 
     private const float RowWidth = 680f;
@@ -20,6 +22,7 @@ public static class UpgradePanelTemplate
     private const float TitleSpace = 84f;
     private const float ButtonWidth = 200f;
     private const float ButtonHeight = 64f;
+    private const float CloseSize = 60f;
 
     private static readonly Vector2 SlotOffset = new(-12f, 0f);
     private static readonly Vector2 TextBesideIcon = new(22f, 0f);
@@ -62,8 +65,15 @@ public static class UpgradePanelTemplate
         var panel = Ui(root, PanelName, ScreenRect.Pinned(new Vector2(0.5f, 0.5f), new Vector2(RowWidth + 40f, PanelHeight(kinds.Length))));
         panel.SetActive(false);
         panel.Transform.LocalScale = Vector3.Zero;
-        panel.AddComponent(new Image { Color = Card, CornerRadius = 24f, BlocksPointer = true });
+        // A drag that starts on the card walks the miner off the desk, which closes it: the card never holds him.
+        panel.AddComponent(new Image { Color = Card, CornerRadius = 24f, BlocksPointer = true, SteersThrough = true });
         canvasScript.panel = panel;
+
+        var close = Ui(panel, CloseName, At(new Vector2(1f, 1f), new Vector2(CloseSize, CloseSize)), new Vector2(-14f, -12f));
+        close.AddComponent(new Image { Color = MaxGrey, CornerRadius = CloseSize / 2f });
+        canvasScript.closeButton = close.AddComponent(new Button());
+        var cross = Ui(close, "Cross", ScreenRect.Stretched());
+        cross.AddComponent(new Label { Text = "X", FontSize = 32f, Color = Rgba.White });
 
         var title = Ui(panel, "Title", Top(new Vector2(RowWidth, TitleSpace)));
         title.AddComponent(new Label { Text = "UPGRADES", FontSize = 40f, Color = Ink });

@@ -1,10 +1,13 @@
 using Quarry.Engine;
+using Quarry.Game.Presentation;
 
 namespace Quarry.Pause;
 
 /// <summary>
 /// Esc stops the game's clock and shows the pause screen; Esc again, or its Resume button, starts
-/// the clock where it was. Quit only raises <see cref="QuitRequested"/>: the window loop ends the
+/// the clock where it was. Pausing puts the upgrade panel away at once: left open under the pause
+/// screen, it was still in the way after Resume. (Esc does not merely close the panel: losing the
+/// window's focus presses Esc too, and that must always pause.) Quit only raises <see cref="QuitRequested"/>: the window loop ends the
 /// run and flushes the saves as it always does.
 /// </summary>
 public sealed class PauseMenu : Component
@@ -33,6 +36,7 @@ public sealed class PauseMenu : Component
         IsPaused = true;
         _timeScaleBefore = World.Clock.TimeScale;
         World.Clock.TimeScale = 0f;
+        TrySingle<UiManager>()?.ClosePanelAtOnce();
         screen?.SetActive(true);
     }
 

@@ -58,7 +58,10 @@ public static class PauseMenuTemplate
     public static SceneObject Build(SettingsPage settings)
     {
         var root = new SceneObject(RootName);
-        root.AddComponent(new Canvas { SortOrder = 1000 });
+        // The card alone is on this canvas: a narrow window shows it as wide as the window allows, not
+        // at the heads-up display's scale (with tab labels a few pixels high), and a short one keeps
+        // a margin round it rather than letting it touch the advert banner.
+        root.AddComponent(new Canvas { SortOrder = 1000, MinimumWidth = 640f, MinimumHeight = 520f });
         var menu = root.AddComponent(new PauseMenu());
 
         var screen = HudTemplate.Box(root, ScreenName, ScreenRect.Stretched(), new Rgba(12, 18, 32, 140), 0f);
@@ -70,7 +73,7 @@ public static class PauseMenuTemplate
             .Transform.LocalPosition = new Vector3(0, -28, 0);
 
         var strip = screen.AddComponent(new UITabButton());
-        var tabs = Rect(card, "Tabs", ScreenRect.Pinned(new Vector2(0.5f, 1f), new Vector2(500, 62)));
+        var tabs = Rect(card, "Tabs", ScreenRect.Pinned(new Vector2(0.5f, 1f), new Vector2(540, 62)));
         tabs.Transform.LocalPosition = new Vector3(0, -112, 0);
         var menuTab = Tab(tabs, MenuTab, new Vector2(1 / 6f, 0.5f), "MENU", strip, 0);
         var settingsTab = Tab(tabs, SettingsTab, new Vector2(0.5f, 0.5f), "SETTINGS", strip, 1);
@@ -164,7 +167,7 @@ public static class PauseMenuTemplate
     /// <summary>A tab button: its own rect takes the press; "Selected" and "Unselected" are its two looks.</summary>
     private static SceneObject Tab(SceneObject parent, string name, Vector2 anchor, string text, UITabButton strip, int index)
     {
-        var tab = Rect(parent, name, new ScreenRect { AnchorMin = anchor, AnchorMax = anchor, Size = new Vector2(160, 58) });
+        var tab = Rect(parent, name, new ScreenRect { AnchorMin = anchor, AnchorMax = anchor, Size = new Vector2(172, 58) });
         tab.AddComponent(new Button());
         tab.AddComponent(new UiCommand { command = UiCommandKind.SelectTab, tabs = strip, index = index });
         var selected = HudTemplate.Box(tab, "Selected", ScreenRect.Stretched(), Orange, 29f);

@@ -45,6 +45,9 @@ public sealed class SceneCollector
         for (var i = 0; i < roots.Count; i++) Walk(roots[i], Matrix4x4.Identity, queue);
     }
 
+    /// <summary>Where the figure the camera follows stood in the last frame (his feet), if it follows one.</summary>
+    public Vector3? Figure => _figure;
+
     /// <summary>How many pieces of the last frame stood between the camera and the figure and were drawn
     /// see-through (what the figure carries never is).</summary>
     public int ObstaclesSeenThrough { get; private set; }

@@ -69,7 +69,7 @@ public sealed class SceneView : IDisposable
     {
         Renderer.Draw(Queue, Camera, world.Clock.Time);
         _screen.Lay(world.Screen);
-        _worldTexts.Draw(Queue.Texts, Camera, _screen.Covered);
+        _worldTexts.Draw(Queue.Texts, Camera, _screen.Covered, _collector.Figure);
         if (adverts is not null) _adverts.DrawBanner(adverts, world.Screen.ScreenSize);
         _screen.Draw(world.Screen);
     }

@@ -179,6 +179,26 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_touch_on_a_panel_that_steers_through_drives_the_stick_but_still_presses_no_button_beneath()
+    {
+        var modal = _host.Get("Modal");
+        modal.SetActive(true);
+        modal.GetRequired<Image>().SteersThrough = true;
+        var stick = World.Input.Stick;
+
+        Assert.Null(World.Screen.HitButton(OnBackOnly));
+        _host.TouchDown(new Vector2(300, 360));
+        _host.Step();
+        _host.TouchDown(new Vector2(390, 360));
+        _host.Step();
+        Assert.False(World.Input.TouchOnButton);
+        Assert.Equal(1f, stick.Horizontal, 3);
+        _host.Release();
+        _host.Step();
+        Assert.Empty(_clicked);
+    }
+
+    [Fact]
     public void Keys_driving_the_stick_press_no_button_under_the_mouse()
     {
         _host.PointerAt(OnBoth);

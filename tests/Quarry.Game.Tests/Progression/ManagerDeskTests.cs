@@ -1,3 +1,5 @@
+using System.Numerics;
+using Quarry.Engine;
 
 namespace Quarry.Game.Tests.Progression;
 
@@ -84,5 +86,53 @@ public class ManagerDeskTests
         office.Revisit(framesAway: 3);
         office.Host.StepSeconds(0.5);
         Assert.True(Open(office));
+    }
+
+    [Fact]
+    public void The_close_button_shuts_the_panel_for_the_rest_of_the_visit()
+    {
+        var office = new Office(500);
+        office.EnterDesk();
+        office.Host.Release();
+        office.Host.StepSeconds(0.4);
+        Assert.True(office.Host.Single<UiManager>().PanelOpen);
+
+        Assert.True(office.Host.Click(UpgradePanelTemplate.CloseName));
+        Assert.False(office.Host.Single<UiManager>().PanelOpen);
+        office.Host.StepSeconds(0.4);
+        Assert.False(office.Panel.ActiveSelf);
+
+        // Still at the desk, the finger down and up again: it stays shut until the next visit.
+        office.Host.HoldStick(0, 0);
+        office.Host.Step();
+        office.Host.Release();
+        office.Host.StepSeconds(0.4);
+        Assert.False(office.Panel.ActiveSelf);
+        office.Revisit();
+        office.Host.StepSeconds(0.4);
+        Assert.True(Open(office));
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_the_card_steers_and_walking_off_closes_the_panel()
+    {
+        var office = new Office(500);
+        office.EnterDesk();
+        office.Host.Release();
+        office.Host.StepSeconds(0.4);
+        var card = office.World.Screen.ComputeRect(office.Panel.GetRequired<ScreenRect>());
+        // On the card's title, clear of every button.
+        var start = new Vector2(card.Centre.X, card.Y + 30f);
+        Assert.Null(office.World.Screen.HitButton(start));
+
+        office.Host.TouchDown(start);
+        office.Host.Step();
+        office.Host.TouchDown(start + new Vector2(0f, 120f));
+        office.Host.Step();
+        Assert.False(office.World.Input.TouchOnButton);
+        Assert.True(office.World.Input.Stick.Vertical < -0.9f, $"the stick should point down the screen, got {office.World.Input.Stick.Vertical}");
+
+        office.LeaveDesk();
+        Assert.False(office.Host.Single<UiManager>().PanelOpen);
     }
 }

@@ -44,6 +44,24 @@ public class PickUpTests
     }
 
     [Fact]
+    public void Carried_pieces_settle_against_the_back_inside_the_miners_outline_not_beside_him()
+    {
+        var yard = Yard(5f, 3);
+        for (var i = 0; i < 3; i++) yard.Walk(OnPiece(i));
+        yard.Host.StepSeconds(1.5);
+
+        var miner = yard.Player.Transform.Position;
+        foreach (var piece in yard.Stack.Stack)
+        {
+            var at = piece.Transform.Position;
+            var flat = new Vector2(at.X - miner.X, at.Z - miner.Z).Length();
+            // Within the radius the renderer counts as the miner's own, and above his waist.
+            Assert.True(flat < 0.6f, $"a carried piece hangs {flat:0.00} m out from him");
+            Assert.True(at.Y - miner.Y > 1f, $"a carried piece rides at {at.Y - miner.Y:0.00} m, down by his legs");
+        }
+    }
+
+    [Fact]
     public void Two_pieces_touched_in_one_frame_take_two_slots_one_step_apart()
     {
         var yard = new MiningYard(3f, level: w =>

@@ -30,8 +30,7 @@ public sealed class AdvertSwitchTests : IDisposable
         var page = new SettingsPage(settings, s => AdvertSwitch.Set(host.World, ads, s.Adverts));
         var menu = host.World.Spawn(PauseMenuTemplate.Build(page)).GetRequired<PauseMenu>();
         host.StepSeconds(7.5); // past the game's first banner
-        host.Single<UpgradeCanvasScript>().EnableUpgradeCanvas(true);
-        host.Step();
+        ShowDesk(host);
         return (host, ads, menu);
     }
 
@@ -47,6 +46,14 @@ public sealed class AdvertSwitchTests : IDisposable
         Assert.True(host.Click("Adverts Switch"));
         host.Step();
         menu.Resume();
+        host.Step();
+        // Pausing put the desk's panel away; the rows are read from it shown again.
+        ShowDesk(host);
+    }
+
+    private static void ShowDesk(HeadlessHost host)
+    {
+        host.Single<UpgradeCanvasScript>().EnableUpgradeCanvas(true);
         host.Step();
     }
 

@@ -47,6 +47,25 @@ public sealed class PauseMenuTests
         Assert.True(Miner(host).X > held.X + 0.5f, "the miner should walk on after the pause");
     }
 
+    [Fact]
+    public void Pausing_over_the_upgrade_panel_puts_it_away_so_resuming_finds_it_closed()
+    {
+        var (host, menu) = Play();
+        var ui = host.Single<UiManager>();
+        ui.OpenPanel();
+        host.StepSeconds(0.4);
+        Assert.True(ui.PanelOpen);
+
+        host.PressKey(Key.Escape);
+        Assert.True(menu.IsPaused);
+        Assert.False(ui.upgradePanel!.ActiveSelf);
+
+        host.PressKey(Key.Escape);
+        host.StepSeconds(0.5);
+        Assert.False(menu.IsPaused);
+        Assert.False(ui.upgradePanel.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0.5f)]
     [InlineData(0f)]

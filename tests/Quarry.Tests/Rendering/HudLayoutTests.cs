@@ -137,4 +137,29 @@ public sealed class HudLayoutTests
                 $"{name} at {box} leaves the free part of the window {free}");
         }
     }
+
+    [Theory]
+    [InlineData(480, 270)]
+    [InlineData(400, 700)]
+    [InlineData(480, 854)]
+    [InlineData(1280, 720)]
+    [InlineData(3840, 2160)]
+    public void The_pause_card_keeps_clear_of_the_banner_and_its_tab_labels_stay_readable(int width, int height)
+    {
+        var host = Play();
+        Lay(host, width, height, banner: true);
+        host.Get(PauseMenuTemplate.ScreenName).SetActive(true);
+        var free = host.World.Screen.FreeArea;
+
+        var card = host.World.Screen.ComputeRect(host.Get("PauseCard").GetRequired<ScreenRect>());
+        var margin = MathF.Min(MathF.Min(card.X - free.X, free.Right - card.Right), MathF.Min(card.Y - free.Y, free.Bottom - card.Bottom));
+        Assert.True(margin >= 4f, $"the pause card {card} comes within {margin:F1} px of the free part's edge {free}");
+        foreach (var tab in new[] { PauseMenuTemplate.MenuTab, PauseMenuTemplate.SettingsTab, PauseMenuTemplate.ControlsTab })
+        {
+            var label = host.Get(tab).Find("Selected/Label")!;
+            host.World.Screen.ComputeRect(label.GetRequired<ScreenRect>(), out var perUnit);
+            var pixels = label.GetRequired<Label>().FontSize * perUnit.Y;
+            Assert.True(pixels >= ReadablePixels, $"the {tab} label is {pixels:F1} px high");
+        }
+    }
 }

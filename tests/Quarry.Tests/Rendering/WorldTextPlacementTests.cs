@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quarry.Engine;
 using Quarry.Rendering;
 
@@ -30,4 +31,19 @@ public sealed class WorldTextPlacementTests
     [InlineData(279, 60, 0.5f)]  // beside the cash box, half the margin away
     public void A_label_fades_as_it_nears_a_heads_up_piece_and_is_gone_over_it(float x, float y, float shown) =>
         Assert.Equal(shown, WorldTextPainter.ClearOf(new PixelRect(x, y, 80, 20), Hud), 2);
+
+    [Theory]
+    [InlineData(0f, 3.3f, -2f, WorldTextPainter.OverFigure)]  // a crusher's percent between the camera and him
+    [InlineData(0f, 2.45f, 0f, 1f)]                            // his own count over his head
+    [InlineData(0f, 3.5f, 3f, 1f)]                             // farther than him, up the screen
+    [InlineData(6f, 3.3f, -2f, 1f)]                            // nearer, but off to the side
+    public void A_label_nearer_the_camera_than_the_miner_is_faint_only_where_it_covers_him(float x, float y, float z, float shown)
+    {
+        var camera = new CameraRig();
+        var at = new Vector3(x, y, z);
+        var centre = camera.WorldToScreen(at);
+        var box = new PixelRect(centre.X - 40f, centre.Y - 15f, 80f, 30f);
+        Assert.Equal(shown, WorldTextPainter.FigureFade(at, box, camera, Vector3.Zero), 3);
+        Assert.Equal(1f, WorldTextPainter.FigureFade(at, box, camera, figure: null), 3);
+    }
 }
