@@ -66,16 +66,6 @@ public readonly struct Tween
         return this;
     }
 
-    /// <summary>
-    /// <see cref="WhenStarted(Action)"/> for a cached delegate and the object it works on: no closure
-    /// to build each time. Replaces an earlier started callback of either form.
-    /// </summary>
-    public Tween WhenStarted(Action<object> action, object state)
-    {
-        Current?.SetWhenStarted(action, state);
-        return this;
-    }
-
     /// <summary>Called after every change of the value, the last one included. Replaces an earlier one.</summary>
     public Tween WhenUpdated(Action action)
     {
@@ -87,16 +77,6 @@ public readonly struct Tween
     public Tween WhenDone(Action action)
     {
         Current?.SetWhenDone(action);
-        return this;
-    }
-
-    /// <summary>
-    /// <see cref="WhenDone(Action)"/> for a cached delegate and the object it works on: no closure
-    /// to build each time. Replaces an earlier done callback of either form.
-    /// </summary>
-    public Tween WhenDone(Action<object> action, object state)
-    {
-        Current?.SetWhenDone(action, state);
         return this;
     }
 

@@ -27,12 +27,6 @@ internal abstract class TweenRecord
     private Action? _whenStarted;
     private Action? _whenUpdated;
     private Action? _whenDone;
-    // The same callbacks in the form that takes a state object: a cached delegate and the
-    // object it works on, so a caller at a busy moment builds no closure.
-    private Action<object>? _startedWith;
-    private object? _startedState;
-    private Action<object>? _doneWith;
-    private object? _doneState;
     private bool _used;
     // Bit k: whether the tween of generation (Generation - 1 - k) had started, and had finished.
     private ulong _startedBits;
@@ -89,8 +83,6 @@ internal abstract class TweenRecord
     private void ForgetCallbacks()
     {
         _whenStarted = _whenUpdated = _whenDone = null;
-        _startedWith = _doneWith = null;
-        _startedState = _doneState = null;
     }
 
     /// <summary>Lets go of everything the finished tween pointed at, so the spare record keeps nothing alive.</summary>
@@ -120,35 +112,11 @@ internal abstract class TweenRecord
     }
 
     public void SetRealTime(bool on) => _realTime = on;
-    public void SetWhenStarted(Action action)
-    {
-        _whenStarted = action;
-        _startedWith = null;
-        _startedState = null;
-    }
-
-    public void SetWhenStarted(Action<object> action, object state)
-    {
-        _whenStarted = null;
-        _startedWith = action;
-        _startedState = state;
-    }
+    public void SetWhenStarted(Action action) => _whenStarted = action;
 
     public void SetWhenUpdated(Action action) => _whenUpdated = action;
 
-    public void SetWhenDone(Action action)
-    {
-        _whenDone = action;
-        _doneWith = null;
-        _doneState = null;
-    }
-
-    public void SetWhenDone(Action<object> action, object state)
-    {
-        _whenDone = null;
-        _doneWith = action;
-        _doneState = state;
-    }
+    public void SetWhenDone(Action action) => _whenDone = action;
 
     /// <summary>Stops where it is, without its done callback.</summary>
     public void Kill()
@@ -157,8 +125,7 @@ internal abstract class TweenRecord
     }
 
     /// <summary>Who a tween's allocations are charged to: its first callback, else its kind.</summary>
-    internal Delegate? FirstCallback =>
-        (Delegate?)(_whenDone ?? _whenStarted ?? _whenUpdated) ?? (_doneWith ?? _startedWith);
+    internal Delegate? FirstCallback => _whenDone ?? _whenStarted ?? _whenUpdated;
 
     /// <summary>Reads the start values, once.</summary>
     private protected abstract void Begin();
@@ -182,7 +149,6 @@ internal abstract class TweenRecord
             _begun = true;
             Begin();
             _whenStarted?.Invoke();
-            _startedWith?.Invoke(_startedState!);
             if (!StillRunning) return;
         }
 
@@ -194,7 +160,6 @@ internal abstract class TweenRecord
         if (!finished || !StillRunning) return;
         _state = TweenState.Done;
         _whenDone?.Invoke();
-        _doneWith?.Invoke(_doneState!);
     }
 
     private bool OwnerGone => Owner is { IsDestroyed: true };

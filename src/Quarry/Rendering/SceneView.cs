@@ -19,13 +19,17 @@ public sealed class SceneView : IDisposable
     private readonly AdvertPainter _adverts;
     private readonly SceneCollector _collector = new();
 
-    private SceneView()
+    private SceneView(UiFontFaces faces)
     {
         Shader = LitShader.Load();
+        Platform.StartupTrace.Mark("shaders");
         Meshes = MeshLibrary.Load(LookSeed);
+        Platform.StartupTrace.Mark("meshes");
         Pictures = new SpriteTextures();
         Renderer = new SceneRenderer(Meshes, Shader, Pictures);
-        Font = UiFont.Load(FontFinder.ShippedFolders);
+        Platform.StartupTrace.Mark("pictures");
+        Font = UiFont.Load(faces);
+        Platform.StartupTrace.Mark("font");
         Text = new TextPainter(Font);
         _screen = new ScreenPainter(Text);
         _worldTexts = new WorldTextPainter(Text);
@@ -49,7 +53,8 @@ public sealed class SceneView : IDisposable
     public CameraRig Camera { get; } = new();
 
     /// <summary>Needs the window to be open.</summary>
-    public static SceneView Load() => new();
+    /// <param name="faces">The interface's faces read ahead (<see cref="UiFont.Read"/>), taken over; else read here.</param>
+    public static SceneView Load(UiFontFaces? faces = null) => new(faces ?? UiFont.Read(FontFinder.ShippedFolders));
 
     /// <summary>Walks the scene and points the camera; before BeginDrawing.</summary>
     public void Prepare(World world)

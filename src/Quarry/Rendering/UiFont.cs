@@ -35,25 +35,37 @@ public sealed class UiFont : IDisposable
     public string? Source { get; }
 
     /// <summary>Needs an open window.</summary>
-    public static UiFont Load(IEnumerable<string> folders)
+    public static UiFont Load(IEnumerable<string> folders) => Load(Read(folders));
+
+    /// <summary>The faces <see cref="UiFontFaces.Read"/> laid out, put on the graphics card; needs an
+    /// open window, and takes the faces over.</summary>
+    public static UiFont Load(UiFontFaces faces)
     {
-        var (regularPath, boldPath) = FontFinder.Find(folders);
-        var (regular, ownsRegular) = LoadFace(regularPath);
-        if (!ownsRegular) return new UiFont(regular, false, regular, false, null);
-        if (boldPath is null || boldPath == regularPath) return new UiFont(regular, true, regular, false, regularPath);
-        var (bold, ownsBold) = LoadFace(boldPath);
-        return new UiFont(regular, true, ownsBold ? bold : regular, ownsBold, regularPath);
+        var (regular, ownsRegular) = Upload(faces.TakeRegular());
+        if (!ownsRegular)
+        {
+            faces.Dispose();
+            return new UiFont(regular, false, regular, false, null);
+        }
+        if (faces.TakeBold() is not { } boldFace) return new UiFont(regular, true, regular, false, faces.RegularPath);
+        var (bold, ownsBold) = Upload(boldFace);
+        return new UiFont(regular, true, ownsBold ? bold : regular, ownsBold, faces.RegularPath);
     }
 
-    private static (Font Font, bool Owned) LoadFace(string? path)
+    /// <summary>The faces this game reads, for <see cref="Load(UiFontFaces)"/>; needs no window.</summary>
+    public static UiFontFaces Read(IEnumerable<string> folders) => UiFontFaces.Read(folders, AtlasSize, Codepoints);
+
+    private static (Font Font, bool Owned) Upload(UiFontFaces.Face? face)
     {
-        if (path is null) return (Raylib.GetFontDefault(), false);
-        var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        if (face is not { } laid) return (Raylib.GetFontDefault(), false);
+        var font = laid.Font;
+        font.Texture = Raylib.LoadTextureFromImage(laid.Atlas);
+        Raylib.UnloadImage(laid.Atlas);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
             return (Raylib.GetFontDefault(), false);
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return (font, true);
     }

@@ -11,7 +11,7 @@ public class AllocationSourcesTests
     private sealed class Hog : Component
     {
         public static object? Kept;
-        private readonly Action<object> _grab = static _ => Kept = new byte[3000];
+        private readonly Action _grab = static () => Kept = new byte[3000];
         private readonly Action _later = static () => Kept = new byte[4000];
         private int _frame;
 
@@ -21,7 +21,7 @@ public class AllocationSourcesTests
             if (++_frame == 2)
             {
                 StartRoutine(Steps());
-                World.Tweens.FloatTo(static () => 0f, static _ => { }, 1f, 0.05f, Owner).WhenDone(_grab, this);
+                World.Tweens.FloatTo(static () => 0f, static _ => { }, 1f, 0.05f, Owner).WhenDone(_grab);
                 CallAfter(0.05f, _later);
             }
         }

@@ -83,56 +83,17 @@ public class TweenAllocationTests
     }
 
     [Fact]
-    public void Starting_tweens_with_state_callbacks_allocates_nothing_once_warm_and_each_gets_its_own_state()
-    {
-        var stage = new TweenStage(1f / 60f);
-        var pieces = new List<Transform>();
-        for (var i = 0; i < 8; i++) pieces.Add(stage.Spawn(new Vector3(i, 0, 0)));
-        var started = new List<object>(1000);
-        var landed = new List<object>(1000);
-        Action<object> onStart = started.Add;
-        Action<object> onLand = landed.Add;
-        void Throw(int i) => stage.Tweens.JumpTo(pieces[i % 8], new Vector3(0, 0, i), 1f, 1, 0.1f)
-            .WhenStarted(onStart, pieces[i % 8]).WhenDone(onLand, pieces[i % 8].Owner);
-
-        // Warm: enough at once that the runner's list and spare records have grown.
-        for (var i = 0; i < 8; i++) Throw(i);
-        stage.Step(20);
-
-        // Each run throws 80 and lets them land; the last run's callbacks are checked.
-        var allocated = MeasuredAlone.SteadyBytes(() =>
-        {
-            started.Clear();
-            landed.Clear();
-            for (var frame = 0; frame < 240; frame++)
-            {
-                if (frame % 3 == 0) Throw(frame);
-                stage.Step();
-            }
-            stage.Step(20);
-        });
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(80, landed.Count);
-        for (var n = 0; n < landed.Count; n++)
-        {
-            Assert.Same(pieces[3 * n % 8], started[n]);
-            Assert.Same(pieces[3 * n % 8].Owner, landed[n]);
-        }
-    }
-
-    [Fact]
-    public void A_callback_of_one_form_replaces_the_other_and_a_reused_record_forgets_both()
+    public void A_later_callback_replaces_an_earlier_one_and_a_reused_record_forgets_both()
     {
         var stage = new TweenStage();
         var piece = stage.Spawn();
         var calls = new List<string>();
         stage.Tweens.ScaleTo(piece, Vector3.Zero, 0.05f)
-            .WhenDone(_ => calls.Add("state"), piece).WhenDone(() => calls.Add("plain"));
+            .WhenDone(() => calls.Add("first")).WhenDone(() => calls.Add("done"));
         stage.Tweens.ScaleTo(piece, Vector3.One, 0.05f)
-            .WhenStarted(() => calls.Add("plain start")).WhenStarted(s => calls.Add("state start " + ((Transform)s).Owner.Name), piece);
+            .WhenStarted(() => calls.Add("first start")).WhenStarted(() => calls.Add("start"));
         stage.Step(10);
-        Assert.Equal(["state start Thing", "plain"], calls);
+        Assert.Equal(["start", "done"], calls);
 
         // The spare records are handed out again: nothing of their last use may fire.
         calls.Clear();

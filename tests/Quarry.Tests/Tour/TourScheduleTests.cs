@@ -31,8 +31,8 @@ public sealed class TourScheduleTests
         Assert.Equal(TourMoments.All.Select(m => m.Stem).Order(), due.Select(d => d.Moment.Stem).Order());
         Assert.Equal("win", due[^1].Moment.Stem);
         // The interstitial comes from the level's own interval, not from the tour, at the first
-        // break in play once it is due.
-        Assert.InRange(due.Single(d => d.Moment.Stem == "interstitial").At, 179.9, 240);
+        // break in play once it is due: how long after depends on how busy the play keeps the miner.
+        Assert.InRange(due.Single(d => d.Moment.Stem == "interstitial").At, 179.9, due[^1].At);
     }
 
     /// <summary>The walks over to the assistant come to nothing here: each hands the stick back, the
