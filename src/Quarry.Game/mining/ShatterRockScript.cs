@@ -157,13 +157,13 @@ public sealed class ShatterRockScript : Component, ILevelChecked
     public Vector3 ClearLanding(Vector3 centre, Vector3 landing, List<SceneObject> rocks)
     {
         var own = Owner.Parent ?? Owner;
-        var spot = landing;
+        var middle = centre with { Y = landing.Y };
         for (var step = LandingTries; step > 0; step--)
         {
-            spot = Vector3.Lerp(centre with { Y = landing.Y }, landing, step / (float)LandingTries);
+            var spot = Vector3.Lerp(middle, landing, step / (float)LandingTries);
             if (ClearOf(spot, rocks, own)) return spot;
         }
-        return centre with { Y = landing.Y };
+        return middle;
     }
 
     private static bool ClearOf(Vector3 spot, List<SceneObject> rocks, SceneObject own)
