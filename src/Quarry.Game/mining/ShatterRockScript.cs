@@ -16,6 +16,9 @@ public sealed class ShatterRockScript : Component, ILevelChecked
     public const float PieceJumpSeconds = 0.7f;
     public const float RemoveAfter = 0.5f;
     public const int ObjectiveOnShatter = 4;
+    /// <summary>How far a landed piece keeps from the solid side of a rock still standing.</summary>
+    public const float PieceClearance = 0.4f;
+    private const int LandingTries = 10;
 
     private const float ShakeGrow = 1.07f;
     private const float ShakeSeconds = 0.06f;
@@ -132,7 +135,8 @@ public sealed class ShatterRockScript : Component, ILevelChecked
                 if (piece.GetComponent<MeshRenderer>() is { } look) look.Variant = (parentRock?.Variant ?? 0) + i + 1;
                 // Too few landing points is a setup slip; the extra pieces stay where the rock stood.
                 if (i >= rockPos.Length || rockPos[i] is null) continue;
-                var jump = World.Tweens.JumpTo(piece.Transform, rockPos[i].Position, PieceJumpPower, 1, PieceJumpSeconds);
+                var landing = ClearLanding(at, rockPos[i].Position, manager.totalRocks);
+                var jump = World.Tweens.JumpTo(piece.Transform, landing, PieceJumpPower, 1, PieceJumpSeconds);
                 if (stack is not null) jump.WhenStarted(() => stack.RockSpin(piece.Transform));
             }
 
@@ -142,6 +146,37 @@ public sealed class ShatterRockScript : Component, ILevelChecked
         var root = Owner.Parent ?? Owner;
         manager?.totalRocks.Remove(root);
         World.Destroy(root);
+    }
+
+    /// <summary>
+    /// Where a piece bound for <paramref name="landing"/> comes down: there, unless a rock still
+    /// standing covers it (rocks stand close in a quarry, and a piece inside a boulder can be
+    /// neither seen nor walked over); then the farthest point on the way out from
+    /// <paramref name="centre"/> that is clear of them, at worst where this rock stood.
+    /// </summary>
+    public Vector3 ClearLanding(Vector3 centre, Vector3 landing, List<SceneObject> rocks)
+    {
+        var own = Owner.Parent ?? Owner;
+        var middle = centre with { Y = landing.Y };
+        for (var step = LandingTries; step > 0; step--)
+        {
+            var spot = Vector3.Lerp(middle, landing, step / (float)LandingTries);
+            if (ClearOf(spot, rocks, own)) return spot;
+        }
+        return middle;
+    }
+
+    private static bool ClearOf(Vector3 spot, List<SceneObject> rocks, SceneObject own)
+    {
+        foreach (var rock in rocks)
+        {
+            if (rock == own || rock.IsDestroyed || rock.GetComponent<Collider>() is not { IsZone: false, Enabled: true } solid) continue;
+            var bounds = solid.WorldBounds;
+            var reach = MathF.Max(bounds.Size.X, bounds.Size.Z) / 2f + PieceClearance;
+            var c = bounds.Center;
+            if (new Vector2(spot.X - c.X, spot.Z - c.Z).LengthSquared() < reach * reach) return false;
+        }
+        return true;
     }
 
     /// <summary>A quick swell and settle of the rock's mesh, on the swing's hit frame.</summary>
