@@ -1,6 +1,4 @@
 using Quarry.Engine;
-using Quarry.Game.Ads;
-using Quarry.Game.Progression;
 
 namespace Quarry.Adverts;
 

@@ -1,5 +1,7 @@
 using Quarry.Engine;
 using Raylib_cs;
+// The game names its own sound settings Sound too; here it is raylib's loaded clip.
+using Sound = Raylib_cs.Sound;
 
 namespace Quarry.Audio;
 

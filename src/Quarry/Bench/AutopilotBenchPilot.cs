@@ -1,15 +1,4 @@
 using Quarry.Engine;
-using Quarry.Autoplay;
-using Quarry.Game.Ads;
-using Quarry.Game.Assistants;
-using Quarry.Game.Core;
-using Quarry.Game.Customers;
-using Quarry.Game.Economy;
-using Quarry.Game.Level;
-using Quarry.Game.Mining;
-using Quarry.Game.Player;
-using Quarry.Game.Presentation;
-using Quarry.Game.Progression;
 
 namespace Quarry.Bench;
 

@@ -3,8 +3,6 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Quarry.Bench;
 using Quarry.Engine;
-using Quarry.Game.Core;
-using Quarry.Game.Level;
 using Quarry.Running;
 using Quarry.Tour;
 

@@ -1,5 +1,4 @@
 using Quarry.Engine;
-using Quarry.Game.Presentation;
 
 namespace Quarry.Pause;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quarry.Engine;
-using Quarry.Game.Presentation;
 using Raylib_cs;
 
 namespace Quarry.Rendering;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Quarry.Engine;
-using Quarry.Game.Presentation;
-using Quarry.Game.Progression;
 
 namespace Quarry.Rendering;
 

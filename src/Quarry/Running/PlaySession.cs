@@ -2,7 +2,6 @@ using System.Numerics;
 using Quarry.Adverts;
 using Quarry.Audio;
 using Quarry.Engine;
-using Quarry.Game.Level;
 using Quarry.Pause;
 using Quarry.Platform;
 using Quarry.Rendering;

@@ -1,6 +1,5 @@
 using Quarry.Adverts;
 using Quarry.Audio;
-using Quarry.Game.Core;
 using Quarry.Platform;
 using Quarry.Rendering;
 using Quarry.Saving;

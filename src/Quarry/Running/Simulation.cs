@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quarry.Engine;
-using Quarry.Game.Core;
 
 namespace Quarry.Running;
 

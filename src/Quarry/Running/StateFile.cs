@@ -1,7 +1,5 @@
 using System.Text.Json;
-using Quarry.Autoplay;
 using Quarry.Engine;
-using Quarry.Game.Core;
 
 namespace Quarry.Running;
 

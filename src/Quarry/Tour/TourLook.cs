@@ -1,17 +1,6 @@
 using System.Numerics;
 using Quarry.Adverts;
 using Quarry.Engine;
-using Quarry.Autoplay;
-using Quarry.Game.Ads;
-using Quarry.Game.Assistants;
-using Quarry.Game.Core;
-using Quarry.Game.Customers;
-using Quarry.Game.Economy;
-using Quarry.Game.Level;
-using Quarry.Game.Mining;
-using Quarry.Game.Player;
-using Quarry.Game.Presentation;
-using Quarry.Game.Progression;
 using Quarry.Rendering;
 
 namespace Quarry.Tour;

@@ -1,5 +1,3 @@
-using Quarry.Game.Presentation;
-
 namespace Quarry.Tour;
 
 /// <summary>The album of the tour, in the order its files are numbered (not always the order play reaches them).</summary>
