@@ -20,6 +20,12 @@ public sealed class ShatterRockScript : Component, ILevelChecked
     private const float ShakeGrow = 1.07f;
     private const float ShakeSeconds = 0.06f;
     private const float SettleSeconds = 0.14f;
+    // A piece lands where the miner can stand on it: clear of every standing rock's body (1.05 m)
+    // by his own (0.38 m) and a little room. Nearer, a walk at it slides along the rock, or the
+    // piece sinks out of sight into the rock.
+    private const float ClearOfRocks = 1.6f;
+    // Pieces that find no room out of the way land close round the spot the burst rock leaves free.
+    private const float HuddleReach = 0.35f;
 
     public SceneObject[] pieces = Array.Empty<SceneObject>();
     public Transform[] rockPos = Array.Empty<Transform>();
@@ -132,7 +138,8 @@ public sealed class ShatterRockScript : Component, ILevelChecked
                 if (piece.GetComponent<MeshRenderer>() is { } look) look.Variant = (parentRock?.Variant ?? 0) + i + 1;
                 // Too few landing points is a setup slip; the extra pieces stay where the rock stood.
                 if (i >= rockPos.Length || rockPos[i] is null) continue;
-                var jump = World.Tweens.JumpTo(piece.Transform, rockPos[i].Position, PieceJumpPower, 1, PieceJumpSeconds);
+                var landing = OpenLanding(rockPos[i].Position, at, manager);
+                var jump = World.Tweens.JumpTo(piece.Transform, landing, PieceJumpPower, 1, PieceJumpSeconds);
                 if (stack is not null) jump.WhenStarted(() => stack.RockSpin(piece.Transform));
             }
 
@@ -142,6 +149,35 @@ public sealed class ShatterRockScript : Component, ILevelChecked
         var root = Owner.Parent ?? Owner;
         manager?.totalRocks.Remove(root);
         World.Destroy(root);
+    }
+
+    /// <summary>The landing point, or the nearest point towards the burst rock that keeps clear of the
+    /// rocks still standing: the burst rock itself is gone by the time the miner gets there.</summary>
+    private Vector3 OpenLanding(Vector3 landing, Vector3 at, GameManager? manager)
+    {
+        if (manager is null) return landing;
+        var own = Owner.Parent ?? Owner;
+        var offset = new Vector2(landing.X - at.X, landing.Z - at.Z);
+        var reach = offset.Length();
+        if (reach < 1e-4f) return landing;
+        var way = offset / reach;
+        for (var d = reach; d > HuddleReach; d -= 0.25f)
+        {
+            var spot = new Vector2(at.X, at.Z) + way * d;
+            if (ClearOfStandingRocks(spot, own, manager)) return new Vector3(spot.X, landing.Y, spot.Y);
+        }
+        return new Vector3(at.X + way.X * HuddleReach, landing.Y, at.Z + way.Y * HuddleReach);
+    }
+
+    private static bool ClearOfStandingRocks(Vector2 spot, SceneObject own, GameManager manager)
+    {
+        foreach (var rock in manager.totalRocks)
+        {
+            if (rock == own || rock.IsDestroyed || !rock.ActiveInHierarchy) continue;
+            var p = rock.Transform.Position;
+            if (Vector2.Distance(spot, new Vector2(p.X, p.Z)) < ClearOfRocks) return false;
+        }
+        return true;
     }
 
     /// <summary>A quick swell and settle of the rock's mesh, on the swing's hit frame.</summary>
