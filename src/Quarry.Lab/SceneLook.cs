@@ -26,6 +26,9 @@ internal sealed class SceneLook
         _draining.Clear();
         _served.Clear();
         _ui = world.Singles.TryGet<UiManager>();
+        // Pads and crushers come with the level, locked ones included: looked up once a level.
+        world.FindAll(_pads, includeInactive: true);
+        world.FindAll(_crushers, includeInactive: true);
         _economy = world.Singles.TryGet<EconomyManager>();
         _barAtStart = _ui?.fillBarStone?.FillAmount ?? 0f;
         if (world.Singles.TryGet<UpgradesManager>() is { } upgrades)
@@ -44,9 +47,10 @@ internal sealed class SceneLook
         return AutopilotMilestones.Upgrade(kind, after + 1);
     }
 
-    public void Observe(World world, LevelRecord level, double now)
+    /// <summary>Looks at the pads, the crushers and the level bar; with <paramref name="crowd"/> also at
+    /// the customers and their moods, which come and go slowly but cost a walk over the scene.</summary>
+    public void Observe(World world, LevelRecord level, double now, bool crowd)
     {
-        world.FindAll(_pads, includeInactive: false);
         foreach (var pad in _pads)
             if (pad.Draining && !pad.Owner.IsDestroyed && !_draining.Contains(pad)) _draining.Add(pad);
         for (var i = _draining.Count - 1; i >= 0; i--)
@@ -60,9 +64,12 @@ internal sealed class SceneLook
             else if (!pad.Draining) _draining.RemoveAt(i);
         }
 
-        world.FindAll(_crushers, includeInactive: false);
         foreach (var crusher in _crushers)
             if (crusher.statueComplete && !crusher.Owner.IsDestroyed) level.FirstStatue[(int)crusher.type] ??= now;
+
+        // A sale counts when the player sees it: the level bar's first rise after the payment.
+        if (_ui?.fillBarStone is { } bar && bar.FillAmount > _barAtStart + 1e-4f) level.FirstSale ??= now;
+        if (!crowd) return;
 
         world.FindAll(_customers, includeInactive: false);
         foreach (var customer in _customers)
@@ -72,9 +79,6 @@ internal sealed class SceneLook
                 // A statue handed over is a statue made, even when the lab looked away while it stood done.
                 level.FirstStatue[(int)customer.type] ??= now;
             }
-
-        // A sale counts when the player sees it: the level bar's first rise after the payment.
-        if (_ui?.fillBarStone is { } bar && bar.FillAmount > _barAtStart + 1e-4f) level.FirstSale ??= now;
 
         world.FindAll(_faces, includeInactive: false);
         foreach (var face in _faces)

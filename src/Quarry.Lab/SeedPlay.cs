@@ -10,6 +10,8 @@ internal static class SeedPlay
     /// <summary>A level not won in this much game time counts as lost, and the play stops there.</summary>
     public const double LevelLimitSeconds = 30 * 60;
     private const int LookEveryFrames = 6;
+    // Customers stay in the level once served and a mood shows for seconds: a look a second sees them all.
+    private const int CrowdEveryFrames = 60;
     private const double CashEverySeconds = 1;
 
     public static List<LevelRecord> Play(LevelDefinition level, int seed, int levels)
@@ -55,7 +57,7 @@ internal static class SeedPlay
                 current!.Cash.Add((Math.Round(now, 2), look.Cash(world)));
                 nextCash += CashEverySeconds;
             }
-            if (frame % LookEveryFrames == 0) look.Observe(world, current!, now);
+            if (frame % LookEveryFrames == 0) look.Observe(world, current!, now, crowd: frame % CrowdEveryFrames == 0);
             if (current!.WinSeconds is null && look.Won(world))
             {
                 current.WinSeconds = now;

@@ -16,16 +16,13 @@ public sealed class ShatterRockScript : Component, ILevelChecked
     public const float PieceJumpSeconds = 0.7f;
     public const float RemoveAfter = 0.5f;
     public const int ObjectiveOnShatter = 4;
+    /// <summary>How far a landed piece keeps from the solid side of a rock still standing.</summary>
+    public const float PieceClearance = 0.4f;
+    private const int LandingTries = 10;
 
     private const float ShakeGrow = 1.07f;
     private const float ShakeSeconds = 0.06f;
     private const float SettleSeconds = 0.14f;
-    // A piece lands where the miner can stand on it: clear of every standing rock's body (1.05 m)
-    // by his own (0.38 m) and a little room. Nearer, a walk at it slides along the rock, or the
-    // piece sinks out of sight into the rock.
-    private const float ClearOfRocks = 1.6f;
-    // Pieces that find no room out of the way land close round the spot the burst rock leaves free.
-    private const float HuddleReach = 0.35f;
 
     public SceneObject[] pieces = Array.Empty<SceneObject>();
     public Transform[] rockPos = Array.Empty<Transform>();
@@ -138,7 +135,7 @@ public sealed class ShatterRockScript : Component, ILevelChecked
                 if (piece.GetComponent<MeshRenderer>() is { } look) look.Variant = (parentRock?.Variant ?? 0) + i + 1;
                 // Too few landing points is a setup slip; the extra pieces stay where the rock stood.
                 if (i >= rockPos.Length || rockPos[i] is null) continue;
-                var landing = OpenLanding(rockPos[i].Position, at, manager);
+                var landing = ClearLanding(at, rockPos[i].Position, manager.totalRocks);
                 var jump = World.Tweens.JumpTo(piece.Transform, landing, PieceJumpPower, 1, PieceJumpSeconds);
                 if (stack is not null) jump.WhenStarted(() => stack.RockSpin(piece.Transform));
             }
@@ -151,31 +148,33 @@ public sealed class ShatterRockScript : Component, ILevelChecked
         World.Destroy(root);
     }
 
-    /// <summary>The landing point, or the nearest point towards the burst rock that keeps clear of the
-    /// rocks still standing: the burst rock itself is gone by the time the miner gets there.</summary>
-    private Vector3 OpenLanding(Vector3 landing, Vector3 at, GameManager? manager)
+    /// <summary>
+    /// Where a piece bound for <paramref name="landing"/> comes down: there, unless a rock still
+    /// standing covers it (rocks stand close in a quarry, and a piece inside a boulder can be
+    /// neither seen nor walked over); then the farthest point on the way out from
+    /// <paramref name="centre"/> that is clear of them, at worst where this rock stood.
+    /// </summary>
+    public Vector3 ClearLanding(Vector3 centre, Vector3 landing, List<SceneObject> rocks)
     {
-        if (manager is null) return landing;
         var own = Owner.Parent ?? Owner;
-        var offset = new Vector2(landing.X - at.X, landing.Z - at.Z);
-        var reach = offset.Length();
-        if (reach < 1e-4f) return landing;
-        var way = offset / reach;
-        for (var d = reach; d > HuddleReach; d -= 0.25f)
+        var middle = centre with { Y = landing.Y };
+        for (var step = LandingTries; step > 0; step--)
         {
-            var spot = new Vector2(at.X, at.Z) + way * d;
-            if (ClearOfStandingRocks(spot, own, manager)) return new Vector3(spot.X, landing.Y, spot.Y);
+            var spot = Vector3.Lerp(middle, landing, step / (float)LandingTries);
+            if (ClearOf(spot, rocks, own)) return spot;
         }
-        return new Vector3(at.X + way.X * HuddleReach, landing.Y, at.Z + way.Y * HuddleReach);
+        return middle;
     }
 
-    private static bool ClearOfStandingRocks(Vector2 spot, SceneObject own, GameManager manager)
+    private static bool ClearOf(Vector3 spot, List<SceneObject> rocks, SceneObject own)
     {
-        foreach (var rock in manager.totalRocks)
+        foreach (var rock in rocks)
         {
-            if (rock == own || rock.IsDestroyed || !rock.ActiveInHierarchy) continue;
-            var p = rock.Transform.Position;
-            if (Vector2.Distance(spot, new Vector2(p.X, p.Z)) < ClearOfRocks) return false;
+            if (rock == own || rock.IsDestroyed || rock.GetComponent<Collider>() is not { IsZone: false, Enabled: true } solid) continue;
+            var bounds = solid.WorldBounds;
+            var reach = MathF.Max(bounds.Size.X, bounds.Size.Z) / 2f + PieceClearance;
+            var c = bounds.Center;
+            if (new Vector2(spot.X - c.X, spot.Z - c.Z).LengthSquared() < reach * reach) return false;
         }
         return true;
     }

@@ -10,7 +10,9 @@ namespace Quarry.Game.Presentation;
 /// collect, a finished statue, the crusher for a full stack, pieces on the ground, a pad or an
 /// upgrade the cash covers, a rock to mine. Getting something done, or swinging at a rock,
 /// takes the pointer away. While the tutorial runs it leaves the line to the tutorial, except when
-/// the current objective cannot be done yet (throwing with nothing carried).
+/// the current objective cannot be done yet or not well yet: asked to throw with nothing carried,
+/// or with room on the back while pieces of the burst still lie close by, the line points at them
+/// at once, so a new player does not carry one piece to the crusher and leave three behind.
 /// </summary>
 public sealed class NextStepGuide : Component
 {
@@ -21,6 +23,8 @@ public sealed class NextStepGuide : Component
     // The zones are looked over a few times a second, as a person glances at the screen.
     private const float LookSeconds = 0.25f;
     private const int ThrowObjective = 4;
+    // Pieces this close are the ones just burst, worth picking up before a throw.
+    private const float PiecesNear = 8f;
 
     private static readonly UpgradeName[] OwnUpgrades = { UpgradeName.PlayerCapacity, UpgradeName.CrushRockSpeed, UpgradeName.PlayerSpeed };
 
@@ -84,8 +88,9 @@ public sealed class NextStepGuide : Component
             Hide();
             return;
         }
-        if (_still < StillSeconds && _aimless < AimlessSeconds && Step == NextStep.None) return;
-        var (step, zone) = TutorialWaitsFor() switch
+        var need = TutorialWaitsFor(pc.Transform.Position);
+        if (need != TutorialNeed.Pieces && _still < StillSeconds && _aimless < AimlessSeconds && Step == NextStep.None) return;
+        var (step, zone) = need switch
         {
             TutorialNeed.Nothing => Choose(pc.Transform.Position),
             TutorialNeed.Pieces => ChoosePieces(pc.Transform.Position),
@@ -113,14 +118,20 @@ public sealed class NextStepGuide : Component
     }
 
     /// <summary>What the tutorial leaves to the guide: everything once it is over, the pieces to throw
-    /// while it asks for a throw with nothing carried, and otherwise nothing (its own line is right).</summary>
-    private TutorialNeed TutorialWaitsFor()
+    /// while it asks for a throw with nothing carried or with room left and pieces lying near
+    /// <paramref name="at"/>, and otherwise nothing (its own line is right).</summary>
+    private TutorialNeed TutorialWaitsFor(Vector3 at)
     {
         if (TrySingle<ObjectiveManager>() is not { } tutorial
             || World.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0) >= ObjectiveManager.ObjectiveCount)
             return TutorialNeed.Nothing;
-        var nothingCarried = TrySingle<StackScript>() is not { Stack.Count: > 0 };
-        return tutorial.currentObjective == ThrowObjective && nothingCarried ? TutorialNeed.Pieces : TutorialNeed.Own;
+        if (tutorial.currentObjective != ThrowObjective) return TutorialNeed.Own;
+        var stack = TrySingle<StackScript>();
+        if (stack is not { Stack.Count: > 0 }) return TutorialNeed.Pieces;
+        var room = stack.Stack.Count < stack.carryLimit;
+        return room && Nearest(at, ZoneTags.Rock, null) is { } piece && FlatDistance(at, piece.WorldBounds.Center) < PiecesNear
+            ? TutorialNeed.Pieces
+            : TutorialNeed.Own;
     }
 
     private enum TutorialNeed { Nothing, Pieces, Own }
@@ -129,7 +140,7 @@ public sealed class NextStepGuide : Component
     /// would show if the player stopped, so it never goes quiet on a finished objective.</summary>
     private void ShowHeadline(Vector3 at)
     {
-        if (TrySingle<ObjectiveManager>() is not { textBar: { } bar } || TutorialWaitsFor() != TutorialNeed.Nothing) return;
+        if (TrySingle<ObjectiveManager>() is not { textBar: { } bar } || TutorialWaitsFor(at) != TutorialNeed.Nothing) return;
         var step = Step != NextStep.None ? Step : Choose(at).Step;
         if (step.Headline() is { } text) bar.Text = text;
     }

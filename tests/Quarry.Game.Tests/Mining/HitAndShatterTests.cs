@@ -81,6 +81,35 @@ public class HitAndShatterTests
     }
 
     [Fact]
+    public void A_piece_bound_for_a_spot_under_a_standing_rock_lands_short_of_it_where_the_miner_can_walk_over_it()
+    {
+        // A neighbour 3 m off on the diagonal stands over the landing point on that side.
+        var neighbourAt = new Vector3(2.3f, 0f, 2.3f);
+        var yard = new MiningYard(3f, 0.5f, w =>
+        {
+            MiningYard.AddRock(w, "Rock1", At, 1);
+            MiningYard.AddRock(w, "Rock2", neighbourAt, 1);
+        });
+        var rock = yard.Rock("Rock1");
+        var landing = rock.rockPos.Select(p => p.Position).ToArray();
+        yard.Walk(MiningYard.BesideRock(At) + new Vector3(0f, 0f, -0.25f));
+        Assert.True(yard.Host.StepUntil(() => rock.Owner.IsDestroyed, 3));
+        yard.Host.StepSeconds(0.4);
+
+        var pieces = yard.Pieces();
+        Assert.Equal(4, pieces.Count);
+        var neighbour = yard.Host.Get("Rock2").GetRequired<CapsuleCollider>();
+        foreach (var piece in pieces)
+        {
+            var at = piece.Transform.Position;
+            var clear = new Vector2(at.X - neighbourAt.X, at.Z - neighbourAt.Z).Length();
+            Assert.True(clear >= neighbour.Radius + ShatterRockScript.PieceClearance - 1e-3f, $"a piece lies {clear:0.00} m from the standing rock's middle");
+        }
+        // The three sides the neighbour leaves free land where they always did.
+        Assert.Equal(3, landing.Count(l => pieces.Any(p => Vector3.Distance(l, p.Transform.Position) < 1e-3f)));
+    }
+
+    [Fact]
     public void Leaving_abandons_the_count_and_coming_back_needs_every_hit_again()
     {
         var yard = Yard(3);

@@ -200,7 +200,7 @@ public sealed class NextStepGuideTests
     }
 
     [Fact]
-    public void While_the_tutorial_runs_its_line_is_left_alone_unless_its_objective_cannot_be_done_yet()
+    public void While_the_tutorial_runs_its_line_is_left_alone_unless_its_objective_cannot_be_done_yet_or_pieces_lie_close()
     {
         var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
         host.StepSeconds(NextStepGuide.AimlessSeconds + 1);
@@ -214,15 +214,24 @@ public sealed class NextStepGuideTests
         tutorial.UpdateObjective(4);
         var miner = host.Single<PlayerScript>().Transform;
         var piece = host.World.Spawn(MiningCatalog.RockPiece, miner.Position + new Vector3(3f, 0.25f, 0f), Quaternion.Identity);
+        var second = host.World.Spawn(MiningCatalog.RockPiece, miner.Position + new Vector3(6f, 0.25f, 0f), Quaternion.Identity);
         host.StepSeconds(ComesWithin);
         Assert.Equal(NextStep.PickPieces, guide.Step);
         Assert.Same(guide.arrow!.Transform, line.mainTarget);
         Assert.True(line.Owner.ActiveInHierarchy);
         Assert.True(tutorial.objectiveMarkers[4].ActiveSelf);
 
+        // One piece on the back and another lying close: the line goes on to it at once, not to the crusher.
         miner.Position = piece.Transform.Position with { Y = 0f };
-        host.StepSeconds(0.3);
+        host.StepSeconds(0.6);
         Assert.Single(host.Single<StackScript>().Stack);
+        Assert.Equal(NextStep.PickPieces, guide.Step);
+        Assert.Same(second, guide.Target!.Owner);
+        Assert.Same(guide.arrow!.Transform, line.mainTarget);
+
+        miner.Position = second.Transform.Position with { Y = 0f };
+        host.StepSeconds(0.3);
+        Assert.Equal(2, host.Single<StackScript>().Stack.Count);
         Assert.Equal(NextStep.None, guide.Step);
         Assert.Same(tutorial.objectiveMarkers[4].Transform, line.mainTarget);
         Assert.Equal(4, host.World.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0));

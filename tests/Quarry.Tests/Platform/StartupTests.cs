@@ -31,7 +31,7 @@ public sealed class StartupTests : IDisposable
         var steps = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.All(steps, line => Assert.StartsWith("startup: ", line));
         var clips = typeof(ClipNames).GetFields().Length;
-        string[] order = ["main", "command line read", "graphics checked", "level checked", "window", "view", $"sound ({clips} clips) and world", "first frame"];
+        string[] order = ["main", "command line read", "graphics checked", "level checked", "window", "shaders", "meshes", "pictures", "font", "view", $"sound ({clips} clips) and world", "first frame"];
         Assert.Equal(order, steps.Select(line => line.Split(" ms ", 2)[1].Split(" (jit ")[0]));
         var times = steps.Select(line => double.Parse(line["startup: ".Length..].Split(" ms ")[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(times.Order(), times);
