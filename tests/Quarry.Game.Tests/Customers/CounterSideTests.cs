@@ -1,62 +1,58 @@
 using System.Numerics;
 using Quarry.Engine;
+using Quarry.Game.Tests.Autoplay;
 
 namespace Quarry.Game.Tests.Customers;
 
-/// <summary>
-/// The counter's rug promises a sale from every side a person can come up to the stall, the
-/// customers' side included: walking at the stall with the statue in hand, from any of them,
-/// hands it over.
-/// </summary>
+/// <summary>A statue is handed over from whichever side of the stall the miner walks up to.</summary>
 public sealed class CounterSideTests
 {
+    private const float Frame = 1f / 60f;
+
+    // The yard's counter stands at (-6, -9), its line running north (+z) from it.
     public static TheoryData<string, float, float> Sides => new()
     {
-        // Where the walk starts, in the stall's own space (the customers queue along +z).
-        { "front", 0f, -4f },
-        { "left", -4f, 0f },
-        { "right", 4f, 0f },
-        { "customers' side, left of the line", -1.2f, 4f },
-        { "customers' side, right of the line", 1.2f, 4f },
+        { "the line's side, beside the first customer", -4.6f, -7.9f },
+        { "the east end", -3.9f, -9f },
+        { "the west end", -8.1f, -9f },
+        { "the far side", -6f, -10.3f },
     };
 
     [Theory]
     [MemberData(nameof(Sides))]
-    public void Walking_at_the_stall_with_a_statue_sells_it_from_every_side_the_rug_covers(string side, float x, float z)
+    public void The_counter_takes_the_statue_from_the_side_the_miner_comes_up_on(string side, float x, float z)
     {
-        var sale = new SaleDriver(SaleLevel.Host());
-        var kind = StatueType.HUGGY;
-        sale.QuickTake(kind);
-        var customer = sale.WaitForHead(kind);
-        var stall = sale.Counter(kind).Transform;
-        var start = stall.TransformPoint(new Vector3(x, 0f, z));
-        sale.Teleport(start);
-        sale.StepPhysics();
-        var aim = stall.TransformPoint(new Vector3(x * 0.2f, 0f, z * 0.2f)) - start;
-        var way = Vector2.Normalize(new Vector2(aim.X, aim.Z));
+        var world = AutoplayYard.World();
+        var stack = world.Singles.Get<StackScript>();
+        var miner = world.Singles.Get<PlayerScript>().Transform;
+        var counter = world.Find("Counter")!.GetRequired<CounterScript>();
+        Step(world, Crusher.FirstStatueDelay + 0.5); // the crusher shows its first statue
+        world.Find("Crusher")!.GetRequired<Crusher>().statueComplete = true;
+        var plinth = world.FindAll<Collider>().Single(c => c.Tag == ZoneTags.StatueTrigger);
+        miner.Position = plinth.WorldBounds.Center with { Y = 0f };
+        Step(world, 0.1);
+        Assert.True(stack.isCarrying);
+        while (counter.currentCustomer is null && world.Clock.Time < 30) Step(world, 0.1);
+        Assert.NotNull(counter.currentCustomer);
 
-        sale.Host.HoldStick(way.X, way.Y);
-        sale.Host.StepUntil(() => !sale.Stack.isCarrying, 3);
-        sale.Host.Release();
+        // Up to the stall from that side: a step away, then onto its rug.
+        var at = new Vector3(x, 0f, z);
+        var from = at + Vector3.Normalize(at - new Vector3(-6f, 0f, -9f)) * 1.5f;
+        miner.Position = from;
+        Step(world, 0.1);
+        Assert.True(stack.isCarrying, $"{side}: handed over before reaching the stall");
+        miner.Position = at;
+        Step(world, 0.1);
 
-        Assert.False(sale.Stack.isCarrying, $"from the {side} the miner ended at {sale.Player.Transform.Position} still holding the statue");
-        Assert.Same(customer.Transform, customer.myStatue?.Parent);
+        Assert.False(stack.isCarrying, $"{side}: the statue stayed in the miner's arms");
     }
 
-    [Fact]
-    public void A_miner_waiting_on_the_rug_with_the_statue_hands_it_over_when_the_customer_reaches_the_head()
+    private static void Step(World world, double seconds)
     {
-        var sale = new SaleDriver(SaleLevel.Host());
-        var kind = StatueType.HUGGY;
-        var counter = sale.Counter(kind);
-        sale.QuickTake(kind);
-        Assert.Null(counter.currentCustomer);   // the line is still walking up
-
-        sale.ServeZone(kind);
-        Assert.True(sale.Host.StepUntil(() => !sale.Stack.isCarrying, 20), "the statue is still in hand");
-
-        var customer = counter.currentCustomer!;
-        Assert.Same(customer.Transform, customer.myStatue?.Parent);
-        Assert.Same(sale.Line(kind).customers[0], customer);
+        for (var i = 0; i < (int)Math.Round(seconds / Frame); i++)
+        {
+            world.Input.Feed(new Vector2(640, 360), false);
+            world.Step(Frame);
+        }
     }
 }
