@@ -4,9 +4,10 @@ namespace Quarry.Game.Ads;
 
 /// <summary>
 /// Asks for an interstitial every <see cref="delay"/> seconds of physics time, at a natural break:
-/// an advert that falls due while the miner swings, carries, walks or pays for something waits for
-/// the next moment the miner stands idle with empty hands, or for the win panel. The interval
-/// counts on from when it fell due, not from when it showed.
+/// an advert that falls due while the miner swings, carries, walks or pays for something waits until
+/// he has stood idle with empty hands for <see cref="BreakSeconds"/>, or for the win panel. A finger
+/// lifted between two drags, or after a throw, is no break: a person does that every few seconds.
+/// The interval counts on from when it fell due, not from when it showed.
 /// </summary>
 public sealed class TimerAd : Component
 {
@@ -15,11 +16,15 @@ public sealed class TimerAd : Component
     private const float Slack = 1e-4f;
     private static readonly Action Continue = static () => { };
 
+    /// <summary>How long the miner stands at rest before an advert may interrupt him.</summary>
+    public const float BreakSeconds = 5f;
+
     public float delay = 2f;
     public float timer;
 
     private bool _counting;
     private bool _due;
+    private float _resting;
 
     /// <summary>True while an advert has fallen due and waits for a break.</summary>
     public bool Due => _due;
@@ -41,16 +46,24 @@ public sealed class TimerAd : Component
             timer = delay;
             _due = true;
         }
-        if (!_due || !AtABreak()) return;
+        if (!_due) return;
+        // Only a due advert watches for a pause, so a level at rest pays nothing for it.
+        _resting = AtRest() ? _resting + World.Clock.DeltaTime : 0f;
+        if (!AtABreak()) return;
         _due = false;
+        // The player's next pause must be a real one too.
+        _resting = 0f;
         TrySingle<_Ads>()?.ShowInterstitialAd("", Continue);
     }
 
-    /// <summary>The win panel is up, or the miner stands still, idle, with nothing in hand and no
-    /// pad taking its cash.</summary>
-    public bool AtABreak()
+    /// <summary>The win panel is up, or the miner has been at rest for <see cref="BreakSeconds"/>;
+    /// with no miner in the level nothing can be interrupted.</summary>
+    public bool AtABreak() =>
+        TrySingle<UiManager>() is { Won: true } || TrySingle<PlayerScript>() is null || _resting >= BreakSeconds - Slack;
+
+    /// <summary>The miner stands still, idle, with nothing in hand and no pad taking his cash.</summary>
+    private bool AtRest()
     {
-        if (TrySingle<UiManager>() is { Won: true }) return true;
         if (World.Input.TouchHeld) return false;
         if (TrySingle<PlayerScript>() is { } player && player.playerState != PlayerState.IDLE) return false;
         if (TrySingle<StackScript>() is { } stack && (stack.Stack.Count > 0 || stack.isCarrying)) return false;

@@ -31,7 +31,30 @@ public sealed partial class StackScript
         crusher.loadStatue();
     }
 
+    // The counter rug the miner stands on: a customer who reaches the head, or a statue taken
+    // up while he waits there, is served then; a person waits where the rug says, not re-enters.
+    private Collider? rug;
+
     partial void EnterCounter(Collider zone)
+    {
+        rug = zone;
+        HandOver(zone);
+    }
+
+    partial void LeaveCounter(Collider zone)
+    {
+        if (rug == zone) rug = null;
+    }
+
+    partial void ServeFromTheRug()
+    {
+        if (rug is null || !isCarrying) return;
+        // A rug switched off sends no leave.
+        if (!rug.IsActiveAndEnabled) rug = null;
+        else HandOver(rug);
+    }
+
+    private void HandOver(Collider zone)
     {
         if (!isCarrying || myStatue is not { IsDestroyed: false } statue) return;
         if (zone.Owner.GetComponentInParent<CounterScript>()?.currentCustomer is not { } customer) return;

@@ -62,6 +62,7 @@ public sealed partial class StackScript : Component
     protected override void OnFrame()
     {
         if (DebugKeys.Pressed(World, DebugKeys.DropStack)) Fall();
+        ServeFromTheRug();
     }
 
     public void CheckUpgrade()
@@ -99,6 +100,7 @@ public sealed partial class StackScript : Component
                 LeaveThrowZone(other);
                 break;
             case ZoneTags.HitTrigger: LeaveHitZone(other); break;
+            case ZoneTags.Counter: LeaveCounter(other); break;
         }
     }
 
@@ -109,6 +111,8 @@ public sealed partial class StackScript : Component
     partial void LeaveHitZone(Collider zone);
     partial void EnterStatueZone(Collider zone);
     partial void EnterCounter(Collider zone);
+    partial void LeaveCounter(Collider zone);
+    partial void ServeFromTheRug();
 
     private void PickUp(Collider zone)
     {

@@ -78,6 +78,7 @@ public sealed class NextStepGuide : Component
         if (_sinceLook < LookSeconds) return;
         _sinceLook = 0f;
         Look();
+        ShowHeadline(pc.Transform.Position);
 
         var progress = Progress();
         if (progress != _progress || busy)
@@ -134,6 +135,15 @@ public sealed class NextStepGuide : Component
     }
 
     private enum TutorialNeed { Nothing, Pieces, Own }
+
+    /// <summary>Once the tutorial is over its bar keeps talking: it names what the pointer shows, or
+    /// would show if the player stopped, so it never goes quiet on a finished objective.</summary>
+    private void ShowHeadline(Vector3 at)
+    {
+        if (TrySingle<ObjectiveManager>() is not { textBar: { } bar } || TutorialWaitsFor(at) != TutorialNeed.Nothing) return;
+        var step = Step != NextStep.None ? Step : Choose(at).Step;
+        if (step.Headline() is { } text) bar.Text = text;
+    }
 
     /// <summary>Looks the level over: its live zones and the customers about.</summary>
     private void Look()

@@ -22,11 +22,14 @@ public sealed class TourSchedule
     private readonly TourDetour _detour;
     private readonly int _assistant;
     private readonly int _rewarded;
+    private readonly int _interstitial;
     private readonly IReadOnlyList<TourMoment> _moments;
     private readonly int[] _dueAt;
     private readonly bool[] _taken;
     private readonly List<TourMoment> _due = new();
     private double _wonAt = -1;
+    private double _restingUntil = -1;
+    private double _nextRestAt;
 
     public TourSchedule(World world, HouseAdverts adverts, int seed, IReadOnlyList<TourMoment>? moments = null)
     {
@@ -37,6 +40,7 @@ public sealed class TourSchedule
         _look = new TourLook(world, adverts);
         _detour = new TourDetour(world, _look);
         _assistant = IndexOf(_moments, "assistant");
+        _interstitial = IndexOf(_moments, "interstitial");
         _rewarded = IndexOf(_moments, "rewarded");
         _dueAt = new int[_moments.Count];
         Array.Fill(_dueAt, -1);
@@ -115,12 +119,40 @@ public sealed class TourSchedule
             _world.Input.FeedTap(_world.Screen.ComputeRect(rect).Centre);
             return;
         }
+        if (TakesABreak()) return;
         if (_detour.Active || (_assistant >= 0 && !_taken[_assistant] && _dueAt[_assistant] < 0 && _detour.TryStart()))
         {
             if (_detour.Feed()) return;
             _pilot.Suspend();
         }
         _pilot.Feed();
+    }
+
+    /// <summary>The autopilot never stops, so the due interstitial would wait for the win; like a
+    /// person putting the mouse down, the tour lets go of the stick once the miner's hands are empty
+    /// and stands until the advert opens.</summary>
+    private bool TakesABreak()
+    {
+        var now = _world.Clock.Time;
+        if (_restingUntil < 0)
+        {
+            if (_interstitial < 0 || now < _nextRestAt || _taken[_interstitial] || _dueAt[_interstitial] >= 0 || _detour.Active
+                || _world.Singles.TryGet<TimerAd>() is not { Due: true }
+                || _world.Singles.TryGet<StackScript>() is not { isCarrying: false, Stack.Count: 0 }
+                || _world.Singles.TryGet<PlayerScript>() is not { playerState: PlayerState.IDLE })
+                return false;
+            _restingUntil = now + TimerAd.BreakSeconds * 2;
+            _pilot.Suspend();
+        }
+        if (now > _restingUntil || _adverts.Card is not null)
+        {
+            // A stop that brought no advert is not tried again at once.
+            _nextRestAt = now + TimerAd.BreakSeconds * 4;
+            _restingUntil = -1;
+            return false;
+        }
+        _world.Input.Feed(_world.Screen.ScreenSize * 0.5f, false);
+        return true;
     }
 
     private static int IndexOf(IReadOnlyList<TourMoment> moments, string stem)

@@ -22,7 +22,7 @@ public class NaturalBreakTests
     private static int Shown(ScriptedAdverts service) => service.Count(AdvertRequest.ShowInterstitial);
 
     [Fact]
-    public void An_advert_due_while_the_miner_carries_or_walks_waits_for_it_to_stand_idle_with_empty_hands()
+    public void An_advert_due_while_the_miner_carries_or_walks_waits_for_him_to_stand_idle_with_empty_hands_for_a_while()
     {
         var (sale, service) = Level();
         sale.GivePieces(2);
@@ -36,15 +36,46 @@ public class NaturalBreakTests
         Assert.Equal(0, Shown(service));               // walking is no break either
 
         sale.Host.Release();
-        sale.Host.StepSeconds(0.1);
+        sale.Host.StepSeconds(TimerAd.BreakSeconds - 0.5);
+        Assert.Equal(0, Shown(service));               // nor is a lifted finger
+        sale.Host.StepSeconds(0.6);
         Assert.Equal(1, Shown(service));
         Assert.False(sale.Host.Single<TimerAd>().Due);
-        // Dues that passed while it waited make one advert, not a row of them; the interval ran
-        // on meanwhile, so the next falls due 8 s after the start and shows at once.
-        sale.Host.StepSeconds(1.5);
+        // Dues that passed while it waited make one advert, not a row of them; the next, due a
+        // moment later, waits for a pause of its own.
+        sale.Host.StepSeconds(TimerAd.BreakSeconds - 0.5);
         Assert.Equal(1, Shown(service));
-        sale.Host.StepSeconds(1);
+        sale.Host.StepSeconds(2);
         Assert.Equal(2, Shown(service));
+    }
+
+    [Theory]
+    [InlineData(1.0, 1.0)]
+    [InlineData(0.5, 2.0)]
+    [InlineData(2.0, 4.0)]
+    public void A_player_who_throws_and_drags_on_with_short_stops_is_never_interrupted(double dragSeconds, double stopSeconds)
+    {
+        var (sale, service) = Level();
+        sale.Host.StepSeconds(2.5);
+        Assert.True(sale.Host.Single<TimerAd>().Due);
+
+        for (var round = 0; round < 4; round++)
+        {
+            sale.Fill(StatueType.HUGGY, 2);           // throws, and stands on the spot with his finger lifted
+            Assert.Empty(sale.Stack.Stack);
+            sale.StepOut();
+            for (var drag = 0; drag < 3; drag++)
+            {
+                sale.Host.HoldStick(0.3f, drag % 2 == 0 ? 0.5f : -0.5f);
+                sale.Host.StepSeconds(dragSeconds);
+                sale.Host.Release();
+                sale.Host.StepSeconds(stopSeconds);
+            }
+        }
+        Assert.Equal(0, Shown(service));
+
+        sale.Host.StepSeconds(TimerAd.BreakSeconds);
+        Assert.Equal(1, Shown(service));
     }
 
     [Fact]

@@ -124,18 +124,19 @@ public class PaymentTests
         Assert.True(sale.Host.StepUntil(() => !line.customers.Contains(first), 3));
         Assert.Same(first, counter.currentCustomer);      // the new head is still on its way
         sale.ServeZone(Kind);
-        sale.Host.StepSeconds(2);
-        Assert.True(sale.Stack.isCarrying);
-        Assert.Same(sale.Player.Owner, second.Parent);
-        Assert.Equal(2500 + 30, sale.Cash);
-        Assert.Equal(new[] { 0, 1, 2, 3 }, line.customers.Select(c => c.currentQueueIndex));
-        Assert.Equal(4, line.currentQueueAvail);
-
-        sale.StepOut();
-        var next = sale.WaitForHead(Kind);
+        // Waiting on the rug: kept while the paid customer is still the counter's, then handed to the next.
+        var until = sale.Host.Seconds + 10;
+        while (counter.currentCustomer == first && sale.Host.Seconds < until)
+        {
+            Assert.True(sale.Stack.isCarrying);
+            Assert.Same(sale.Player.Owner, second.Parent);
+            Assert.Equal(2500 + 30, sale.Cash);
+            sale.Host.Step();
+        }
+        Assert.True(sale.Host.StepUntil(() => !sale.Stack.isCarrying, 10));
+        var next = counter.currentCustomer!;
+        Assert.NotSame(first, next);
         Assert.Same(line.customers[0], next);
-        sale.ServeZone(Kind);
-        Assert.False(sale.Stack.isCarrying);
         Assert.Same(second.Transform, next.myStatue);
     }
 }

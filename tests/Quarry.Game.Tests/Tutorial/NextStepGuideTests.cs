@@ -16,15 +16,23 @@ public sealed class NextStepGuideTests
         , { "name": "Next Step Guide", "template": "next-step-guide", "components": [ { "type": "NextStepGuide", "onBoarding": "Guide Line" } ] }
         """;
 
+    // A tutorial whose five objectives are all behind the player, its bar showing the last of them.
+    private static readonly string FinishedTutorial = $$"""
+        , { "name": "Objectives", "template": "objective-bar", "components": [ { "type": "ObjectiveManager", "onBoarding": "Guide Line",
+            "textBar": "Objectives/Bar/Text", "objectiveMarkers": [], "allTexts": [ {{string.Join(", ", TutorialYard.Texts.Select(t => $"\"{t}\""))}} ] } ] }
+        """;
+
     private const float Frame = 1f / 60f;
     // "A few seconds": the wait, and a glance or two before the guide notices what was just done.
     private const float ComesWithin = NextStepGuide.StillSeconds + 1f;
 
     private sealed class Yard
     {
-        public Yard()
+        public Yard(bool tutorialOver = false)
         {
-            World = AutoplayYard.World(extraObjects: GuideObjects);
+            var store = new MemoryStore();
+            if (tutorialOver) store.SetInt(ObjectiveManager.CurrentObjectiveKey, ObjectiveManager.ObjectiveCount);
+            World = AutoplayYard.World(store: store, extraObjects: tutorialOver ? GuideObjects + FinishedTutorial : GuideObjects);
             World.Input.Feed(Vector2.Zero, false);
             World.Step(Frame);
         }
@@ -227,6 +235,46 @@ public sealed class NextStepGuideTests
         Assert.Equal(NextStep.None, guide.Step);
         Assert.Same(tutorial.objectiveMarkers[4].Transform, line.mainTarget);
         Assert.Equal(4, host.World.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0));
+    }
+
+    [Fact]
+    public void While_the_tutorial_runs_the_objective_bar_keeps_its_words()
+    {
+        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
+        var tutorial = host.Single<ObjectiveManager>();
+        // Standing still brings the pointer, but the bar stays on the objective.
+        host.StepSeconds(ComesWithin + 1);
+        Assert.Equal("Unlock the crusher", tutorial.textBar!.Text);
+        tutorial.UpdateObjective(3);
+        host.StepSeconds(ComesWithin + 1);
+        Assert.Equal("Mine a rock", tutorial.textBar.Text);
+        Assert.Equal(3, host.World.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0));
+    }
+
+    [Fact]
+    public void After_the_tutorial_the_objective_bar_names_each_step_of_the_loop_as_the_pointer_does()
+    {
+        var yard = new Yard(tutorialOver: true);
+        var bar = yard.World.Singles.Get<ObjectiveManager>().textBar!;
+        var cash = yard.Cash;
+        var read = new List<string>();
+        Collider? walkedTo = null;
+        while (yard.World.Clock.Time < 300 && yard.Cash == cash)
+        {
+            yard.Step();
+            if (read.Count == 0 || read[^1] != bar.Text) read.Add(bar.Text);
+            if (yard.Guide.Step == NextStep.None || yard.Guide.Target is not { } target) continue;
+            Assert.Equal(yard.Guide.Step.Headline(), bar.Text);
+            if (target == walkedTo) continue;
+            walkedTo = target;
+            yard.StepOnto(target);
+        }
+
+        Assert.True(yard.Cash > cash, $"no sale after {yard.World.Clock.Time:0} s; the bar read {string.Join(", ", read)}");
+        Assert.Equal(ObjectiveManager.ObjectiveCount, yard.World.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0));
+        string[] loop = ["Mine a rock", "Pick up the pieces", "Throw them into the crusher", "Take the statue", "Sell it at the counter"];
+        Assert.Equal(loop.Order(), read.Distinct().Order());
+        Assert.DoesNotContain(TutorialYard.Texts[^1], read);
     }
 
     private static SceneObject AddPiece(Yard yard, Vector3 at) => yard.World.Spawn(MiningCatalog.RockPiece, at, Quaternion.Identity);
