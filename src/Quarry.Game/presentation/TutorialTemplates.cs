@@ -46,8 +46,7 @@ public static class TutorialTemplates
         var bar = Looks.Panel(root, "Bar", ScreenRect.Pinned(new Vector2(0.5f, 1f), new Vector2(600, 46)));
         bar.Transform.LocalPosition = new Vector3(0f, -100f, 0f);
         bar.AddComponent(new Image { Color = new Rgba(24, 30, 44, 255), CornerRadius = 23f });
-        // Once the last objective is done the bar has nothing left to say.
-        bar.AddComponent(new ObjectiveMarker { objective = 4 });
+        // The bar outlives the tutorial: the next-step guide goes on naming what to do in it.
         var text = Looks.Panel(bar, "Text", ScreenRect.Stretched(4f));
         text.AddComponent(new Label { Text = "", FontSize = 28f, Color = Rgba.White });
         return root;

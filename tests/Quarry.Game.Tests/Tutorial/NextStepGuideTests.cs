@@ -265,6 +265,8 @@ public sealed class NextStepGuideTests
             if (read.Count == 0 || read[^1] != bar.Text) read.Add(bar.Text);
             if (yard.Guide.Step == NextStep.None || yard.Guide.Target is not { } target) continue;
             Assert.Equal(yard.Guide.Step.Headline(), bar.Text);
+            // Words on a bar that is put away reach nobody.
+            Assert.True(bar.Owner.ActiveInHierarchy, $"the bar is hidden while it says '{bar.Text}'");
             if (target == walkedTo) continue;
             walkedTo = target;
             yard.StepOnto(target);
