@@ -20,7 +20,8 @@ internal static class SeedPlay
         var world = new World(seed, save);
         save.Clock = () => world.Clock.Time;
         world.LoadLevel(level.Build);
-        var pilot = new Autopilot(world, seed) { PressesRestart = true };
+        // The lab reads each level's play from the scene and the save itself.
+        var pilot = new Autopilot(world, seed) { PressesRestart = true, WatchesMilestones = false };
 
         var records = new List<LevelRecord>();
         var look = new SceneLook();
