@@ -58,6 +58,7 @@ internal static class SeedPlay
                 current!.Cash.Add((Math.Round(now, 2), look.Cash(world)));
                 nextCash += CashEverySeconds;
             }
+            look.WatchMat(current!, now);
             if (frame % LookEveryFrames == 0) look.Observe(world, current!, now, crowd: frame % CrowdEveryFrames == 0);
             if (current!.WinSeconds is null && look.Won(world))
             {
