@@ -40,5 +40,5 @@ report.Write(options.Out);
 // Processor time and collection pauses say whether a slow run was the plays, the collector or a busy machine.
 var processor = Process.GetCurrentProcess().TotalProcessorTime;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"lab: {options.Seeds} seeds × {options.Levels} levels in {clock.Elapsed.TotalSeconds:F1} s (processor {processor.TotalSeconds:F0} s, collections paused {GC.GetTotalPauseDuration().TotalSeconds:F1} s); report in {Path.Combine(options.Out, LabReport.FileName)}"));
+    $"lab: {options.Seeds} seeds × {options.Levels} levels in {clock.Elapsed.TotalSeconds:F1} s (processor {processor.TotalSeconds:F1} s, collections paused {GC.GetTotalPauseDuration().TotalSeconds:F1} s); report in {Path.Combine(options.Out, LabReport.FileName)}"));
 return report.AllWon ? 0 : 1;
