@@ -17,7 +17,8 @@ internal static class SeedPlay
     public static List<LevelRecord> Play(LevelDefinition level, int seed, int levels)
     {
         var save = new SaveLedger();
-        var world = new World(seed, save);
+        // Nobody draws the lab's worlds: the hooks that only dress the scene for the eye are left out.
+        var world = new World(seed, save) { Drawn = false };
         save.Clock = () => world.Clock.Time;
         world.LoadLevel(level.Build);
         // The lab reads each level's play from the scene and the save itself.

@@ -40,6 +40,8 @@ public sealed class StatueFill : Component
         Show();
     }
 
+    protected override bool DressesOnly => true;
+
     protected override void OnFrame() => Show();
 
     private void Show()
