@@ -17,6 +17,8 @@ internal sealed class SceneLook
     private readonly List<EmojiContainer> _faces = new();
     private readonly HashSet<CustomerAi> _served = new();
     private readonly List<DropStall> _stalls = new();
+    // What each stall's till showed at the last look: bundles listed, bundles lying, the newest.
+    private readonly List<(int Listed, int Lying, SceneObject? Newest)> _tillsSeen = new();
     private readonly HashSet<SceneObject> _onMat = new();
     private readonly HashSet<SceneObject> _takenFromMat = new();
     private int _matSinceBought;
@@ -42,6 +44,8 @@ internal sealed class SceneLook
         _onMat.Clear();
         _takenFromMat.Clear();
         world.FindAll(_stalls, includeInactive: true);
+        _tillsSeen.Clear();
+        foreach (var _ in _stalls) _tillsSeen.Add((-1, -1, null));
         _carriedOver = 0;
         foreach (var stall in _stalls) _carriedOver += world.Store.GetInt(stall.TillKey, 0);
         AssistantPrice ??= AssistantPadPrice(world);
@@ -64,13 +68,21 @@ internal sealed class SceneLook
 
     /// <summary>Counts each bundle on its way off the assistant's mat once: it leaves the pile at
     /// take-off, where the miner is paid for it, and stays on the till's list until it lands.
-    /// Looked at every frame, as a flight is the only moment a bundle shows it was taken.</summary>
+    /// Looked at every frame, as a flight is the only moment a bundle shows it was taken; the
+    /// bundles are gone over only in a frame where the till shows a change.</summary>
     public void WatchMat(LevelRecord level, double now)
     {
-        foreach (var stall in _stalls)
+        for (var s = 0; s < _stalls.Count; s++)
         {
+            var stall = _stalls[s];
             if (stall.till is not { } till || stall.pile is not { } pile) continue;
-            foreach (var bundle in till.generatedCash)
+            // A crate laid adds the newest bundle, a take-off empties a place on the pile, a landing
+            // shortens the list: whatever comes together in one frame, one of the three moves.
+            var listed = till.generatedCash;
+            var shows = (listed.Count, pile.ChildCount, listed.Count > 0 ? listed[^1] : null);
+            if (shows == _tillsSeen[s]) continue;
+            _tillsSeen[s] = shows;
+            foreach (var bundle in listed)
             {
                 if (bundle.IsDestroyed) continue;
                 if (_onMat.Add(bundle))
