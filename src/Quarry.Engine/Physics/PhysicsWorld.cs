@@ -283,7 +283,15 @@ public sealed partial class PhysicsWorld
             }
             _nearby.Clear();
             _grid.Query(c.Filed.Cells, _nearby);
-            for (var j = 0; j < _nearby.Count; j++) Consider(c, _nearby[j]);
+            // A collider filed in several of the cells comes once for each: it is considered once.
+            var mark = StartQuery();
+            for (var j = 0; j < _nearby.Count; j++)
+            {
+                var y = _nearby[j];
+                if (y.QueryMark == mark) continue;
+                y.QueryMark = mark;
+                Consider(c, y);
+            }
             for (var j = 0; j < _large.Count; j++) Consider(c, _large[j]);
         }
 
