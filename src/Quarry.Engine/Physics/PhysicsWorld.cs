@@ -340,6 +340,9 @@ public sealed partial class PhysicsWorld
     private void Consider(Collider x, Collider y)
     {
         if (x == y || !y.StepUsable) return;
+        // Two colliders with bodies meet in a cell both are filed in, so each finds the other:
+        // the one that looked around first has taken the pair.
+        if (y.BodyListIndex >= 0 && y.BodyListIndex < x.BodyListIndex) return;
         var bx = x.StepBody;
         var by = y.StepBody;
         if (bx == by) return;
