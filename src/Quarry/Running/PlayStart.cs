@@ -40,21 +40,24 @@ internal sealed class PlayStart : IDisposable
     /// current folder for a moment.</summary>
     public sealed class Loads
     {
-        private Loads(Task<LevelDefinition> level, Task<UiFontFaces> faces, Task<MeshLibrary.Designs> meshes)
+        private Loads(Task<LevelDefinition> level, Task<IReadOnlyList<SynthClip>> clips, Task<UiFontFaces> faces, Task<MeshLibrary.Designs> meshes)
         {
             Level = level;
+            Clips = clips;
             Faces = faces;
             Meshes = meshes;
         }
 
         public Task<LevelDefinition> Level { get; }
+        /// <summary>Begun with the rest: a sound device takes them as it opens, and the world is built on the device.</summary>
+        public Task<IReadOnlyList<SynthClip>> Clips { get; }
         public Task<UiFontFaces> Faces { get; }
         public Task<MeshLibrary.Designs> Meshes { get; }
 
         public static Loads Begin(PlayOptions options)
         {
             var levelPath = options.Level is null ? null : Path.GetFullPath(options.Level);
-            return new Loads(Task.Run(() => GameSession.LoadLevel(levelPath)),
+            return new Loads(Task.Run(() => GameSession.LoadLevel(levelPath)), Task.Run(ClipSynth.All),
                 Task.Run(() => UiFont.Read(FontFinder.ShippedFolders)), Task.Run(() => MeshLibrary.Design(SceneView.LookSeed)));
         }
 
@@ -95,8 +98,6 @@ internal sealed class PlayStart : IDisposable
             var checkedLevel = loads.Level.GetAwaiter().GetResult();
             StartupTrace.Mark("level checked");
             window ??= GameWindow.Open(width, height, "Quarry", captureFolder: null, EdgeSmoothing.ForPlay, log);
-            // Not begun earlier: the sounds are needed last, and the window opens faster without them beside it.
-            var clips = Task.Run(ClipSynth.All);
             session = GameSession.OpenSaves(saveDir, memoryWithoutFolder: false, log, checkedLevel.SaveLimits);
             // A run that must replay the same whatever the player chose keeps the defaults.
             settings = options.Frames is not null || options.Input is not null
@@ -108,6 +109,7 @@ internal sealed class PlayStart : IDisposable
             // on it, while this thread loads what the window draws with.
             var kept = settings;
             var opened = session;
+            var clips = loads.Clips;
             built = Task.Run(() =>
             {
                 audio = DesktopAudio.Open(m => log.WriteLine($"quarry: {m}"), () => clips.GetAwaiter().GetResult());
