@@ -9,7 +9,8 @@ namespace Quarry.Rendering;
 /// Runs every drawing path once, into a scrap target nobody sees. The first call of each native
 /// drawing function costs the runtime a little set-up (and a few bytes); done here, a picture or a
 /// guide line appearing mid-game draws its first frame like any other. The game does it in a few
-/// slices over the frames after its first, which then draws only what it shows.
+/// slices, while it waits for its world and then over the frames after its first, which need not
+/// wait for it.
 /// </summary>
 public sealed class DrawingWarmUp
 {

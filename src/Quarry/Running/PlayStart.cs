@@ -125,6 +125,9 @@ internal sealed class PlayStart : IDisposable
             // What the first frame does not draw is warmed up over the next few.
             view = SceneView.Load(loads.Faces.GetAwaiter().GetResult(), loads.Meshes.GetAwaiter().GetResult(), warmUpLater: true);
             StartupTrace.Mark("view");
+            // The window's thread would only wait for the world: it warms up meanwhile, which the
+            // first frame then need not.
+            while (!built.IsCompleted && !view.WarmUp.Done) view.WarmUp.Step();
             built.GetAwaiter().GetResult();
             StartupTrace.Mark($"sound ({audio!.Clips.Count} clips) and world");
             return new PlayStart(audio!, adverts!, session, window, view, settings);
