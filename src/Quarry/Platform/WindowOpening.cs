@@ -76,8 +76,19 @@ internal static unsafe class WindowOpening
             var problem = message.Contains("Failed to initialize GLFW", StringComparison.Ordinal)
                 ? "cannot open a window on this display"
                 : OpenGlCheck.TooOldText;
-            // Returning would hand control back to raylib, which goes on to crash.
-            Environment.Exit(refuse(problem, message));
+            // Returning would hand control back to raylib, which goes on to crash; nor may an
+            // exception leave this call into native code.
+            int code;
+            try
+            {
+                code = refuse(problem, message);
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"quarry: {problem} ({e.Message})");
+                code = Cli.ExitCode.Failed;
+            }
+            Environment.Exit(code);
         }
         // As raylib itself prints them.
         Console.Out.WriteLine($"{(level >= (int)TraceLogLevel.Error ? "ERROR" : "WARNING")}: {message}");
