@@ -5,15 +5,18 @@ namespace Quarry.Game.Tests.Level;
 
 /// <summary>
 /// Standing on what is drawn is standing in the zone: on the shipped level with everything
-/// unlocked, the miner's feet are put on a grid of points over every tile drawn for a place that
-/// takes or gives something (its floor marking), and just beyond its edges; the place's zone holds
-/// him on it and not off it.
+/// unlocked, the miner is put on a grid of points over every tile drawn for a place that takes or
+/// gives something (its floor marking), with his boots just over its edges from outside, and with
+/// them just clear of it; the place's zone holds him while his boots are on the tile and not once
+/// they are off it.
 /// </summary>
 public sealed class DrawnTileTests
 {
-    // Points this far inside a tile's edge count as on it, this far outside as off it.
+    // The miner's axis this far inside a tile's edge, or this far outside with his boots still over
+    // it, counts as on it; his boots this far clear of the edge as off it.
     private const float OnInset = 0.06f;
-    private const float OffBy = 0.1f;
+    private const float BootsOver = FloorTile.Footprint - 0.06f;
+    private const float OffBy = FloorTile.Footprint + 0.1f;
     private const int Grid = 7;
 
     /// <summary>The places judged, by their zones' tags (loose cash and pieces are picked up, not stood on),
@@ -96,21 +99,25 @@ public sealed class DrawnTileTests
 
     private static string Name(Collider zone) => $"{zone.Owner.Parent?.Name}/{zone.Owner.Name}";
 
-    /// <summary>Whether two zones' footprints on the ground share any point (round zones as discs, others as their boxes).</summary>
+    /// <summary>Whether the miner's boots could be on both zones at once: their footprints on the ground
+    /// (round zones as discs, others as their boxes) come closer than the boots' width.</summary>
     private static bool Overlap(Collider a, Collider b)
     {
+        const float boots = 2f * FloorTile.Footprint;
         if (a is SphereCollider && b is SphereCollider)
-            return Vector2.Distance(Flat(a.WorldBounds.Center), Flat(b.WorldBounds.Center)) < (a.WorldBounds.Size.X + b.WorldBounds.Size.X) / 2f;
+            return Vector2.Distance(Flat(a.WorldBounds.Center), Flat(b.WorldBounds.Center)) < (a.WorldBounds.Size.X + b.WorldBounds.Size.X) / 2f + boots;
         if (b is SphereCollider) (a, b) = (b, a);
         var box = b.WorldBounds;
         if (a is SphereCollider)
         {
             var c = Flat(a.WorldBounds.Center);
             var nearest = Vector2.Clamp(c, new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z));
-            return Vector2.Distance(c, nearest) < a.WorldBounds.Size.X / 2f;
+            return Vector2.Distance(c, nearest) < a.WorldBounds.Size.X / 2f + boots;
         }
         var other = a.WorldBounds;
-        return other.Min.X < box.Max.X && box.Min.X < other.Max.X && other.Min.Z < box.Max.Z && box.Min.Z < other.Max.Z;
+        var gapX = MathF.Max(other.Min.X - box.Max.X, box.Min.X - other.Max.X);
+        var gapZ = MathF.Max(other.Min.Z - box.Max.Z, box.Min.Z - other.Max.Z);
+        return new Vector2(MathF.Max(gapX, 0f), MathF.Max(gapZ, 0f)).Length() < boots;
     }
 
     /// <summary>A tile on the ground: its middle, its two axes and half sizes along them, round or square.</summary>
@@ -152,11 +159,18 @@ public sealed class DrawnTileTests
         {
             var a = MathF.Tau * s / 24f;
             var (c, d) = (MathF.Cos(a), MathF.Sin(a));
-            // Out along the ray to the rim of the tile grown by the margin.
-            var reach = round ? halfX + OffBy : MathF.Min(MathF.Abs(c) > 1e-4f ? (halfX + OffBy) / MathF.Abs(c) : float.MaxValue,
-                MathF.Abs(d) > 1e-4f ? (halfZ + OffBy) / MathF.Abs(d) : float.MaxValue);
-            yield return (centre + (axisX * c + axisZ * d) * reach, false);
+            var ray = axisX * c + axisZ * d;
+            var edge = centre + ray * Rim(c, d, 0f);
+            // Straight out from the edge the ray crosses, so the boots are that far over it and no further.
+            var outward = round ? ray : MathF.Abs(c) * halfZ >= MathF.Abs(d) * halfX ? axisX * MathF.Sign(c) : axisZ * MathF.Sign(d);
+            yield return (edge + outward * BootsOver, true);
+            yield return (centre + ray * Rim(c, d, OffBy), false);
         }
+
+        // Out along the ray to the rim of the tile grown by the margin.
+        float Rim(float c, float d, float margin) => round ? halfX + margin
+            : MathF.Min(MathF.Abs(c) > 1e-4f ? (halfX + margin) / MathF.Abs(c) : float.MaxValue,
+                MathF.Abs(d) > 1e-4f ? (halfZ + margin) / MathF.Abs(d) : float.MaxValue);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
