@@ -147,6 +147,7 @@ public static class AssistantTemplates
         cashZone.Tag = ZoneTags.CashTrigger;
         // Upright, so its footprint is the round mat itself.
         cashZone.AddComponent(new CapsuleCollider { IsZone = true, Radius = 0.65f, Height = 1.8f });
+        cashZone.AddComponent(new FloorMarking { kind = MarkingKind.Cash });
         root.AddComponent(new DropStall { bundlePrefab = CashTemplates.Bundle, pile = cashPile.Transform, till = till });
         return root;
     }

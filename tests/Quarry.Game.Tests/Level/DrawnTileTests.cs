@@ -19,11 +19,9 @@ public sealed class DrawnTileTests
     private const float OffBy = FloorTile.Footprint + 0.1f;
     private const int Grid = 7;
 
-    /// <summary>The places judged, by their zones' tags (loose cash and pieces are picked up, not stood on),
-    /// and the places drawn in their own way rather than by a floor marking: the mesh beside the zone that is its tile.</summary>
+    /// <summary>The places judged, by their zones' tags (loose cash and pieces are picked up, not stood on).</summary>
     private static readonly string[] Marked =
         [ZoneTags.BuyArea, ZoneTags.BuyOnce, ZoneTags.Manager, ZoneTags.Counter, ZoneTags.ThrowRocks, ZoneTags.StatueTrigger, ZoneTags.CashTrigger];
-    private static readonly (string Tag, string Tile)[] OwnTiles = [(ZoneTags.CashTrigger, "Mat")];
 
     private sealed class ZoneWatch : Component
     {
@@ -123,22 +121,14 @@ public sealed class DrawnTileTests
     /// <summary>A tile on the ground: its middle, its two axes and half sizes along them, round or square.</summary>
     private readonly record struct DrawnTile(Vector3 Centre, Vector3 AxisX, Vector3 AxisZ, float HalfX, float HalfZ, bool Round);
 
-    /// <summary>What the renderer draws for a zone: its floor marking, else the mesh that is its tile.</summary>
+    /// <summary>What the renderer draws for a zone: its floor marking.</summary>
     private static DrawnTile? Tile(Collider zone)
     {
-        if (zone.Owner.GetComponent<FloorMarking>() is { } marking && marking.Footprint(out var centre, out var half, out var round))
-        {
-            var t = zone.Owner.Transform;
-            var scale = t.LossyScale;
-            return new DrawnTile(t.TransformPoint(centre) with { Y = 0f }, Axis(t, Vector3.UnitX), Axis(t, Vector3.UnitZ),
-                half.X * scale.X, half.Y * scale.Z, round);
-        }
-        var own = Array.FindIndex(OwnTiles, o => o.Tag == zone.Tag);
-        if (own < 0 || zone.Owner.Parent?.Find(OwnTiles[own].Tile) is not { } mesh) return null;
-        var m = mesh.Transform;
-        // A unit plane or cylinder: 1 across before its scale.
-        return new DrawnTile(m.Position with { Y = 0f }, Axis(m, Vector3.UnitX), Axis(m, Vector3.UnitZ), 0.5f * m.LossyScale.X, 0.5f * m.LossyScale.Z,
-            mesh.GetComponent<MeshRenderer>()?.Shape == MeshShape.Cylinder);
+        if (zone.Owner.GetComponent<FloorMarking>() is not { } marking || !marking.Footprint(out var centre, out var half, out var round)) return null;
+        var t = zone.Owner.Transform;
+        var scale = t.LossyScale;
+        return new DrawnTile(t.TransformPoint(centre) with { Y = 0f }, Axis(t, Vector3.UnitX), Axis(t, Vector3.UnitZ),
+            half.X * scale.X, half.Y * scale.Z, round);
     }
 
     private static Vector3 Axis(Transform t, Vector3 local) => Vector3.Normalize((t.TransformPoint(local) - t.Position) with { Y = 0f });
