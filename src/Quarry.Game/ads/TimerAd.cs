@@ -4,9 +4,10 @@ namespace Quarry.Game.Ads;
 
 /// <summary>
 /// Asks for an interstitial every <see cref="delay"/> seconds of physics time, at a natural break:
-/// an advert that falls due while the miner swings, carries, walks or pays for something waits until
-/// he has stood idle with empty hands for <see cref="BreakSeconds"/>, or for the win panel. A finger
-/// lifted between two drags, or after a throw, is no break: a person does that every few seconds.
+/// an advert that falls due while the miner swings, carries, walks, pays for something or takes cash
+/// in waits until he has stood idle with empty hands and nothing under way for <see cref="BreakSeconds"/>,
+/// or for the win panel. A finger lifted between two drags, or after a throw, is no break: a person
+/// does that every few seconds.
 /// The interval counts on from when it fell due, not from when it showed.
 /// </summary>
 public sealed class TimerAd : Component
@@ -25,6 +26,7 @@ public sealed class TimerAd : Component
     private bool _counting;
     private bool _due;
     private float _resting;
+    private int? _cashSeen;
 
     /// <summary>True while an advert has fallen due and waits for a break.</summary>
     public bool Due => _due;
@@ -61,10 +63,14 @@ public sealed class TimerAd : Component
     public bool AtABreak() =>
         TrySingle<UiManager>() is { Won: true } || TrySingle<PlayerScript>() is null || _resting >= BreakSeconds - Slack;
 
-    /// <summary>The miner stands still, idle, with nothing in hand and no pad taking his cash.</summary>
+    /// <summary>The miner stands still, idle (no swing, no throw), with nothing in hand, no pad taking
+    /// his cash and none coming to him: a sale's bills or a counter's bundles still landing.</summary>
     private bool AtRest()
     {
-        if (World.Input.TouchHeld) return false;
+        var cash = TrySingle<EconomyManager>()?.MainCash;
+        var cashMoved = cash != _cashSeen;
+        _cashSeen = cash;
+        if (World.Input.TouchHeld || cashMoved) return false;
         if (TrySingle<PlayerScript>() is { } player && player.playerState != PlayerState.IDLE) return false;
         if (TrySingle<StackScript>() is { } stack && (stack.Stack.Count > 0 || stack.isCarrying)) return false;
         return !AnyPadDraining();

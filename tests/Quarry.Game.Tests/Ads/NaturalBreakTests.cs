@@ -78,6 +78,26 @@ public class NaturalBreakTests
         Assert.Equal(1, Shown(service));
     }
 
+    /// <summary>Standing on the rug while a sale's bills land is no break: the break starts with the last of them.</summary>
+    [Fact]
+    public void Cash_still_coming_in_keeps_the_advert_waiting()
+    {
+        var (sale, service) = Level();
+        sale.Host.StepSeconds(2.5);
+        Assert.True(sale.Host.Single<TimerAd>().Due);
+
+        var economy = sale.Host.Single<EconomyManager>();
+        for (var bill = 0; bill < 6; bill++)
+        {
+            economy.AddToMainCash(5);
+            sale.Host.StepSeconds(1.5);
+        }
+        Assert.Equal(0, Shown(service));
+
+        sale.Host.StepSeconds(TimerAd.BreakSeconds + 0.1);
+        Assert.Equal(1, Shown(service));
+    }
+
     [Fact]
     public void The_win_panel_is_a_break_whatever_the_miner_holds()
     {
