@@ -67,6 +67,8 @@ public sealed class DrawnTileTests
     /// <summary>Zones whose enter and leave set what the miner is doing; where two of different kinds overlap,
     /// stepping from one to the other can end what the first began.</summary>
     private static readonly string[] Doing = [ZoneTags.ThrowRocks, ZoneTags.HitTrigger, ZoneTags.StatueTrigger, ZoneTags.Counter, ZoneTags.BuyArea, ZoneTags.BuyOnce, ZoneTags.Manager];
+    // The places that wait for the finger to lift share one wait: two of them, even of one kind, must not hold the miner at once.
+    private static readonly string[] Dwell = [ZoneTags.BuyArea, ZoneTags.BuyOnce, ZoneTags.Manager];
 
     [Theory]
     [InlineData(false)]
@@ -89,7 +91,7 @@ public sealed class DrawnTileTests
         var overlaps = new List<string>();
         for (var i = 0; i < zones.Count; i++)
             for (var j = i + 1; j < zones.Count; j++)
-                if (zones[i].Tag != zones[j].Tag && Overlap(zones[i], zones[j]))
+                if ((zones[i].Tag != zones[j].Tag || (Dwell.Contains(zones[i].Tag) && Dwell.Contains(zones[j].Tag))) && Overlap(zones[i], zones[j]))
                     overlaps.Add($"{Name(zones[i])} ({zones[i].Tag}) and {Name(zones[j])} ({zones[j].Tag})");
 
         Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
