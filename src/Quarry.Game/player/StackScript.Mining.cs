@@ -17,7 +17,8 @@ public sealed partial class StackScript
 
     partial void EnterHitZone(Collider zone)
     {
-        if (zone.Owner.GetComponent<ShatterRockScript>() is not { } rock) return;
+        // A rock come up to with a statue in hand waits until the miner comes up to it again.
+        if (zone.Owner.GetComponent<ShatterRockScript>() is not { } rock || isCarrying) return;
         if (!rocksInReach.Contains(rock)) rocksInReach.Add(rock);
         if (pc is { playerState: PlayerState.HITTING } && hitRock is { Swinging: true }) return;
         BeginOn(rock);
