@@ -4,13 +4,11 @@ using Quarry.Engine;
 namespace Quarry.Game.Presentation;
 
 /// <summary>
-/// Keeps the camera above and behind its target at a fixed angle. Across the screen the camera moves
-/// along with the target at the speed it has been walking (so a fast miner is not left trailing
-/// off-centre) and closes what gap is left smoothly, so starts and stops glide. Up and down the
-/// screen it keeps its distance exactly: any glide there brings the camera nearer or farther, which
-/// reads as a zoom with every start and stop and makes a drag's reach hard to judge. The view pulls
-/// back, smoothly, as the target's carried stack grows, so the stack on the miner's back does not
-/// fill the screen.
+/// Keeps the camera above and behind its target at a fixed angle. The camera moves along with the
+/// target at the speed it has been walking (so a fast miner is not left trailing off-centre, and
+/// walking up or down the screen does not look like a zoom) and closes what gap is left smoothly,
+/// so starts and stops glide. The view pulls back as the target's carried stack grows, so the
+/// stack on the miner's back does not fill the screen.
 /// </summary>
 public sealed class CameraFollow : Component
 {
@@ -62,8 +60,7 @@ public sealed class CameraFollow : Component
 
         var goal = at + offset * pull;
         var carried = Transform.Position + speed * dt;
-        var glided = Vector3.Lerp(carried, goal, Share(smoothing, dt));
-        Transform.Position = goal with { X = glided.X };
+        Transform.Position = Vector3.Lerp(carried, goal, Share(smoothing, dt));
         Transform.Rotation = Angles.LookRotation(-offset + lookOffset);
     }
 

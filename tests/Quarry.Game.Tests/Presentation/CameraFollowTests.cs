@@ -44,42 +44,11 @@ public class CameraFollowTests
         Assert.True(OffRest(camera, miner) < 0.15f, $"the camera trails {OffRest(camera, miner):F2} m");
     }
 
-    /// <summary>Up and down the screen the camera's distance never changes: starts and stops must not read as a zoom.</summary>
-    [Theory]
-    [InlineData(0f, 1f, 1f / 60f)]
-    [InlineData(0f, -1f, 1f / 60f)]
-    [InlineData(0.7f, 0.7f, 1f / 60f)]
-    [InlineData(0f, 1f, 0.1f)]     // a slow machine's long frames
-    public void Starting_and_stopping_up_or_down_the_screen_keeps_the_cameras_distance(float h, float v, float frame)
-    {
-        var (host, camera, miner) = Start();
-        host.FrameSeconds = frame;
-        var rest = Vector3.Distance(camera.Transform.Position, miner.Position);
-        var worst = 0f;
-        for (var stop = 0; stop < 3; stop++)
-        {
-            host.HoldStick(h, v);
-            for (var t = 0.0; t < 0.8; t += frame)
-            {
-                host.Step();
-                worst = MathF.Max(worst, MathF.Abs(Vector3.Distance(camera.Transform.Position, miner.Position) - rest));
-            }
-            host.Release();
-            for (var t = 0.0; t < 0.8; t += frame)
-            {
-                host.Step();
-                worst = MathF.Max(worst, MathF.Abs(Vector3.Distance(camera.Transform.Position, miner.Position) - rest));
-            }
-        }
-        // The glide across the screen changes it by a few millimetres; a glide along the view would by decimetres.
-        Assert.True(worst < 0.05f, $"the camera's distance changed by {worst:F2} m of {rest:F1}");
-    }
-
     [Fact]
     public void Stopping_glides_to_rest_rather_than_jumping()
     {
         var (host, camera, miner) = Start();
-        host.HoldStick(1, 0);
+        host.HoldStick(0, 1);
         host.StepSeconds(2);
         host.Release();
         host.Step();
