@@ -9,8 +9,8 @@ namespace Quarry.Autoplay;
 /// </summary>
 internal static class ZoneFootprint
 {
-    /// <summary>How far outside a zone the miner's centre may be and still touch it: zones judge him at his feet.</summary>
-    public const float BodyReach = FloorTile.FeetReach;
+    /// <summary>How far outside a zone the miner's centre may be and still touch it: zones judge him by his boots.</summary>
+    public const float BodyReach = FloorTile.Footprint;
     // Spots to stand on lie this far inside the edge, so arriving near one still has the feet on the zone.
     private const float EdgeInset = 0.2f;
     private const int Rings = 3;

@@ -74,7 +74,9 @@ public sealed class InputState
         _keysThisFrame.Clear();
         foreach (var k in _keysNext) _keysThisFrame.Add(k);
         _keysNext.Clear();
-        if (!TouchHeld) TouchOnButton = false;
+        // Each press is the screen's to take afresh: a tap on a button, whose flag outlives its one frame,
+        // must not hold the stick off a drag that starts on the very next frame.
+        if (!TouchHeld || TouchPressed) TouchOnButton = false;
         _stickThisFrame = _stickNext;
         Stick.Update(this, _stickThisFrame);
     }

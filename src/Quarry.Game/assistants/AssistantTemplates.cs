@@ -146,7 +146,8 @@ public static class AssistantTemplates
         var cashZone = mat.Pivot("Cash Zone", new Vector3(0, 0.9f, 0));
         cashZone.Tag = ZoneTags.CashTrigger;
         // Upright, so its footprint is the round mat itself.
-        cashZone.AddComponent(new CapsuleCollider { IsZone = true, Radius = FloorTile.ZoneRadius(0.65f), Height = 1.8f });
+        cashZone.AddComponent(new CapsuleCollider { IsZone = true, Radius = 0.65f, Height = 1.8f });
+        cashZone.AddComponent(new FloorMarking { kind = MarkingKind.Cash });
         root.AddComponent(new DropStall { bundlePrefab = CashTemplates.Bundle, pile = cashPile.Transform, till = till });
         return root;
     }

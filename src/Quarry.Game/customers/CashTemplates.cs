@@ -44,7 +44,7 @@ public static class CashTemplates
     {
         var cash = BuildBundle("Loose Cash");
         cash.Tag = ZoneTags.Cash;
-        // Walking by within about a metre picks it up, judged at the miner's feet.
+        // Walking by within about a metre picks it up, judged by the miner's boots.
         cash.AddComponent(new SphereCollider { IsZone = true, Radius = 1.1f, Center = new Vector3(0, 0.4f, 0) });
         cash.AddComponent(new BlobShadow { Radius = 0.35f });
         cash.AddComponent(new FloorMarking { kind = MarkingKind.Cash });

@@ -19,6 +19,9 @@ public static class CounterTemplates
     /// the miner can stand (the queue's side up to the first slot).</summary>
     public static readonly Vector2 ServeTile = new(4.6f, 2.9f);
     public const float ServeTileZ = -0.05f;
+    /// <summary>The frame round the stall's cash end (centre x, z and size), reaching a body's width past its front, end and back.</summary>
+    public static readonly Vector2 CashTileAt = new(-1.1f, -0.4f);
+    public static readonly Vector2 CashTile = new(1.6f, 2.8f);
 
     public static IEnumerable<Template> All()
     {
@@ -50,10 +53,12 @@ public static class CounterTemplates
             counter.GetRequired<CounterScript>().cashPos.Add(counter.Pivot($"Cash Spot {i + 1}", new Vector3(-1.0f + i * 0.34f, 1.08f, -0.2f)).Transform);
         }
         // A statue is handed over from whichever side the miner comes up to the stall: the rug round it.
-        var serve = counter.Zone("Serve Zone", ZoneTags.Counter, new Vector3(0f, 0.9f, ServeTileZ), FloorTile.Zone(ServeTile.X, ServeTile.Y, 1.8f));
+        var serve = counter.Zone("Serve Zone", ZoneTags.Counter, new Vector3(0f, 0.9f, ServeTileZ), new Vector3(ServeTile.X, 1.8f, ServeTile.Y));
         serve.AddChild(SceneryTemplates.Piece("Mat", MeshShape.Plane, new Rgba(250, 214, 92), new Vector3(0, -0.88f, 0), new Vector3(ServeTile.X, 1f, ServeTile.Y)));
         serve.AddComponent(new FloorMarking { kind = MarkingKind.Sell });
-        counter.Zone("Cash Zone", ZoneTags.CashTrigger, new Vector3(-1.0f, 0.9f, -1.2f), new Vector3(1.2f, 1.8f, 1.2f))
+        // The cash lies on the top at the stall's left end: walking straight at it from the front, that end
+        // or the back stops the miner against the stall with his boots on its frame.
+        counter.Zone("Cash Zone", ZoneTags.CashTrigger, new Vector3(CashTileAt.X, 0.9f, CashTileAt.Y), new Vector3(CashTile.X, 1.8f, CashTile.Y))
             .AddComponent(new FloorMarking { kind = MarkingKind.Cash });
         return counter;
     }

@@ -17,10 +17,11 @@ public static class CrusherTemplates
     public static readonly Rgba Dust = new(176, 160, 140);
 
     /// <summary>The tile round the hopper where a stack is thrown in (centre x, z and size): a walk's
-    /// width at either side with the deck, and at the back just what a miner walking into the machine
-    /// stands on, so it stays clear of a rock's swing zone behind; the front is the plinth's.</summary>
-    public static readonly Vector2 ThrowTileAt = new(0.375f, 0.15f);
-    public static readonly Vector2 ThrowTile = new(4.95f, 2.8f);
+    /// width at either side with the deck, and at the back just what the boots of a miner walking into
+    /// the machine stand on, so it stays clear of a rock's swing zone behind; the front is the plinth's,
+    /// with a boot's width between them so the miner is never on both.</summary>
+    public static readonly Vector2 ThrowTileAt = new(0.375f, 0.3f);
+    public static readonly Vector2 ThrowTile = new(4.95f, 2.2f);
     /// <summary>The tile round the plinth where a finished statue is taken.</summary>
     public static readonly Vector2 StatueTileAt = new(0f, -2.65f);
     public static readonly Vector2 StatueTile = new(3f, 2.7f);
@@ -78,9 +79,9 @@ public static class CrusherTemplates
         var text = root.Pivot("Percent", new Vector3(0, 3.5f, 0)).AddComponent(new WorldLabel { Text = "0%", Size = 0.75f });
 
         // Walking into the hopper from either side or the back throws.
-        root.Zone("Throw Zone", ZoneTags.ThrowRocks, new Vector3(ThrowTileAt.X, 1f, ThrowTileAt.Y), FloorTile.Zone(ThrowTile.X, ThrowTile.Y, 2f))
+        root.Zone("Throw Zone", ZoneTags.ThrowRocks, new Vector3(ThrowTileAt.X, 1f, ThrowTileAt.Y), new Vector3(ThrowTile.X, 2f, ThrowTile.Y))
             .AddComponent(new FloorMarking { kind = MarkingKind.Throw });
-        root.Zone("Statue Zone", ZoneTags.StatueTrigger, new Vector3(StatueTileAt.X, 1f, StatueTileAt.Y), FloorTile.Zone(StatueTile.X, StatueTile.Y, 2f))
+        root.Zone("Statue Zone", ZoneTags.StatueTrigger, new Vector3(StatueTileAt.X, 1f, StatueTileAt.Y), new Vector3(StatueTile.X, 2f, StatueTile.Y))
             .AddComponent(new FloorMarking { kind = MarkingKind.Take });
 
         crusher.throwPos = throwPos;

@@ -7,9 +7,11 @@ namespace Quarry.Game.Mining;
 public static class MiningCatalog
 {
     public const int DefaultHitsRequired = 3;
-    /// <summary>How far from a rock's centre the miner's feet start him swinging: well clear of the rock's
+    /// <summary>How far from a rock's centre the miner's axis starts him swinging: well clear of the rock's
     /// side, where he stops against it, yet short of the next rock's, so one rock is swung at at a time.</summary>
-    public const float HitReach = 2.25f;
+    public const float HitReach = 2.3f;
+    /// <summary>The swing zone's radius: the miner meets it with his boots, which reach that much closer.</summary>
+    public const float HitZoneRadius = HitReach - FloorTile.Footprint;
     /// <summary>How far out the four pieces land, on the diagonals.</summary>
     public const float LandingReach = 2.3f;
 
@@ -59,7 +61,7 @@ public static class MiningCatalog
 
         var zone = root.Pivot("HitTrigger", new Vector3(0f, 0.8f, 0f));
         zone.Tag = ZoneTags.HitTrigger;
-        zone.AddComponent(new SphereCollider { IsZone = true, Radius = HitReach });
+        zone.AddComponent(new SphereCollider { IsZone = true, Radius = HitZoneRadius });
         zone.AddComponent(new ShatterRockScript
         {
             rockPos = landing,

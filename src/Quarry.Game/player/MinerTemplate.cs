@@ -48,8 +48,8 @@ public static class MinerTemplate
         animator.SetBool(AnimatorParameters.Carrying, false);
         // The yard is flat: bumping a low plinth edge must slide the miner, not lift it away.
         root.AddComponent(new Body { UseGravity = false, KeepsHeight = true });
-        // Zones judge the miner at his feet, where a person sees him stand, not by the edge of his body.
-        root.AddComponent(new CapsuleCollider { Radius = 0.38f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f), ZoneReach = FloorTile.FeetReach });
+        // Zones judge the miner by his boots, where a person sees him stand, not by the edge of his body.
+        root.AddComponent(new CapsuleCollider { Radius = 0.38f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f), ZoneReach = FloorTile.Footprint });
         root.Shadow(0.55f);
 
         var model = root.Pivot("Model", Vector3.Zero);

@@ -6,9 +6,9 @@ namespace Quarry.Game.Presentation;
 /// <summary>
 /// Keeps a player who stops from being lost: after a few seconds standing still (or longer walking
 /// about without getting anything done) it points the tutorial's guide line and an arrow at the
-/// next useful thing, read from the game as it stands: the counter for a carried statue, cash to
-/// collect, a finished statue, the crusher for a full stack, pieces on the ground, a pad or an
-/// upgrade the cash covers, a rock to mine. Getting something done, or swinging at a rock,
+/// next useful thing, read from the game as it stands: the counter for a carried statue, a finished
+/// statue, the crusher for a full stack, pieces on the ground, a pad or an upgrade the cash covers,
+/// cash lying about when it pays for one, a rock to mine. Getting something done, or swinging at a rock,
 /// takes the pointer away. While the tutorial runs it leaves the line to the tutorial, except when
 /// the current objective cannot be done yet or not well yet: asked to throw with nothing carried,
 /// or with room on the back while pieces of the burst still lie close by, the line points at them
@@ -32,6 +32,9 @@ public sealed class NextStepGuide : Component
         zone.Tag == ZoneTags.Cash || zone.Owner.GetComponentInParent<CounterScript>() is { generatedCash.Count: > 0 };
 
     private static readonly Func<Collider, bool> StatueDone = zone => zone.Owner.GetComponentInParent<Crusher>() is { statueComplete: true };
+
+    // A crusher whose statue waits on its plinth takes no pieces until the statue is taken.
+    private static readonly Func<Collider, bool> TakesPieces = zone => zone.Owner.GetComponentInParent<Crusher>() is { statueComplete: false };
 
     private static readonly Func<Collider, bool> CanShatter = zone => zone.Owner.GetComponent<ShatterRockScript>() is { canShatter: true };
 
@@ -153,8 +156,11 @@ public sealed class NextStepGuide : Component
         FindCustomers();
     }
 
-    /// <summary>The next useful thing for a miner standing at <paramref name="at"/>, most pressing first,
-    /// as the level stood at the last look.</summary>
+    /// <summary>The next useful thing for a miner standing at <paramref name="at"/>, as the level stood at the
+    /// last look: what moves the game on first, from the sale back to the rock (a statue in hand to its
+    /// counter, a finished statue to take, a full stack to a crusher that takes it, pieces to pick up, what
+    /// is carried to throw), then a pad or an upgrade the cash covers. Cash lying about comes only when it
+    /// would pay for one; else only when there is no rock left to mine.</summary>
     public (NextStep Step, Collider? Zone) Choose(Vector3 at)
     {
         var stack = TrySingle<StackScript>();
@@ -163,19 +169,41 @@ public sealed class NextStepGuide : Component
         if (stack is { isCarrying: true } && stack.myStatue?.GetComponent<Statue>() is { } statue
             && CounterZoneFor(statue.type) is { } counter)
             return (NextStep.DeliverStatue, counter);
-        if ((Nearest(at, ZoneTags.Cash, HasCash) ?? Nearest(at, ZoneTags.CashTrigger, HasCash)) is { } cashZone)
-            return (NextStep.CollectCash, cashZone);
         if (stack is { isCarrying: false } && Nearest(at, ZoneTags.StatueTrigger, StatueDone) is { } plinth)
             return (NextStep.TakeStatue, plinth);
         var carried = stack?.Stack.Count ?? 0;
         var full = stack is not null && carried >= stack.carryLimit;
-        var crusher = Nearest(at, ZoneTags.ThrowRocks, null);
+        var crusher = Nearest(at, ZoneTags.ThrowRocks, TakesPieces);
         if (full && crusher is not null) return (NextStep.ThrowPieces, crusher);
         if (!full && Nearest(at, ZoneTags.Rock, null) is { } piece) return (NextStep.PickPieces, piece);
         if (carried > 0 && crusher is not null) return (NextStep.ThrowPieces, crusher);
         if (CheapestPad(at, cash) is { } pad) return (NextStep.BuyPad, pad);
         if (UpgradeAffordable(cash) && Nearest(at, ZoneTags.Manager, null) is { } desk) return (NextStep.VisitDesk, desk);
-        return MineRock(at, stack);
+        var cashZone = Nearest(at, ZoneTags.Cash, HasCash) ?? Nearest(at, ZoneTags.CashTrigger, HasCash);
+        if (cashZone is not null && PaysForSomething(at, cash + CashWaiting()))
+            return (NextStep.CollectCash, cashZone);
+        var rock = MineRock(at, stack);
+        if (rock.Zone is null && cashZone is not null) return (NextStep.CollectCash, cashZone);
+        return rock;
+    }
+
+    /// <summary>A pad or an upgrade that <paramref name="cash"/> would pay for.</summary>
+    private bool PaysForSomething(Vector3 at, int cash) =>
+        CheapestPad(at, cash) is not null || (UpgradeAffordable(cash) && Nearest(at, ZoneTags.Manager, null) is not null);
+
+    /// <summary>The cash lying about for the miner to take, as the look found it.</summary>
+    private int CashWaiting()
+    {
+        var loose = TrySingle<EconomyManager>()?.baseCashAmount ?? 0;
+        var total = 0;
+        foreach (var zone in _colliders)
+        {
+            if (!zone.IsZone || !zone.IsActiveAndEnabled) continue;
+            if (zone.Tag == ZoneTags.Cash) total += loose;
+            else if (zone.Tag == ZoneTags.CashTrigger && zone.Owner.GetComponentInParent<CounterScript>() is { } counter)
+                total += counter.generatedCash.Count * PlayerScript.CounterBundleCash;
+        }
+        return total;
     }
 
     /// <summary>Pieces to carry: those lying about, else a rock to break for them.</summary>

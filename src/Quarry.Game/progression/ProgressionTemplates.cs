@@ -26,7 +26,7 @@ public static class ProgressionTemplates
     {
         var zone = new SceneObject("BuyZone") { Tag = ZoneTags.BuyArea };
         zone.Transform.LocalScale = new Vector3(PlayerScript.RestingZoneScale);
-        zone.AddComponent(new BoxCollider { IsZone = true, Size = FloorTile.Zone(PadSize, PadSize, 1f, PlayerScript.RestingZoneScale), Center = new Vector3(0, 0.5f, 0) });
+        zone.AddComponent(new BoxCollider { IsZone = true, Size = new Vector3(PadSize, 1f, PadSize), Center = new Vector3(0, 0.5f, 0) });
 
         Mesh(zone, "Pad", MeshShape.Plane, PadColour, new Vector3(0, 0.01f, 0), new Vector3(PadSize, 1f, PadSize));
         AddDashes(zone.AddChild(new SceneObject("Border")));
@@ -56,7 +56,7 @@ public static class ProgressionTemplates
     public static readonly Template ManagerDesk = new("managerDesk", () =>
     {
         var desk = new SceneObject("ManagerDesk") { Tag = ZoneTags.Manager };
-        desk.AddComponent(new BoxCollider { IsZone = true, Size = FloorTile.Zone(3f, 2.4f, 2f), Center = new Vector3(0, 1f, -1.6f) });
+        desk.AddComponent(new BoxCollider { IsZone = true, Size = new Vector3(3f, 2f, 2.4f), Center = new Vector3(0, 1f, -1.6f) });
         desk.AddComponent(new CanTrigger());
         desk.AddComponent(new FloorMarking { kind = MarkingKind.Upgrade });
 

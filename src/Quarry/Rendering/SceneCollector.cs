@@ -86,7 +86,7 @@ public sealed class SceneCollector
                 case ParticleEffect { Enabled: true, LiveCount: > 0 } effect:
                     queue.AddEffect(effect);
                     break;
-                case FloorMarking { Enabled: true } marking:
+                case FloorMarking { Enabled: true, Shown: true } marking:
                     MarkingLook.Add(marking, world, queue);
                     break;
                 case BuyTrigger { Enabled: true } pad:

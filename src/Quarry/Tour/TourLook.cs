@@ -172,7 +172,7 @@ public sealed class TourLook
         _markings.Clear();
         _world.FindAll(_markings, includeInactive: false);
         foreach (var m in _markings)
-            if (m.kind == kind && m.Stepped && InView(m.Transform.Position)) return true;
+            if (m.kind == kind && m.Stepped && m.Shown && InView(m.Transform.Position)) return true;
         return false;
     }
 

@@ -6,11 +6,13 @@ namespace Quarry.Game.Tests.Ads;
 /// <summary>The timed interstitial on the sale level: it waits for a break in play.</summary>
 public class NaturalBreakTests
 {
-    private static (SaleDriver sale, ScriptedAdverts service) Level()
+    /// <summary>The sale level with the timer due every 2 s; <paramref name="sold"/>: a sale already made, long enough ago.</summary>
+    private static (SaleDriver sale, ScriptedAdverts service) Level(bool sold = true)
     {
         var service = new ScriptedAdverts { InterstitialReady = true, AutoClose = true };
         var sale = new SaleDriver(SaleLevel.Host());
         sale.World.Adverts = service;
+        if (sold) sale.Host.Single<UiManager>().fillBarStone!.FillAmount = UiManager.BarStep;
         var ads = new SceneObject("Ads");
         ads.AddComponent(new _Ads());
         ads.AddComponent(new TimerAd { delay = 2f });
@@ -42,8 +44,8 @@ public class NaturalBreakTests
         Assert.Equal(1, Shown(service));
         Assert.False(sale.Host.Single<TimerAd>().Due);
         // Dues that passed while it waited make one advert, not a row of them; the next, due a
-        // moment later, waits for a pause of its own.
-        sale.Host.StepSeconds(TimerAd.BreakSeconds - 0.5);
+        // moment later, waits for a pause of its own and for the gap between adverts.
+        sale.Host.StepSeconds(TimerAd.Apart - 1);
         Assert.Equal(1, Shown(service));
         sale.Host.StepSeconds(2);
         Assert.Equal(2, Shown(service));
@@ -75,6 +77,51 @@ public class NaturalBreakTests
         Assert.Equal(0, Shown(service));
 
         sale.Host.StepSeconds(TimerAd.BreakSeconds);
+        Assert.Equal(1, Shown(service));
+    }
+
+    /// <summary>A new player is not interrupted before the first sale, nor anyone right after a sale or a purchase.</summary>
+    [Fact]
+    public void No_advert_before_the_first_sale_nor_soon_after_a_sale_or_a_purchase()
+    {
+        var (sale, service) = Level(sold: false);
+        sale.Host.StepSeconds(TimerAd.BreakSeconds + 10);
+        Assert.Equal(0, Shown(service));
+
+        // A sale raises the level bar: the break must wait for the time after a deal.
+        var ui = sale.Host.Single<UiManager>();
+        ui.SetLevelBar();
+        sale.Host.StepSeconds(TimerAd.AfterADeal - 1);
+        Assert.Equal(0, Shown(service));
+        sale.Host.StepSeconds(2);
+        Assert.Equal(1, Shown(service));
+
+        // A purchase takes cash: the same wait, and the gap between adverts besides.
+        sale.Host.StepSeconds(TimerAd.Apart - TimerAd.AfterADeal);
+        sale.Host.Single<EconomyManager>().DeductFromMainCash(10);
+        sale.Host.StepSeconds(TimerAd.AfterADeal - 1);
+        Assert.Equal(1, Shown(service));
+        sale.Host.StepSeconds(2);
+        Assert.Equal(2, Shown(service));
+    }
+
+    /// <summary>Standing on the rug while a sale's bills land is no break: the break starts with the last of them.</summary>
+    [Fact]
+    public void Cash_still_coming_in_keeps_the_advert_waiting()
+    {
+        var (sale, service) = Level();
+        sale.Host.StepSeconds(2.5);
+        Assert.True(sale.Host.Single<TimerAd>().Due);
+
+        var economy = sale.Host.Single<EconomyManager>();
+        for (var bill = 0; bill < 6; bill++)
+        {
+            economy.AddToMainCash(5);
+            sale.Host.StepSeconds(1.5);
+        }
+        Assert.Equal(0, Shown(service));
+
+        sale.Host.StepSeconds(TimerAd.BreakSeconds + 0.1);
         Assert.Equal(1, Shown(service));
     }
 

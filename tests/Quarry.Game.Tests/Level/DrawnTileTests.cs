@@ -5,22 +5,23 @@ namespace Quarry.Game.Tests.Level;
 
 /// <summary>
 /// Standing on what is drawn is standing in the zone: on the shipped level with everything
-/// unlocked, the miner's feet are put on a grid of points over every tile drawn for a place that
-/// takes or gives something (its floor marking), and just beyond its edges; the place's zone holds
-/// him on it and not off it.
+/// unlocked, the miner is put on a grid of points over every tile drawn for a place that takes or
+/// gives something (its floor marking), with his boots just over its edges from outside, and with
+/// them just clear of it; the place's zone holds him while his boots are on the tile and not once
+/// they are off it.
 /// </summary>
 public sealed class DrawnTileTests
 {
-    // Points this far inside a tile's edge count as on it, this far outside as off it.
+    // The miner's axis this far inside a tile's edge, or this far outside with his boots still over
+    // it, counts as on it; his boots this far clear of the edge as off it.
     private const float OnInset = 0.06f;
-    private const float OffBy = 0.1f;
+    private const float BootsOver = FloorTile.Footprint - 0.06f;
+    private const float OffBy = FloorTile.Footprint + 0.1f;
     private const int Grid = 7;
 
-    /// <summary>The places judged, by their zones' tags (loose cash and pieces are picked up, not stood on),
-    /// and the places drawn in their own way rather than by a floor marking: the mesh beside the zone that is its tile.</summary>
+    /// <summary>The places judged, by their zones' tags (loose cash and pieces are picked up, not stood on).</summary>
     private static readonly string[] Marked =
         [ZoneTags.BuyArea, ZoneTags.BuyOnce, ZoneTags.Manager, ZoneTags.Counter, ZoneTags.ThrowRocks, ZoneTags.StatueTrigger, ZoneTags.CashTrigger];
-    private static readonly (string Tag, string Tile)[] OwnTiles = [(ZoneTags.CashTrigger, "Mat")];
 
     private sealed class ZoneWatch : Component
     {
@@ -66,6 +67,8 @@ public sealed class DrawnTileTests
     /// <summary>Zones whose enter and leave set what the miner is doing; where two of different kinds overlap,
     /// stepping from one to the other can end what the first began.</summary>
     private static readonly string[] Doing = [ZoneTags.ThrowRocks, ZoneTags.HitTrigger, ZoneTags.StatueTrigger, ZoneTags.Counter, ZoneTags.BuyArea, ZoneTags.BuyOnce, ZoneTags.Manager];
+    // The places that wait for the finger to lift share one wait: two of them, even of one kind, must not hold the miner at once.
+    private static readonly string[] Dwell = [ZoneTags.BuyArea, ZoneTags.BuyOnce, ZoneTags.Manager];
 
     [Theory]
     [InlineData(false)]
@@ -88,7 +91,7 @@ public sealed class DrawnTileTests
         var overlaps = new List<string>();
         for (var i = 0; i < zones.Count; i++)
             for (var j = i + 1; j < zones.Count; j++)
-                if (zones[i].Tag != zones[j].Tag && Overlap(zones[i], zones[j]))
+                if ((zones[i].Tag != zones[j].Tag || (Dwell.Contains(zones[i].Tag) && Dwell.Contains(zones[j].Tag))) && Overlap(zones[i], zones[j]))
                     overlaps.Add($"{Name(zones[i])} ({zones[i].Tag}) and {Name(zones[j])} ({zones[j].Tag})");
 
         Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
@@ -96,42 +99,38 @@ public sealed class DrawnTileTests
 
     private static string Name(Collider zone) => $"{zone.Owner.Parent?.Name}/{zone.Owner.Name}";
 
-    /// <summary>Whether two zones' footprints on the ground share any point (round zones as discs, others as their boxes).</summary>
+    /// <summary>Whether the miner's boots could be on both zones at once: their footprints on the ground
+    /// (round zones as discs, others as their boxes) come closer than the boots' width.</summary>
     private static bool Overlap(Collider a, Collider b)
     {
+        const float boots = 2f * FloorTile.Footprint;
         if (a is SphereCollider && b is SphereCollider)
-            return Vector2.Distance(Flat(a.WorldBounds.Center), Flat(b.WorldBounds.Center)) < (a.WorldBounds.Size.X + b.WorldBounds.Size.X) / 2f;
+            return Vector2.Distance(Flat(a.WorldBounds.Center), Flat(b.WorldBounds.Center)) < (a.WorldBounds.Size.X + b.WorldBounds.Size.X) / 2f + boots;
         if (b is SphereCollider) (a, b) = (b, a);
         var box = b.WorldBounds;
         if (a is SphereCollider)
         {
             var c = Flat(a.WorldBounds.Center);
             var nearest = Vector2.Clamp(c, new Vector2(box.Min.X, box.Min.Z), new Vector2(box.Max.X, box.Max.Z));
-            return Vector2.Distance(c, nearest) < a.WorldBounds.Size.X / 2f;
+            return Vector2.Distance(c, nearest) < a.WorldBounds.Size.X / 2f + boots;
         }
         var other = a.WorldBounds;
-        return other.Min.X < box.Max.X && box.Min.X < other.Max.X && other.Min.Z < box.Max.Z && box.Min.Z < other.Max.Z;
+        var gapX = MathF.Max(other.Min.X - box.Max.X, box.Min.X - other.Max.X);
+        var gapZ = MathF.Max(other.Min.Z - box.Max.Z, box.Min.Z - other.Max.Z);
+        return new Vector2(MathF.Max(gapX, 0f), MathF.Max(gapZ, 0f)).Length() < boots;
     }
 
     /// <summary>A tile on the ground: its middle, its two axes and half sizes along them, round or square.</summary>
     private readonly record struct DrawnTile(Vector3 Centre, Vector3 AxisX, Vector3 AxisZ, float HalfX, float HalfZ, bool Round);
 
-    /// <summary>What the renderer draws for a zone: its floor marking, else the mesh that is its tile.</summary>
+    /// <summary>What the renderer draws for a zone: its floor marking.</summary>
     private static DrawnTile? Tile(Collider zone)
     {
-        if (zone.Owner.GetComponent<FloorMarking>() is { } marking && marking.Footprint(out var centre, out var half, out var round))
-        {
-            var t = zone.Owner.Transform;
-            var scale = t.LossyScale;
-            return new DrawnTile(t.TransformPoint(centre) with { Y = 0f }, Axis(t, Vector3.UnitX), Axis(t, Vector3.UnitZ),
-                half.X * scale.X, half.Y * scale.Z, round);
-        }
-        var own = Array.FindIndex(OwnTiles, o => o.Tag == zone.Tag);
-        if (own < 0 || zone.Owner.Parent?.Find(OwnTiles[own].Tile) is not { } mesh) return null;
-        var m = mesh.Transform;
-        // A unit plane or cylinder: 1 across before its scale.
-        return new DrawnTile(m.Position with { Y = 0f }, Axis(m, Vector3.UnitX), Axis(m, Vector3.UnitZ), 0.5f * m.LossyScale.X, 0.5f * m.LossyScale.Z,
-            mesh.GetComponent<MeshRenderer>()?.Shape == MeshShape.Cylinder);
+        if (zone.Owner.GetComponent<FloorMarking>() is not { } marking || !marking.Footprint(out var centre, out var half, out var round)) return null;
+        var t = zone.Owner.Transform;
+        var scale = t.LossyScale;
+        return new DrawnTile(t.TransformPoint(centre) with { Y = 0f }, Axis(t, Vector3.UnitX), Axis(t, Vector3.UnitZ),
+            half.X * scale.X, half.Y * scale.Z, round);
     }
 
     private static Vector3 Axis(Transform t, Vector3 local) => Vector3.Normalize((t.TransformPoint(local) - t.Position) with { Y = 0f });
@@ -152,11 +151,18 @@ public sealed class DrawnTileTests
         {
             var a = MathF.Tau * s / 24f;
             var (c, d) = (MathF.Cos(a), MathF.Sin(a));
-            // Out along the ray to the rim of the tile grown by the margin.
-            var reach = round ? halfX + OffBy : MathF.Min(MathF.Abs(c) > 1e-4f ? (halfX + OffBy) / MathF.Abs(c) : float.MaxValue,
-                MathF.Abs(d) > 1e-4f ? (halfZ + OffBy) / MathF.Abs(d) : float.MaxValue);
-            yield return (centre + (axisX * c + axisZ * d) * reach, false);
+            var ray = axisX * c + axisZ * d;
+            var edge = centre + ray * Rim(c, d, 0f);
+            // Straight out from the edge the ray crosses, so the boots are that far over it and no further.
+            var outward = round ? ray : MathF.Abs(c) * halfZ >= MathF.Abs(d) * halfX ? axisX * MathF.Sign(c) : axisZ * MathF.Sign(d);
+            yield return (edge + outward * BootsOver, true);
+            yield return (centre + ray * Rim(c, d, OffBy), false);
         }
+
+        // Out along the ray to the rim of the tile grown by the margin.
+        float Rim(float c, float d, float margin) => round ? halfX + margin
+            : MathF.Min(MathF.Abs(c) > 1e-4f ? (halfX + margin) / MathF.Abs(c) : float.MaxValue,
+                MathF.Abs(d) > 1e-4f ? (halfZ + margin) / MathF.Abs(d) : float.MaxValue);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

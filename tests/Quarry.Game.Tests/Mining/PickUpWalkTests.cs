@@ -62,7 +62,8 @@ public sealed class PickUpWalkTests
             closest = MathF.Min(closest, new Vector2(miner.Position.X - piece.X, miner.Position.Z - piece.Z).Length());
         }
         host.Release();
-        return stack.Stack.Count == 1 ? null
+        // A piece lying by the way may come along with it.
+        return stack.Stack.Count >= 1 ? null
             : $"rock {rock}, side {side}: piece at {piece}, walked from {start} to {miner.Position}, {closest:0.00} m at the closest, {player.playerState}";
     }
 }

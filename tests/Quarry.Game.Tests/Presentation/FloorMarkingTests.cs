@@ -85,6 +85,54 @@ public class FloorMarkingTests
         Assert.False(host.Get<FloorMarking>("Pad").Stepped);
     }
 
+    /// <summary>A till with a bundle on it, its cash marking round its zone, at (0, -10).</summary>
+    private static HeadlessHost StartWithTill()
+    {
+        var level = new MiniLevel();
+        var host = new HeadlessHost(w =>
+        {
+            level.Build(w);
+            var till = Marked("Till", new Vector3(0, 0, -10), new SphereCollider { IsZone = true, Radius = 0.65f, Center = new Vector3(0, 0.4f, 0) });
+            till.Tag = ZoneTags.CashTrigger;
+            till.GetRequired<FloorMarking>().kind = MarkingKind.Cash;
+            var bundle = till.AddChild(new SceneObject("Bundle"));
+            till.AddComponent(new CounterScript()).generatedCash.Add(bundle);
+            w.Spawn(till);
+        });
+        host.Step();
+        return host;
+    }
+
+    [Fact]
+    public void Cash_waiting_calls_the_miner_as_he_comes_near_and_an_empty_till_shows_nothing()
+    {
+        var host = StartWithTill();
+        var till = host.Get<FloorMarking>("Till");
+        Stand(host, 0f, -10f + FloorMarking.CallFrom + 1f);
+        host.StepSeconds(0.5);
+        Assert.True(till.Shown);
+        Assert.Equal(0f, till.Glow);
+
+        // Near, not on it: half lit, and pulsing, so the cash reads as his to take.
+        Stand(host, 0f, -10f + FloorMarking.CallFrom - 0.5f);
+        host.StepSeconds(0.5);
+        Assert.False(till.Stepped);
+        Assert.Equal(FloorMarking.CallGlow, till.Glow);
+        var pulses = new HashSet<int>();
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            pulses.Add((int)(till.Pulse * 10));
+        }
+        Assert.True(pulses.Count >= 5, "the calling marking does not pulse");
+
+        // Taken: nothing waits, the frame goes.
+        host.Get<CounterScript>("Till").generatedCash.Clear();
+        host.StepSeconds(0.5);
+        Assert.False(till.Shown);
+        Assert.Equal(0f, till.Glow);
+    }
+
     /// <summary>A zone switched off hears no leave; back on with the miner gone, its marking must be dark.</summary>
     [Fact]
     public void A_zone_switched_off_under_the_miner_is_dark_when_it_comes_back_without_him()

@@ -28,11 +28,11 @@ public sealed class NextStepGuideTests
 
     private sealed class Yard
     {
-        public Yard(bool tutorialOver = false)
+        public Yard(bool tutorialOver = false, string moreObjects = "")
         {
             var store = new MemoryStore();
             if (tutorialOver) store.SetInt(ObjectiveManager.CurrentObjectiveKey, ObjectiveManager.ObjectiveCount);
-            World = AutoplayYard.World(store: store, extraObjects: tutorialOver ? GuideObjects + FinishedTutorial : GuideObjects);
+            World = AutoplayYard.World(store: store, extraObjects: (tutorialOver ? GuideObjects + FinishedTutorial : GuideObjects) + moreObjects);
             World.Input.Feed(Vector2.Zero, false);
             World.Step(Frame);
         }
@@ -151,24 +151,51 @@ public sealed class NextStepGuideTests
         Assert.NotEqual(NextStep.None, yard.Guide.Step);
     }
 
-    public static TheoryData<string, NextStep> States => new()
+    public static TheoryData<string, bool, NextStep> States => new()
     {
-        { "nothing carried, rocks standing", NextStep.MineRock },
-        { "a piece on the ground", NextStep.PickPieces },
-        { "a piece carried, none on the ground", NextStep.ThrowPieces },
-        { "a full stack, pieces still lying about", NextStep.ThrowPieces },
-        { "a statue done at the crusher", NextStep.TakeStatue },
-        { "a statue carried, a customer waiting", NextStep.DeliverStatue },
+        { "nothing carried, rocks standing", false, NextStep.MineRock },
+        { "a piece on the ground", false, NextStep.PickPieces },
+        { "a piece carried, none on the ground", false, NextStep.ThrowPieces },
+        { "a full stack, pieces still lying about", false, NextStep.ThrowPieces },
+        { "a statue done at the crusher", false, NextStep.TakeStatue },
+        { "a statue carried, a customer waiting", false, NextStep.DeliverStatue },
+        // Cash lying nearer than anything else takes the pointer only when nothing moves the game on more.
+        { "a piece on the ground", true, NextStep.PickPieces },
+        { "a full stack, pieces still lying about", true, NextStep.ThrowPieces },
+        { "a full stack, the crusher's statue waiting", true, NextStep.TakeStatue },
+        { "a statue done at the crusher", true, NextStep.TakeStatue },
+        { "a statue carried, a customer waiting", true, NextStep.DeliverStatue },
+        { "nothing carried, rocks standing", true, NextStep.MineRock },
+        { "a pad the cash lying about would pay for", true, NextStep.CollectCash },
+        { "a pad the cash covers", true, NextStep.BuyPad },
+        { "every rock mined", true, NextStep.CollectCash },
     };
 
     [Theory]
     [MemberData(nameof(States))]
-    public void The_next_step_is_read_from_how_things_stand(string state, NextStep expected)
+    public void The_next_step_is_read_from_how_things_stand(string state, bool cashLying, NextStep expected)
     {
-        var yard = new Yard();
+        // The yard starts with the game's starting cash; the pad asks for that, or for a little more.
+        var price = state == "a pad the cash lying about would pay for" ? EconomyManager.StartingCash + 10 : EconomyManager.StartingCash;
+        var pad = $$""", { "name": "Pad", "template": "buyZone", "position": [12, 0, -12], "components": [ { "type": "BuyTrigger", "price": {{price}} } ] }""";
+        var yard = new Yard(moreObjects: state.StartsWith("a pad", StringComparison.Ordinal) ? pad : "");
         var crusher = yard.World.Find("Crusher")!.GetRequired<Crusher>();
+        if (cashLying)
+        {
+            // Two bundles a few steps from the miner, nearer than anything else.
+            var loose = CashTemplates.All().Single(t => t.Name == "loose-cash");
+            var feet = yard.Pc.Transform.Position;
+            foreach (var x in new[] { -2.6f, -3.2f }) yard.World.Spawn(loose, feet + new Vector3(x, 0f, -1.5f), Quaternion.Identity);
+        }
         switch (state)
         {
+            case "a full stack, the crusher's statue waiting":
+                Carry(yard, yard.Stack.carryLimit);
+                crusher.statueComplete = true;
+                break;
+            case "every rock mined":
+                foreach (var rock in yard.World.FindAll<ShatterRockScript>()) yard.World.Destroy(rock.Owner.Parent ?? rock.Owner);
+                break;
             case "a piece on the ground":
                 AddPiece(yard, new Vector3(3f, 0.25f, -2f));
                 break;
