@@ -10,12 +10,9 @@ public static class Program
     {
         StartupTrace.Mark("main");
         if (BareWindow.Asked) return BareWindow.Run();
-        if (OpensWindow(args))
-        {
-            JitProfile.Start();
-            GameWindow.CheckAhead();
-        }
-        return QuarryCommandLine.Run(args, Console.Out, Console.Error);
+        if (!OpensWindow(args)) return QuarryCommandLine.Run(args, Console.Out, Console.Error);
+        JitProfile.Start();
+        return Running.PlayLaunch.Run(args, Console.Out, Console.Error);
     }
 
     /// <summary>The play command, which opens a window: no subcommand, and not a request for help.</summary>

@@ -10,6 +10,9 @@ public static class Easing
     private const float Back = 1.70158f;
     private const float BackCubic = Back + 1f;
 
+    /// <summary>The value <paramref name="ease"/>d <paramref name="p"/> of the way from <paramref name="from"/> to <paramref name="to"/>: <paramref name="to"/> itself at the end.</summary>
+    public static float Between(Ease ease, float from, float to, float p) => TweenMath.Lerp(from, to, Apply(ease, p));
+
     /// <summary>Eased progress for <paramref name="t"/> in 0..1; exactly 0 and 1 at the ends, so a tween lands where it was sent.</summary>
     public static float Apply(Ease ease, float t)
     {

@@ -9,9 +9,6 @@ namespace Quarry.Engine;
 /// </summary>
 internal abstract class TweenRecord
 {
-    // Frame durations summed in double drift by a few ulps; without slack a 0.5 s tween at
-    // 60 frames a second could need a 31st frame. Routines use the same margin.
-    private const double Slack = 1e-6;
     // How many earlier uses of a record still answer whether their tween started and finished.
     private const int RememberedUses = 64;
 
@@ -144,7 +141,7 @@ internal abstract class TweenRecord
         _elapsed += _realTime ? unscaledDt : dt;
         if (_state == TweenState.Waiting)
         {
-            if (_elapsed + Slack < _delay) return;
+            if (!TweenTime.Reached(_elapsed, _delay)) return;
             _state = TweenState.Running;
             _begun = true;
             Begin();
@@ -154,7 +151,7 @@ internal abstract class TweenRecord
 
         // The slack may begin it a hair before its delay; that is time zero, not the end of a run before it.
         var t = Math.Max(_elapsed - _delay, 0.0);
-        var finished = t + Slack >= (double)_duration * _loops;
+        var finished = TweenTime.Reached(t, (double)_duration * _loops);
         Apply(Easing.Apply(_ease, finished ? FinalProgress() : Progress(t)));
         _whenUpdated?.Invoke();
         if (!finished || !StillRunning) return;

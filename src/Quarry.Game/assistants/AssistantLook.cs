@@ -9,7 +9,8 @@ namespace Quarry.Game.Assistants;
 /// </summary>
 public sealed class AssistantLook : Component
 {
-    private const float StrideHz = 2.6f;
+    // A worker that stops starts its next walk on a fresh stride.
+    private static readonly WalkPace Pace = new(StridesPerSecond: 2.6f, MovingAbove: 0.01f, SlowestCadence: 1f, StandingCadence: null);
     private const float SwingDegrees = 32f;
     private const float Bob = 0.05f;
 
@@ -23,7 +24,7 @@ public sealed class AssistantLook : Component
     private AI_Agent? _worker;
     private Animator? _animator;
     private Vector3 _bodyRest;
-    private float _phase;
+    private WalkCycle _walk = new(Pace);
     private float _posedSwing = float.NaN;
     private bool _posedCarrying;
     private float _posedLift = float.NaN;
@@ -43,8 +44,8 @@ public sealed class AssistantLook : Component
         var speed = _agent?.Velocity.Length() ?? 0f;
         var top = _agent is { Speed: > 0f } a ? a.Speed : 1f;
         var blend = Math.Clamp(speed / top, 0f, 1f);
-        _phase = blend > 0.01f ? _phase + World.Clock.DeltaTime * StrideHz * MathF.Tau : 0f;
-        var swing = MathF.Sin(_phase) * SwingDegrees * blend;
+        _walk.Advance(World.Clock.DeltaTime, blend);
+        var swing = _walk.Swing * SwingDegrees * blend;
         var carrying = _worker is { stack.Count: > 0 };
         // A worker stands most of the time: an unchanged pose is not set again, and the animator
         // hears only of a change.
@@ -57,7 +58,7 @@ public sealed class AssistantLook : Component
             Turn(rightArm, carrying ? -20f : swing);
             (_posedSwing, _posedCarrying) = (swing, carrying);
         }
-        var lift = MathF.Abs(MathF.Sin(_phase)) * Bob * blend;
+        var lift = _walk.Lift(Bob, blend);
         if (body is not null && lift != _posedLift)
         {
             body.LocalPosition = _bodyRest + new Vector3(0, lift, 0);

@@ -11,6 +11,8 @@ namespace Quarry.Game.Customers;
 public sealed class CustomerLook : Component
 {
     public const float StrideRate = 2.8f;
+    // A standing customer's stride still runs, slowly: it times the angry foot tap and head shake.
+    private static readonly WalkPace Pace = new(StridesPerSecond: StrideRate, MovingAbove: 0.05f, SlowestCadence: 0.5f, StandingCadence: 0.6f);
     public const float LegSwing = 0.6f;
     public const float ArmSwing = 0.45f;
 
@@ -26,7 +28,7 @@ public sealed class CustomerLook : Component
     private Transform? armL;
     private Transform? armR;
     private Transform? head;
-    private float phase;
+    private WalkCycle stride = new(Pace);
     // A crowd mostly stands: each limb remembers its last angle so an unchanged one is not turned again.
     private readonly PosedPart[] posed = new PosedPart[LimbCount];
 
@@ -80,12 +82,12 @@ public sealed class CustomerLook : Component
         else (speed, angry, carrying) = (animator.GetFloat(AnimatorParameters.Blend), animator.GetBool(AnimatorParameters.Angry), animator.GetBool(AnimatorParameters.Carrying));
         var dt = World.Clock.DeltaTime;
         var walk = Math.Clamp(speed / 3f, 0f, 1f);
-        phase += dt * StrideRate * MathF.Tau * (walk > 0.05f ? Math.Max(walk, 0.5f) : 0.6f);
-        var swing = MathF.Sin(phase);
+        stride.Advance(dt, walk);
+        var swing = stride.Swing;
 
         Turn(LegLeft, legL, Axis.X, swing * LegSwing * walk);
         Turn(LegRight, legR, Axis.X, -swing * LegSwing * walk);
-        var lift = new Vector3(0f, MathF.Abs(swing) * 0.06f * walk, 0f);
+        var lift = new Vector3(0f, stride.Lift(0.06f, walk), 0f);
         if (model.LocalPosition != lift) model.LocalPosition = lift;
 
         if (carrying)
@@ -98,8 +100,8 @@ public sealed class CustomerLook : Component
             // Fists on hips, one foot tapping, head shaking a little.
             Turn(ArmLeft, armL, Axis.Z, -0.7f);
             Turn(ArmRight, armR, Axis.Z, 0.7f);
-            Turn(LegRight, legR, Axis.X, -MathF.Max(0f, MathF.Sin(phase * 2f)) * 0.25f);
-            Turn(HeadPart, head, Axis.Y, MathF.Sin(phase * 1.5f) * 0.25f);
+            Turn(LegRight, legR, Axis.X, -MathF.Max(0f, MathF.Sin(stride.Phase * 2f)) * 0.25f);
+            Turn(HeadPart, head, Axis.Y, MathF.Sin(stride.Phase * 1.5f) * 0.25f);
             return;
         }
         else

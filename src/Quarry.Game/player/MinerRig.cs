@@ -25,7 +25,8 @@ public sealed class MinerRig : Component
     private const float ArmCarry = -80f;
     private const float LegSwing = 38f;
     private const float ArmSwing = 28f;
-    private const float StridesPerSecond = 1.6f;
+    // Standing, the miner's stride creeps on rather than stopping dead.
+    private static readonly WalkPace Pace = new(StridesPerSecond: 1.6f, MovingAbove: 0f, SlowestCadence: 0.001f, StandingCadence: 0.001f, WithinATurn: true);
     private const float Bob = 0.07f;
     private const float RunLean = 9f;
     private const float FastestSwing = 0.15f;
@@ -41,7 +42,7 @@ public sealed class MinerRig : Component
     public Transform? armL;
     public Transform? armR;
 
-    private float phase;
+    private WalkCycle walk = new(Pace);
     private float modelHeight;
     // Arms, legs, torso and the whole figure's lean, as last turned.
     private readonly PosedPart[] posed = new PosedPart[6];
@@ -58,8 +59,8 @@ public sealed class MinerRig : Component
         if (animator is null) return;
         var dt = World.Clock.DeltaTime;
         var blend = Math.Clamp(animator.GetFloat(AnimatorParameters.Blend), 0f, 1f);
-        phase = (phase + dt * StridesPerSecond * MathF.Tau * MathF.Max(blend, 0.001f)) % MathF.Tau;
-        var stride = MathF.Sin(phase) * blend;
+        walk.Advance(dt, blend);
+        var stride = walk.Swing * blend;
 
         var clip = animator.CurrentClip?.Name;
         var swinging = clip == SwingClip;
@@ -96,7 +97,7 @@ public sealed class MinerRig : Component
         if (model is null) return;
         Turn(5, model, clip == FallClip ? FallLean(animator.NormalizedTime) : 0f);
         var p = model.LocalPosition;
-        var bobbed = new Vector3(p.X, modelHeight + MathF.Abs(MathF.Sin(phase)) * Bob * blend, p.Z);
+        var bobbed = new Vector3(p.X, modelHeight + walk.Lift(Bob, blend), p.Z);
         if (bobbed != p) model.LocalPosition = bobbed;
     }
 

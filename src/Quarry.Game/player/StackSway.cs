@@ -7,14 +7,13 @@ namespace Quarry.Game.Player;
 /// The carried pieces' chase along the ground. Every frame each piece above the bottom one starts
 /// two eased moves, of its world x and of its world z, toward where the piece below it is now;
 /// a move starts from where the moves before it left the piece, and the newest has the last word,
-/// so once a newer move is under way an older one is let go. They
-/// behave as moves of the tween runner would, kept in one reused list so a swaying stack
-/// allocates nothing per frame. A piece that leaves the stack leaves its moves behind.
+/// so once a newer move is under way an older one is let go. Each runs on the tweens' own
+/// reading of time and ease, as a move of the tween runner would; they are kept here, in one
+/// reused list, for the stack's own rules: only the newest move of a piece and axis is run, and a
+/// piece that leaves the stack leaves its moves behind.
 /// </summary>
 internal sealed class StackSway
 {
-    private const double Slack = 1e-6;
-
     private struct Move
     {
         public SceneObject Piece;
@@ -85,9 +84,8 @@ internal sealed class StackSway
                 move.From = move.AlongX ? at.X : at.Z;
             }
             move.Elapsed += dt;
-            var done = move.Elapsed + Slack >= seconds;
-            var p = done ? 1f : (float)(move.Elapsed / seconds);
-            var value = move.From + (move.To - move.From) * Easing.Apply(ease, p);
+            var p = TweenTime.Progress(move.Elapsed, seconds, out var done);
+            var value = Easing.Between(ease, move.From, move.To, p);
             _pending[move.Index] = move.AlongX ? at with { X = value } : at with { Z = value };
             if (!done) _moves[kept++] = move;
         }

@@ -37,6 +37,7 @@ public static class DrawingBench
 
         var folder = Path.Combine(Path.GetTempPath(), "quarry-bench-window-" + Environment.ProcessId);
         using var window = GameWindow.Open(PlaySession.Width, PlaySession.Height, "Quarry bench", folder, EdgeSmoothing.ForPlay);
+        window.Show();
         window.Uncap(true);
         using var view = SceneView.Load();
 

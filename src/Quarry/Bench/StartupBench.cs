@@ -17,13 +17,18 @@ public static partial class StartupBench
     public const string Marker = "frames:";
     public const double GoalMs = 1000;
     public const double RatioGoal = 1.5;
+    /// <summary>Launches of each at the least: one launch on a shared machine can take twice its
+    /// neighbour's time, and a median of three moves with it.</summary>
+    public const int MinLaunches = 11;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     /// <summary>Launch times of the game and of the bare window in milliseconds, or null and why
     /// not; and where the game's time went: the median time since launch at which each step of
-    /// the start was done, in the order they came.</summary>
+    /// the start was done, in the order they came. Each is launched <paramref name="runs"/> times,
+    /// and at least <see cref="MinLaunches"/>, in turns.</summary>
     public static (IReadOnlyList<double>? Millis, IReadOnlyList<double>? BareMillis, string? Problem, string? Steps) Measure(int runs, string? level)
     {
+        runs = Math.Max(runs, MinLaunches);
         if (GameWindow.Problem() is { } problem) return (null, null, problem, null);
         var folder = Path.Combine(Path.GetTempPath(), "quarry-bench-" + Environment.ProcessId);
         var times = new List<double>();

@@ -14,41 +14,53 @@ namespace Quarry.Cli;
 /// </summary>
 public static class QuarryCommandLine
 {
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Invoke(Read(args, output, error), output, error);
+
+    /// <summary>The command line read and checked, not yet acted on; the commands write to
+    /// <paramref name="output"/> and <paramref name="error"/> once invoked.</summary>
+    public static ParseResult Read(string[] args, TextWriter output, TextWriter error) => Build(output, error).Parse(args);
+
+    /// <summary>Says the command line's mistakes, or does what it asks; the exit code.</summary>
+    public static int Invoke(ParseResult parse, TextWriter output, TextWriter error)
     {
-        var root = Build(output, error);
-        var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
         {
             foreach (var e in parse.Errors) error.WriteLine($"quarry: {OneLine.Of(e.Message, 300)}");
             error.WriteLine($"Try '{HelpCommandOf(parse)} --help'.");
             return ExitCode.Usage;
         }
+        return Guarded(() => parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false }), error);
+    }
+
+    /// <summary>What the command line asks of a play in a window, or null when it asks for
+    /// something else or has a mistake.</summary>
+    public static PlayOptions? PlayOf(ParseResult parse) =>
+        parse.Errors.Count == 0 && parse.CommandResult.Command is RootCommand root && parse.Action is { } action && action == root.Action
+            ? PlayOptionsOf(parse)
+            : null;
+
+    /// <summary>Runs a command, its faults said in one line each with their exit code: the
+    /// player's own mistakes 2, what the computer refused 1.</summary>
+    public static int Guarded(Func<int> command, TextWriter error)
+    {
         try
         {
-            return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+            return command();
         }
-        catch (UsageException e)
+        catch (Exception e) when (Refusal(e) is { } code)
         {
             error.WriteLine($"quarry: {e.Message}");
-            return ExitCode.Usage;
-        }
-        catch (LevelFileException e)
-        {
-            error.WriteLine($"quarry: {e.Message}");
-            return ExitCode.Usage;
-        }
-        catch (Quarry.Engine.SaveFolderException e)
-        {
-            error.WriteLine($"quarry: {e.Message}");
-            return ExitCode.Usage;
-        }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"quarry: {e.Message}");
-            return ExitCode.Failed;
+            return code;
         }
     }
+
+    /// <summary>The exit code of a fault that is said in one line, or null for a fault of the program.</summary>
+    public static int? Refusal(Exception e) => e switch
+    {
+        UsageException or LevelFileException or Quarry.Engine.SaveFolderException => ExitCode.Usage,
+        InvalidOperationException or IOException or UnauthorizedAccessException => ExitCode.Failed,
+        _ => null,
+    };
 
     /// <summary>"quarry" or "quarry simulate": the help that explains the command the mistake was made in.</summary>
     private static string HelpCommandOf(ParseResult parse)
@@ -88,20 +100,18 @@ public static class QuarryCommandLine
             saveDir, level, seed, input, frames, screenshot, state, autoplay, debug, noAds,
         };
         root.Validators.Add(r => OneDriver(r, input, autoplay));
-        root.SetAction(p =>
-        {
-            var options = new PlayOptions(
-                p.GetValue(saveDir), p.GetValue(level), p.GetValue(seed), p.GetValue(input),
-                p.GetValue(frames), p.GetValue(screenshot), p.GetValue(state))
-            { Autoplay = p.GetValue(autoplay), Debug = p.GetValue(debug), NoAds = p.GetValue(noAds) };
-            return PlaySession.Run(options, output, error);
-        });
+        root.SetAction(p => PlaySession.Run(PlayOptionsOf(p), output, error));
 
         root.Add(SimulateCommand(output, error));
         root.Add(BenchCommand(output));
         root.Add(TourCommand(output, error));
         return root;
     }
+
+    private static PlayOptions PlayOptionsOf(ParseResult p) =>
+        new(p.GetValue<string>("--save-dir"), p.GetValue<string>("--level"), p.GetValue<int>("--seed"), p.GetValue<string>("--input"),
+            p.GetValue<int?>("--frames"), p.GetValue<string>("--screenshot"), p.GetValue<string>("--state"))
+        { Autoplay = p.GetValue<bool>("--autoplay"), Debug = p.GetValue<bool>("--debug"), NoAds = p.GetValue<bool>("--no-ads") };
 
     private static Command SimulateCommand(TextWriter output, TextWriter error)
     {

@@ -9,9 +9,6 @@ public sealed class GameWindow : IDisposable
     private readonly string _captureFolder;
     private int _builtInShots;
 
-    private static bool _graphicsChecked;
-    private static Task<string?>? _check;
-
     private readonly bool _ownsCaptureFolder;
 
     private GameWindow(string captureFolder, bool ownsCaptureFolder)
@@ -20,70 +17,104 @@ public sealed class GameWindow : IDisposable
         _ownsCaptureFolder = ownsCaptureFolder;
     }
 
-    /// <summary>Starts <see cref="Problem"/> on another thread, for a caller that will open a window
-    /// once it has done other work: loading the graphics libraries is most of the check.</summary>
-    public static void CheckAhead() => _check ??= Task.Run(Check);
-
     /// <summary>
-    /// Null when a window can open here, else why not: no display, or no OpenGL 3.3. raylib
-    /// crashes the process in either case rather than report it, so this is asked first. Once
-    /// it said yes, later windows in this process do not ask again.
+    /// Null when a window can open here, else why not: no display, or no OpenGL 3.3. For a caller
+    /// that must go on without a window when there is none (the bench); opening one needs no
+    /// asking first, as <see cref="Open"/> refuses plainly by itself.
     /// </summary>
-    public static string? Problem()
-    {
-        var ahead = Interlocked.Exchange(ref _check, null);
-        var problem = ahead is null ? Check() : ahead.GetAwaiter().GetResult();
-        _graphicsChecked = problem is null;
-        return problem;
-    }
+    public static string? Problem() => DisplayCheck.Problem() ?? OpenGlCheck.Problem();
 
-    private static string? Check() => DisplayCheck.Problem() ?? OpenGlCheck.Problem();
+    /// <summary>What draws the last window opened, as the driver names it ("llvmpipe (LLVM 15.0.6,
+    /// 256 bits)"); null before a window opened or when the driver would not say.</summary>
+    public static string? Renderer { get; private set; }
+
+    /// <summary>The last window's pictures are drawn by the processor, not a graphics card.</summary>
+    public static bool DrawsInSoftware => Renderer is { } name && OpenGlCheck.IsSoftware(name);
 
     /// <summary>
-    /// raylib's native library takes its own screenshot on F12 (it cannot be switched off) into
-    /// the folder that was current when the window opened; opening the window from
-    /// <paramref name="captureFolder"/> keeps those files out of the player's folders. Without
-    /// one the window makes a private folder of its own and removes it on close: raylib writes
-    /// its picture open to all and through any link lying under its name, which the save folder
-    /// must never see.
+    /// Opens the window hidden: <see cref="Show"/> it once its first frame is ready to draw, so
+    /// nobody sees it empty or half loaded. raylib's native library takes its own screenshot on
+    /// F12 (it cannot be switched off) into a folder of its choosing; <paramref name="captureFolder"/>
+    /// keeps those files out of the player's folders. Without one the window makes a private
+    /// folder of its own and removes it on close: raylib writes its picture open to all and
+    /// through any link lying under its name, which the save folder must never see.
     /// </summary>
     /// <param name="error">Where a run that watches for its window being taken away says so (<see cref="DisplayLoss"/>).</param>
+    /// <param name="refuse">Told, when the graphics cannot give OpenGL 3.3, why not (the player's
+    /// words and the driver's), it says so and gives the exit code the process ends with at once;
+    /// by default one line on standard error and <see cref="Cli.ExitCode.Failed"/>.</param>
+    /// <param name="settled">Returns once no other thread resolves relative paths, for the
+    /// moment the current folder is moved (see <see cref="AimBuiltInScreenshots"/>).</param>
     public static GameWindow Open(int width, int height, string title, string? captureFolder, EdgeSmoothing smoothing,
-        TextWriter? error = null)
+        TextWriter? error = null, Func<string, string, int>? refuse = null, Action? settled = null)
     {
+        if (DisplayCheck.Problem() is { } problem) throw new InvalidOperationException(problem);
         var ownFolder = captureFolder is null;
         captureFolder ??= Directory.CreateTempSubdirectory("quarry-capture-").FullName;
-        if (!_graphicsChecked && Problem() is { } problem) throw new InvalidOperationException(problem);
         // Only the play loop looks for a lost window; the tour and the bench end on their own.
         if (error is not null) DisplayLoss.Watch(error);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // raylib stops the loop while the window is minimised unless told to run on; running on, the
-        // game sees the minimising and pauses itself, and the music is still fed.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
-        SmoothEdges = Smooths(smoothing, OpenGlCheck.DrawsInSoftware);
-        if (SmoothEdges) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Directory.CreateDirectory(captureFolder);
-        var current = Directory.GetCurrentDirectory();
-        Directory.SetCurrentDirectory(captureFolder);
-        try
+        refuse ??= SayRefused;
+        var smooth = Smooths(smoothing, DisplayCheck.SoftwareLikely(Environment.GetEnvironmentVariable));
+        Renderer = Init(width, height, title, smooth, refuse);
+        // The guess was wrong: opened again, still hidden, with the back buffer the renderer deserves.
+        if (Renderer is { } name && Smooths(smoothing, OpenGlCheck.IsSoftware(name)) != smooth)
         {
-            Raylib.InitWindow(width, height, title);
-        }
-        finally
-        {
-            Directory.SetCurrentDirectory(current);
-            OpenGlCheck.Release();
+            Raylib.CloseWindow();
+            Renderer = Init(width, height, title, !smooth, refuse) ?? name;
         }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window (OpenGL 3.3 is needed)");
+        Directory.CreateDirectory(captureFolder);
+        settled?.Invoke();
+        AimBuiltInScreenshots(captureFolder);
         SetIcon();
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetTargetFPS(60);
         // Esc pauses the game; only the window's close button ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
+        StartupTrace.Mark("window");
         return new GameWindow(captureFolder, ownFolder);
     }
+
+    private static string? Init(int width, int height, string title, bool smooth, Func<string, string, int> refuse)
+    {
+        // raylib stops the loop while the window is minimised unless told to run on; running on, the
+        // game sees the minimising and pauses itself, and the music is still fed.
+        var flags = ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
+        SmoothEdges = smooth;
+        if (smooth) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        return WindowOpening.Run(() => Raylib.InitWindow(width, height, title), refuse);
+    }
+
+    /// <summary>
+    /// raylib writes its F12 screenshots into the text its working-folder call last gave back
+    /// (it keeps that call's buffer, filled when the window opened). Asked once more from
+    /// <paramref name="folder"/>, the screenshots go there. The process's current folder is moved
+    /// for that one call only, so the window can open while other threads read the command line.
+    /// </summary>
+    private static unsafe void AimBuiltInScreenshots(string folder)
+    {
+        var current = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(folder);
+        try
+        {
+            Raylib.GetWorkingDirectory();
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(current);
+        }
+    }
+
+    private static int SayRefused(string problem, string said)
+    {
+        Console.Error.WriteLine($"quarry: {problem}");
+        return Cli.ExitCode.Failed;
+    }
+
+    /// <summary>Puts the window on the desktop; until then it is open but hidden.</summary>
+    public void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
     /// <summary>The picture beside the program; a window without it keeps the desktop's default.</summary>
     private static void SetIcon()

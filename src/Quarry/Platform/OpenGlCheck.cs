@@ -3,10 +3,11 @@ using System.Runtime.InteropServices;
 namespace Quarry.Platform;
 
 /// <summary>
-/// raylib asks GLFW for an OpenGL 3.3 core context and, when GLFW cannot make one, carries on
-/// drawing through null function pointers and crashes. So on Linux the same request is made
-/// first, through GLX on a connection of our own, and a refusal becomes a plain message. The
-/// trial context is never made current and is dropped at once.
+/// Asks, without opening a window, whether the display can make the OpenGL 3.3 core context raylib
+/// will ask GLFW for: on Linux the same request made through GLX on a connection of our own, the
+/// trial context dropped at once. It starts the graphics driver, so the game's own start does
+/// not ask (the window's opening says, see <see cref="WindowOpening"/>); the bench does, to skip
+/// a figure on graphics that cannot draw it rather than end.
 /// </summary>
 public static unsafe partial class OpenGlCheck
 {
@@ -20,16 +21,12 @@ public static unsafe partial class OpenGlCheck
 
     private const int PbufferWidth = 0x8041, PbufferHeight = 0x8040, GlRenderer = 0x1F01;
 
-    private static IntPtr _held;
-
-    /// <summary>What draws, as the driver names it ("llvmpipe (LLVM 15.0.6, 256 bits)"), once a check
-    /// has passed; null before that or when the driver would not say.</summary>
+    /// <summary>What drew the trial context, as the driver names it, once a check has passed; null
+    /// before that or when the driver would not say.</summary>
     public static string? Renderer { get; private set; }
 
-    /// <summary>The pictures are drawn by the processor, not a graphics card (Mesa's llvmpipe and
+    /// <summary>The renderer draws on the processor, not a graphics card (Mesa's llvmpipe and
     /// softpipe, or another "software" renderer).</summary>
-    public static bool DrawsInSoftware => Renderer is { } name && IsSoftware(name);
-
     public static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
@@ -63,19 +60,9 @@ public static unsafe partial class OpenGlCheck
         {
             XSync(display, 0);
             XSetErrorHandler(previous);
-            // Holding the connection keeps the graphics driver loaded, which the window would otherwise load again.
-            if (problem is null && _held == IntPtr.Zero) _held = display;
-            else XCloseDisplay(display);
+            XCloseDisplay(display);
         }
         return problem;
-    }
-
-    /// <summary>Lets go of the connection the check kept; call once the window is open.</summary>
-    public static void Release()
-    {
-        if (_held == IntPtr.Zero) return;
-        XCloseDisplay(_held);
-        _held = IntPtr.Zero;
     }
 
     private static string? TryContext(IntPtr display)

@@ -28,7 +28,10 @@ public sealed class MeshLibrary : IDisposable
     public static int PlaneVariantFor(float metres) => metres > 40f ? 0 : metres > 8f ? 1 : 2;
 
     /// <summary>Needs an open window. <paramref name="seed"/> picks the rock shapes and ground shading.</summary>
-    public static MeshLibrary Load(int seed)
+    public static MeshLibrary Load(int seed) => Load(Design(seed));
+
+    /// <summary>Uploads meshes worked out ahead; needs an open window.</summary>
+    public static MeshLibrary Load(Designs designs)
     {
         var radii = new float[Enum.GetValues<MeshKind>().Length];
         Mesh Upload(MeshKind shape, MeshData data)
@@ -38,13 +41,28 @@ public sealed class MeshLibrary : IDisposable
         }
         var shapes = new Mesh[radii.Length];
         foreach (var shape in Enum.GetValues<MeshKind>())
-            if (shape is not (MeshKind.Rock or MeshKind.Plane)) shapes[(int)shape] = Upload(shape, Shapes.Build(shape, seed));
-        var rocks = new Mesh[RockVariants];
-        for (var i = 0; i < rocks.Length; i++) rocks[i] = Upload(MeshKind.Rock, Shapes.Build(MeshKind.Rock, seed * 7919 + i));
-        var planes = new Mesh[PlaneTiles.Length];
-        for (var i = 0; i < planes.Length; i++) planes[i] = Upload(MeshKind.Plane, Shapes.Plane(PlaneTiles[i], seed + i));
+            if (designs.Shapes[(int)shape] is { } data) shapes[(int)shape] = Upload(shape, data);
+        var rocks = Array.ConvertAll(designs.Rocks, data => Upload(MeshKind.Rock, data));
+        var planes = Array.ConvertAll(designs.Planes, data => Upload(MeshKind.Plane, data));
         return new MeshLibrary(shapes, rocks, planes, radii);
     }
+
+    /// <summary>Every mesh's triangles, before upload: worked out without a window, so another
+    /// thread can do it while the window opens.</summary>
+    public static Designs Design(int seed)
+    {
+        var shapes = new MeshData?[Enum.GetValues<MeshKind>().Length];
+        foreach (var shape in Enum.GetValues<MeshKind>())
+            if (shape is not (MeshKind.Rock or MeshKind.Plane)) shapes[(int)shape] = Shapes.Build(shape, seed);
+        var rocks = new MeshData[RockVariants];
+        for (var i = 0; i < rocks.Length; i++) rocks[i] = Shapes.Build(MeshKind.Rock, seed * 7919 + i);
+        var planes = new MeshData[PlaneTiles.Length];
+        for (var i = 0; i < planes.Length; i++) planes[i] = Shapes.Plane(PlaneTiles[i], seed + i);
+        return new Designs(shapes, rocks, planes);
+    }
+
+    /// <summary>The meshes' triangles by shape (null for the rock and the plane), the rock variants and the plane variants.</summary>
+    public sealed record Designs(MeshData?[] Shapes, MeshData[] Rocks, MeshData[] Planes);
 
     /// <summary>The mesh for a shape; <paramref name="variant"/> picks among the rocks and the planes and wraps around.</summary>
     public Mesh Get(MeshKind shape, int variant = 0) => shape switch

@@ -11,19 +11,19 @@ namespace Quarry.Rendering;
 /// </summary>
 public sealed class SceneView : IDisposable
 {
-    // Meshes are part of the look, not of the game: the same on every run whatever --seed says.
-    private const int LookSeed = 1;
+    /// <summary>Meshes are part of the look, not of the game: the same on every run whatever --seed says.</summary>
+    public const int LookSeed = 1;
 
     private readonly ScreenPainter _screen;
     private readonly WorldTextPainter _worldTexts;
     private readonly AdvertPainter _adverts;
     private readonly SceneCollector _collector = new();
 
-    private SceneView(UiFontFaces faces)
+    private SceneView(UiFontFaces faces, MeshLibrary.Designs meshes, bool warmUpLater)
     {
         Shader = LitShader.Load();
         Platform.StartupTrace.Mark("shaders");
-        Meshes = MeshLibrary.Load(LookSeed);
+        Meshes = MeshLibrary.Load(meshes);
         Platform.StartupTrace.Mark("meshes");
         Pictures = new SpriteTextures();
         Renderer = new SceneRenderer(Meshes, Shader, Pictures);
@@ -34,8 +34,12 @@ public sealed class SceneView : IDisposable
         _screen = new ScreenPainter(Text);
         _worldTexts = new WorldTextPainter(Text);
         _adverts = new AdvertPainter(Text);
-        DrawingWarmUp.Run(Text, Camera);
+        WarmUp = new DrawingWarmUp(Text, Camera);
+        if (!warmUpLater) WarmUp.Finish();
     }
+
+    /// <summary>Every drawing path run once, for steady frames; done at load unless put off.</summary>
+    public DrawingWarmUp WarmUp { get; }
 
     public LitShader Shader { get; }
     public MeshLibrary Meshes { get; }
@@ -54,7 +58,10 @@ public sealed class SceneView : IDisposable
 
     /// <summary>Needs the window to be open.</summary>
     /// <param name="faces">The interface's faces read ahead (<see cref="UiFont.Read"/>), taken over; else read here.</param>
-    public static SceneView Load(UiFontFaces? faces = null) => new(faces ?? UiFont.Read(FontFinder.ShippedFolders));
+    /// <param name="meshes">The meshes worked out ahead (<see cref="MeshLibrary.Design"/>), else here.</param>
+    /// <param name="warmUpLater">Leaves <see cref="WarmUp"/> to the frames after the first, a slice before each.</param>
+    public static SceneView Load(UiFontFaces? faces = null, MeshLibrary.Designs? meshes = null, bool warmUpLater = false) =>
+        new(faces ?? UiFont.Read(FontFinder.ShippedFolders), meshes ?? MeshLibrary.Design(LookSeed), warmUpLater);
 
     /// <summary>Walks the scene and points the camera; before BeginDrawing.</summary>
     public void Prepare(World world)

@@ -22,13 +22,15 @@ public static class PlaySession
     public const int Height = 720;
     private const int WarmUpFrames = 10;
 
-    public static int Run(PlayOptions options, TextWriter output, TextWriter error)
+    /// <param name="loads">Begun ahead (<see cref="PlayStart.Loads.Begin"/>), else begun here.</param>
+    /// <param name="window">Opened ahead and still hidden, else opened here.</param>
+    internal static int Run(PlayOptions options, TextWriter output, TextWriter error, PlayStart.Loads? loads = null, GameWindow? window = null)
     {
         var saveDir = SaveLocation.Resolve(options.SaveDir);
         using var log = PlayerLog.Open(saveDir, error);
         try
         {
-            return Play(options, saveDir, output, log);
+            return Play(options, saveDir, output, log, loads, window);
         }
         catch (Exception e)
         {
@@ -38,14 +40,26 @@ public static class PlaySession
         }
     }
 
-    private static int Play(PlayOptions options, string saveDir, TextWriter output, PlayerLog error)
+    /// <summary>
+    /// A start the graphics refused, said as a refused start is: one line, and in the log of the
+    /// save folder when there is one, with what the driver said.
+    /// </summary>
+    public static int Refused(PlayOptions options, string problem, string driverSaid, TextWriter error)
+    {
+        using var log = PlayerLog.Open(SaveLocation.Resolve(options.SaveDir), error);
+        log.Note($"graphics: {driverSaid}");
+        log.Stopped(new InvalidOperationException(problem), expected: true);
+        error.WriteLine($"quarry: {problem}");
+        return Cli.ExitCode.Failed;
+    }
+
+    private static int Play(PlayOptions options, string saveDir, TextWriter output, PlayerLog error, PlayStart.Loads? loads, GameWindow? openedAhead)
     {
         var script = options.Input is null ? null : new InputScriptPlayer(InputScript.Load(options.Input), new Vector2(Width / 2f, Height / 2f));
-        StartupTrace.Mark("command line read");
         var startSaves = options.Frames is null && script is null ? ReplayRecorder.ReadSaves(saveDir) : null;
-        using var start = PlayStart.Open(options, saveDir, Width, Height, error);
+        using var start = PlayStart.Open(options, saveDir, Width, Height, error, loads, openedAhead);
         error.OpenFile();
-        error.Note($"graphics: {OpenGlCheck.Renderer ?? "not named"}, window {start.Window.Width}x{start.Window.Height}{(GameWindow.SmoothEdges ? ", edges smoothed" : "")}");
+        error.Note($"graphics: {GameWindow.Renderer ?? "not named"}, window {start.Window.Width}x{start.Window.Height}{(GameWindow.SmoothEdges ? ", edges smoothed" : "")}");
         var (audio, adverts, session, window, view) = (start.Audio, start.Adverts, start.Session, start.Window, start.View);
         var world = session.World;
         var settings = new SettingsPage(start.Settings, s =>
@@ -73,6 +87,7 @@ public static class PlaySession
         var frames = 0;
         var shotFailed = false;
         using var signals = QuitSignals.Listen();
+        start.Show();
         DisplayLoss.LastWords = () =>
         {
             var saved = session.FinishSaving(error);
@@ -125,6 +140,7 @@ public static class PlaySession
                     continue;
                 }
                 rest?.Drew();
+                if (frames > 1) view.WarmUp.Step();
                 times.BeginDraw();
                 view.Prepare(world);
                 Raylib.BeginDrawing();

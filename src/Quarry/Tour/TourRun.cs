@@ -47,6 +47,7 @@ public static class TourRun
             w => w.Adverts = adverts = new HouseAdverts(w.Clock));
         var world = session.World;
         using var window = GameWindow.Open(PlaySession.Width, PlaySession.Height, "Quarry tour", folder, EdgeSmoothing.ForPictures);
+        window.Show();
         window.Uncap(true);
         using var view = SceneView.Load();
         world.Screen.ScreenSize = new Vector2(window.Width, window.Height);

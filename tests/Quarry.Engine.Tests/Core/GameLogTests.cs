@@ -23,9 +23,10 @@ public class GameLogTests
         var log = new GameLog();
         log.Write("Got here"); // what runs once per process runs before the count
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 3 * log.Capacity; i++) log.Write("Got here");
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = MeasuredAlone.Bytes(() =>
+        {
+            for (var i = 0; i < 3 * log.Capacity; i++) log.Write("Got here");
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(log.Lines.Count, log.Count("Got here"));

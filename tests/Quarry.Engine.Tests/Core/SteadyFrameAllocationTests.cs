@@ -114,9 +114,10 @@ public class SteadyFrameAllocationTests
         for (var i = 0; i < 2 * Cycle; i++) world.Step(1f / 60f);
         var (done, called, enters, leaves, routines) = (busy.Done, busy.Called, crossings.Enters, crossings.Leaves, world.Routines.Started);
         var shown = Shown.Count;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 4 * Cycle; i++) world.Step(1f / 60f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = MeasuredAlone.Bytes(() =>
+        {
+            for (var i = 0; i < 4 * Cycle; i++) world.Step(1f / 60f);
+        });
 
         Assert.Equal(0, allocated);
         // 80 switch-ons of the stack, each showing two or three crates.

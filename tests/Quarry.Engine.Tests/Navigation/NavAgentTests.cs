@@ -477,9 +477,7 @@ public class NavAgentTests
             }
         }
         Walk(); // the first round grows the buffers that ground changes use
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Walk();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = MeasuredAlone.Bytes(() => Walk());
 
         Assert.Equal(0, allocated);
         Assert.Contains(agents, a => a.Walking);
@@ -498,9 +496,10 @@ public class NavAgentTests
         // Its path is planned where it is given a goal, in the frame that made it.
         joined.Destination = new Vector3(10, 0, 10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) world.Navigation.Step(0.02f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = MeasuredAlone.Bytes(() =>
+        {
+            for (var i = 0; i < 10; i++) world.Navigation.Step(0.02f);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(joined.Transform.Position.X > -10f, "the late agent walked");

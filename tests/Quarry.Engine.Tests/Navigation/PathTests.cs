@@ -177,9 +177,7 @@ public class PathTests
         // which it may do on this thread and count as this thread's allocation.
         for (var round = 0; round < 3; round++) Replan();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Replan();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, MeasuredAlone.Bytes(() => Replan()));
     }
 
     [Fact]

@@ -93,9 +93,10 @@ public class StepTests
         // Warm until the faller has landed: the pools have then seen every size this scene needs.
         Run(world, 150);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++) world.Physics.Step(Step);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = MeasuredAlone.Bytes(() =>
+        {
+            for (var i = 0; i < 300; i++) world.Physics.Step(Step);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(tally.Heard >= 2, $"zone events heard: {tally.Heard}");
@@ -142,9 +143,7 @@ public class StepTests
         Walk(0, 0, 100, 0);
 
         // Every walker heads through the gate to one spot, the others over cells none has touched.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Walk(0, walkers.Count - 1, 0, 101);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = MeasuredAlone.Bytes(() => Walk(0, walkers.Count - 1, 0, 101));
 
         Assert.Equal(0, allocated);
         Assert.Equal(walkers.Count, world.Physics.ZonePairCount);

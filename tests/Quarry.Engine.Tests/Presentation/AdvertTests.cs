@@ -79,9 +79,10 @@ public class AdvertTests
         ads.IsBannerReady(); // what runs once per process runs before the count
         var asks = ScriptedAdverts.RequestsKept * 3 - 1;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < asks; i++) ads.IsBannerReady();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = MeasuredAlone.Bytes(() =>
+        {
+            for (var i = 0; i < asks; i++) ads.IsBannerReady();
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(asks + 1, ads.Count(AdvertRequest.IsBannerReady));

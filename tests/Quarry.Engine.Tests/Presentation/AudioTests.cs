@@ -55,14 +55,15 @@ public class AudioTests
         coin.Stop();
         audio.Clear();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < plays; i++)
+        var allocated = MeasuredAlone.Bytes(() =>
         {
-            hit.Play();
-            if (i % 4 == 0) coin.Play();
-            if (i % 4 == 1) coin.Stop();
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < plays; i++)
+            {
+                hit.Play();
+                if (i % 4 == 0) coin.Play();
+                if (i % 4 == 1) coin.Stop();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal((plays, plays / 4, plays / 4), (audio.Count("hit"), audio.Count("coin"), audio.Count("coin", plays: false)));

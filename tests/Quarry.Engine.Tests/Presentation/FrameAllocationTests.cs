@@ -77,12 +77,13 @@ public class FrameAllocationTests
         host.Step();
         host.Step();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        animator.SetFloat("Blend", 0.5f);
-        animator.SetBool("Hit", true);
-        animator.SetTrigger("Fall");
-        trail.SetActive(true);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = MeasuredAlone.Bytes(() =>
+        {
+            animator.SetFloat("Blend", 0.5f);
+            animator.SetBool("Hit", true);
+            animator.SetTrigger("Fall");
+            trail.SetActive(true);
+        });
 
         Assert.Equal(0, allocated);
         var sparks = trail.GetRequired<ParticleEffect>();

@@ -97,14 +97,16 @@ public sealed class FileStoreTests : IDisposable
         store.SetInt("MainCash", 1);
         store.Tick();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 1000; frame++)
+        var allocated = MeasuredAlone.Bytes(() =>
         {
-            store.SetInt("MainCash", frame);
-            store.Tick();
-            store.GetInt("MainCash");
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var frame = 0; frame < 1000; frame++)
+            {
+                store.SetInt("MainCash", frame);
+                store.Tick();
+                store.GetInt("MainCash");
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.Equal(1, store.DiskWrites);
     }
 
@@ -119,13 +121,14 @@ public sealed class FileStoreTests : IDisposable
         file.SetInt("Level", 1);
         memory.SetInt("Level", 1);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var key in keys)
+        var allocated = MeasuredAlone.Bytes(() =>
         {
-            file.SetInt(key, 1);
-            memory.SetInt(key, 1);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            foreach (var key in keys)
+            {
+                file.SetInt(key, 1);
+                memory.SetInt(key, 1);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal((1, 1), (file.GetInt("Shown 99"), memory.GetInt("Shown 99")));

@@ -27,13 +27,14 @@ public class TweenAllocationTests
         }
         stage.Step(5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 180; frame++)
+        var allocated = MeasuredAlone.Bytes(() =>
         {
-            stage.Tweens.Advance(1f / 60f, 1f / 60f);
-            if (frame == 90) stage.Tweens.KillAll(pieces[7]);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var frame = 0; frame < 180; frame++)
+            {
+                stage.Tweens.Advance(1f / 60f, 1f / 60f);
+                if (frame == 90) stage.Tweens.KillAll(pieces[7]);
+            }
+        });
 
         Assert.True(finished > 100, "some tweens completed (and left the list) while measured");
         Assert.Equal(0, allocated);
@@ -63,19 +64,20 @@ public class TweenAllocationTests
         warm.Tweens.IntTo(getCash, setCash, 1, 0.1f);
         warm.Step(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var piece in pieces)
+        var allocated = MeasuredAlone.Bytes(() =>
         {
-            stage.Tweens.JumpTo(piece, Vector3.One, 1f, 1, 0.5f);
-            stage.Tweens.MoveAxisTo(piece, Axis.Y, 2f, 0.5f);
-            stage.Tweens.ScaleTo(piece, Vector3.Zero, 0.5f);
-            stage.Tweens.RotateLocalTo(piece, new Vector3(0, 90, 0), 0.5f);
-            stage.Tweens.RotateLocalBy(piece, new Vector3(0, 90, 0), 0.5f);
-            stage.Tweens.FloatTo(getFill, setFill, 1f, 0.5f);
-            stage.Tweens.IntTo(getCash, setCash, 10, 0.5f);
-        }
-        stage.Step(40);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            foreach (var piece in pieces)
+            {
+                stage.Tweens.JumpTo(piece, Vector3.One, 1f, 1, 0.5f);
+                stage.Tweens.MoveAxisTo(piece, Axis.Y, 2f, 0.5f);
+                stage.Tweens.ScaleTo(piece, Vector3.Zero, 0.5f);
+                stage.Tweens.RotateLocalTo(piece, new Vector3(0, 90, 0), 0.5f);
+                stage.Tweens.RotateLocalBy(piece, new Vector3(0, 90, 0), 0.5f);
+                stage.Tweens.FloatTo(getFill, setFill, 1f, 0.5f);
+                stage.Tweens.IntTo(getCash, setCash, 10, 0.5f);
+            }
+            stage.Step(40);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(0, stage.Tweens.Count);

@@ -29,4 +29,39 @@ public sealed class EdgeSmoothingTests
         Assert.Null(OpenGlCheck.Problem());
         Assert.False(string.IsNullOrWhiteSpace(OpenGlCheck.Renderer));
     }
+
+    [Theory]
+    [InlineData("LIBGL_ALWAYS_SOFTWARE", "1", true)]
+    [InlineData("LIBGL_ALWAYS_SOFTWARE", "true", true)]
+    [InlineData("GALLIUM_DRIVER", "llvmpipe", true)]
+    [InlineData("GALLIUM_DRIVER", "softpipe", true)]
+    public void Mesa_told_to_draw_in_software_is_taken_at_its_word(string variable, string value, bool software)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(software, DisplayCheck.SoftwareLikely(name => name == variable ? value : null));
+    }
+
+    /// <summary>The virtual screen offers no graphics card (no DRI), so the guess made before the
+    /// window opens is what the window then reports; both pick no multisampling for play.</summary>
+    [WindowFact]
+    public void The_window_opens_hidden_and_names_its_renderer_as_guessed()
+    {
+        Display.Require();
+        Assert.True(DisplayCheck.SoftwareLikely(_ => null), "the virtual screen was taken for a graphics card");
+        var folder = Directory.CreateTempSubdirectory("quarry-window-").FullName;
+        try
+        {
+            using var window = GameWindow.Open(640, 360, "Quarry test", folder, EdgeSmoothing.ForPlay);
+            Assert.True(Raylib_cs.Raylib.IsWindowHidden());
+            Assert.False(string.IsNullOrWhiteSpace(GameWindow.Renderer));
+            Assert.True(GameWindow.DrawsInSoftware, GameWindow.Renderer);
+            Assert.False(GameWindow.SmoothEdges);
+            window.Show();
+            Assert.False(Raylib_cs.Raylib.IsWindowHidden());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

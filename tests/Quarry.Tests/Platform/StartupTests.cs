@@ -31,8 +31,13 @@ public sealed class StartupTests : IDisposable
         var steps = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.All(steps, line => Assert.StartsWith("startup: ", line));
         var clips = typeof(ClipNames).GetFields().Length;
-        string[] order = ["main", "command line read", "graphics checked", "level checked", "window", "shaders", "meshes", "pictures", "font", "view", $"sound ({clips} clips) and world", "first frame"];
-        Assert.Equal(order, steps.Select(line => line.Split(" ms ", 2)[1].Split(" (jit ")[0]));
+        var names = steps.Select(line => line.Split(" ms ", 2)[1].Split(" (jit ")[0]).ToList();
+        // The window's thread, in its order; the command line is read beside the window's opening,
+        // so it may come before or after it, but before the level it names is checked.
+        string[] windowThread = ["main", "window", "level checked", "shaders", "meshes", "pictures", "font", "view", $"sound ({clips} clips) and world", "first frame"];
+        Assert.Equal(windowThread, names.Where(n => n != "command line read"));
+        Assert.Single(names, "command line read");
+        Assert.InRange(names.IndexOf("command line read"), 1, names.IndexOf("level checked") - 1);
         var times = steps.Select(line => double.Parse(line["startup: ".Length..].Split(" ms ")[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(times.Order(), times);
         Assert.True(Picture.Load(shot).BrightnessVariance() > 100, "the first frame looks blank");

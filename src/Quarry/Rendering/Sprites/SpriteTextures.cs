@@ -43,9 +43,11 @@ public sealed class SpriteTextures : IDisposable
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);
         Raylib.ImageFlipVertical(ref image);
+        // Made here rather than by the driver: a software renderer compiles a drawing program of
+        // its own for that the first time, a tenth of a second before the first frame.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, sprite.Kind == SpriteKind.Belt ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
