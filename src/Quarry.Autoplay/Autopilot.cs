@@ -48,6 +48,10 @@ public sealed partial class Autopilot
 
     public AutopilotMilestones Milestones { get; } = new();
 
+    /// <summary>Whether to note the run's milestones (<see cref="Milestones"/>) as it looks each frame.
+    /// A caller that keeps its own record turns it off: the play is the same either way.</summary>
+    public bool WatchesMilestones { get; set; } = true;
+
     /// <summary>Whether to press Restart once the win panel shows; otherwise it waits there.</summary>
     public bool PressesRestart { get; set; } = true;
 
@@ -59,7 +63,7 @@ public sealed partial class Autopilot
     {
         var now = _world.Clock.Time;
         _view.Refresh(_world);
-        _watch.Observe(_world, _view);
+        if (WatchesMilestones) _watch.Observe(_world, _view);
         if (_world.LevelLoads != _levelLoads) StartLevel();
         if (_view.Player is null)
         {

@@ -5,7 +5,8 @@ namespace Quarry.Lab;
 
 /// <summary>
 /// The lab's findings: per level the spread of the win time, the first sale, the first statue of
-/// each kind, each purchase (share of seeds and when), cash at the win and the moods shown, in
+/// each kind, each purchase (share of seeds and when), cash at the win, what the assistant's mat
+/// laid and paid and whether that has made up the assistant's price, and the moods shown, in
 /// <c>report.md</c>, with the charts beside it.
 /// </summary>
 internal sealed class LabReport
@@ -79,7 +80,10 @@ internal sealed class LabReport
         }
         Row(md, "cash at the start", levels.Count, levels.Count, Spread.Of(levels.Select(l => (double)l.CashAtStart)), "F0");
         Row(md, "cash at the win", won.Count, levels.Count, Spread.Of(won.Select(l => (double)l.CashAtWin)), "F0");
+        Row(md, "assistant's mat laid", levels.Count(l => l.MatLaid > 0), levels.Count, Spread.Of(levels.Select(l => (double)l.MatLaid)), "F0");
+        Row(md, "assistant's mat paid", levels.Count(l => l.MatCash > 0), levels.Count, Spread.Of(levels.Select(l => (double)l.MatCash)), "F0");
         md.AppendLine();
+        WriteAssistant(md, index, levels);
 
         md.AppendLine("| bought | seeds | when: p10 / p50 / p90 |").AppendLine("|---|---|---|");
         var purchases = levels.SelectMany(l => l.Purchases.Select(p => (l.Seed, p.Name, p.Seconds)))
@@ -95,6 +99,17 @@ internal sealed class LabReport
         md.AppendLine("| mood shown | seeds |").AppendLine("|---|---|");
         foreach (var mood in Enum.GetValues<EmojiType>().Where(m => m != EmojiType.none))
             md.AppendLine($"| {mood} | {Share(levels.Count(l => l.Moods.Contains(mood)), levels.Count)} |");
+        md.AppendLine();
+    }
+
+    /// <summary>Whether what the mat paid has made up the assistant's price, this level and by its end.</summary>
+    private void WriteAssistant(StringBuilder md, int index, List<LevelRecord> levels)
+    {
+        var here = levels.Where(l => l.AssistantPaidBack is not null).ToList();
+        var byNow = _plays.Count(p => p.Take(index).Any(l => l.AssistantPaidBack is not null));
+        md.AppendLine("| assistant paid back its price | seeds | when: p10 / p50 / p90 |").AppendLine("|---|---|---|");
+        Row(md, "in this level", here.Count, levels.Count, Spread.Of(here.Select(l => l.AssistantPaidBack!.Value)));
+        md.AppendLine($"| by the end of this level | {Share(byNow, _plays.Length)} | – |");
         md.AppendLine();
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Quarry.Lab;
 
 LabOptions options;
@@ -36,5 +37,8 @@ clock.Stop();
 Directory.CreateDirectory(options.Out);
 var report = new LabReport(results, options, clock.Elapsed);
 report.Write(options.Out);
-Console.WriteLine($"lab: {options.Seeds} seeds × {options.Levels} levels in {clock.Elapsed.TotalSeconds:F1} s; report in {Path.Combine(options.Out, LabReport.FileName)}");
+// Processor time and collection pauses say whether a slow run was the plays, the collector or a busy machine.
+var processor = Process.GetCurrentProcess().TotalProcessorTime;
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"lab: {options.Seeds} seeds × {options.Levels} levels in {clock.Elapsed.TotalSeconds:F1} s (processor {processor.TotalSeconds:F1} s, collections paused {GC.GetTotalPauseDuration().TotalSeconds:F1} s); report in {Path.Combine(options.Out, LabReport.FileName)}"));
 return report.AllWon ? 0 : 1;

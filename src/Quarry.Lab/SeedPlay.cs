@@ -17,10 +17,12 @@ internal static class SeedPlay
     public static List<LevelRecord> Play(LevelDefinition level, int seed, int levels)
     {
         var save = new SaveLedger();
-        var world = new World(seed, save);
+        // Nobody draws the lab's worlds: the hooks that only dress the scene for the eye are left out.
+        var world = new World(seed, save) { Drawn = false };
         save.Clock = () => world.Clock.Time;
         world.LoadLevel(level.Build);
-        var pilot = new Autopilot(world, seed) { PressesRestart = true };
+        // The lab reads each level's play from the scene and the save itself.
+        var pilot = new Autopilot(world, seed) { PressesRestart = true, WatchesMilestones = false };
 
         var records = new List<LevelRecord>();
         var look = new SceneLook();
@@ -57,6 +59,7 @@ internal static class SeedPlay
                 current!.Cash.Add((Math.Round(now, 2), look.Cash(world)));
                 nextCash += CashEverySeconds;
             }
+            look.WatchMat(current!, now);
             if (frame % LookEveryFrames == 0) look.Observe(world, current!, now, crowd: frame % CrowdEveryFrames == 0);
             if (current!.WinSeconds is null && look.Won(world))
             {

@@ -14,6 +14,14 @@ internal static class Contacts
 
     public static bool Overlap(in WorldShape a, in WorldShape b, out Vector3 normal, out float depth)
     {
+        // Most pairs the broad phase hands on are only near each other: apart boxes settle them
+        // without the search for the closest points.
+        if (!a.BoundsOverlap(b))
+        {
+            normal = default;
+            depth = 0;
+            return false;
+        }
         if (a.Kind == ShapeKind.Round && b.Kind == ShapeKind.Round) return RoundRound(a, b, out normal, out depth);
         if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box) return BoxBox(a, b, out normal, out depth);
         if (a.Kind == ShapeKind.Round)

@@ -283,7 +283,15 @@ public sealed partial class PhysicsWorld
             }
             _nearby.Clear();
             _grid.Query(c.Filed.Cells, _nearby);
-            for (var j = 0; j < _nearby.Count; j++) Consider(c, _nearby[j]);
+            // A collider filed in several of the cells comes once for each: it is considered once.
+            var mark = StartQuery();
+            for (var j = 0; j < _nearby.Count; j++)
+            {
+                var y = _nearby[j];
+                if (y.QueryMark == mark) continue;
+                y.QueryMark = mark;
+                Consider(c, y);
+            }
             for (var j = 0; j < _large.Count; j++) Consider(c, _large[j]);
         }
 
@@ -332,6 +340,9 @@ public sealed partial class PhysicsWorld
     private void Consider(Collider x, Collider y)
     {
         if (x == y || !y.StepUsable) return;
+        // Two colliders with bodies meet in a cell both are filed in, so each finds the other:
+        // the one that looked around first has taken the pair.
+        if (y.BodyListIndex >= 0 && y.BodyListIndex < x.BodyListIndex) return;
         var bx = x.StepBody;
         var by = y.StepBody;
         if (bx == by) return;

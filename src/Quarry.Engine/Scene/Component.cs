@@ -31,6 +31,13 @@ public abstract class Component
     /// <summary>Overrides the physics hook: the world walks it in each physics step.</summary>
     internal bool TicksPhysics { get; }
 
+    /// <summary>
+    /// The frame hook only dresses the scene for whoever draws it (limbs swinging, signs turned to
+    /// the camera, the camera itself): nothing the game decides or a player could act on depends
+    /// on it, and it draws no chance. A world nobody draws leaves such hooks out of its frames.
+    /// </summary>
+    protected internal virtual bool DressesOnly => false;
+
     public SceneObject Owner { get; private set; } = null!;
     public Transform Transform => Owner.Transform;
 

@@ -69,6 +69,11 @@ public sealed class World
     public ScreenUi Screen { get; }
     public IAudioOutput Audio { get; set; } = new SilentAudio();
     public IAdvertService Adverts { get; set; } = new ScriptedAdverts();
+    /// <summary>Whether anyone draws this world. One that nobody draws (the balance lab's) skips the
+    /// frame hooks that only dress the scene (<see cref="Component.DressesOnly"/>); what happens in
+    /// it is the same either way.</summary>
+    public bool Drawn { get; init; } = true;
+
     /// <summary>Times each part of every frame while set; null (the default) costs nothing.</summary>
     public FrameProfile? Profile { get; set; }
 
@@ -268,7 +273,7 @@ public sealed class World
         c.Live = shouldLive;
         if (shouldLive)
         {
-            if (c.TicksFrame) _frameTicking.Add(c);
+            if (c.TicksFrame && (Drawn || !c.DressesOnly)) _frameTicking.Add(c);
             if (c.TicksPhysics) _physicsTicking.Add(c);
             c.OnEnabled();
             if (!c.Started && !c.StartQueued && c.Live)

@@ -39,6 +39,8 @@ public sealed class AssistantLook : Component
         if (body is not null) _bodyRest = body.LocalPosition;
     }
 
+    protected override bool DressesOnly => true;
+
     protected override void OnFrame()
     {
         var speed = _agent?.Velocity.Length() ?? 0f;

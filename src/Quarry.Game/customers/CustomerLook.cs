@@ -73,6 +73,8 @@ public sealed class CustomerLook : Component
         if (part?.Owner.GetComponent<MeshRenderer>() is { } renderer) renderer.Material.Color = colour;
     }
 
+    protected override bool DressesOnly => true;
+
     protected override void OnFrame()
     {
         if (animator is null || model is null) return;

@@ -47,6 +47,8 @@ public sealed class StatueFill : Component
         Show();
     }
 
+    protected override bool DressesOnly => true;
+
     protected override void OnFrame() => Show();
 
     private void Show()

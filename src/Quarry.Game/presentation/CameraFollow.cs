@@ -44,6 +44,8 @@ public sealed class CameraFollow : Component
         Snap();
     }
 
+    protected override bool DressesOnly => true;
+
     protected override void OnFrame()
     {
         if (target is null || target.Owner.IsDestroyed) return;

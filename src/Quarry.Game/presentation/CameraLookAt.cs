@@ -10,6 +10,8 @@ public sealed class CameraLookAt : Component
     private Quaternion _seenCarrier;
     private Quaternion _turnedTo;
 
+    protected override bool DressesOnly => true;
+
     protected override void OnFrame()
     {
         var camera = World.Screen.MainCamera;

@@ -6,7 +6,8 @@ public sealed record BenchOptions(
     int Runs = BenchOptions.DefaultRuns,
     int Seed = 1,
     bool Window = false,
-    int EngineFrames = BenchOptions.DefaultEngineFrames)
+    int EngineFrames = BenchOptions.DefaultEngineFrames,
+    string? Lab = null)
 {
     public const int DefaultRuns = 3;
     public const int DefaultEngineFrames = 2000;

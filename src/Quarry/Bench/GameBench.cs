@@ -52,6 +52,7 @@ public static class GameBench
         Add(ScalingLine(scaling));
         Add(StartupLine(StartupBench.Measure(options.Runs, options.Level)));
         Add(DrawingLine(options, level));
+        Add(LabLine(options));
 
         var missed = 0;
         foreach (var line in lines) if (line.Verdict == Verdict.Missed) missed++;
@@ -126,6 +127,20 @@ public static class GameBench
         return BenchLine.Check("drawing overhead", Invariant(
                 $"1280x720 at {r.GameSeconds:F0} s of play, {r.Frames} frames each: game p50 {r.GameP50:F2} ms, p99 {r.GameP99:F2} ms ({r.Fps:F0} fps); bare loop p50 {r.BareP50:F2} ms, p99 {r.BareP99:F2} ms ({r.MeshCopies} mesh copies, {r.Panels} screen panels and pictures, {r.Texts} texts); ratio {r.Ratio:F2}; drawn by {GameWindow.Renderer ?? "an unnamed renderer"}, {(GameWindow.SmoothEdges ? "4x multisampled" : "not multisampled (a software renderer)")}"),
             goal, r.Ratio <= DrawingBench.RatioGoal && r.Fps >= DrawingBench.FpsGoal);
+    }
+
+    public static BenchLine LabLine(BenchOptions options)
+    {
+        var goal = Invariant($"{LabBench.Seeds:N0} seeds through {LabBench.Levels} levels in at most {LabBench.GoalSeconds:F0} s");
+        if (options.Lab is null) return BenchLine.Skip("balance lab", "not measured: give the lab's program with --lab FILE", goal);
+        var (runs, problem) = LabBench.Measure(options.Lab, options.Runs, options.Level);
+        if (runs is null) return BenchLine.Skip("balance lab", "not measured: " + problem, goal);
+        var seconds = Percentiles.Median(runs.Select(r => r.Seconds).ToList());
+        var processor = Percentiles.Median(runs.Select(r => r.ProcessorSeconds).ToList());
+        var paused = Percentiles.Median(runs.Select(r => r.PausedSeconds).ToList());
+        return BenchLine.Check("balance lab", Invariant(
+                $"{LabBench.Seeds:N0} seeds × {LabBench.Levels} levels in {seconds:F1} s on {Environment.ProcessorCount} cores (runs: {string.Join(", ", runs.Select(r => Invariant($"{r.Seconds:F1}")))} s); processor {processor:F0} s ({processor / LabBench.Seeds:F2} s a seed), collections paused {paused:F1} s; load {LoadAverage()}"),
+            goal, seconds <= LabBench.GoalSeconds);
     }
 
     /// <summary>The phases' shares of the profiled run, largest first, with their mean cost a frame.</summary>

@@ -191,12 +191,17 @@ public static class QuarryCommandLine
             Description = "Also measure the drawing in a 1280x720 window against a bare raylib loop (needs a display).",
         };
         var frames = FramesOption($"Measured frames of the synthetic engine figure (default {BenchOptions.DefaultEngineFrames}).");
-        var command = new Command("bench", "Measure the game against its budget: simulation speed, frame cost, allocations, scaling, start-up, and with --window the drawing.")
+        var lab = new Option<string>("--lab")
         {
-            level, seed, runs, window, frames,
+            Description = "Also time the balance lab's 1,000 seeds through three levels, with the lab's program here (src/Quarry.Lab/bin/Release/net10.0/quarry-lab.dll).",
+            HelpName = "FILE",
+        };
+        var command = new Command("bench", "Measure the game against its budget: simulation speed, frame cost, allocations, scaling, start-up, with --window the drawing and with --lab the balance lab.")
+        {
+            level, seed, runs, window, frames, lab,
         };
         command.SetAction(p => GameBench.Run(new BenchOptions(p.GetValue(level), p.GetValue(runs), p.GetValue(seed), p.GetValue(window),
-            p.GetValue(frames) ?? BenchOptions.DefaultEngineFrames), output));
+            p.GetValue(frames) ?? BenchOptions.DefaultEngineFrames, p.GetValue(lab)), output));
         return command;
     }
 

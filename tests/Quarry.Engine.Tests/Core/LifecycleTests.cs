@@ -185,6 +185,44 @@ public class LifecycleTests
         Assert.Equal(3, world.TickingComponents);
     }
 
+    [Theory]
+    [InlineData(true, "dresser.start dresser.physics dresser.frame dresser.physics dresser.frame")]
+    [InlineData(false, "dresser.start dresser.physics dresser.physics")]
+    public void A_world_nobody_draws_leaves_out_only_the_frame_hooks_that_dress_the_scene(bool drawn, string heard)
+    {
+        var journal = new List<string>();
+        var world = new World { Drawn = drawn };
+        world.LoadLevel(w =>
+        {
+            var o = new SceneObject("dressed");
+            o.AddComponent(new Dresser { Journal = journal, Label = "dresser" });
+            o.AddComponent(new Probe { Journal = journal, Label = "probe" });
+            w.Spawn(o);
+        });
+        world.Frames(2, 1 / 50f);
+        Assert.Equal(heard, string.Join(" ", journal.Where(j => j.StartsWith("dresser.", StringComparison.Ordinal))));
+        // Its neighbour without the mark keeps every hook, drawn or not.
+        Assert.Equal(2, journal.Count(j => j == "probe.frame"));
+
+        // Switched off and on again it stays out of the frames of an undrawn world, and in those of a drawn one.
+        var dresser = world.Roots[0].GetComponent<Dresser>()!;
+        journal.Clear();
+        dresser.Enabled = false;
+        dresser.Enabled = true;
+        world.Frames(1, 1 / 50f);
+        Assert.Equal(drawn ? 1 : 0, journal.Count(j => j == "dresser.frame"));
+    }
+
+    private sealed class Dresser : Component
+    {
+        public List<string> Journal { get; set; } = new();
+        public string Label { get; set; } = "d";
+        protected internal override bool DressesOnly => true;
+        protected internal override void OnStart() => Journal.Add($"{Label}.start");
+        protected internal override void OnFrame() => Journal.Add($"{Label}.frame");
+        protected internal override void OnPhysics() => Journal.Add($"{Label}.physics");
+    }
+
     private sealed class StepProbe(List<float> seen) : Component
     {
         protected internal override void OnPhysics() => seen.Add(World.Clock.DeltaTime);

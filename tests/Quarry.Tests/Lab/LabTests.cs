@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Quarry.Cli;
+using Quarry.Engine;
 using Quarry.Lab;
 
 namespace Quarry.Tests.Lab;
@@ -79,6 +81,79 @@ public sealed class LabTests : IDisposable
         double Middle(int index) => plays.Select(p => p[index].WinSeconds!.Value).Order().ElementAt(plays.Length / 2);
         for (var index = 1; index < 3; index++)
             Assert.True(Middle(index) <= Middle(0), $"level {index + 1} took {Middle(index):F0} s, the first {Middle(0):F0} s");
+    }
+
+    [Fact]
+    public void The_assistants_mat_counts_each_bundle_once_as_laid_and_as_paid_and_when_its_price_was_made_up()
+    {
+        // The assistant's pad made cheap, so that two crates make up its price.
+        var world = new World(1, new MemoryStore());
+        world.LoadLevel(LevelWithAssistantAt(20).Build);
+        var look = new SceneLook();
+        var first = new LevelRecord { Seed = 1, Index = 1 };
+        look.StartLevel(world);
+        Assert.Equal(20, look.AssistantPrice);
+        world.Singles.TryGet<UnlockManager>()!.UnlockAssistant();
+        Play(world, look, first, frames: 2);
+        var stall = Assert.Single(world.FindAll<DropStall>());
+
+        stall.TakeCrate();
+        stall.TakeCrate();
+        Play(world, look, first, frames: 30);
+        Assert.Equal((20, 0), (first.MatLaid, first.MatCash));
+        Assert.False(look.PaidBack);
+
+        var player = world.Singles.TryGet<PlayerScript>()!;
+        player.StartRoutine(player.GetCash(stall.till!));
+        Play(world, look, first, frames: 60);
+        Assert.Equal((20, 20), (first.MatLaid, first.MatCash));
+        Assert.True(look.PaidBack);
+        Assert.InRange(first.AssistantPaidBack!.Value, 0.5, 1.6);
+
+        // What still lies on the mat at the end of a level is laid again in the next one: not a crate's pay.
+        stall.TakeCrate();
+        Play(world, look, first, frames: 30);
+        Assert.Equal(30, first.MatLaid);
+        world.ReloadLevel();
+        Play(world, look, first, frames: 1);
+        var second = new LevelRecord { Seed = 1, Index = 2 };
+        look.StartLevel(world);
+        Play(world, look, second, frames: 30);
+        var again = Assert.Single(world.FindAll<DropStall>());
+        Assert.Equal(2, again.till!.generatedCash.Count);
+        Assert.Equal((0, 0), (second.MatLaid, second.MatCash));
+        Assert.Null(second.AssistantPaidBack);
+        again.TakeCrate();
+        Play(world, look, second, frames: 30);
+        Assert.Equal(10, second.MatLaid);
+    }
+
+    private static void Play(World world, SceneLook look, LevelRecord level, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            world.Step(SeedPlay.FrameSeconds);
+            look.WatchMat(level, world.Clock.Time);
+        }
+    }
+
+    /// <summary>The shipped level with the assistant's pad at <paramref name="price"/>.</summary>
+    private LevelDefinition LevelWithAssistantAt(int price)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(ShippedLevel))!;
+        var pads = new List<JsonObject>();
+        void Walk(JsonNode? node)
+        {
+            if (node is JsonArray array) foreach (var item in array) Walk(item);
+            if (node is not JsonObject obj) return;
+            if (obj["type"]?.GetValue<string>() == "BuyTrigger" && obj["unlockId"]?.GetValue<int>() == 4) pads.Add(obj);
+            foreach (var (_, value) in obj) Walk(value);
+        }
+        Walk(root);
+        Assert.Single(pads)["price"] = price;
+        var path = Path.Combine(_folder, "cheap-assistant.json");
+        File.WriteAllText(path, root.ToJsonString());
+        return LevelFile.Load(path);
     }
 
     private Dictionary<string, double> Simulate(int seed)

@@ -96,10 +96,12 @@ public sealed class BenchTests
         var (code, output, _) = InProcess.Run("bench", "--runs", "1");
 
         Assert.Equal(0, code);
-        foreach (var figure in new[] { "simulation speed", "frame cost", "garbage collection", "scaling", "start-up", "drawing overhead" })
+        foreach (var figure in new[] { "simulation speed", "frame cost", "garbage collection", "scaling", "start-up", "drawing overhead", "balance lab" })
             Assert.Matches($"(?m)^{figure} .*\\n +goal: .* -> (met|MISSED|skipped)$", output);
         Assert.Contains("the autopilot", output);
         Assert.Contains("won after", output);
-        Assert.Matches("(?m)^bench: 6 figures, [0-6] goals missed$", output);
+        // The lab is timed only when the bench is told where its program is.
+        Assert.Matches("(?m)^balance lab .*--lab FILE\\n +goal: .* -> skipped$", output);
+        Assert.Matches("(?m)^bench: 7 figures, [0-7] goals missed$", output);
     }
 }
