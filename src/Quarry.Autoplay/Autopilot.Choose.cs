@@ -8,8 +8,6 @@ public sealed partial class Autopilot
 {
     private const float MarkerReach = 4f;
     private const float CashDetour = 6f;
-    /// <summary>Cash on the helper's mat worth a walk across the yard for its own sake: a few sales.</summary>
-    private const int MatWorthAWalk = 100;
     /// <summary>Landed pieces that take a crusher's statue from empty to full.</summary>
     private static readonly int PiecesPerStatue = (int)MathF.Round((Crusher.Empty - Crusher.Full) / Crusher.PieceFill);
     private const float BaseLimit = 15f;
@@ -175,9 +173,10 @@ public sealed partial class Autopilot
     }
 
     /// <summary>
-    /// Empties the helper's mat when what lies there is worth the walk on its own, or makes up
-    /// with the cash in hand the price of the next pad or upgrade step; not with a statue in the
-    /// arms or a full stack, which are worth more at a counter or a crusher.
+    /// Empties the helper's mat when it is full, as the helper's crates pay nothing more until it
+    /// is taken, or when what lies there makes up with the cash in hand the price of the next pad
+    /// or upgrade step; not with a statue in the arms or a full stack, which are worth more at a
+    /// counter or a crusher.
     /// </summary>
     private bool TryMat(double now)
     {
@@ -191,7 +190,7 @@ public sealed partial class Autopilot
     private bool MatWorthTheWalk(Collider zone)
     {
         if (AutopilotView.MatCash(zone) is not { } lying || lying == 0) return false;
-        if (lying >= MatWorthAWalk) return true;
+        if (lying >= DropStall.MostOnTill * PlayerScript.CounterBundleCash) return true;
         var cash = _view.FreeCash;
         return NextPrice(cash) is { } price && cash + lying >= price;
     }
