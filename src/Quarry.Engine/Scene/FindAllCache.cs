@@ -34,6 +34,7 @@ internal sealed class FindAllCache
             if (includeInactive) _freshWithInactive++;
             else _freshActiveOnly++;
         }
+        into.Clear();
         into.AddRange(answer.Items);
     }
 

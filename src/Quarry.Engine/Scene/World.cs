@@ -509,8 +509,9 @@ public sealed class World
         return null;
     }
 
-    /// <summary>Every component of type <typeparamref name="T"/> in the level, depth first, into
-    /// <paramref name="into"/>; the answer is kept until a change touches such a component.</summary>
+    /// <summary>Every component of type <typeparamref name="T"/> in the level, depth first, as the
+    /// whole of <paramref name="into"/> (what it held before is dropped: a list kept from frame to
+    /// frame must not grow); the answer is kept until a change touches such a component.</summary>
     public void FindAll<T>(List<T> into, bool includeInactive = true) where T : class =>
         Found.Answer(_roots, into, includeInactive);
 

@@ -87,4 +87,23 @@ public class FindAllTests
             AssertAllFresh(world);
         }
     }
+
+    [Fact]
+    public void A_list_kept_from_frame_to_frame_holds_only_the_latest_answer()
+    {
+        // Components keep one list for their looks; an answer added to what it held grew every
+        // frame until each look walked thousands of stale entries.
+        var world = new World();
+        world.LoadLevel(w =>
+        {
+            for (var i = 0; i < 3; i++) w.Spawn(new SceneObject($"m{i}")).AddComponent<Mark>();
+        });
+        var kept = new List<Mark>();
+        for (var frame = 0; frame < 5; frame++)
+        {
+            world.FindAll(kept);
+            Assert.Equal(Walk<Mark>(world, includeInactive: true), kept);
+            world.Step(1f / 60f);
+        }
+    }
 }
