@@ -31,7 +31,7 @@ public sealed partial class Autopilot
     private void Choose(double now)
     {
         if (TryTutorialPad(now) || TryDeliver(now) || TryTakeStatue(now) || TryFinishStatue(now) || TryPad(now) || TryDesk(now)
-            || TryCash(now, CashDetour) || TryThrow(now, force: false) || TryPick(now) || TryMine(now)
+            || TryMat(now) || TryCash(now, CashDetour) || TryThrow(now, force: false) || TryPick(now) || TryMine(now)
             || TryThrow(now, force: true) || TryCash(now, float.MaxValue))
             return;
         _goal.Start(AutopilotTask.Wait, null, now, WaitSeconds);
@@ -170,6 +170,43 @@ public sealed partial class Autopilot
         foreach (var row in _rows)
             if (row.upgradeName == kind && !row.Owner.IsDestroyed) return row;
         return null;
+    }
+
+    /// <summary>
+    /// Empties the helper's mat when it is full, as the helper's crates pay nothing more until it
+    /// is taken, or when what lies there makes up with the cash in hand the price of the next pad
+    /// or upgrade step; not with a statue in the arms or a full stack, which are worth more at a
+    /// counter or a crusher.
+    /// </summary>
+    private bool TryMat(double now)
+    {
+        if (_view.CarryingStatue || _view.StackFull) return false;
+        var best = Nearest(_view.CashZones, _view.Position, now, zone => MatWorthTheWalk(zone));
+        if (best is null || !CanReach(best, ZoneDepth, now)) return false;
+        Begin(AutopilotTask.Collect, best, now);
+        return true;
+    }
+
+    private bool MatWorthTheWalk(Collider zone)
+    {
+        if (AutopilotView.MatCash(zone) is not { } lying || lying == 0) return false;
+        if (lying >= DropStall.MostOnTill * PlayerScript.CounterBundleCash) return true;
+        var cash = _view.FreeCash;
+        return NextPrice(cash) is { } price && cash + lying >= price;
+    }
+
+    /// <summary>The cheapest pad or next upgrade step that <paramref name="cash"/> does not cover yet.</summary>
+    private int? NextPrice(int cash)
+    {
+        int? cheapest = null;
+        foreach (var zone in _view.BuyZones)
+            if (zone.Owner.GetComponent<BuyTrigger>() is { Draining: false } pad && pad.price > cash)
+                cheapest = Math.Min(cheapest ?? int.MaxValue, pad.price);
+        FindRows();
+        foreach (var kind in UpgradeOrder)
+            if (RowOf(kind) is { isFullUnlock: false, currentLevel: > 0 } row && row.Owner.ActiveSelf && row.currentUnlockAmount > cash)
+                cheapest = Math.Min(cheapest ?? int.MaxValue, row.currentUnlockAmount);
+        return cheapest;
     }
 
     private bool TryCash(double now, float within)

@@ -189,6 +189,13 @@ internal sealed class AutopilotView
         return null;
     }
 
+    /// <summary>The cash lying on the helper's mat, if <paramref name="zone"/> is that mat.</summary>
+    public static int? MatCash(Collider zone)
+    {
+        if (zone.Tag != ZoneTags.CashTrigger || zone.Owner.GetComponentInParent<DropStall>() is not { pile: { } pile }) return null;
+        return pile.ChildCount * PlayerScript.CounterBundleCash;
+    }
+
     public static Crusher? CrusherOf(Collider zone) => zone.Owner.GetComponentInParent<Crusher>();
 
     public static Collider? ZoneOf(List<Collider> zones, Crusher crusher)

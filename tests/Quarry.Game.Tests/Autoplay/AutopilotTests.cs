@@ -26,6 +26,35 @@ public sealed class AutopilotTests
         if (extra.Length > 0) Assert.NotNull(world.Find("Pen Rock"));
     }
 
+    /// <summary>The helper's stall in the far corner of the yard, away from the miner's round, its till holding what a save kept on it.</summary>
+    private const string HelperStall = """, { "name": "AssistantDrop", "template": "assistantDrop", "position": [11, 0, -11] }""";
+
+    [Theory]
+    // Full: the helper's crates pay nothing more until it is emptied, so it is worth the walk at once.
+    [InlineData(DropStall.MostOnTill, true)]
+    // A few bundles, and nothing in the yard to buy with them: left for later.
+    [InlineData(4, false)]
+    public void Empties_the_helpers_mat_when_it_is_full_and_leaves_a_few_bundles_lying(int kept, bool emptied)
+    {
+        var store = new MemoryStore();
+        store.SetInt("AssistantDrop" + DropStall.TillSuffix, kept);
+        var world = AutoplayYard.World(store: store, extraObjects: HelperStall);
+        var pilot = new Autopilot(world);
+        var economy = world.Singles.Get<EconomyManager>();
+        var till = world.Find("AssistantDrop")!.GetRequired<DropStall>().till!;
+        var cashBefore = economy.MainCash;
+        // The stall lays out what the save kept as the level starts.
+        world.Step(1f / 60f);
+        Assert.Equal(kept, till.generatedCash.Count);
+
+        // Looked at once the first pieces are in the crusher: with nothing at all left to do, it takes any cash lying about.
+        Assert.True(AutoplayYard.Play(world, pilot, () => pilot.Milestones.Has(AutopilotMilestones.FirstPiece), SaleWithin), pilot.Activity);
+
+        var fromMat = emptied ? kept * PlayerScript.CounterBundleCash : 0;
+        Assert.Equal(emptied ? 0 : kept, till.generatedCash.Count);
+        Assert.Equal(cashBefore + fromMat, economy.MainCash);
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_game()
     {

@@ -73,6 +73,8 @@ public sealed class LabTests : IDisposable
                 Assert.Contains(AutopilotMilestones.Zone(pad), bought);
             var kinds = play.SelectMany(l => l.Purchases).Select(p => p.Name).Where(n => n.StartsWith("upgrade ", StringComparison.Ordinal)).Select(n => n.Split(' ')[1]).ToHashSet();
             Assert.Equal(Enum.GetNames<UpgradeName>().Order(), kinds.Order());
+            // The helper's mat has paid back the helper's price within the three levels.
+            Assert.Contains(play, l => l.AssistantPaidBack is not null);
             // The aim is four to eight minutes a level; played again on its upgrades a level comes in
             // at just over four, so the guard leaves a quarter minute for the play's own spread.
             foreach (var level in play) Assert.InRange(level.WinSeconds!.Value, 3.75 * 60, 8 * 60);
