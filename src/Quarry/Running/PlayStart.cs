@@ -98,8 +98,9 @@ internal sealed class PlayStart : IDisposable
         public PlayWorld TakeWorld()
         {
             var world = _world ?? throw new InvalidOperationException("the world is already taken");
+            var laid = world.GetAwaiter().GetResult();
             _world = null;
-            return world.GetAwaiter().GetResult();
+            return laid;
         }
 
         /// <summary>For a start that ends before it takes the world: lets go of the saves and the
