@@ -62,6 +62,7 @@ public sealed partial class StackScript : Component
     protected override void OnFrame()
     {
         if (DebugKeys.Pressed(World, DebugKeys.DropStack)) Fall();
+        TakePiecesInReach();
         ServeFromTheRug();
     }
 

@@ -7,8 +7,9 @@ namespace Quarry.Game.Presentation;
 /// Keeps the camera above and behind its target at a fixed angle. The camera moves along with the
 /// target at the speed it has been walking (so a fast miner is not left trailing off-centre, and
 /// walking up or down the screen does not look like a zoom) and closes what gap is left smoothly,
-/// so starts and stops glide. The view pulls back as the target's carried stack grows, so the
-/// stack on the miner's back does not fill the screen.
+/// so starts and stops glide, across the picture only: how far the camera stands from him changes
+/// with his stack alone. The view pulls back as the target's carried stack grows, so the stack on
+/// the miner's back does not fill the screen.
 /// </summary>
 public sealed class CameraFollow : Component
 {
@@ -62,7 +63,11 @@ public sealed class CameraFollow : Component
 
         var goal = at + offset * pull;
         var carried = Transform.Position + speed * dt;
-        Transform.Position = Vector3.Lerp(carried, goal, Share(smoothing, dt));
+        var gap = Vector3.Lerp(carried, goal, Share(smoothing, dt)) - goal;
+        // The glide stays across the picture: a gap along the line of sight would show as the view
+        // zooming in and out with every start and stop, and change how far a drag seems to reach.
+        var sight = Vector3.Normalize(-offset + lookOffset);
+        Transform.Position = goal + gap - sight * Vector3.Dot(gap, sight);
         Transform.Rotation = Angles.LookRotation(-offset + lookOffset);
     }
 

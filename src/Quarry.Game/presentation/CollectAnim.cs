@@ -13,6 +13,8 @@ public sealed class CollectAnim : Component
 {
     public const float MaxStartDelay = 0.2f;
     public const float FlightSeconds = 2f;
+    /// <summary>How many times faster an overlay's note closes the way across the screen than the way up.</summary>
+    public const float AcrossFirst = 3f;
     // The float nearest to 1e-10: an icon this close to its scatter point has arrived.
     private const float Arrived = 9.9999994e-11f;
 
@@ -183,7 +185,11 @@ public sealed class CollectAnim : Component
         }
         var to = new Vector2(goal.X, goal.Y);
         var p = ScreenPoint(icon);
-        PlaceOnScreen(icon, p, p + (to - p) * Share(e, t));
+        // Across first, then up: the note lines up under the counter's icon and rises into it from
+        // below, so it never passes over the number beside the icon, which is counting up just then.
+        var share = Share(e, t);
+        var across = MathF.Min(1f, share * AcrossFirst);
+        PlaceOnScreen(icon, p, new Vector2(p.X + (to.X - p.X) * across, p.Y + (to.Y - p.Y) * share));
     }
 
     private static Vector2 LocalXY(Transform t) => new(t.LocalPosition.X, t.LocalPosition.Y);

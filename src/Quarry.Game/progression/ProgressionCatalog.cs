@@ -11,6 +11,7 @@ public static class ProgressionCatalog
             .AddComponent<CanTrigger>()
             .AddComponent<UpgradeOptionScript>()
             .AddComponent<UpgradeCanvasScript>()
+            .AddComponent<UpgradePanelDock>()
             .AddComponent<UpgradeManager>();
         ProgressionTemplates.Register(catalog);
     }

@@ -56,8 +56,9 @@ public static class UpgradePanelTemplate
     private static SceneObject Build()
     {
         var root = new SceneObject("UpgradeCanvas");
-        // Tall enough for the whole card: a short window shows it smaller rather than cut.
-        root.AddComponent(new Canvas { SortOrder = SortOrder, MinimumHeight = 600f });
+        // Tall enough for the whole card: a short window shows it smaller rather than cut. Drawn a
+        // little smaller than the heads-up display, so it fits beside the miner rather than over him.
+        root.AddComponent(new Canvas { SortOrder = SortOrder, ReferenceSize = new Vector2(1280f, 1000f), MinimumHeight = 600f });
         var canvasScript = root.AddComponent(new UpgradeCanvasScript());
         root.AddComponent(new UpgradeManager());
 
@@ -68,6 +69,7 @@ public static class UpgradePanelTemplate
         // A drag that starts on the card walks the miner off the desk, which closes it: the card never holds him.
         panel.AddComponent(new Image { Color = Card, CornerRadius = 24f, BlocksPointer = true, SteersThrough = true });
         canvasScript.panel = panel;
+        panel.AddComponent(new UpgradePanelDock());
 
         var close = Ui(panel, CloseName, At(new Vector2(1f, 1f), new Vector2(CloseSize, CloseSize)), new Vector2(-14f, -12f));
         close.AddComponent(new Image { Color = MaxGrey, CornerRadius = CloseSize / 2f });

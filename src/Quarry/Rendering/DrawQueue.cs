@@ -17,18 +17,22 @@ public sealed class DrawQueue
     private WorldText[] _texts = new WorldText[128];
     private LineRenderer[] _lines = new LineRenderer[16];
     private ParticleEffect[] _effects = new ParticleEffect[64];
+    private int[] _figure = new int[64];
 
     public int ItemCount { get; private set; }
     public int ShadowCount { get; private set; }
     public int TextCount { get; private set; }
     public int LineCount { get; private set; }
     public int EffectCount { get; private set; }
+    public int FigureCount { get; private set; }
 
     public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, ItemCount);
     public ReadOnlySpan<ShadowBlob> Shadows => _shadows.AsSpan(0, ShadowCount);
     public ReadOnlySpan<WorldText> Texts => _texts.AsSpan(0, TextCount);
     public ReadOnlySpan<LineRenderer> Lines => _lines.AsSpan(0, LineCount);
     public ReadOnlySpan<ParticleEffect> Effects => _effects.AsSpan(0, EffectCount);
+    /// <summary>Which items are the followed figure's own parts (his body and what he carries), by index.</summary>
+    public ReadOnlySpan<int> Figure => _figure.AsSpan(0, FigureCount);
 
     public void Clear()
     {
@@ -40,6 +44,15 @@ public sealed class DrawQueue
         Array.Clear(_effects, 0, EffectCount);
         LineCount = 0;
         EffectCount = 0;
+        FigureCount = 0;
+    }
+
+    /// <summary>Marks the item added last as one of the followed figure's parts.</summary>
+    public void MarkFigure()
+    {
+        if (ItemCount == 0) return;
+        if (FigureCount == _figure.Length) Array.Resize(ref _figure, _figure.Length * 2);
+        _figure[FigureCount++] = ItemCount - 1;
     }
 
     public void Add(MeshKind shape, in Matrix4x4 world, Color tint, int variant = 0, string? picture = null, Vector2 pictureOffset = default)

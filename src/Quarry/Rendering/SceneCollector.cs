@@ -156,13 +156,14 @@ public sealed class SceneCollector
         // Flat pieces lie on the ground under the figure; only what stands up can hide him. What he
         // carries stays solid: a faint stack reads as an empty back, and players walk to the
         // crusher with nothing, or back to the quarry with a full load.
-        if (!_underFigure && kind is not (MeshKind.Plane or MeshKind.Square) && tint.A > SightLine.SeenThrough
-            && _sight.Blocks(world.Translation, SightLine.RadiusOf(world)))
+        var standing = kind is not (MeshKind.Plane or MeshKind.Square);
+        if (!_underFigure && standing && tint.A > SightLine.SeenThrough && _sight.Blocks(world))
         {
             tint.A = SightLine.SeenThrough;
             ObstaclesSeenThrough++;
         }
         queue.Add(kind, world, tint, variant, picture, material.TextureOffset);
+        if (_underFigure && standing && _figure is not null) queue.MarkFigure();
     }
 
     /// <summary>The longer side of a unit square laid on the x-z plane under this pose.</summary>

@@ -29,6 +29,12 @@ public sealed class SceneRenderer
     private DepthOrder[] _seeThrough = new DepthOrder[512];
     private DepthOrder[] _ground = new DepthOrder[256];
 
+    /// <summary>How strongly the figure's outline shows through what stands in front of him.</summary>
+    public const float SeenThroughShare = 0.45f;
+    // How far the figure's parts reach in front of their middles, at most.
+    private const float FigureDepth = 1.5f;
+    private DepthOrder[] _figure = new DepthOrder[64];
+
     public SceneRenderer(MeshLibrary meshes, LitShader shader, SpriteTextures pictures)
     {
         _meshes = meshes;
@@ -109,9 +115,41 @@ public sealed class SceneRenderer
         ParticlePainter.AddCubes(queue.Effects, _pictures, _batch);
         _batch.Flush(_meshes, _shader.Plain);
         ParticlePainter.DrawPictures(queue.Effects, _pictures, camera);
+        // Last: its depths lie in front of the whole scene.
+        DrawFigureThrough(queue, camera);
 
         Raylib.EndMode3D();
         CameraRig.EndViewport(width, height);
+    }
+
+    /// <summary>
+    /// The followed figure once more over everything, faint and in his own colours, so his outline
+    /// shows through a machine, a prop or his own stack standing in front of him. Each part is
+    /// pulled along its lines of sight to a sliver of its distance from the camera: it covers the
+    /// same pixels, now in front of the whole scene, and his parts still hide one another as they
+    /// did. Drawn nearest first with depth kept, each pixel takes only his nearest part, once:
+    /// where nothing covers him that is the colour already there, and nothing changes.
+    /// </summary>
+    private void DrawFigureThrough(DrawQueue queue, CameraRig camera)
+    {
+        var parts = queue.Figure;
+        if (parts.Length == 0) return;
+        if (_figure.Length < parts.Length) _figure = new DepthOrder[parts.Length * 2];
+        var items = queue.Items;
+        for (var i = 0; i < parts.Length; i++) _figure[i] = new DepthOrder(camera.DepthOf(items[parts[i]].World.Translation), parts[i]);
+        var order = _figure.AsSpan(0, parts.Length);
+        DepthOrder.Sort(order, farthestFirst: false);
+        var eye = camera.Position;
+        var nearest = MathF.Max(order[0].Depth - FigureDepth, 0.1f);
+        // Close enough to beat everything in front of him, still beyond the near plane.
+        var share = Math.Clamp(camera.NearClip * 2f / nearest, 1e-3f, 1f);
+        var pull = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateScale(share) * Matrix4x4.CreateTranslation(eye);
+        foreach (var entry in order)
+        {
+            ref readonly var item = ref items[entry.Index];
+            if (item.Picture is not null) continue;
+            DrawOne(item with { World = item.World * pull, Tint = item.Tint with { A = (byte)(item.Tint.A * SeenThroughShare) } }, Vector3.Zero);
+        }
     }
 
     /// <summary>Pictures are painted into textures, which cannot happen inside the 3D pass.</summary>

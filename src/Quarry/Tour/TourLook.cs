@@ -208,6 +208,31 @@ public sealed class TourLook
         }
     }
 
+    /// <summary>The miner at a crusher's hopper, up the screen from the machine, with parts of it drawn see-through
+    /// in front of him: his outline must read through it. Looked at a few times a second, as above.</summary>
+    public bool MinerAtHopper
+    {
+        get
+        {
+            if (_world.Clock.Frame % 6 != 3 || Player is not { } player || _world.Screen.MainCamera is not { } camera) return false;
+            var at = player.Transform.Position;
+            _crushers.Clear();
+            _world.FindAll(_crushers, includeInactive: false);
+            var behindOne = false;
+            foreach (var c in _crushers)
+            {
+                var d = at - c.Transform.Position;
+                behindOne |= d.Z > 0.5f && d.X * d.X + d.Z * d.Z < HopperReach * HopperReach;
+            }
+            if (!behindOne) return false;
+            _rig.Look(camera, _world.Screen.FreeArea);
+            _collector.Collect(_world, _queue, _rig);
+            return _collector.ObstaclesSeenThrough >= 1;
+        }
+    }
+
+    private const float HopperReach = 3f;
+
     public bool WinShows => Ui is { Won: true };
 
     public bool InterstitialShows => _adverts.Card is { Kind: AdvertCardKind.Interstitial };

@@ -29,5 +29,6 @@ public static class TourMoments
         new(25, "rewarded", "a rewarded advert counting down", 60, l => l.RewardedShows),
         new(26, "counter-counting", "the cash counter counting up", 30, l => l.CounterCountingUp),
         new(27, "stack-counter", "the stack counter while carrying", 4, l => l.StackCounterShows),
+        new(28, "at-hopper", "the miner at a crusher's hopper, his outline through the machine", 0, l => l.MinerAtHopper),
     ];
 }

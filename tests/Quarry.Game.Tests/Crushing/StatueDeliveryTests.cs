@@ -33,6 +33,37 @@ public class StatueDeliveryTests
     }
 
     [Fact]
+    public void The_next_statue_is_not_drawn_while_the_last_is_carried_and_appears_as_the_first_pieces_land()
+    {
+        var sale = SaleDriver.Ready();
+        var crusher = sale.Crusher(StatueType.HUGGY);
+        sale.Fill(StatueType.HUGGY, 20);
+        var carried = crusher.mainStatue!;
+        sale.StepOut();
+        sale.StatueZone(StatueType.HUGGY);
+        sale.StepOut();
+        sale.Host.StepSeconds(1);
+        var next = crusher.mainStatue!;
+        static bool Drawn(SceneObject statue)
+        {
+            var renderers = new List<MeshRenderer>();
+            statue.GetComponentsInChildren(renderers, includeInactive: true);
+            return renderers.Any(r => r.Enabled) || statue.GetRequired<BlobShadow>().Enabled;
+        }
+
+        Assert.NotSame(carried, next);
+        Assert.True(sale.Stack.isCarrying);
+        Assert.False(Drawn(next), "an empty statue stands on the plinth beside the one in his hands");
+        Assert.True(Drawn(carried));
+
+        // Hands free again, as after the sale, so a stack can be thrown.
+        sale.Stack.isCarrying = false;
+        sale.Fill(StatueType.HUGGY, 1);
+        Assert.True(Drawn(next), "the statue in production did not appear once pieces landed");
+        Assert.True(next.Child(0)!.GetRequired<MeshRenderer>().Enabled, "the pedestal");
+    }
+
+    [Fact]
     public void A_statue_zone_does_nothing_while_its_statue_fills_or_while_a_statue_is_carried()
     {
         var sale = SaleDriver.Ready();

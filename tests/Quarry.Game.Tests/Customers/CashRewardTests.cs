@@ -112,6 +112,29 @@ public class CashRewardTests
     }
 
     [Fact]
+    public void Notes_rise_into_the_counter_from_below_and_never_cross_the_number_beside_it()
+    {
+        var screen = new Screen(a => a.noOfItemsToGenerate = 12);
+        var counter = screen.World.Screen.ComputeRect(screen.World.Find("Counter")!.GetRequired<ScreenRect>());
+        // The balance is written just right of the counter's icon, as in the heads-up display.
+        var number = new PixelRect(counter.Right + 8f, counter.Y, 180f, counter.Height);
+        screen.Anim.ShowAnim();
+        var icons = screen.Anim.LatestBurst.ToList();
+        var crossings = new List<string>();
+        while (icons.Any(i => !i.Owner.IsDestroyed) && screen.World.Clock.Time < 10)
+        {
+            foreach (var icon in icons.Where(i => !i.Owner.IsDestroyed))
+            {
+                var note = screen.World.Screen.ComputeRect(icon.Owner.GetRequired<ScreenRect>());
+                if (note.X < number.Right && note.Right > number.X && note.Y < number.Bottom && note.Bottom > number.Y)
+                    crossings.Add($"{screen.World.Clock.Time:F2} s: a note at {note.Centre}");
+            }
+            screen.World.Step(1 / 60f);
+        }
+        Assert.True(crossings.Count == 0, string.Join("\n", crossings.Take(5)));
+    }
+
+    [Fact]
     public void A_counter_that_moves_mid_flight_is_not_followed()
     {
         var screen = new Screen(a => a.timeToAnimate = 0.2f);

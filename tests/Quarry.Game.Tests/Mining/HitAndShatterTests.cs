@@ -63,6 +63,8 @@ public class HitAndShatterTests
         yard.Walk(MiningYard.BesideRock(At) + new Vector3(0f, 0f, -0.25f));
         Assert.True(yard.Host.StepUntil(() => rock.Shattered, 2));
         var burstAt = yard.Now;
+        // Out of reach of the pieces, which would otherwise come straight to his back.
+        yard.Leave();
 
         Assert.False(mesh.Enabled);
         Assert.Equal(1, yard.CountNamed("RockDebris"));
@@ -93,6 +95,8 @@ public class HitAndShatterTests
         var rock = yard.Rock("Rock1");
         var landing = rock.rockPos.Select(p => p.Position).ToArray();
         yard.Walk(MiningYard.BesideRock(At) + new Vector3(0f, 0f, -0.25f));
+        Assert.True(yard.Host.StepUntil(() => rock.Shattered, 3));
+        yard.Leave();
         Assert.True(yard.Host.StepUntil(() => rock.Owner.IsDestroyed, 3));
         yard.Host.StepSeconds(0.4);
 

@@ -12,8 +12,8 @@ namespace Quarry.Game.Tests.Mining;
 public sealed class PickUpWalkTests
 {
     private const float StartAway = 3f;
-    // Three metres at walking speed, with time to spare.
-    private const int WalkFrames = 150;
+    // Three metres at walking speed, with time to spare for a neighbouring rock broken on the way.
+    private const int WalkFrames = 300;
 
     [Fact]
     public void Walking_straight_at_a_burst_rocks_piece_from_any_side_picks_it_up()
@@ -47,7 +47,10 @@ public sealed class PickUpWalkTests
 
         var lying = host.World.FindAll<Collider>()
             .Where(c => c is { Tag: ZoneTags.Rock, IsZone: true, IsActiveAndEnabled: true } && c.Owner.Parent is null).ToList();
-        var piece = lying[side % lying.Count].Owner.Transform.Position;
+        var target = lying[side % lying.Count].Owner;
+        var piece = target.Transform.Position;
+        // The walk is about this piece: others, and those of a neighbour he swings at on the way, must not fill his back first.
+        stack.carryLimit = 100;
         var angle = side * MathF.PI / 2f + 0.3f;
         var way = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         miner.Position = new Vector3(piece.X - way.X * StartAway, 0f, piece.Z - way.Y * StartAway);
@@ -55,15 +58,14 @@ public sealed class PickUpWalkTests
         host.StepSeconds(0.1);
         var start = miner.Position;
         var closest = float.MaxValue;
-        for (var i = 0; i < WalkFrames && stack.Stack.Count == 0; i++)
+        for (var i = 0; i < WalkFrames && target.Parent is null; i++)
         {
             host.HoldStick(way.X, way.Y);
             host.Step();
             closest = MathF.Min(closest, new Vector2(miner.Position.X - piece.X, miner.Position.Z - piece.Z).Length());
         }
         host.Release();
-        // A piece lying by the way may come along with it.
-        return stack.Stack.Count >= 1 ? null
-            : $"rock {rock}, side {side}: piece at {piece}, walked from {start} to {miner.Position}, {closest:0.00} m at the closest, {player.playerState}";
+        return stack.Stack.Contains(target) ? null
+            : $"rock {rock}, side {side}: piece at {piece}, carrying {stack.Stack.Count}, walked from {start} to {miner.Position}, {closest:0.00} m at the closest, {player.playerState}";
     }
 }

@@ -83,4 +83,41 @@ public class CameraFollowTests
         Assert.True(carrying > empty * 1.2f, $"{carrying:F1} m away with ten pieces against {empty:F1} m with none");
         Assert.Equal(empty, dropped, 1);
     }
+
+    /// <summary>How far the camera stands from the miner, as a share of where it rests with his stack as it is.</summary>
+    private static float Breath(CameraFollow camera, Transform miner) =>
+        Vector3.Distance(camera.Transform.Position, miner.Position) / (camera.offset * camera.Pull).Length();
+
+    [Theory]
+    [InlineData(1f / 60f, 0)]
+    [InlineData(1f / 60f, 6)]
+    [InlineData(1f / 20f, 6)]   // a busy machine's frames
+    [InlineData(0.15f, 3)]      // frames longer than the game lets one step run
+    public void The_view_keeps_its_distance_walking_and_standing_with_the_same_stack(float frameSeconds, int pieces)
+    {
+        var (host, camera, miner) = Start();
+        var stack = host.Single<StackScript>();
+        for (var i = 0; i < pieces; i++) stack.Stack.Add(miner.Owner.AddChild(new SceneObject($"Piece {i}")));
+        host.StepSeconds(3);
+        host.FrameSeconds = frameSeconds;
+        var low = float.MaxValue;
+        var high = float.MinValue;
+        // Starts and stops up, down and across the screen, as a person drags.
+        foreach (var (h, v) in new[] { (0f, 1f), (0f, -1f), (1f, 0f), (-0.7f, 0.7f) })
+        {
+            host.HoldStick(h, v);
+            for (var t = 0f; t < 1.2f; t += frameSeconds) { host.Step(); Track(); }
+            host.Release();
+            for (var t = 0f; t < 1.2f; t += frameSeconds) { host.Step(); Track(); }
+        }
+
+        Assert.True(high - low < 0.005f, $"the camera's distance swings from {low:P1} to {high:P1} of its resting distance");
+
+        void Track()
+        {
+            var b = Breath(camera, miner);
+            low = MathF.Min(low, b);
+            high = MathF.Max(high, b);
+        }
+    }
 }

@@ -125,6 +125,8 @@ public class PickUpTests
         Assert.True(panel.ActiveSelf);
         Near(Vector3.One, panel.Transform.LocalScale);
 
+        // Away from the refused piece, which room on the back would take at once.
+        yard.Leave();
         yard.Stack.Stack.Clear();
         yard.Host.StepSeconds(0.4);
         Assert.False(panel.ActiveSelf);

@@ -138,6 +138,54 @@ public sealed class HudLayoutTests
         }
     }
 
+    /// <summary>Where the miner stands to open the card: the desk's mat, the table and its manager just south of it.</summary>
+    private static readonly Vector3 OnTheDeskMat = new(-9f, 0f, -2.4f);
+    private const float SmallestClearView = 400f;
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_upgrade_card_leaves_the_miner_and_the_desk_in_view(int width, int height, bool banner)
+    {
+        var host = Play();
+        Lay(host, width, height, banner);
+        host.Get("Player").Transform.Position = OnTheDeskMat;
+        host.StepSeconds(2);
+        var panel = host.Get("UpgradePanel");
+        panel.SetActive(true);
+        panel.Transform.LocalScale = Vector3.One;
+        host.Step();
+        var rig = new CameraRig();
+        rig.Look(host.World.Screen.MainCamera, host.World.Screen.FreeArea);
+        // The miner with a few pieces or a statue above his head, and the desk with its manager behind it.
+        var miner = Seen(rig, OnTheDeskMat + new Vector3(-0.45f, 0f, -0.3f), OnTheDeskMat + new Vector3(0.45f, 2.4f, 0.3f));
+        var desk = Seen(rig, new Vector3(-10.1f, 0f, -5.2f), new Vector3(-7.9f, 1.9f, -3.55f));
+        var card = host.World.Screen.ComputeRect(panel.GetRequired<ScreenRect>());
+        var free = host.World.Screen.FreeArea;
+
+        Assert.True(card.X >= free.X - 0.5f && card.Y >= free.Y - 0.5f && card.Right <= free.Right + 0.5f && card.Bottom <= free.Bottom + 0.5f,
+            $"the card at {card} leaves the free part of the window {free}");
+        // Below about 400 px of view the card's rows, at the smallest text a player can read, are
+        // taller than the room above his head: there it docks at the top and covers his head.
+        if (free.Height < SmallestClearView) return;
+        Assert.False(Overlap(card, miner), $"the card {card} covers the miner {miner}");
+        Assert.False(Overlap(card, desk), $"the card {card} covers the desk {desk}");
+    }
+
+    /// <summary>The box on the screen round a box in the world, from its eight corners.</summary>
+    private static PixelRect Seen(CameraRig rig, Vector3 low, Vector3 high)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? low.X : high.X, (i & 2) == 0 ? low.Y : high.Y, (i & 4) == 0 ? low.Z : high.Z);
+            var p = rig.WorldToScreen(corner);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return new PixelRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
     [Theory]
     [InlineData(480, 270)]
     [InlineData(400, 700)]
