@@ -20,7 +20,7 @@ internal static class PlayLaunch
             var parse = QuarryCommandLine.Read(args, output, error);
             var options = QuarryCommandLine.PlayOf(parse);
             StartupTrace.Mark("command line read");
-            var loads = options is null ? null : PlayStart.Loads.Begin(options);
+            var loads = options is null ? null : BeginLoads(options, error);
             return (Parse: parse, Options: options, Loads: loads);
         });
         GameWindow window;
@@ -53,7 +53,21 @@ internal static class PlayLaunch
         var (parse, options, loads) = read;
         if (options is null) return parse.Errors.Count > 0 ? QuarryCommandLine.Invoke(parse, output, error) : Say(problem, error);
         if (loads?.LevelFault() is { } fault) return QuarryCommandLine.Guarded(() => throw fault, error);
-        return PlaySession.Refused(options, problem, said, error);
+        return PlaySession.Refused(options, problem, said, error, loads);
+    }
+
+    /// <summary>The loads begun ahead; null when they cannot begin (a save folder that cannot be
+    /// named), which the session then says in its place, beginning them again.</summary>
+    private static PlayStart.Loads? BeginLoads(PlayOptions options, TextWriter error)
+    {
+        try
+        {
+            return PlayStart.Loads.Begin(options, error);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
     }
 
     private static int Say(string problem, TextWriter error)

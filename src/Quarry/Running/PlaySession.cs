@@ -26,14 +26,15 @@ public static class PlaySession
     /// <param name="window">Opened ahead and still hidden, else opened here.</param>
     internal static int Run(PlayOptions options, TextWriter output, TextWriter error, PlayStart.Loads? loads = null, GameWindow? window = null)
     {
-        var saveDir = SaveLocation.Resolve(options.SaveDir);
-        using var log = PlayerLog.Open(saveDir, error);
+        loads ??= PlayStart.Loads.Begin(options, error);
+        using var log = loads.Log;
         try
         {
-            return Play(options, saveDir, output, log, loads, window);
+            return Play(options, loads.SaveDir, output, log, loads, window);
         }
         catch (Exception e)
         {
+            loads.Abandon();
             log.Stopped(e, expected: e is UsageException or LevelFileException or SaveFolderException
                 or InvalidOperationException or IOException or UnauthorizedAccessException);
             throw;
@@ -42,22 +43,23 @@ public static class PlaySession
 
     /// <summary>
     /// A start the graphics refused, said as a refused start is: one line, and in the log of the
-    /// save folder when there is one, with what the driver said.
+    /// save folder when there is one, with what the driver said. The loads begun ahead, if any,
+    /// are let go and their log is the one written.
     /// </summary>
-    public static int Refused(PlayOptions options, string problem, string driverSaid, TextWriter error)
+    internal static int Refused(PlayOptions options, string problem, string driverSaid, TextWriter error, PlayStart.Loads? loads = null)
     {
-        using var log = PlayerLog.Open(SaveLocation.Resolve(options.SaveDir), error);
+        loads?.Abandon();
+        using var log = loads?.Log ?? PlayerLog.Open(SaveLocation.Resolve(options.SaveDir), error);
         log.Note($"graphics: {driverSaid}");
         log.Stopped(new InvalidOperationException(problem), expected: true);
         error.WriteLine($"quarry: {problem}");
         return Cli.ExitCode.Failed;
     }
 
-    private static int Play(PlayOptions options, string saveDir, TextWriter output, PlayerLog error, PlayStart.Loads? loads, GameWindow? openedAhead)
+    private static int Play(PlayOptions options, string saveDir, TextWriter output, PlayerLog error, PlayStart.Loads loads, GameWindow? openedAhead)
     {
         var script = options.Input is null ? null : new InputScriptPlayer(InputScript.Load(options.Input), new Vector2(Width / 2f, Height / 2f));
-        var startSaves = options.Frames is null && script is null ? ReplayRecorder.ReadSaves(saveDir) : null;
-        using var start = PlayStart.Open(options, saveDir, Width, Height, error, loads, openedAhead);
+        using var start = PlayStart.Open(options, Width, Height, loads, openedAhead);
         error.OpenFile();
         error.Note($"graphics: {GameWindow.Renderer ?? "not named"}, window {start.Window.Width}x{start.Window.Height}{(GameWindow.SmoothEdges ? ", edges smoothed" : "")}");
         var (audio, adverts, session, window, view) = (start.Audio, start.Adverts, start.Session, start.Window, start.View);
@@ -81,7 +83,7 @@ public static class PlaySession
         var attention = scripted || script is not null ? null : new AttentionWatch();
         var rest = scripted ? null : new IdleRest();
         // A play by a person can be sent as a replay (F9, or written when the run breaks).
-        var replay = startSaves is null ? null
+        var replay = start.World.StartSaves is not { } startSaves ? null
             : new ReplayRecorder(world, new Vector2(Width / 2f, Height / 2f), startSaves, options.Seed, options.Level, options.Debug);
 
         var frames = 0;

@@ -7,58 +7,76 @@ using Quarry.Saving;
 namespace Quarry.Running;
 
 /// <summary>
-/// Everything the game in a window needs before its first frame. The slow parts that need no
-/// window (checking the level, making the sounds, laying out the font's glyphs, opening the sound
-/// device, building the world) run beside the ones that must happen on the window's thread (the
-/// window, shaders, meshes and the font's pictures). Whatever can refuse the start (no OpenGL 3.3,
-/// a bad level, a save folder that cannot be written) refuses before the window shows or a save
-/// is touched: the window opens hidden and shows with the first frame.
+/// Everything the game in a window needs before its first frame. All that needs no window (checking
+/// the level, the saves and settings, the world, making the sounds, laying out the font's glyphs
+/// and the meshes' triangles) runs on loading threads while the window opens; after it, the
+/// window's thread only loads what it draws with (shaders, meshes, the font's pictures) while the
+/// sound device opens. Whatever can refuse the start (no OpenGL 3.3, a bad level, a save folder
+/// that cannot be written) refuses before the window shows or a save is written: the window opens
+/// hidden and shows with the first frame.
 /// </summary>
 internal sealed class PlayStart : IDisposable
 {
-    private PlayStart(DesktopAudio audio, HouseAdverts adverts, GameSession session, GameWindow window, SceneView view, Settings settings)
+    private PlayStart(DesktopAudio audio, PlayWorld world, GameWindow window, SceneView view)
     {
-        Settings = settings;
         Audio = audio;
-        Adverts = adverts;
-        Session = session;
+        World = world;
         Window = window;
         View = view;
     }
 
     public DesktopAudio Audio { get; }
-    public HouseAdverts Adverts { get; }
-    public GameSession Session { get; }
+    public PlayWorld World { get; }
+    public HouseAdverts Adverts => World.Adverts;
+    public GameSession Session => World.Session;
     /// <summary>Still hidden: shown when the first frame is drawn.</summary>
     public GameWindow Window { get; }
     public SceneView View { get; }
     /// <summary>The player's settings, applied; a scripted run or a played script keeps the defaults and no file.</summary>
-    public Settings Settings { get; }
+    public Settings Settings => World.Settings;
 
-    /// <summary>The loads that need neither a window nor the saves, under way; they may start
-    /// before the window opens. Paths are made whole here, before the window's opening moves the
-    /// current folder for a moment.</summary>
+    /// <summary>The loads that need no window, under way; they may start before the window opens.
+    /// Paths are made whole here, before the window's opening moves the current folder for a moment.</summary>
     public sealed class Loads
     {
-        private Loads(Task<LevelDefinition> level, Task<IReadOnlyList<SynthClip>> clips, Task<UiFontFaces> faces, Task<MeshLibrary.Designs> meshes)
+        private Task<PlayWorld>? _world;
+
+        private Loads(PlayerLog log, string saveDir, Task<LevelDefinition> level, Task<IReadOnlyList<SynthClip>> clips,
+            Task<UiFontFaces> faces, Task<MeshLibrary.Designs> meshes, Task<PlayWorld> world)
         {
+            Log = log;
+            SaveDir = saveDir;
             Level = level;
             Clips = clips;
             Faces = faces;
             Meshes = meshes;
+            _world = world;
         }
 
+        /// <summary>The save folder's log, which every thread of the start writes to.</summary>
+        public PlayerLog Log { get; }
+        public string SaveDir { get; }
         public Task<LevelDefinition> Level { get; }
-        /// <summary>Begun with the rest: a sound device takes them as it opens, and the world is built on the device.</summary>
+        /// <summary>Made while the window opens; the sound device takes them as it opens after it.</summary>
         public Task<IReadOnlyList<SynthClip>> Clips { get; }
         public Task<UiFontFaces> Faces { get; }
         public Task<MeshLibrary.Designs> Meshes { get; }
 
-        public static Loads Begin(PlayOptions options)
+        public static Loads Begin(PlayOptions options, TextWriter error)
         {
+            var saveDir = SaveLocation.Resolve(options.SaveDir);
             var levelPath = options.Level is null ? null : Path.GetFullPath(options.Level);
-            return new Loads(Task.Run(() => GameSession.LoadLevel(levelPath)), Task.Run(ClipSynth.All),
-                Task.Run(() => UiFont.Read(FontFinder.ShippedFolders)), Task.Run(() => MeshLibrary.Design(SceneView.LookSeed)));
+            var log = PlayerLog.Open(saveDir, error);
+            var shared = TextWriter.Synchronized(log);
+            var level = Task.Run(() => GameSession.LoadLevel(levelPath));
+            var world = Task.Run(() =>
+            {
+                var checkedLevel = level.GetAwaiter().GetResult();
+                StartupTrace.Mark("level checked");
+                return PlayWorld.Lay(options, saveDir, checkedLevel, shared);
+            });
+            return new Loads(log, saveDir, level, Task.Run(ClipSynth.All),
+                Task.Run(() => UiFont.Read(FontFinder.ShippedFolders)), Task.Run(() => MeshLibrary.Design(SceneView.LookSeed)), world);
         }
 
         /// <summary>The level's own fault (exit code 2, the player's to fix first) when it has one.</summary>
@@ -74,74 +92,76 @@ internal sealed class PlayStart : IDisposable
                 return e;
             }
         }
+
+        /// <summary>The world laid ahead, now the caller's to dispose; its fault (the level's, the
+        /// save folder's) is thrown here.</summary>
+        public PlayWorld TakeWorld()
+        {
+            var world = _world ?? throw new InvalidOperationException("the world is already taken");
+            var laid = world.GetAwaiter().GetResult();
+            _world = null;
+            return laid;
+        }
+
+        /// <summary>For a start that ends before it takes the world: lets go of the saves and the
+        /// font once they are done, whatever became of them. Nothing once the world is taken.</summary>
+        public void Abandon()
+        {
+            if (_world is not { } world) return;
+            _world = null;
+            Discard(Faces);
+            try
+            {
+                world.GetAwaiter().GetResult().Dispose();
+            }
+            catch (Exception) when (world.IsFaulted)
+            {
+                // Its fault is the start's to say, or lost in the one that ended the start.
+            }
+        }
     }
 
-    /// <param name="loads">Begun ahead (<see cref="Loads.Begin"/>), else begun here.</param>
     /// <param name="window">Opened ahead, hidden, else opened here.</param>
-    public static PlayStart Open(PlayOptions options, string saveDir, int width, int height, TextWriter error,
-        Loads? loads = null, GameWindow? window = null)
+    public static PlayStart Open(PlayOptions options, int width, int height, Loads loads, GameWindow? window = null)
     {
         // The other threads write here too.
-        var log = TextWriter.Synchronized(error);
-        saveDir = Path.GetFullPath(saveDir);
-        loads ??= Loads.Begin(options);
-
-        GameSession? session = null;
-        Settings? settings = null;
-        DesktopAudio? audio = null;
-        HouseAdverts? adverts = null;
-        Task? built = null;
+        var log = TextWriter.Synchronized(loads.Log);
+        PlayWorld? world = null;
+        Task<DesktopAudio>? heard = null;
         SceneView? view = null;
         try
         {
             // A bad level is the player's own mistake to fix first (exit code 2), whatever the graphics.
-            var checkedLevel = loads.Level.GetAwaiter().GetResult();
-            StartupTrace.Mark("level checked");
+            loads.Level.GetAwaiter().GetResult();
             window ??= GameWindow.Open(width, height, "Quarry", captureFolder: null, EdgeSmoothing.ForPlay, log);
-            session = GameSession.OpenSaves(saveDir, memoryWithoutFolder: false, log, checkedLevel.SaveLimits);
-            // A run that must replay the same whatever the player chose keeps the defaults.
-            settings = options.Frames is not null || options.Input is not null
-                ? Settings.InMemory()
-                : Settings.Open(saveDir, m => log.WriteLine($"quarry: {m}"));
-            if (options.NoAds) settings.AdvertsOffForRun();
-            if (settings.Window is { } place) window.Place = place;
-            // raylib's sound is apart from its window: the device opens, and the world is built
-            // on it, while this thread loads what the window draws with.
-            var kept = settings;
-            var opened = session;
+            // raylib's sound is apart from its window, but the two must not open at once (each
+            // sets raylib's log level for its own opening): the device opens now, while this
+            // thread loads what the window draws with.
             var clips = loads.Clips;
-            built = Task.Run(() =>
-            {
-                audio = DesktopAudio.Open(m => log.WriteLine($"quarry: {m}"), () => clips.GetAwaiter().GetResult());
-                Apply(kept, audio);
-                var sound = audio;
-                opened.Build(checkedLevel, options.Seed, w =>
-                {
-                    w.Audio = sound;
-                    w.Adverts = adverts = new HouseAdverts(w.Clock, enabled: kept.Adverts);
-                    if (options.Debug) DebugKeys.TurnOn(w);
-                });
-            });
+            heard = Task.Run(() => DesktopAudio.Open(m => log.WriteLine($"quarry: {m}"), () => clips.GetAwaiter().GetResult()));
+            world = loads.TakeWorld();
+            if (world.Settings.Window is { } place) window.Place = place;
             // What the first frame does not draw is warmed up over the next few.
             view = SceneView.Load(loads.Faces.GetAwaiter().GetResult(), loads.Meshes.GetAwaiter().GetResult(), warmUpLater: true);
             StartupTrace.Mark("view");
-            // The window's thread would only wait for the world: it warms up meanwhile, which the
+            // The window's thread would only wait for the sound: it warms up meanwhile, which the
             // first frame then need not.
-            while (!built.IsCompleted && !view.WarmUp.Done) view.WarmUp.Step();
-            built.GetAwaiter().GetResult();
-            StartupTrace.Mark($"sound ({audio!.Clips.Count} clips) and world");
-            return new PlayStart(audio!, adverts!, session, window, view, settings);
+            while (!heard.IsCompleted && !view.WarmUp.Done) view.WarmUp.Step();
+            var audio = heard.GetAwaiter().GetResult();
+            Apply(world.Settings, audio);
+            world.Hear(audio);
+            StartupTrace.Mark($"sound ({audio.Clips.Count} clips)");
+            return new PlayStart(audio, world, window, view);
         }
         catch
         {
-            if (view is null) Discard(loads.Faces);
+            if (world is null) loads.Abandon();
+            else if (view is null) Discard(loads.Faces);
             view?.Dispose();
             window?.Dispose();
-            try { built?.Wait(); }
-            catch (AggregateException) { }
-            session?.Dispose();
-            audio?.Dispose();
-            settings?.Dispose();
+            try { heard?.GetAwaiter().GetResult().Dispose(); }
+            catch (Exception) when (heard!.IsFaulted) { }
+            world?.Dispose();
             throw;
         }
     }
@@ -173,10 +193,9 @@ internal sealed class PlayStart : IDisposable
 
     public void Dispose()
     {
-        Settings.Dispose();
         View.Dispose();
         Window.Dispose();
-        Session.Dispose();
+        World.Dispose();
         Audio.Dispose();
     }
 }

@@ -29,9 +29,11 @@ public sealed class OpenGlCheckTests : IDisposable
         Assert.True(code == ExitCode.Failed, $"exit {code}: {error}");
         Assert.Equal($"quarry: {OpenGlCheck.TooOldText}\n", error);
         Assert.Equal("", output);
-        // The run's log says what stopped it; no save is read or written.
+        // The run's log says what stopped it; no save is written. (The saves are opened beside the
+        // window's opening, so the folder's lock may be there, let go.)
         var made = Directory.Exists(saves) ? Directory.GetFileSystemEntries(saves).Select(Path.GetFileName).ToArray() : [];
-        Assert.True(made.All(name => name == Quarry.Running.PlayerLog.FileName), $"the save folder holds {string.Join(", ", made)}");
+        Assert.True(made.All(name => name is Quarry.Running.PlayerLog.FileName or Quarry.Saving.SaveFolderLock.FileName),
+            $"the save folder holds {string.Join(", ", made)}");
     }
 
     /// <summary>The player's own mistakes, in the command line or the level, are theirs to fix

@@ -32,12 +32,15 @@ public sealed class StartupTests : IDisposable
         Assert.All(steps, line => Assert.StartsWith("startup: ", line));
         var clips = typeof(ClipNames).GetFields().Length;
         var names = steps.Select(line => line.Split(" ms ", 2)[1].Split(" (jit ")[0]).ToList();
-        // The window's thread, in its order; the command line is read beside the window's opening,
-        // so it may come before or after it, but before the level it names is checked.
-        string[] windowThread = ["main", "window", "level checked", "shaders", "meshes", "pictures", "font", "view", $"sound ({clips} clips) and world", "first frame"];
-        Assert.Equal(windowThread, names.Where(n => n != "command line read"));
-        Assert.Single(names, "command line read");
-        Assert.InRange(names.IndexOf("command line read"), 1, names.IndexOf("level checked") - 1);
+        // The window's thread, in its order; the loading thread reads the command line, checks the
+        // level and lays the world beside the window's opening, so those come in their own order,
+        // the world before the view that draws it.
+        string[] loading = ["command line read", "level checked", "world"];
+        string[] windowThread = ["main", "window", "shaders", "meshes", "pictures", "font", "view", $"sound ({clips} clips)", "first frame"];
+        Assert.Equal(windowThread, names.Where(n => !loading.Contains(n)));
+        Assert.Equal(loading, names.Where(loading.Contains));
+        Assert.InRange(names.IndexOf("command line read"), 1, names.IndexOf("view") - 1);
+        Assert.True(names.IndexOf("world") < names.IndexOf("view"), string.Join(", ", names));
         var times = steps.Select(line => double.Parse(line["startup: ".Length..].Split(" ms ")[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(times.Order(), times);
         Assert.True(Picture.Load(shot).BrightnessVariance() > 100, "the first frame looks blank");
