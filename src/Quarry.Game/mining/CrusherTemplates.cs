@@ -17,13 +17,11 @@ public static class CrusherTemplates
     public static readonly Rgba Dust = new(176, 160, 140);
 
     /// <summary>The tile round the hopper where a stack is thrown in (centre x, z and size): a walk's
-    /// width at either side with the deck, and at the back a metre beyond the machine. The camera looks
-    /// at the back from above the front, so the tall machine is drawn over the ground behind it, and a
-    /// miner who stops a step short of its back looks pressed against it; play-testers stopped there
-    /// time after time. The nearest rock behind keeps its swing zone clear of the tile. The front is
-    /// the plinth's, with a boot's width between them so the miner is never on both.</summary>
-    public static readonly Vector2 ThrowTileAt = new(0.375f, 0.675f);
-    public static readonly Vector2 ThrowTile = new(4.95f, 2.95f);
+    /// width at either side with the deck, and at the back just what the boots of a miner walking into
+    /// the machine stand on, so it stays clear of a rock's swing zone behind; the front is the plinth's,
+    /// with a boot's width between them so the miner is never on both.</summary>
+    public static readonly Vector2 ThrowTileAt = new(0.375f, 0.3f);
+    public static readonly Vector2 ThrowTile = new(4.95f, 2.2f);
     /// <summary>The tile round the plinth where a finished statue is taken.</summary>
     public static readonly Vector2 StatueTileAt = new(0f, -2.65f);
     public static readonly Vector2 StatueTile = new(3f, 2.7f);

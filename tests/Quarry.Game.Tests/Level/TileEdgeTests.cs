@@ -67,23 +67,4 @@ public sealed class TileEdgeTests
         host.HoldStick(0f, -1f);
         Assert.True(host.StepUntil(() => player.playerState == PlayerState.DROPPING, 3), $"stopped at {player.Transform.Position} without throwing");
     }
-
-    /// <summary>Drawn from this camera, the machine covers the ground behind it: a miner who stops
-    /// short of its back by up to a long step looks pressed against it, and throws from there.</summary>
-    [Theory]
-    [InlineData(3.2f, 0.3f)]
-    [InlineData(4.8f, 0.7f)]
-    [InlineData(2.4f, 0.8f)]
-    public void Stopping_a_step_short_of_the_crusher_back_throws(float x, float short_)
-    {
-        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
-        host.Step();
-        var set = host.Get("Crusher1Set");
-        set.SetActive(true);
-        var player = host.Single<PlayerScript>();
-        // The machine's body is 2.3 m square round its middle; the miner's own radius keeps him off it.
-        var back = set.Transform.Position.Z + 1.15f + 0.38f;
-        player.Transform.Position = new Vector3(x, 0f, back + short_);
-        Assert.True(host.StepUntil(() => player.playerState == PlayerState.DROPPING, 1), $"no throw {short_} m short of the back at x {x}");
-    }
 }
