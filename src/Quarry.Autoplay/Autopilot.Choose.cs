@@ -154,7 +154,6 @@ public sealed partial class Autopilot
         foreach (var row in _rows) gone |= row.Owner.IsDestroyed;
         if (_rowsLoads == _world.LevelLoads && !gone) return;
         _rowsLoads = _world.LevelLoads;
-        _rows.Clear();
         _world.FindAll(_rows);
     }
 

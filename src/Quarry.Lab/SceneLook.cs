@@ -35,12 +35,8 @@ internal sealed class SceneLook
         _served.Clear();
         _ui = world.Singles.TryGet<UiManager>();
         // Pads and crushers come with the level, locked ones included: looked up once a level.
-        // FindAll adds to the list it is given: each look starts from an empty one.
-        _pads.Clear();
-        _crushers.Clear();
         world.FindAll(_pads, includeInactive: true);
         world.FindAll(_crushers, includeInactive: true);
-        _stalls.Clear();
         _onMat.Clear();
         _takenFromMat.Clear();
         world.FindAll(_stalls, includeInactive: true);
@@ -143,7 +139,6 @@ internal sealed class SceneLook
         if (_ui?.fillBarStone is { } bar && bar.FillAmount > _barAtStart + 1e-4f) level.FirstSale ??= now;
         if (!crowd) return;
 
-        _customers.Clear();
         world.FindAll(_customers, includeInactive: false);
         foreach (var customer in _customers)
             if (customer.Served && !customer.Owner.IsDestroyed && _served.Add(customer))
@@ -153,7 +148,6 @@ internal sealed class SceneLook
                 level.FirstStatue[(int)customer.type] ??= now;
             }
 
-        _faces.Clear();
         world.FindAll(_faces, includeInactive: false);
         foreach (var face in _faces)
             if (face.Shown != EmojiType.none && !face.Owner.IsDestroyed) level.Moods.Add(face.Shown);

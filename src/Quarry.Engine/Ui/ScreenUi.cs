@@ -188,7 +188,6 @@ public sealed class ScreenUi
     /// <summary>The button on an object of that name, a clickable one first if several share it.</summary>
     public Button? FindButton(string buttonObjectName)
     {
-        _buttonSearch.Clear();
         _world.FindAll(_buttonSearch);
         Button? found = null;
         foreach (var button in _buttonSearch)

@@ -19,11 +19,11 @@ public sealed partial class StackScript
 
     private readonly List<RockScript> loosePieces = new();
 
-    /// <summary>Whether a piece lying at <paramref name="at"/> is in the miner's reach, judged on the ground.</summary>
-    public bool InReach(Vector3 at)
+    /// <summary>Whether a piece lying at <paramref name="at"/> is in the miner's reach, judged on the
+    /// ground; <paramref name="away"/> is the ground direction up the screen.</summary>
+    private bool InReach(Vector3 at, Vector2 away)
     {
         var feet = Transform.Position;
-        var away = UpTheScreen();
         var offset = new Vector2(at.X - feet.X, at.Z - feet.Z);
         // The reach is the ground within PickUpReach of the short line from his feet up the screen.
         var along = Math.Clamp(Vector2.Dot(offset, away), 0f, HiddenGroundReach);
@@ -34,11 +34,12 @@ public sealed partial class StackScript
     {
         if (Stack.Count >= carryLimit) return;
         World.FindAll(loosePieces, includeInactive: false);
+        var away = UpTheScreen();
         foreach (var piece in loosePieces)
         {
             if (Stack.Count >= carryLimit) return;
             if (piece.Owner.IsDestroyed || piece.Owner.Parent is not null || piece.Owner.GetComponent<Collider>() is not { IsZone: true, Enabled: true } zone) continue;
-            if (InReach(piece.Transform.Position)) PickUp(zone);
+            if (InReach(piece.Transform.Position, away)) PickUp(zone);
         }
     }
 

@@ -11,7 +11,6 @@ public sealed class ButtonSounds : Component
 
     protected override void OnStart()
     {
-        _buttons.Clear();
         World.FindAll(_buttons, includeInactive: true);
         foreach (var button in _buttons) button.OnClick(Play);
     }

@@ -151,7 +151,6 @@ public sealed class NextStepGuide : Component
     /// <summary>Looks the level over: its live zones and the customers about.</summary>
     private void Look()
     {
-        _colliders.Clear();
         World.FindAll(_colliders, includeInactive: false);
         FindCustomers();
     }

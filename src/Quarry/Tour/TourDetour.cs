@@ -94,7 +94,6 @@ public sealed class TourDetour
 
     private AI_Agent? Assistant()
     {
-        _assistants.Clear();
         _world.FindAll(_assistants, includeInactive: false);
         return _assistants.Count > 0 ? _assistants[0] : null;
     }

@@ -55,7 +55,6 @@ public sealed class TourLook
     {
         get
         {
-            _rocks.Clear();
             _world.FindAll(_rocks, includeInactive: false);
             foreach (var rock in _rocks)
                 if (rock.Shattered && InView(rock.Transform.Position)) return true;
@@ -70,7 +69,6 @@ public sealed class TourLook
     {
         get
         {
-            _crushers.Clear();
             _world.FindAll(_crushers, includeInactive: false);
             foreach (var c in _crushers)
                 if (!c.statueComplete && c.Percent is >= FillingPercent and < 100 && c.fillValue != c.value && InView(c.Transform.Position))
@@ -83,7 +81,6 @@ public sealed class TourLook
     {
         get
         {
-            _effects.Clear();
             _world.FindAll(_effects, includeInactive: false);
             foreach (var e in _effects)
                 if (e.IsPlaying && e.Owner.Name.StartsWith("Confetti", StringComparison.Ordinal) && InView(e.Transform.Position))
@@ -141,7 +138,6 @@ public sealed class TourLook
     {
         get
         {
-            _pads.Clear();
             _world.FindAll(_pads, includeInactive: false);
             // A free pad drains nothing to see; one with a price counts its cash down.
             foreach (var pad in _pads)
@@ -157,7 +153,6 @@ public sealed class TourLook
     {
         get
         {
-            _assistants.Clear();
             _world.FindAll(_assistants, includeInactive: false);
             foreach (var a in _assistants)
                 if (a.stack.Count >= 2 && a.navAgent is { } agent && agent.Velocity.LengthSquared() > 0.25f && InView(a.Transform.Position))
@@ -169,7 +164,6 @@ public sealed class TourLook
     /// <summary>The miner on a marking of that kind (it lights up from then on), in view.</summary>
     public bool MarkingLit(MarkingKind kind)
     {
-        _markings.Clear();
         _world.FindAll(_markings, includeInactive: false);
         foreach (var m in _markings)
             if (m.kind == kind && m.Stepped && m.Shown && InView(m.Transform.Position)) return true;
@@ -182,7 +176,6 @@ public sealed class TourLook
         get
         {
             if (_world.Singles.TryGet<UnlockManager>() is not { } unlocks) return false;
-            _pads.Clear();
             _world.FindAll(_pads, includeInactive: false);
             foreach (var pad in _pads)
             {
@@ -216,7 +209,6 @@ public sealed class TourLook
         {
             if (_world.Clock.Frame % 6 != 3 || Player is not { } player || _world.Screen.MainCamera is not { } camera) return false;
             var at = player.Transform.Position;
-            _crushers.Clear();
             _world.FindAll(_crushers, includeInactive: false);
             var behindOne = false;
             foreach (var c in _crushers)
@@ -252,7 +244,6 @@ public sealed class TourLook
     public Button? RewardedOffer()
     {
         if (Ui?.upgradePanel is not { ActiveInHierarchy: true } panel || panel.Transform.LocalScale.X < 0.99f) return null;
-        _rows.Clear();
         _world.FindAll(_rows, includeInactive: false);
         foreach (var row in _rows)
             if (row.rvUnlockButton is { CanClick: true } button) return button;
