@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 using Quarry.Game.Tests.Customers;
+using Xunit.Abstractions;
 
 namespace Quarry.Game.Tests.Mining;
 
@@ -8,7 +9,7 @@ namespace Quarry.Game.Tests.Mining;
 /// A rock burst with room on the miner's back hands him its four pieces (as many as fit) while he
 /// stands where he swung; pieces a full stack could not take wait on the ground for him.
 /// </summary>
-public sealed class BurstGatherTests
+public sealed class BurstGatherTests(ITestOutputHelper output)
 {
     private static readonly Vector3 RockAt = new(10f, 0f, 10f);
 
@@ -111,30 +112,32 @@ public sealed class BurstGatherTests
 
     /// <summary>
     /// Every second rock of the shipped quarry, walked up to with the stick from all round where the
-    /// ground is open: the miner lets go as the swing starts, as a person does, and waits.
+    /// ground is open: the miner lets go as the swing starts, as a person does, and waits. Prints how
+    /// far from the rock he swung and how far from him its pieces would have landed.
     /// </summary>
     [Fact]
     public void In_the_shipped_quarry_a_rock_swung_at_from_any_open_side_hands_over_all_four()
     {
         var path = Soak.SoakRun.LevelPath();
         var rocks = new HeadlessHost(LevelFile.Load(path).Build).World.FindAll<ShatterRockScript>().Count;
-        var misses = new List<string>();
-        var walks = 0;
+        var bursts = new List<Burst>();
         for (var r = 0; r < rocks; r += 2)
             for (var side = 0; side < 8; side++)
-            {
-                var outcome = SwingAndWait(path, r, side);
-                if (outcome is null) continue;
-                walks++;
-                if (outcome != "") misses.Add(outcome);
-            }
+                if (SwingAndWait(path, r, side) is { } burst) bursts.Add(burst);
 
-        Assert.True(walks >= rocks, $"only {walks} walks found open ground");
-        Assert.True(misses.Count == 0, $"{misses.Count} of {walks} bursts left pieces behind:\n" + string.Join("\n", misses));
+        var swung = bursts.Select(b => b.SwungFrom).Order().ToList();
+        var landings = bursts.Select(b => b.FarthestLanding).Order().ToList();
+        output.WriteLine($"{bursts.Count} bursts; swung from {swung[0]:0.00}–{swung[^1]:0.00} m of the rock's centre (median {swung[swung.Count / 2]:0.00}); " +
+            $"the farthest landing point {landings[0]:0.00}–{landings[^1]:0.00} m from him (median {landings[landings.Count / 2]:0.00})");
+        var misses = bursts.Where(b => b.Miss is not null).Select(b => b.Miss).ToList();
+        Assert.True(bursts.Count >= rocks, $"only {bursts.Count} walks found open ground");
+        Assert.True(misses.Count == 0, $"{misses.Count} of {bursts.Count} bursts left pieces behind:\n" + string.Join("\n", misses));
     }
 
-    /// <summary>Null when the side is blocked, "" when all four came aboard, otherwise what stayed.</summary>
-    private static string? SwingAndWait(string path, int rock, int side)
+    private sealed record Burst(float SwungFrom, float FarthestLanding, string? Miss);
+
+    /// <summary>Null when the side is blocked, else where he swung from and what stayed behind, if anything.</summary>
+    private static Burst? SwingAndWait(string path, int rock, int side)
     {
         var host = new HeadlessHost(LevelFile.Load(path).Build);
         host.StepSeconds(0.2);
@@ -149,7 +152,8 @@ public sealed class BurstGatherTests
         var a = side * MathF.PI / 4f + 0.2f;
         var way = new Vector2(-MathF.Cos(a), -MathF.Sin(a));
         var start = new Vector3(centre.X - way.X * 4.5f, 0f, centre.Z - way.Y * 4.5f);
-        foreach (var other in host.Single<GameManager>().totalRocks)
+        var standing = host.Single<GameManager>().totalRocks;
+        foreach (var other in standing)
             if (other != target.Owner.Parent && Flat(other.Transform.Position, start) < 1.6f) return null;
         player.Transform.Position = start;
         player.rb!.Velocity = Vector3.Zero;
@@ -162,11 +166,14 @@ public sealed class BurstGatherTests
         }
         host.Release();
         if (player.playerState != PlayerState.HITTING) return null;
-        var swungFrom = Flat(player.Transform.Position, centre);
-        if (!host.StepUntil(() => target.Shattered, 10)) return $"rock {rock}, side {side}: never burst";
+        var miner = player.Transform.Position;
+        var swungFrom = Flat(miner, centre);
+        var farthest = target.rockPos.Max(landing => Flat(target.ClearLanding(centre, landing.Position, standing), miner));
+        if (!host.StepUntil(() => target.Shattered, 10)) return new Burst(swungFrom, farthest, $"rock {rock}, side {side}: never burst");
         host.StepSeconds(1.5);
         var left = host.World.FindAll<RockScript>().Count(p => p.Loose);
-        return left == 0 && stack.Stack.Count == ShatterRockScript.PieceCount ? ""
+        var miss = left == 0 && stack.Stack.Count == ShatterRockScript.PieceCount ? null
             : $"rock {rock}, side {side}: swung from {swungFrom:0.00} m, {stack.Stack.Count} aboard, {left} left";
+        return new Burst(swungFrom, farthest, miss);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quarry.Engine;
 using Quarry.Game.Tests.Mining;
+using Xunit.Abstractions;
 
 namespace Quarry.Game.Tests.Stack;
 
@@ -8,7 +9,7 @@ namespace Quarry.Game.Tests.Stack;
 /// Which loose pieces fly onto the miner's back by themselves: those near him, judged as a person
 /// judges them on the screen, and not those across the quarry.
 /// </summary>
-public class PickUpReachTests
+public class PickUpReachTests(ITestOutputHelper output)
 {
     private static readonly Vector3 Standing = MiningYard.Parking + new Vector3(-6f, 0f, 0f);
     private const float PieceHeight = 0.25f;
@@ -72,6 +73,7 @@ public class PickUpReachTests
                 touching.Add(MiningYard.AddPiece(yard.World, $"P {x} {z}", at));
                 farthest = MathF.Max(farthest, new Vector2(x, z).Length());
             }
+        output.WriteLine($"{touching.Count} spots drawn touching him, the farthest {farthest:0.00} m from his feet");
         // Behind his head from this camera lies well beyond his feet.
         Assert.True(farthest > 2f, $"the touching pieces reach only {farthest:0.00} m");
 
