@@ -11,7 +11,7 @@ namespace Quarry.Game.Tests.Autoplay;
 /// </summary>
 public sealed class PassingCrusherTests
 {
-    private const string Yard = """
+    private static readonly string Yard = $$"""
     {
       "name": "passing-yard",
       "objects": [
@@ -25,13 +25,7 @@ public sealed class PassingCrusherTests
             { "upgradeName": "PlayerSpeed", "UpgradeOption": [ { "price": 0, "value": 260 } ] },
             { "upgradeName": "PlayerCapacity", "UpgradeOption": [ { "price": 0, "value": 8 } ] },
             { "upgradeName": "CrushRockSpeed", "UpgradeOption": [ { "price": 0, "value": 0.4 } ] } ] } ] } ] },
-        { "name": "Player", "template": "miner", "position": [-4, 0, 4], "components": [
-            { "type": "PlayerScript", "centerPos": "Player/CenterPos" },
-            { "type": "StackScript", "currentPosition": [0, 1.05, -0.55], "Threshold": [0, 0.36, 0], "canSway": true,
-              "maxPanel": "Player/MaxPanel", "statuePos": "Player/StatuePos", "pickAxe": "Player/Model/Torso/ArmR/PickAxe",
-              "stoneCrushParticles": "stone-crush" } ] },
-        { "name": "Controls", "components": [ { "type": "JoystickController", "rotateValue": 12 } ] },
-        { "name": "Hud", "template": "hud" },
+        {{AutoplayYard.Miner("[-4, 0, 4]")}},
 
         { "name": "Rock 1", "template": "rock", "position": [-9, 0, 10] },
         { "name": "Rock 2", "template": "rock", "position": [-5.5, 0, 10] },
@@ -45,18 +39,7 @@ public sealed class PassingCrusherTests
         { "name": "Passed Crusher", "template": "crusher-postman", "position": [2, 0, 5] },
         { "name": "Fed Crusher", "template": "crusher-liberty", "position": [8, 0, 1] },
 
-        { "name": "Customers", "components": [ { "type": "AiManager", "customerPrefab": "customer", "homePos": "Home",
-            "customerComponents": [ { "name": "Liberty", "type": "LIBERTY", "spawnPos": "Counter/Spawn", "myCounter": "Counter",
-              "queueHolders": ["Counter/Slot 0", "Counter/Slot 1", "Counter/Slot 2", "Counter/Slot 3", "Counter/Slot 4", "Counter/Slot 5"] } ] } ] },
-        { "name": "Home", "position": [12, 0, -12] },
-        { "name": "Counter", "template": "counter", "position": [-4, 0, -11], "children": [
-            { "name": "Slot 0", "template": "queue-slot", "position": [0, 0, 1.4], "components": [ { "type": "QueueIndex", "index": 0 } ] },
-            { "name": "Slot 1", "template": "queue-slot", "position": [0, 0, 2.6], "components": [ { "type": "QueueIndex", "index": 1 } ] },
-            { "name": "Slot 2", "template": "queue-slot", "position": [0, 0, 3.8], "components": [ { "type": "QueueIndex", "index": 2 } ] },
-            { "name": "Slot 3", "template": "queue-slot", "position": [0, 0, 5.0], "components": [ { "type": "QueueIndex", "index": 3 } ] },
-            { "name": "Slot 4", "template": "queue-slot", "position": [0, 0, 6.2], "components": [ { "type": "QueueIndex", "index": 4 } ] },
-            { "name": "Slot 5", "template": "queue-slot", "position": [0, 0, 7.4], "components": [ { "type": "QueueIndex", "index": 5 } ] },
-            { "name": "Spawn", "position": [0, 0, 8.8] } ] }
+        {{AutoplayYard.LibertyLine("[-4, 0, -11]", "[12, 0, -12]")}}
       ]
     }
     """;
