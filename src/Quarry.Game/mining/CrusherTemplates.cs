@@ -21,8 +21,9 @@ public static class CrusherTemplates
     /// the back from above the front, so the tall machine is drawn over the ground behind it and a
     /// miner who stops a step short of its back looks pressed against it: coming down from the quarry,
     /// that is where a person stops. The front is the plinth's, with a boot's width between them so
-    /// the miner is never on both. Walking past a crusher's back on the way to another one crosses
-    /// this tile, so the level keeps a walk's width between neighbours' tiles and rocks' swing zones.</summary>
+    /// the miner is never on both. A stack carried past the back of one crusher to another would go
+    /// into the first, so the level sets its crushers in steps, each further one further up the
+    /// screen, and the way from the quarry to one passes behind the tiles of the others.</summary>
     public static readonly Vector2 ThrowTileAt = new(0.375f, 0.675f);
     public static readonly Vector2 ThrowTile = new(4.95f, 2.95f);
     /// <summary>The tile round the plinth where a finished statue is taken.</summary>

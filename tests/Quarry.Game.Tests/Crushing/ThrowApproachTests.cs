@@ -14,10 +14,9 @@ namespace Quarry.Game.Tests.Crushing;
 public sealed class ThrowApproachTests
 {
     private const int FullStack = 8;
-    private static readonly Vector3 Crusher1 = new(4f, 0f, 6f);
 
-    /// <summary>The miner at the first crusher's spot plus (x, z), a full stack on his back.</summary>
-    private static (SaleDriver Sale, PlayerScript Player) AtCrusher(float x, float z)
+    /// <summary>The miner at the first crusher's middle plus (x, z), a full stack on his back; and that middle.</summary>
+    private static (SaleDriver Sale, PlayerScript Player, Vector3 Crusher) AtCrusher(float x, float z)
     {
         var sale = new SaleDriver(new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build));
         sale.Host.Step();
@@ -27,9 +26,10 @@ public sealed class ThrowApproachTests
         // The first statue rises onto the machine before anything is thrown.
         sale.Host.StepSeconds(Crusher.FirstStatueDelay + 0.2);
         sale.GivePieces(FullStack);
-        sale.Teleport(Crusher1 + new Vector3(x, 0f, z));
+        var crusher = sale.Host.Get("Liberty Crusher").Transform.Position;
+        sale.Teleport(crusher + new Vector3(x, 0f, z));
         sale.StepPhysics();
-        return (sale, sale.Player);
+        return (sale, sale.Player, crusher);
     }
 
     [Theory]
@@ -47,7 +47,7 @@ public sealed class ThrowApproachTests
     [InlineData("deck side", 5f, 0f, -1f, 0f)]
     public void Walking_a_full_stack_at_the_crusher_throws_at_the_first_try(string from, float x, float z, float stickX, float stickY)
     {
-        var (sale, player) = AtCrusher(x, z);
+        var (sale, player, _) = AtCrusher(x, z);
         var stack = sale.Stack;
 
         sale.Host.HoldStick(stickX, stickY);
@@ -66,7 +66,7 @@ public sealed class ThrowApproachTests
     [InlineData(0.9f)]
     public void Walking_at_the_front_where_the_statue_is_taken_throws_nothing(float x)
     {
-        var (sale, player) = AtCrusher(x, -5f);
+        var (sale, player, crusher) = AtCrusher(x, -5f);
         var start = player.Transform.Position;
         var dropping = 0;
 
@@ -79,7 +79,7 @@ public sealed class ThrowApproachTests
 
         // He did get to the machine, and was stopped by it.
         Assert.True(player.Transform.Position.Z - start.Z > 1f, $"stayed at {player.Transform.Position}");
-        Assert.True(player.Transform.Position.Z < Crusher1.Z - 1.15f, $"went through the machine to {player.Transform.Position}");
+        Assert.True(player.Transform.Position.Z < crusher.Z - 1.15f, $"went through the machine to {player.Transform.Position}");
         Assert.Equal(0, dropping);
         Assert.Equal(FullStack, sale.Stack.Stack.Count);
     }
@@ -94,7 +94,7 @@ public sealed class ThrowApproachTests
     public void Stopping_a_step_short_of_the_back_throws(float x, float short_)
     {
         // The machine's body is 2.3 m square round its middle; the miner's own radius keeps him off it.
-        var (sale, player) = AtCrusher(x, 1.15f + 0.38f + short_);
+        var (sale, player, _) = AtCrusher(x, 1.15f + 0.38f + short_);
 
         Assert.True(sale.Host.StepUntil(() => player.playerState == PlayerState.DROPPING, 1), $"no throw {short_} m short of the back at x {x}");
     }
