@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quarry.Rendering.Sprites;
 using Raylib_cs;
 
 namespace Quarry.Rendering;
@@ -9,7 +10,8 @@ namespace Quarry.Rendering;
 /// one blended quad a frame instead of three overlapping fills. Layers of one colour blend into
 /// exactly one colour at a combined coverage, which is what the texture holds. A panel that
 /// pulses passes through sizes of its own; past a few kept shadows, new sizes are drawn layer by
-/// layer, so the cache neither grows nor paints without end.
+/// layer, so the cache neither grows nor paints without end. Composed shadows are kept between
+/// launches like the pictures.
 /// </summary>
 public sealed class PanelShadows : IDisposable
 {
@@ -18,7 +20,11 @@ public sealed class PanelShadows : IDisposable
     private const int MostKept = 12;
     private static readonly Color Ink = new(10, 16, 28, 255);
 
-    private readonly Dictionary<(int Width, int Height, int Radius, int Drop, byte Alpha), RenderTexture2D> _composed = new(MostKept);
+    private readonly Dictionary<(int Width, int Height, int Radius, int Drop, byte Alpha), Texture2D> _composed = new(MostKept);
+    private readonly PictureCache? _cache;
+
+    /// <param name="cache">Where composed shadows are kept between launches; none composes each anew.</param>
+    public PanelShadows(PictureCache? cache = null) => _cache = cache;
 
     /// <summary>When set, each shadow drawn from a composed texture is also kept here.</summary>
     public ScreenCalls? Record { get; set; }
@@ -37,14 +43,13 @@ public sealed class PanelShadows : IDisposable
                 DrawLayers(rect, radius, alpha, drop);
                 return;
             }
-            _composed[key] = texture = Compose(new Vector2(rect.Width, rect.Height), radius, alpha, drop);
+            var name = $"shadow-{key.Item1}x{key.Item2}-r{key.Item3}-d{key.Item4}-a{key.Item5}";
+            _composed[key] = texture = Composed(name, new Vector2(rect.Width, rect.Height), radius, alpha, drop);
         }
-        var size = new Vector2(texture.Texture.Width, texture.Texture.Height);
-        // A render target is stored bottom-up, hence the source's negative height.
-        var source = new Rectangle(0, 0, size.X, -size.Y);
-        var target = new Rectangle(rect.X + corner.X, rect.Y + corner.Y, size.X, size.Y);
-        Raylib.DrawTexturePro(texture.Texture, source, target, Vector2.Zero, 0f, Color.White);
-        Record?.Texture(texture.Texture, source, target, Color.White);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        var target = new Rectangle(rect.X + corner.X, rect.Y + corner.Y, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, Color.White);
+        Record?.Texture(texture, source, target, Color.White);
     }
 
     /// <summary>Layer <paramref name="i"/> (0 the widest) around the panel at <paramref name="panel"/>.</summary>
@@ -65,11 +70,24 @@ public sealed class PanelShadows : IDisposable
         return (corner, size);
     }
 
-    private static RenderTexture2D Compose(Vector2 panel, float radius, float alpha, float drop)
+    /// <summary>The shadow as a texture, top row first: read from the cache when kept there, else composed (and kept).</summary>
+    private Texture2D Composed(string name, Vector2 panel, float radius, float alpha, float drop)
+    {
+        if (_cache is null || !_cache.TryLoad(name, out var image))
+        {
+            image = Compose(panel, radius, alpha, drop);
+            _cache?.Keep(name, image);
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private static Image Compose(Vector2 panel, float radius, float alpha, float drop)
     {
         var (corner, size) = Box(panel, drop);
         var target = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Ink with { A = 0 });
         // Colour blends as usual; coverage adds up as layers over each other do on screen.
@@ -78,7 +96,11 @@ public sealed class PanelShadows : IDisposable
         DrawLayers(new Rectangle(-corner.X, -corner.Y, panel.X, panel.Y), radius, alpha, drop);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        return target;
+        // A render target comes out bottom-up; flipped, row 0 is the top like any image.
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFlipVertical(ref image);
+        return image;
     }
 
     private static void DrawLayers(Rectangle panel, float radius, float alpha, float drop)
@@ -94,7 +116,7 @@ public sealed class PanelShadows : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in _composed.Values) Raylib.UnloadRenderTexture(texture);
+        foreach (var texture in _composed.Values) Raylib.UnloadTexture(texture);
         _composed.Clear();
     }
 }

@@ -19,19 +19,19 @@ public sealed class SceneView : IDisposable
     private readonly AdvertPainter _adverts;
     private readonly SceneCollector _collector = new();
 
-    private SceneView(UiFontFaces faces, MeshLibrary.Designs meshes, bool warmUpLater)
+    private SceneView(UiFontFaces faces, MeshLibrary.Designs meshes, bool warmUpLater, PictureCache? pictures)
     {
         Shader = LitShader.Load();
         Platform.StartupTrace.Mark("shaders");
         Meshes = MeshLibrary.Load(meshes);
         Platform.StartupTrace.Mark("meshes");
-        Pictures = new SpriteTextures();
+        Pictures = new SpriteTextures(pictures);
         Renderer = new SceneRenderer(Meshes, Shader, Pictures);
         Platform.StartupTrace.Mark("pictures");
         Font = UiFont.Load(faces);
         Platform.StartupTrace.Mark("font");
         Text = new TextPainter(Font);
-        _screen = new ScreenPainter(Text);
+        _screen = new ScreenPainter(Text, pictures);
         _worldTexts = new WorldTextPainter(Text);
         _adverts = new AdvertPainter(Text);
         WarmUp = new DrawingWarmUp(Text, Camera);
@@ -60,8 +60,10 @@ public sealed class SceneView : IDisposable
     /// <param name="faces">The interface's faces read ahead (<see cref="UiFont.Read"/>), taken over; else read here.</param>
     /// <param name="meshes">The meshes worked out ahead (<see cref="MeshLibrary.Design"/>), else here.</param>
     /// <param name="warmUpLater">Leaves <see cref="WarmUp"/> to the frames after the first, a slice before each.</param>
-    public static SceneView Load(UiFontFaces? faces = null, MeshLibrary.Designs? meshes = null, bool warmUpLater = false) =>
-        new(faces ?? UiFont.Read(FontFinder.ShippedFolders), meshes ?? MeshLibrary.Design(LookSeed), warmUpLater);
+    /// <param name="pictures">Where painted pictures are kept between launches; none paints them all anew.</param>
+    public static SceneView Load(UiFontFaces? faces = null, MeshLibrary.Designs? meshes = null, bool warmUpLater = false,
+        PictureCache? pictures = null) =>
+        new(faces ?? UiFont.Read(FontFinder.ShippedFolders), meshes ?? MeshLibrary.Design(LookSeed), warmUpLater, pictures);
 
     /// <summary>Walks the scene and points the camera; before BeginDrawing.</summary>
     public void Prepare(World world)

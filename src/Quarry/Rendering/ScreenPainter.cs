@@ -23,10 +23,16 @@ public sealed class ScreenPainter : IDisposable
     private readonly List<PixelRect> _covered = new(64);
     private readonly Dictionary<string, SpriteName> _sprites = new(64, StringComparer.Ordinal);
     private readonly TextPainter _text;
-    private readonly ScreenSprites _pictures = new();
-    private readonly PanelShadows _shadows = new();
+    private readonly ScreenSprites _pictures;
+    private readonly PanelShadows _shadows;
 
-    public ScreenPainter(TextPainter text) => _text = text;
+    /// <param name="cache">Where painted pictures and shadows are kept between launches, if anywhere.</param>
+    public ScreenPainter(TextPainter text, PictureCache? cache = null)
+    {
+        _text = text;
+        _pictures = new ScreenSprites(cache);
+        _shadows = new PanelShadows(cache);
+    }
 
     /// <summary>When set, the panels, pictures and shadows drawn are also kept here (the drawing benchmark's bare loop).</summary>
     public ScreenCalls? Record

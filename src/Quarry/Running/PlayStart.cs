@@ -2,6 +2,7 @@ using Quarry.Adverts;
 using Quarry.Audio;
 using Quarry.Platform;
 using Quarry.Rendering;
+using Quarry.Rendering.Sprites;
 using Quarry.Saving;
 
 namespace Quarry.Running;
@@ -42,8 +43,9 @@ internal sealed class PlayStart : IDisposable
         private Task<PlayWorld>? _world;
 
         private Loads(PlayerLog log, string saveDir, Task<LevelDefinition> level, Task<IReadOnlyList<SynthClip>> clips,
-            Task<UiFontFaces> faces, Task<MeshLibrary.Designs> meshes, Task<PlayWorld> world)
+            Task<UiFontFaces> faces, Task<MeshLibrary.Designs> meshes, Task<PictureCache?> pictures, Task<PlayWorld> world)
         {
+            Pictures = pictures;
             Log = log;
             SaveDir = saveDir;
             Level = level;
@@ -61,6 +63,8 @@ internal sealed class PlayStart : IDisposable
         public Task<IReadOnlyList<SynthClip>> Clips { get; }
         public Task<UiFontFaces> Faces { get; }
         public Task<MeshLibrary.Designs> Meshes { get; }
+        /// <summary>Where the pictures painted at an earlier launch are kept, if anywhere.</summary>
+        public Task<PictureCache?> Pictures { get; }
 
         public static Loads Begin(PlayOptions options, TextWriter error)
         {
@@ -76,7 +80,8 @@ internal sealed class PlayStart : IDisposable
                 return PlayWorld.Lay(options, saveDir, checkedLevel, shared);
             });
             return new Loads(log, saveDir, level, Task.Run(ClipSynth.All),
-                Task.Run(() => UiFont.Read(FontFinder.ShippedFolders)), Task.Run(() => MeshLibrary.Design(SceneView.LookSeed)), world);
+                Task.Run(() => UiFont.Read(FontFinder.ShippedFolders)), Task.Run(() => MeshLibrary.Design(SceneView.LookSeed)),
+                Task.Run(PictureCache.ForPlay), world);
         }
 
         /// <summary>The level's own fault (exit code 2, the player's to fix first) when it has one.</summary>
@@ -142,7 +147,8 @@ internal sealed class PlayStart : IDisposable
             world = loads.TakeWorld();
             if (world.Settings.Window is { } place) window.Place = place;
             // What the first frame does not draw is warmed up over the next few.
-            view = SceneView.Load(loads.Faces.GetAwaiter().GetResult(), loads.Meshes.GetAwaiter().GetResult(), warmUpLater: true);
+            view = SceneView.Load(loads.Faces.GetAwaiter().GetResult(), loads.Meshes.GetAwaiter().GetResult(), warmUpLater: true,
+                loads.Pictures.GetAwaiter().GetResult());
             StartupTrace.Mark("view");
             // The window's thread would only wait for the sound: it warms up meanwhile, which the
             // first frame then need not.

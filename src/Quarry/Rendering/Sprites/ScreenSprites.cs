@@ -13,6 +13,10 @@ public sealed class ScreenSprites : IDisposable
 {
     // Room for every picture in a few colours from the start: a new one mid-game then only paints.
     private readonly Dictionary<(SpriteKind, FaceMood, uint), Texture2D> _painted = new(128);
+    private readonly PictureCache? _cache;
+
+    /// <param name="cache">Where painted pictures are kept between launches; none paints each anew.</param>
+    public ScreenSprites(PictureCache? cache = null) => _cache = cache;
 
     /// <summary>When set, each picture drawn from a painted texture is also kept here.</summary>
     public ScreenCalls? Record { get; set; }
@@ -25,7 +29,7 @@ public sealed class ScreenSprites : IDisposable
         if (aspect <= 0f) return SpriteArt.Draw(sprite, rect, tint);
 
         var key = (sprite.Kind, sprite.Mood, (uint)(tint.R << 16 | tint.G << 8 | tint.B));
-        if (!_painted.TryGetValue(key, out var texture)) _painted[key] = texture = SpriteTextures.Paint(sprite, tint);
+        if (!_painted.TryGetValue(key, out var texture)) _painted[key] = texture = SpriteTextures.Paint(sprite, tint, _cache);
         var target = SquareFor(rect, aspect);
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         var shade = Color.White with { A = tint.A };

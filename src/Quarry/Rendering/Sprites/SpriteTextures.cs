@@ -12,13 +12,17 @@ public sealed class SpriteTextures : IDisposable
     private const int Size = 256;
 
     private readonly Dictionary<string, Texture2D> _byName = new(64, StringComparer.Ordinal);
+    private readonly PictureCache? _cache;
+
+    /// <param name="cache">Where painted pictures are kept between launches; none paints each anew.</param>
+    public SpriteTextures(PictureCache? cache = null) => _cache = cache;
 
     /// <summary>Paints the picture if it is new. Needs an open window and must not run inside a 3D pass.</summary>
     public void Prepare(string name)
     {
         if (_byName.ContainsKey(name)) return;
         var sprite = SpriteName.Parse(name);
-        _byName[name] = sprite.Kind == SpriteKind.Plain ? default : Paint(sprite, Color.White);
+        _byName[name] = sprite.Kind == SpriteKind.Plain ? default : Paint(sprite, Color.White, _cache);
     }
 
     /// <summary>The picture's texture, or false when the name has none (or was never prepared).</summary>
@@ -28,9 +32,26 @@ public sealed class SpriteTextures : IDisposable
         return name is not null && _byName.TryGetValue(name, out texture) && texture.Id != 0;
     }
 
-    /// <summary>Paints the picture in <paramref name="tint"/>'s colours (white keeps its own), opaque,
-    /// into a new mipmapped texture. Not inside a 3D pass.</summary>
-    public static Texture2D Paint(SpriteName sprite, Color tint)
+    /// <summary>The picture in <paramref name="tint"/>'s colours (white keeps its own), opaque, as a
+    /// new mipmapped texture: read from <paramref name="cache"/> when kept there, else painted (and
+    /// kept). Not inside a 3D pass.</summary>
+    public static Texture2D Paint(SpriteName sprite, Color tint, PictureCache? cache)
+    {
+        var name = $"{sprite.Kind}-{sprite.Mood}-{tint.R:x2}{tint.G:x2}{tint.B:x2}";
+        if (cache is null || !cache.TryLoad(name, out var image))
+        {
+            image = PaintImage(sprite, tint);
+            cache?.Keep(name, image);
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, sprite.Kind == SpriteKind.Belt ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>The picture painted through a render target, top row first, with its mipmaps.</summary>
+    public static Image PaintImage(SpriteName sprite, Color tint)
     {
         var target = Raylib.LoadRenderTexture(Size, Size);
         Raylib.BeginTextureMode(target);
@@ -46,11 +67,7 @@ public sealed class SpriteTextures : IDisposable
         // Made here rather than by the driver: a software renderer compiles a drawing program of
         // its own for that the first time, a tenth of a second before the first frame.
         Raylib.ImageMipmaps(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, sprite.Kind == SpriteKind.Belt ? TextureWrap.Repeat : TextureWrap.Clamp);
-        return texture;
+        return image;
     }
 
     public void Dispose()
