@@ -54,7 +54,9 @@ public sealed class PictureCache
     private static string BuildStamp()
     {
         var version = typeof(PictureCache).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
-        var code = typeof(PictureCache).Assembly.Location is { Length: > 0 } library ? library : Environment.ProcessPath;
+        // A program compiled ahead of time is one file; otherwise the code is in the library beside it.
+        var library = Path.Combine(AppContext.BaseDirectory, typeof(PictureCache).Assembly.GetName().Name + ".dll");
+        var code = File.Exists(library) ? library : Environment.ProcessPath;
         var stamp = version;
         if (code is not null && new FileInfo(code) is { Exists: true } file)
             stamp += $"-{file.Length:x}-{file.LastWriteTimeUtc.Ticks:x}";
