@@ -29,6 +29,12 @@ public static class MinerTemplate
     public static readonly Vector3 StackStart = new(0f, 1.2f, -0.55f);
     public static readonly Vector3 StackStep = new(0f, 0.33f, 0f);
 
+    // The signs over his head stand on world height, and the camera looks down on him steeply (a metre
+    // up shows as about 0.4 m up the screen), so they stand high enough to clear his helmet and each
+    // other on the screen, each sign about 0.6 m tall.
+    private const float CountHeight = 2.95f;
+    private const float MaxHeight = 4.6f;
+
     public static readonly Template Template = new(Name, Build);
 
     public static SceneObject Build()
@@ -77,7 +83,7 @@ public static class MinerTemplate
         stack.trail = trail;
         stack.hitPos = hitPos.Transform;
         stack.maxPanel = maxPanel;
-        var count = root.Pivot("StackCount", new Vector3(0f, 2.45f, 0f));
+        var count = root.Pivot("StackCount", new Vector3(0f, CountHeight, 0f));
         var countLabel = count.AddComponent(new WorldLabel { Text = "", Size = 0.58f, Color = Rgba.White });
         count.SetActive(false);
         root.AddComponent(new StackSigns { stack = stack, counter = countLabel });
@@ -196,7 +202,7 @@ public static class MinerTemplate
     private static SceneObject MaxPanel(SceneObject root)
     {
         // Above the stack counter, which stays up under it while the stack is full.
-        var panel = root.Pivot("MaxPanel", new Vector3(0f, 3.1f, 0f));
+        var panel = root.Pivot("MaxPanel", new Vector3(0f, MaxHeight, 0f));
         panel.AddComponent(new WorldLabel { Text = "MAX", Size = 0.6f, Color = Rgba.FromHex(0xFF3B30) });
         panel.Transform.LocalScale = Vector3.Zero;
         panel.SetActive(false);
