@@ -116,7 +116,7 @@ public sealed class FollowViewTests(ITestOutputHelper output)
         var rig = Rig(host);
         var miner = host.Get("Player").Transform.Position;
 
-        var pad = Seen(rig, miner + new Vector3(-PadHalf, 0f, -PadHalf), miner + new Vector3(PadHalf, 0f, PadHalf));
+        var pad = ScreenBox.Seen(rig, miner + new Vector3(-PadHalf, 0f, -PadHalf), miner + new Vector3(PadHalf, 0f, PadHalf));
         var share = pad.Width * pad.Height / (1280f * 720f);
 
         output.WriteLine($"a pad at the miner's place is {pad.Width:F0}×{pad.Height:F0} px, {share:P2} of the 1280×720 window");
@@ -151,7 +151,7 @@ public sealed class FollowViewTests(ITestOutputHelper output)
         QuarryInSight(host, "at the start");
         Check(host, "on the crusher's pad", OnCrusherPad,
             ("the crusher", (new Vector3(3f, 0f, 5f), new Vector3(5f, 2.2f, 7f))),
-            ("the quarry's edge", (new Vector3(-1f, 0f, 7.25f), new Vector3(1f, 0f, 7.25f))));
+            ("the quarry's edge", (new Vector3(-1f, 0f, QuarryNear), new Vector3(1f, 0f, QuarryNear))));
 
         void QuarryInSight(HeadlessHost host, string where)
         {
@@ -179,8 +179,8 @@ public sealed class FollowViewTests(ITestOutputHelper output)
             var miner = ("the miner", (spot + new Vector3(-0.5f, 0f, -0.5f), spot + new Vector3(0.5f, 2.4f, 0.5f)));
             foreach (var (name, (low, high)) in things.Prepend(miner))
             {
-                var box = Seen(rig, low, high);
-                var under = headsUp.Where(h => Overlap(h.Box, box)).Select(h => h.Name).Distinct().ToList();
+                var box = ScreenBox.Seen(rig, low, high);
+                var under = headsUp.Where(h => ScreenBox.Overlap(h.Box, box)).Select(h => h.Name).Distinct().ToList();
                 output.WriteLine($"{width}×{height}, {where}: {name} at {box.X:F0},{box.Y:F0} to {box.Right:F0},{box.Bottom:F0} in {free.Width:F0}×{free.Height:F0}{(under.Count > 0 ? ", under " + string.Join(", ", under) : "")}");
                 Assert.True(box.X >= free.X && box.Y >= free.Y && box.Right <= free.Right && box.Bottom <= free.Bottom, $"{where}, {name} at {box} leaves the view {free}");
                 Assert.True(under.Count == 0, $"{where}, {name} at {box} is under the heads-up display's {string.Join(", ", under)}");
@@ -212,23 +212,5 @@ public sealed class FollowViewTests(ITestOutputHelper output)
         return pieces;
     }
 
-    private static bool Overlap(PixelRect a, PixelRect b) =>
-        a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
-
     private static float Pitch(CameraRig rig) => MathF.Asin(-rig.Forward.Y) * 180f / MathF.PI;
-
-    /// <summary>The box on the screen round a box in the world, from its eight corners.</summary>
-    private static PixelRect Seen(CameraRig rig, Vector3 low, Vector3 high)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? low.X : high.X, (i & 2) == 0 ? low.Y : high.Y, (i & 4) == 0 ? low.Z : high.Z);
-            var p = rig.WorldToScreen(corner);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        return new PixelRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
 }
