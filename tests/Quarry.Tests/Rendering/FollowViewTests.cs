@@ -150,7 +150,7 @@ public sealed class FollowViewTests(ITestOutputHelper output)
             ("the counter's pad", Pad(new Vector3(1f, 0f, -7.5f))));
         QuarryInSight(host, "at the start");
         Check(host, "on the crusher's pad", OnCrusherPad,
-            ("the crusher", (new Vector3(3f, 0f, 5f), new Vector3(5f, 2.2f, 7f))),
+            ("the crusher", (new Vector3(3f, 0f, 4f), new Vector3(5f, 2.2f, 6f))),
             ("the quarry's edge", (new Vector3(-1f, 0f, QuarryNear), new Vector3(1f, 0f, QuarryNear))));
 
         void QuarryInSight(HeadlessHost host, string where)
