@@ -43,8 +43,7 @@ public sealed class PanelShadows : IDisposable
                 DrawLayers(rect, radius, alpha, drop);
                 return;
             }
-            var name = $"shadow-{key.Item1}x{key.Item2}-r{key.Item3}-d{key.Item4}-a{key.Item5}";
-            _composed[key] = texture = Composed(name, new Vector2(rect.Width, rect.Height), radius, alpha, drop);
+            _composed[key] = texture = Composed(CacheKey(key), new Vector2(rect.Width, rect.Height), radius, alpha, drop);
         }
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         var target = new Rectangle(rect.X + corner.X, rect.Y + corner.Y, texture.Width, texture.Height);
@@ -71,18 +70,25 @@ public sealed class PanelShadows : IDisposable
     }
 
     /// <summary>The shadow as a texture, top row first: read from the cache when kept there, else composed (and kept).</summary>
-    private Texture2D Composed(string name, Vector2 panel, float radius, float alpha, float drop)
+    private Texture2D Composed(ulong? key, Vector2 panel, float radius, float alpha, float drop)
     {
-        if (_cache is null || !_cache.TryLoad(name, out var image))
+        var cache = key is null ? null : _cache;
+        if (cache is null || !cache.TryTake(key!.Value, out var image))
         {
             image = Compose(panel, radius, alpha, drop);
-            _cache?.Keep(name, image);
+            cache?.Keep(key!.Value, image);
         }
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
+
+    /// <summary>The shadow's name in a <see cref="PictureCache"/>; none for sizes too large to name, which are composed each launch.</summary>
+    public static ulong? CacheKey((int Width, int Height, int Radius, int Drop, byte Alpha) shadow) =>
+        shadow is { Width: >= 0 and < 1 << 14, Height: >= 0 and < 1 << 14, Radius: >= 0 and < 1 << 12, Drop: >= 0 and < 1 << 10 }
+            ? 2UL << 60 | (ulong)shadow.Width << 44 | (ulong)shadow.Height << 30 | (ulong)shadow.Radius << 18 | (ulong)shadow.Drop << 8 | shadow.Alpha
+            : null;
 
     private static Image Compose(Vector2 panel, float radius, float alpha, float drop)
     {

@@ -18,8 +18,9 @@ namespace Quarry.Running;
 /// </summary>
 internal sealed class PlayStart : IDisposable
 {
-    private PlayStart(DesktopAudio audio, PlayWorld world, GameWindow window, SceneView view)
+    private PlayStart(DesktopAudio audio, PlayWorld world, GameWindow window, SceneView view, PictureCache? pictures)
     {
+        Pictures = pictures;
         Audio = audio;
         World = world;
         Window = window;
@@ -33,6 +34,8 @@ internal sealed class PlayStart : IDisposable
     /// <summary>Still hidden: shown when the first frame is drawn.</summary>
     public GameWindow Window { get; }
     public SceneView View { get; }
+    /// <summary>The pictures kept between launches, which the view draws from and adds to.</summary>
+    public PictureCache? Pictures { get; }
     /// <summary>The player's settings, applied; a scripted run or a played script keeps the defaults and no file.</summary>
     public Settings Settings => World.Settings;
 
@@ -134,6 +137,7 @@ internal sealed class PlayStart : IDisposable
         PlayWorld? world = null;
         Task<DesktopAudio>? heard = null;
         SceneView? view = null;
+        PictureCache? pictures = null;
         try
         {
             // A bad level is the player's own mistake to fix first (exit code 2), whatever the graphics.
@@ -146,9 +150,9 @@ internal sealed class PlayStart : IDisposable
             heard = Task.Run(() => DesktopAudio.Open(m => log.WriteLine($"quarry: {m}"), () => clips.GetAwaiter().GetResult()));
             world = loads.TakeWorld();
             if (world.Settings.Window is { } place) window.Place = place;
+            pictures = loads.Pictures.GetAwaiter().GetResult();
             // What the first frame does not draw is warmed up over the next few.
-            view = SceneView.Load(loads.Faces.GetAwaiter().GetResult(), loads.Meshes.GetAwaiter().GetResult(), warmUpLater: true,
-                loads.Pictures.GetAwaiter().GetResult());
+            view = SceneView.Load(loads.Faces.GetAwaiter().GetResult(), loads.Meshes.GetAwaiter().GetResult(), warmUpLater: true, pictures);
             StartupTrace.Mark("view");
             // The window's thread would only wait for the sound: it warms up meanwhile, which the
             // first frame then need not.
@@ -157,13 +161,14 @@ internal sealed class PlayStart : IDisposable
             Apply(world.Settings, audio);
             world.Hear(audio);
             StartupTrace.Mark($"sound ({audio.Clips.Count} clips)");
-            return new PlayStart(audio, world, window, view);
+            return new PlayStart(audio, world, window, view, pictures);
         }
         catch
         {
             if (world is null) loads.Abandon();
             else if (view is null) Discard(loads.Faces);
             view?.Dispose();
+            pictures?.Dispose();
             window?.Dispose();
             try { heard?.GetAwaiter().GetResult().Dispose(); }
             catch (Exception) when (heard!.IsFaulted) { }
@@ -199,6 +204,9 @@ internal sealed class PlayStart : IDisposable
 
     public void Dispose()
     {
+        // Written at the end, so no frame waits for the disk; a run that dies keeps none, painting them next time.
+        Pictures?.WriteKept();
+        Pictures?.Dispose();
         View.Dispose();
         Window.Dispose();
         World.Dispose();

@@ -1,3 +1,4 @@
+using Quarry.Rendering;
 using Quarry.Rendering.Sprites;
 using Raylib_cs;
 
@@ -5,6 +6,7 @@ namespace Quarry.Tests.Rendering;
 
 public sealed class PictureCacheTests : IDisposable
 {
+    private const ulong Key = 0x1000_0102_00ff_ffff;
     private readonly string _root = Directory.CreateTempSubdirectory("quarry-pictures-").FullName;
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
@@ -22,20 +24,28 @@ public sealed class PictureCacheTests : IDisposable
     private static unsafe byte[] Bytes(Image image) =>
         new ReadOnlySpan<byte>(image.Data, PictureCache.DataBytes(image.Width, image.Height, image.Mipmaps)).ToArray();
 
-    private PictureCache Cache() => PictureCache.ForBuild(_root, "build-1")!;
+    private PictureCache Open(string stamp = "build-1") => PictureCache.ForBuild(_root, stamp)!;
+
+    /// <summary>Keeps <paramref name="image"/> as <paramref name="key"/> in the build's folder, as a run that painted it does at its end.</summary>
+    private void KeepIn(string stamp, ulong key, Image image)
+    {
+        using var cache = Open(stamp);
+        cache.Keep(key, image);
+        cache.WriteKept();
+    }
 
     [Theory]
     [InlineData(256, 256)]
     [InlineData(37, 5)] // odd sides: each level rounds down, the last ones a pixel high
-    public void A_kept_picture_reads_back_whole_with_its_mipmaps(int width, int height)
+    public void A_kept_picture_reads_back_whole_with_its_mipmaps_at_the_next_launch(int width, int height)
     {
-        var cache = Cache();
         var painted = Patterned(width, height);
         try
         {
-            cache.Keep("Cash-Neutral-ffffff", painted);
+            KeepIn("build-1", Key, painted);
 
-            Assert.True(cache.TryLoad("Cash-Neutral-ffffff", out var read));
+            using var next = Open();
+            Assert.True(next.TryTake(Key, out var read));
             try
             {
                 Assert.Equal((painted.Width, painted.Height, painted.Mipmaps, PixelFormat.UncompressedR8G8B8A8),
@@ -46,6 +56,7 @@ public sealed class PictureCacheTests : IDisposable
             {
                 Raylib.UnloadImage(read);
             }
+            Assert.False(next.TryTake(Key, out _));
         }
         finally
         {
@@ -70,17 +81,17 @@ public sealed class PictureCacheTests : IDisposable
     [MemberData(nameof(Damages))]
     public void A_damaged_picture_is_not_read_and_is_kept_again(string damage, Func<byte[], byte[]> spoil)
     {
-        var cache = Cache();
         var painted = Patterned(64, 64);
         try
         {
-            cache.Keep("Ring-Neutral-ffffff", painted);
-            var file = Path.Combine(cache.Folder, "Ring-Neutral-ffffff.pic");
+            KeepIn("build-1", Key, painted);
+            var file = Path.Combine(Open().Folder, PictureCache.FileName(Key));
             File.WriteAllBytes(file, spoil(File.ReadAllBytes(file)));
 
-            Assert.False(cache.TryLoad("Ring-Neutral-ffffff", out _), damage);
-            cache.Keep("Ring-Neutral-ffffff", painted);
-            Assert.True(cache.TryLoad("Ring-Neutral-ffffff", out var read), damage);
+            using (var damaged = Open()) Assert.False(damaged.TryTake(Key, out _), damage);
+            KeepIn("build-1", Key, painted);
+            using var mended = Open();
+            Assert.True(mended.TryTake(Key, out var read), damage);
             Raylib.UnloadImage(read);
         }
         finally
@@ -90,24 +101,34 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_picture_never_kept_is_not_found() => Assert.False(Cache().TryLoad("Unlock-Neutral-ffffff", out _));
+    public void A_picture_never_kept_is_not_found()
+    {
+        using var cache = Open();
+        Assert.False(cache.TryTake(Key, out _));
+    }
 
-    /// <summary>Pictures of another build may be drawn differently: a new build starts empty and clears the old.</summary>
+    /// <summary>Pictures of another build may be drawn differently: a new build starts empty, and
+    /// only the builds used last keep theirs, so two started in turns do not clear each other's.</summary>
     [Fact]
-    public void Each_build_has_its_own_pictures_and_a_new_one_clears_the_older()
+    public void Each_build_has_its_own_pictures_and_only_the_last_used_keep_them()
     {
         var painted = Patterned(16, 16);
         try
         {
-            var first = PictureCache.ForBuild(_root, "1.0.0-aaa")!;
-            first.Keep("Belt-Neutral-ffffff", painted);
-            Assert.True(PictureCache.ForBuild(_root, "1.0.0-aaa")!.TryLoad("Belt-Neutral-ffffff", out var again));
-            Raylib.UnloadImage(again);
+            var old = DateTime.UtcNow.AddDays(-30);
+            for (var i = 0; i < PictureCache.BuildsKept; i++)
+            {
+                KeepIn($"1.0.{i}", Key, painted);
+                Directory.SetLastWriteTimeUtc(Path.Combine(_root, $"1.0.{i}"), old.AddDays(i));
+            }
+            // The oldest is used again, so the next oldest goes when a new build comes.
+            using (var again = Open("1.0.0")) Assert.Equal(1, again.Unread);
 
-            var second = PictureCache.ForBuild(_root, "1.0.1-bbb")!;
+            using var newest = Open("2.0.0");
 
-            Assert.False(second.TryLoad("Belt-Neutral-ffffff", out _));
-            Assert.Equal([second.Folder], Directory.GetDirectories(_root));
+            Assert.False(newest.TryTake(Key, out _));
+            var kept = Directory.GetDirectories(_root).Select(d => Path.GetFileName(d)!).Order().ToArray();
+            Assert.Equal(["1.0.0", "1.0.2", "1.0.3", "2.0.0"], kept);
         }
         finally
         {
@@ -122,5 +143,19 @@ public sealed class PictureCacheTests : IDisposable
         File.WriteAllText(file, "");
 
         Assert.Null(PictureCache.ForBuild(file, "build-1"));
+    }
+
+    /// <summary>Every picture and shadow the game can ask for must have a name of its own, or one is shown for another.</summary>
+    [Fact]
+    public void Pictures_and_shadows_have_names_of_their_own()
+    {
+        var names = new HashSet<ulong>();
+        foreach (var kind in Enum.GetValues<SpriteKind>())
+            foreach (var mood in Enum.GetValues<FaceMood>())
+                foreach (var tint in new[] { Color.White, new Color(255, 255, 254, 255), new Color(80, 160, 240, 255) })
+                    Assert.True(names.Add(SpriteTextures.CacheKey(new SpriteName(kind, mood), tint)), $"{kind} {mood} {tint}");
+        foreach (var shadow in new[] { (250, 64, 32, 5, (byte)255), (250, 64, 32, 5, (byte)254), (64, 250, 32, 5, (byte)255), (250, 64, 5, 32, (byte)255), (16383, 16383, 4095, 1023, (byte)255) })
+            Assert.True(names.Add(PanelShadows.CacheKey(shadow)!.Value), $"{shadow}");
+        Assert.Null(PanelShadows.CacheKey((16384, 64, 32, 5, 255)));
     }
 }

@@ -45,8 +45,9 @@ public sealed class KeptPicturesTests : IDisposable
 
         var painted = FirstFrame("painted.png");
         var kept = Kept();
-        Assert.Contains(kept, f => Path.GetFileName(f).StartsWith("shadow-", StringComparison.Ordinal));
-        Assert.Contains(kept, f => !Path.GetFileName(f).StartsWith("shadow-", StringComparison.Ordinal));
+        // Pictures' names begin with 1, shadows' with 2.
+        Assert.Contains(kept, f => Path.GetFileName(f).StartsWith('1'));
+        Assert.Contains(kept, f => Path.GetFileName(f).StartsWith('2'));
 
         var read = FirstFrame("read.png");
         Assert.Equal(0, Differing(painted, read));
@@ -54,11 +55,8 @@ public sealed class KeptPicturesTests : IDisposable
         foreach (var file in kept) File.WriteAllBytes(file, File.ReadAllBytes(file)[..100]);
         var mended = FirstFrame("mended.png");
         Assert.Equal(0, Differing(painted, mended));
-        var folder = new PictureCache(Path.GetDirectoryName(kept[0])!);
-        foreach (var file in kept)
-        {
-            Assert.True(folder.TryLoad(Path.GetFileNameWithoutExtension(file), out var image), $"{file} was not painted again");
-            Raylib_cs.Raylib.UnloadImage(image);
-        }
+        var folder = Path.GetDirectoryName(kept[0])!;
+        using var reopened = PictureCache.ForBuild(Path.GetDirectoryName(folder)!, Path.GetFileName(folder))!;
+        Assert.Equal(kept.Length, reopened.Unread);
     }
 }

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 using Quarry.Platform;
 using Raylib_cs;
 
@@ -9,44 +11,64 @@ namespace Quarry.Rendering.Sprites;
 /// <summary>
 /// Painted pictures kept between launches. A software renderer paints through a render target
 /// slowly the first time, and each switch to one makes it finish the frame drawn so far on the
-/// spot; a kept picture is only read and uploaded. Each build keeps its own folder, stamped with
-/// the version and the program file, so a changed picture is never shown from an older build; a
-/// new build clears the older ones' folders. A file that is missing, cut short or damaged is
-/// painted again. Nothing here may stop the game: a cache that cannot be read or written is none.
+/// spot; a kept picture is only uploaded. Each build keeps its own folder, stamped with the version
+/// and the program file, so a changed picture is never shown from an older build; only the few
+/// builds used last keep theirs (two builds started in turns, as the bench compares them, must not
+/// clear each other's). The kept pictures are read on a loading thread before the window needs
+/// them, and the newly painted written when the game ends, so a frame neither waits for the disk
+/// nor allocates. A file that is missing, cut short or damaged is painted again. Nothing here may
+/// stop the game: a cache that cannot be read or written is none.
 /// </summary>
-public sealed class PictureCache
+public sealed class PictureCache : IDisposable
 {
+    /// <summary>Builds whose pictures are kept, the one starting included.</summary>
+    public const int BuildsKept = 4;
+
     private const uint Magic = 0x31434950; // "PIC1"
     private const int HeaderBytes = 24;
     private const int LargestSide = 4096;
+    private const string Extension = ".pic";
 
-    public PictureCache(string folder) => Folder = folder;
+    private readonly Dictionary<ulong, Image> _read = new(128);
+    private readonly List<(ulong Key, Image Image)> _painted = new(128);
+
+    private PictureCache(string folder) => Folder = folder;
 
     public string Folder { get; }
 
-    /// <summary>The cache of this build under the user's cache folder, older builds' cleared; null without one.</summary>
+    /// <summary>Kept pictures read and not yet taken.</summary>
+    public int Unread => _read.Count;
+
+    /// <summary>The cache of this build under the user's cache folder, its pictures read; null without one.</summary>
     public static PictureCache? ForPlay()
     {
         var root = CacheFolder.Resolve(Environment.GetEnvironmentVariable);
         return root is null ? null : ForBuild(Path.Combine(root, "pictures"), BuildStamp());
     }
 
-    /// <summary>The folder for <paramref name="stamp"/> under <paramref name="root"/>; the others there are removed.</summary>
+    /// <summary>The folder for <paramref name="stamp"/> under <paramref name="root"/>, marked as used
+    /// now and its pictures read; the folders of all but the <see cref="BuildsKept"/> builds used
+    /// last are removed.</summary>
     public static PictureCache? ForBuild(string root, string stamp)
     {
-        var folder = Path.Combine(root, stamp);
+        var folder = Path.GetFullPath(Path.Combine(root, stamp));
         try
         {
-            if (Directory.Exists(folder)) return new PictureCache(folder);
             Directory.CreateDirectory(folder);
-            foreach (var older in Directory.EnumerateDirectories(root))
-                if (!string.Equals(older, folder, StringComparison.Ordinal)) Directory.Delete(older, recursive: true);
-            return new PictureCache(folder);
+            Directory.SetLastWriteTimeUtc(folder, DateTime.UtcNow);
+            var unused = new DirectoryInfo(root).GetDirectories()
+                .Where(d => !string.Equals(d.FullName, folder, StringComparison.Ordinal))
+                .OrderByDescending(d => d.LastWriteTimeUtc)
+                .Skip(BuildsKept - 1);
+            foreach (var older in unused) older.Delete(recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Directory.Exists(folder) ? new PictureCache(folder) : null;
+            if (!Directory.Exists(folder)) return null;
         }
+        var cache = new PictureCache(folder);
+        cache.ReadAll();
+        return cache;
     }
 
     /// <summary>The version and the size and time of the file the pictures' code came in: a rebuilt
@@ -64,14 +86,57 @@ public sealed class PictureCache
         return string.Concat(stamp.Select(c => invalid.Contains(c) || c == '+' ? '_' : c));
     }
 
-    /// <summary>The kept picture <paramref name="name"/> as an RGBA image with its mipmaps, the caller's to unload.</summary>
-    public unsafe bool TryLoad(string name, out Image image)
+    /// <summary>The kept picture <paramref name="key"/> (RGBA with its mipmaps), now the caller's to unload; once only.</summary>
+    public bool TryTake(ulong key, out Image image) => _read.Remove(key, out image);
+
+    /// <summary>Keeps a copy of <paramref name="image"/> (RGBA, mipmaps or not) as <paramref name="key"/>,
+    /// written by <see cref="WriteKept"/>.</summary>
+    public void Keep(ulong key, Image image)
+    {
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8) _painted.Add((key, Raylib.ImageCopy(image)));
+    }
+
+    /// <summary>Writes the pictures painted since the last call, each whole or not at all (another
+    /// launch may be reading it).</summary>
+    public void WriteKept()
+    {
+        foreach (var (key, image) in _painted)
+        {
+            Write(Path.Combine(Folder, FileName(key)), image);
+            Raylib.UnloadImage(image);
+        }
+        _painted.Clear();
+    }
+
+    public static string FileName(ulong key) => key.ToString("x16", CultureInfo.InvariantCulture) + Extension;
+
+    private void ReadAll()
+    {
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(Folder, "*" + Extension);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var path in files)
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (name.Length == 16 && ulong.TryParse(name, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var key)
+                && TryRead(path, out var image))
+                _read[key] = image;
+        }
+    }
+
+    private static unsafe bool TryRead(string path, out Image image)
     {
         image = default;
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(PathOf(name));
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -95,26 +160,24 @@ public sealed class PictureCache
         return true;
     }
 
-    /// <summary>Keeps <paramref name="image"/> (RGBA, mipmaps or not) as <paramref name="name"/>,
-    /// whole or not at all: another launch may be reading it.</summary>
-    public unsafe void Keep(string name, Image image)
+    private static unsafe void Write(string path, Image image)
     {
-        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data == null) return;
         var pixels = new ReadOnlySpan<byte>(image.Data, DataBytes(image.Width, image.Height, image.Mipmaps));
-        var bytes = new byte[HeaderBytes + pixels.Length];
-        var header = bytes.AsSpan(0, HeaderBytes);
+        Span<byte> header = stackalloc byte[HeaderBytes];
         BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
         BinaryPrimitives.WriteInt32LittleEndian(header[4..], image.Width);
         BinaryPrimitives.WriteInt32LittleEndian(header[8..], image.Height);
         BinaryPrimitives.WriteInt32LittleEndian(header[12..], image.Mipmaps);
         BinaryPrimitives.WriteUInt64LittleEndian(header[16..], Checksum(pixels));
-        pixels.CopyTo(bytes.AsSpan(HeaderBytes));
 
-        var path = PathOf(name);
         var temporary = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
-            File.WriteAllBytes(temporary, bytes);
+            using (SafeFileHandle file = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write))
+            {
+                RandomAccess.Write(file, header, 0);
+                RandomAccess.Write(file, pixels, HeaderBytes);
+            }
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -123,8 +186,6 @@ public sealed class PictureCache
             catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
         }
     }
-
-    private string PathOf(string name) => Path.Combine(Folder, name + ".pic");
 
     /// <summary>The bytes of an RGBA image and its mipmaps, each level half the one before, at least a pixel.</summary>
     public static int DataBytes(int width, int height, int mipmaps)
@@ -147,5 +208,14 @@ public sealed class PictureCache
         foreach (var word in words) hash = (hash ^ word) * 1099511628211UL;
         foreach (var b in bytes[(words.Length * 8)..]) hash = (hash ^ b) * 1099511628211UL;
         return hash;
+    }
+
+    /// <summary>Frees what was read and not taken, and what was painted and not written.</summary>
+    public void Dispose()
+    {
+        foreach (var image in _read.Values) Raylib.UnloadImage(image);
+        _read.Clear();
+        foreach (var (_, image) in _painted) Raylib.UnloadImage(image);
+        _painted.Clear();
     }
 }

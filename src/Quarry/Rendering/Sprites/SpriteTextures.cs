@@ -37,11 +37,11 @@ public sealed class SpriteTextures : IDisposable
     /// kept). Not inside a 3D pass.</summary>
     public static Texture2D Paint(SpriteName sprite, Color tint, PictureCache? cache)
     {
-        var name = $"{sprite.Kind}-{sprite.Mood}-{tint.R:x2}{tint.G:x2}{tint.B:x2}";
-        if (cache is null || !cache.TryLoad(name, out var image))
+        var key = CacheKey(sprite, tint);
+        if (cache is null || !cache.TryTake(key, out var image))
         {
             image = PaintImage(sprite, tint);
-            cache?.Keep(name, image);
+            cache?.Keep(key, image);
         }
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -49,6 +49,10 @@ public sealed class SpriteTextures : IDisposable
         Raylib.SetTextureWrap(texture, sprite.Kind == SpriteKind.Belt ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
+
+    /// <summary>The picture's name in a <see cref="PictureCache"/>: its kind, mood and colour (the tint's alpha aside).</summary>
+    public static ulong CacheKey(SpriteName sprite, Color tint) =>
+        1UL << 60 | (ulong)(byte)sprite.Kind << 40 | (ulong)(byte)sprite.Mood << 32 | (uint)(tint.R << 16 | tint.G << 8 | tint.B);
 
     /// <summary>The picture painted through a render target, top row first, with its mipmaps.</summary>
     public static Image PaintImage(SpriteName sprite, Color tint)
