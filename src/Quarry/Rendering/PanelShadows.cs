@@ -73,13 +73,12 @@ public sealed class PanelShadows : IDisposable
     private Texture2D Composed(ulong? key, Vector2 panel, float radius, float alpha, float drop)
     {
         var cache = key is null ? null : _cache;
-        if (cache is null || !cache.TryTake(key!.Value, out var image))
-        {
-            image = Compose(panel, radius, alpha, drop);
-            cache?.Keep(key!.Value, image);
-        }
+        Image image = default;
+        var kept = cache is not null && cache.TryTake(key!.Value, out image);
+        if (!kept) image = Compose(panel, radius, alpha, drop);
         var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        if (!kept && cache is not null) cache.Keep(key!.Value, image);
+        else Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }

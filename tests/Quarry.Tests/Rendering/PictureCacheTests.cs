@@ -26,11 +26,11 @@ public sealed class PictureCacheTests : IDisposable
 
     private PictureCache Open(string stamp = "build-1") => PictureCache.ForBuild(_root, stamp)!;
 
-    /// <summary>Keeps <paramref name="image"/> as <paramref name="key"/> in the build's folder, as a run that painted it does at its end.</summary>
+    /// <summary>Keeps a copy of <paramref name="image"/> as <paramref name="key"/> in the build's folder, as a run that painted it does at its end.</summary>
     private void KeepIn(string stamp, ulong key, Image image)
     {
         using var cache = Open(stamp);
-        cache.Keep(key, image);
+        cache.Keep(key, Raylib.ImageCopy(image));
         cache.WriteKept();
     }
 

@@ -89,11 +89,12 @@ public sealed class PictureCache : IDisposable
     /// <summary>The kept picture <paramref name="key"/> (RGBA with its mipmaps), now the caller's to unload; once only.</summary>
     public bool TryTake(ulong key, out Image image) => _read.Remove(key, out image);
 
-    /// <summary>Keeps a copy of <paramref name="image"/> (RGBA, mipmaps or not) as <paramref name="key"/>,
-    /// written by <see cref="WriteKept"/>.</summary>
+    /// <summary>Takes <paramref name="image"/> (RGBA, mipmaps or not) over, to be written as
+    /// <paramref name="key"/> and unloaded by <see cref="WriteKept"/>.</summary>
     public void Keep(ulong key, Image image)
     {
-        if (image.Format == PixelFormat.UncompressedR8G8B8A8) _painted.Add((key, Raylib.ImageCopy(image)));
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8) _painted.Add((key, image));
+        else Raylib.UnloadImage(image);
     }
 
     /// <summary>Writes the pictures painted since the last call, each whole or not at all (another

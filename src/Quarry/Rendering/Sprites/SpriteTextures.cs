@@ -38,13 +38,12 @@ public sealed class SpriteTextures : IDisposable
     public static Texture2D Paint(SpriteName sprite, Color tint, PictureCache? cache)
     {
         var key = CacheKey(sprite, tint);
-        if (cache is null || !cache.TryTake(key, out var image))
-        {
-            image = PaintImage(sprite, tint);
-            cache?.Keep(key, image);
-        }
+        Image image = default;
+        var kept = cache is not null && cache.TryTake(key, out image);
+        if (!kept) image = PaintImage(sprite, tint);
         var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        if (!kept && cache is not null) cache.Keep(key, image);
+        else Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, sprite.Kind == SpriteKind.Belt ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
