@@ -30,7 +30,9 @@ public sealed class PictureCache : IDisposable
     private const string Extension = ".pic";
 
     private readonly Dictionary<ulong, Image> _read = new(128);
-    private readonly List<(ulong Key, Image Image)> _painted = new(128);
+    // Room for every picture and shadow a long play paints, so keeping one never grows a list mid-frame.
+    private readonly (ulong Key, Image Image)[] _painted = new (ulong, Image)[256];
+    private int _paintedCount;
 
     private PictureCache(string folder) => Folder = folder;
 
@@ -93,7 +95,7 @@ public sealed class PictureCache : IDisposable
     /// <paramref name="key"/> and unloaded by <see cref="WriteKept"/>.</summary>
     public void Keep(ulong key, Image image)
     {
-        if (image.Format == PixelFormat.UncompressedR8G8B8A8) _painted.Add((key, image));
+        if (image.Format == PixelFormat.UncompressedR8G8B8A8 && _paintedCount < _painted.Length) _painted[_paintedCount++] = (key, image);
         else Raylib.UnloadImage(image);
     }
 
@@ -101,12 +103,12 @@ public sealed class PictureCache : IDisposable
     /// launch may be reading it).</summary>
     public void WriteKept()
     {
-        foreach (var (key, image) in _painted)
+        foreach (var (key, image) in _painted.AsSpan(0, _paintedCount))
         {
             Write(Path.Combine(Folder, FileName(key)), image);
             Raylib.UnloadImage(image);
         }
-        _painted.Clear();
+        _paintedCount = 0;
     }
 
     public static string FileName(ulong key) => key.ToString("x16", CultureInfo.InvariantCulture) + Extension;
@@ -216,7 +218,7 @@ public sealed class PictureCache : IDisposable
     {
         foreach (var image in _read.Values) Raylib.UnloadImage(image);
         _read.Clear();
-        foreach (var (_, image) in _painted) Raylib.UnloadImage(image);
-        _painted.Clear();
+        foreach (var (_, image) in _painted.AsSpan(0, _paintedCount)) Raylib.UnloadImage(image);
+        _paintedCount = 0;
     }
 }
