@@ -11,8 +11,8 @@ namespace Quarry.Running;
 /// Everything the game in a window needs before its first frame. All that needs no window (checking
 /// the level, the saves and settings, the world, making the sounds, laying out the font's glyphs
 /// and the meshes' triangles, reading the pictures kept from an earlier launch) runs on loading
-/// threads while the window opens; after it, the window's thread only loads what it draws with (shaders, meshes, the font's pictures) while the
-/// sound device opens. Whatever can refuse the start (no OpenGL 3.3, a bad level, a save folder
+/// threads while the window opens; after it, the window's thread only loads what it draws with
+/// (shaders, meshes, the font's pictures) while the sound device opens. Whatever can refuse the start (no OpenGL 3.3, a bad level, a save folder
 /// that cannot be written) refuses before the window shows or a save is written: the window opens
 /// hidden and shows with the first frame.
 /// </summary>
