@@ -1,0 +1,123 @@
+using System.Numerics;
+using Quarry.Engine;
+using Quarry.Game.Presentation;
+using Quarry.Rendering;
+
+namespace Quarry.Tests.Rendering;
+
+/// <summary>The miner's outline is drawn only through what really covers him, and only where it does.</summary>
+public sealed class FigureOutlineTests
+{
+    private static readonly Rgba Stone = new(150, 150, 150);
+    private static readonly Vector3 Legs = new(0f, 0.45f, 0f);
+    private static readonly Vector3 Head = new(0f, 1.75f, 0f);
+    private static readonly Vector3 OnHisBack = new(0f, 2.5f, -0.8f);
+
+    /// <summary>The miner at the origin (legs, chest, head and a piece on his back, between him and the
+    /// camera), the camera behind and above him, and the given boxes.</summary>
+    private static (DrawQueue Queue, CameraRig Camera) Collect(params (Vector3 At, Vector3 Size)[] boxes)
+    {
+        var world = new World();
+        world.LoadLevel(w =>
+        {
+            var miner = new SceneObject("Miner");
+            miner.AddChild(Box("Legs", Legs, new Vector3(0.4f, 0.9f, 0.3f)));
+            miner.AddChild(Box("Chest", new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 0.6f, 0.35f)));
+            miner.AddChild(Box("Head", Head, new Vector3(0.3f)));
+            miner.AddChild(Box("Piece", OnHisBack, new Vector3(0.5f)));
+            w.Spawn(miner);
+            foreach (var (at, size) in boxes) w.Spawn(Box("Box", at, size));
+            var camera = new SceneObject("Main Camera");
+            camera.AddComponent(new Camera());
+            camera.AddComponent(new CameraFollow { target = miner.Transform, offset = new Vector3(0f, 11f, -8.5f), lookOffset = new Vector3(0f, 1f, 1.2f) });
+            w.Spawn(camera);
+        });
+        world.Step(1f / 60f);
+        var rig = new CameraRig();
+        rig.Look(world.Screen.MainCamera, new PixelRect(0, 0, 1280, 720));
+        var queue = new DrawQueue();
+        new SceneCollector().Collect(world, queue, rig);
+        return (queue, rig);
+    }
+
+    private static SceneObject Box(string name, Vector3 at, Vector3 size)
+    {
+        var o = new SceneObject(name);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = size;
+        o.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Material = new Material { Color = Stone } });
+        return o;
+    }
+
+    private static readonly float BoxRadius = Shapes.Build(MeshKind.Box, 1).Radius();
+
+    private static List<Vector3> Picked(DrawQueue queue, CameraRig camera, out FigureOutline outline)
+    {
+        outline = new FigureOutline(_ => BoxRadius);
+        var picked = new List<Vector3>();
+        var depth = float.MinValue;
+        foreach (var part in outline.Pick(queue, camera))
+        {
+            Assert.True(part.Depth >= depth, "the parts must come nearest first, so each pixel takes his nearest part");
+            depth = part.Depth;
+            picked.Add(queue.Items[part.Index].World.Translation);
+        }
+        return picked;
+    }
+
+    private static bool Has(List<Vector3> points, Vector3 p) => points.Exists(q => Vector3.Distance(q, p) < 1e-3f);
+
+    [Fact]
+    public void Nothing_is_drawn_through_when_nothing_covers_him_not_even_the_stack_on_his_back()
+    {
+        var (queue, camera) = Collect((new Vector3(6f, 1f, -3f), new Vector3(1f, 2f, 1f)));
+
+        var picked = Picked(queue, camera, out var outline);
+
+        Assert.Empty(picked);
+        Assert.True(outline.Covered.IsEmpty);
+        Assert.Equal(4, queue.Figure.Length);
+    }
+
+    [Fact]
+    public void A_post_right_in_front_of_him_brings_out_every_part_it_overlaps()
+    {
+        var (queue, camera) = Collect((new Vector3(0f, 2f, -3f), new Vector3(1f, 4f, 1f)));
+
+        var picked = Picked(queue, camera, out var outline);
+
+        Assert.Equal(1, queue.Covers.Length);
+        Assert.True(Has(picked, Legs) && Has(picked, Head), "the post covers him from his boots to his head");
+        Assert.False(outline.Covered.IsEmpty);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 0.5f)]
+    [InlineData(3f, 0.2f, 4f, 1f)]
+    [InlineData(-5f, 2f, 10f, 2f)]
+    public void A_screen_box_holds_every_corner_where_the_frame_draws_it(float x, float y, float z, float size)
+    {
+        var (_, camera) = Collect();
+        var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(x, y, z);
+
+        var box = ScreenBox.Of(camera, world, 0.5f);
+
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+            var pixel = camera.WorldToScreen(Vector3.Transform(local, world));
+            Assert.InRange(pixel.X, box.Left - 0.5f, box.Right + 0.5f);
+            Assert.InRange(pixel.Y, box.Top - 0.5f, box.Bottom + 0.5f);
+        }
+    }
+
+    [Fact]
+    public void A_piece_reaching_behind_the_camera_is_given_the_whole_view()
+    {
+        var (_, camera) = Collect();
+
+        var box = ScreenBox.Of(camera, Matrix4x4.CreateTranslation(camera.Position), 0.5f);
+
+        Assert.Equal(new ScreenBox(0, 0, 1280, 720), box);
+    }
+}
