@@ -2,8 +2,9 @@ namespace Quarry.Rendering;
 
 /// <summary>
 /// Which of the followed figure's parts are drawn once more through what covers him, nearest
-/// first: none when nothing covers him, where the pass would only lay his colours over
-/// themselves, and under software GL every part drawn costs its every corner.
+/// first: none when nothing covers him, and of the rest only those whose screen box meets what
+/// covers him. Elsewhere the pass would only lay his colours over themselves, and under software
+/// GL every part drawn costs its every corner, covered or not.
 /// </summary>
 public sealed class FigureOutline(Func<MeshKind, float> meshRadius)
 {
@@ -31,7 +32,7 @@ public sealed class FigureOutline(Func<MeshKind, float> meshRadius)
         foreach (var p in parts)
         {
             ref readonly var item = ref items[p];
-            if (item.Picture is not null) continue;
+            if (item.Picture is not null || !Bound(camera, item).Meets(covered)) continue;
             _parts[count++] = new DepthOrder(camera.DepthOf(item.World.Translation), p);
         }
         var order = _parts.AsSpan(0, count);

@@ -128,7 +128,8 @@ public sealed class SceneRenderer
     /// outline shows through a machine, a prop or a post standing in front of him. Each part is
     /// pulled along its lines of sight to a sliver of its distance from the camera: it covers the
     /// same pixels, now in front of the whole scene, and his parts still hide one another as they
-    /// did. Drawn nearest first with depth kept, each pixel takes only his nearest part, once.
+    /// did. Drawn nearest first with depth kept, each pixel takes only his nearest part, once. Only
+    /// the parts that meet what covers him are drawn, and only within its screen box.
     /// </summary>
     private void DrawFigureThrough(DrawQueue queue, CameraRig camera)
     {
@@ -140,11 +141,15 @@ public sealed class SceneRenderer
         // Close enough to beat everything in front of him, still beyond the near plane.
         var share = Math.Clamp(camera.NearClip * 2f / nearest, 1e-3f, 1f);
         var pull = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateScale(share) * Matrix4x4.CreateTranslation(eye);
+        var box = _outline.Covered;
+        var (left, top) = ((int)MathF.Floor(box.Left), (int)MathF.Floor(box.Top));
+        Raylib.BeginScissorMode(left, top, (int)MathF.Ceiling(box.Right) - left, (int)MathF.Ceiling(box.Bottom) - top);
         foreach (var entry in order)
         {
             ref readonly var item = ref items[entry.Index];
             DrawOne(item with { World = item.World * pull, Tint = item.Tint with { A = (byte)(item.Tint.A * SeenThroughShare) } }, Vector3.Zero);
         }
+        Raylib.EndScissorMode();
     }
 
     /// <summary>Pictures are painted into textures, which cannot happen inside the 3D pass.</summary>

@@ -91,6 +91,18 @@ public sealed class FigureOutlineTests
         Assert.False(outline.Covered.IsEmpty);
     }
 
+    [Fact]
+    public void A_low_wall_at_his_feet_brings_out_his_legs_and_leaves_his_head_alone()
+    {
+        var (queue, camera) = Collect((new Vector3(0f, 0.4f, -0.45f), new Vector3(1f, 0.8f, 0.1f)));
+
+        var picked = Picked(queue, camera, out _);
+
+        Assert.Equal(1, queue.Covers.Length);
+        Assert.True(Has(picked, Legs), "the wall covers his legs");
+        Assert.False(Has(picked, Head), "his head stands clear above the wall on screen");
+    }
+
     [Theory]
     [InlineData(0f, 1f, 0f, 0.5f)]
     [InlineData(3f, 0.2f, 4f, 1f)]
