@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quarry.Engine;
-using Quarry.Game.Presentation;
 using Quarry.Rendering;
 
 namespace Quarry.Tests.Rendering;
@@ -8,46 +6,19 @@ namespace Quarry.Tests.Rendering;
 /// <summary>The miner's outline is drawn only through what really covers him, and only where it does.</summary>
 public sealed class FigureOutlineTests
 {
-    private static readonly Rgba Stone = new(150, 150, 150);
     private static readonly Vector3 Legs = new(0f, 0.45f, 0f);
     private static readonly Vector3 Head = new(0f, 1.75f, 0f);
-    private static readonly Vector3 OnHisBack = new(0f, 2.5f, -0.8f);
 
-    /// <summary>The miner at the origin (legs, chest, head and a piece on his back, between him and the
-    /// camera), the camera behind and above him, and the given boxes.</summary>
-    private static (DrawQueue Queue, CameraRig Camera) Collect(params (Vector3 At, Vector3 Size)[] boxes)
-    {
-        var world = new World();
-        world.LoadLevel(w =>
-        {
-            var miner = new SceneObject("Miner");
-            miner.AddChild(Box("Legs", Legs, new Vector3(0.4f, 0.9f, 0.3f)));
-            miner.AddChild(Box("Chest", new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 0.6f, 0.35f)));
-            miner.AddChild(Box("Head", Head, new Vector3(0.3f)));
-            miner.AddChild(Box("Piece", OnHisBack, new Vector3(0.5f)));
-            w.Spawn(miner);
-            foreach (var (at, size) in boxes) w.Spawn(Box("Box", at, size));
-            var camera = new SceneObject("Main Camera");
-            camera.AddComponent(new Camera());
-            camera.AddComponent(new CameraFollow { target = miner.Transform, offset = new Vector3(0f, 11f, -8.5f), lookOffset = new Vector3(0f, 1f, 1.2f) });
-            w.Spawn(camera);
-        });
-        world.Step(1f / 60f);
-        var rig = new CameraRig();
-        rig.Look(world.Screen.MainCamera, new PixelRect(0, 0, 1280, 720));
-        var queue = new DrawQueue();
-        new SceneCollector().Collect(world, queue, rig);
-        return (queue, rig);
-    }
+    /// <summary>The miner's legs, chest and head, and a piece on his back standing between him and the camera.</summary>
+    private static readonly (Vector3, Vector3)[] Miner =
+    [
+        (Legs, new Vector3(0.4f, 0.9f, 0.3f)),
+        (new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 0.6f, 0.35f)),
+        (Head, new Vector3(0.3f)),
+        (new Vector3(0f, 2.5f, -0.8f), new Vector3(0.5f)),
+    ];
 
-    private static SceneObject Box(string name, Vector3 at, Vector3 size)
-    {
-        var o = new SceneObject(name);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = size;
-        o.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Material = new Material { Color = Stone } });
-        return o;
-    }
+    private static (DrawQueue Queue, CameraRig Camera) Collect(params (Vector3 At, Vector3 Size)[] boxes) => CoveredFigure.Collect(Miner, boxes);
 
     private static readonly float BoxRadius = Shapes.Build(MeshKind.Box, 1).Radius();
 
