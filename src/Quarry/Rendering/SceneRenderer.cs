@@ -130,7 +130,7 @@ public sealed class SceneRenderer
     /// same pixels, now in front of the whole scene, and his parts still hide one another as they
     /// did. Drawn nearest first by their middles with depth kept, a pixel mostly takes only his
     /// nearest part, once (where a part with the nearer middle lies behind another, both blend
-    /// there: a faint tint, which a depth-only pass first would cure at a third more of the pass's
+    /// there: a faint tint, which a depth-only pass first would cure at about a quarter more of the pass's
     /// cost). Only the parts that meet what covers him are drawn, and only within its screen box.
     /// </summary>
     private void DrawFigureThrough(DrawQueue queue, CameraRig camera)
