@@ -11,17 +11,17 @@ public sealed class FigureOutline(Func<MeshKind, float> meshRadius)
     private DepthOrder[] _parts = new DepthOrder[64];
 
     /// <summary>The screen box of all that covers him in the last pick (within the view), empty when nothing does.</summary>
-    public ScreenBox Covered { get; private set; } = ScreenBox.Empty;
+    public ScreenBounds Covered { get; private set; } = ScreenBounds.Empty;
 
     /// <summary>The parts to draw through what covers him, nearest first; pictures never (they are labels and signs, not him).</summary>
     public ReadOnlySpan<DepthOrder> Pick(DrawQueue queue, CameraRig camera)
     {
-        Covered = ScreenBox.Empty;
+        Covered = ScreenBounds.Empty;
         var parts = queue.Figure;
         var covers = queue.Covers;
         if (parts.Length == 0 || covers.Length == 0) return [];
         var items = queue.Items;
-        var covered = ScreenBox.Empty;
+        var covered = ScreenBounds.Empty;
         foreach (var c in covers) covered = covered.Union(Bound(camera, items[c]));
         covered = covered.Within(camera.Viewport);
         if (covered.IsEmpty) return [];
@@ -40,5 +40,5 @@ public sealed class FigureOutline(Func<MeshKind, float> meshRadius)
         return order;
     }
 
-    private ScreenBox Bound(CameraRig camera, in DrawItem item) => ScreenBox.Of(camera, item.World, meshRadius(item.Shape));
+    private ScreenBounds Bound(CameraRig camera, in DrawItem item) => ScreenBounds.Of(camera, item.World, meshRadius(item.Shape));
 }

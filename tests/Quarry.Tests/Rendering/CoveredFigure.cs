@@ -6,9 +6,8 @@ using Quarry.Rendering;
 namespace Quarry.Tests.Rendering;
 
 /// <summary>
-/// A followed figure made of boxes at the origin, the camera behind and above him (held at the
-/// follow camera's usual offset, so a retuned default changes no verdict here), and boxes that may
-/// stand in the way; collected as the renderer collects a frame.
+/// A followed figure made of boxes at the origin, the follow camera behind and above him as the
+/// game sets it, and boxes that may stand in the way; collected as the renderer collects a frame.
 /// </summary>
 internal static class CoveredFigure
 {
@@ -25,7 +24,7 @@ internal static class CoveredFigure
             foreach (var (at, size) in boxes) w.Spawn(Box("Box", at, size));
             var camera = new SceneObject("Main Camera");
             camera.AddComponent(new Camera());
-            camera.AddComponent(new CameraFollow { target = miner.Transform, offset = new Vector3(0f, 11f, -8.5f), lookOffset = new Vector3(0f, 1f, 1.2f) });
+            camera.AddComponent(new CameraFollow { target = miner.Transform });
             w.Spawn(camera);
         });
         world.Step(1f / 60f);

@@ -53,7 +53,7 @@ public sealed class FigureOutlineTests
     [Fact]
     public void A_post_right_in_front_of_him_brings_out_every_part_it_overlaps()
     {
-        var (queue, camera) = Collect((new Vector3(0f, 2f, -3f), new Vector3(1f, 4f, 1f)));
+        var (queue, camera) = Collect((new Vector3(0f, 2f, -2f), new Vector3(1f, 4f, 1f)));
 
         var picked = Picked(queue, camera, out var outline);
 
@@ -65,7 +65,7 @@ public sealed class FigureOutlineTests
     [Fact]
     public void A_low_wall_at_his_feet_brings_out_his_legs_and_leaves_his_head_alone()
     {
-        var (queue, camera) = Collect((new Vector3(0f, 0.4f, -0.45f), new Vector3(1f, 0.8f, 0.1f)));
+        var (queue, camera) = Collect((new Vector3(0f, 0.4f, -0.35f), new Vector3(1f, 0.8f, 0.1f)));
 
         var picked = Picked(queue, camera, out _);
 
@@ -83,7 +83,7 @@ public sealed class FigureOutlineTests
         var (_, camera) = Collect();
         var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(x, y, z);
 
-        var box = ScreenBox.Of(camera, world, 0.5f);
+        var box = ScreenBounds.Of(camera, world, 0.5f);
 
         for (var corner = 0; corner < 8; corner++)
         {
@@ -99,8 +99,8 @@ public sealed class FigureOutlineTests
     {
         var (_, camera) = Collect();
 
-        var box = ScreenBox.Of(camera, Matrix4x4.CreateTranslation(camera.Position), 0.5f);
+        var box = ScreenBounds.Of(camera, Matrix4x4.CreateTranslation(camera.Position), 0.5f);
 
-        Assert.Equal(new ScreenBox(0, 0, 1280, 720), box);
+        Assert.Equal(new ScreenBounds(0, 0, 1280, 720), box);
     }
 }

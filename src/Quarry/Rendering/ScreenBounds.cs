@@ -8,19 +8,19 @@ namespace Quarry.Rendering;
 /// corners of the box round its mesh. Which of two pieces may overlap on screen is asked of these,
 /// cheaply and never wrongly no.
 /// </summary>
-public readonly record struct ScreenBox(float Left, float Top, float Right, float Bottom)
+public readonly record struct ScreenBounds(float Left, float Top, float Right, float Bottom)
 {
-    public static readonly ScreenBox Empty = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+    public static readonly ScreenBounds Empty = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
 
     public bool IsEmpty => Left >= Right || Top >= Bottom;
 
-    public bool Meets(in ScreenBox other) =>
+    public bool Meets(in ScreenBounds other) =>
         Left < other.Right && other.Left < Right && Top < other.Bottom && other.Top < Bottom;
 
-    public ScreenBox Union(in ScreenBox other) =>
+    public ScreenBounds Union(in ScreenBounds other) =>
         new(MathF.Min(Left, other.Left), MathF.Min(Top, other.Top), MathF.Max(Right, other.Right), MathF.Max(Bottom, other.Bottom));
 
-    public ScreenBox Within(in PixelRect area) =>
+    public ScreenBounds Within(in PixelRect area) =>
         new(MathF.Max(Left, area.X), MathF.Max(Top, area.Y), MathF.Min(Right, area.Right), MathF.Min(Bottom, area.Bottom));
 
     /// <summary>
@@ -28,7 +28,7 @@ public readonly record struct ScreenBox(float Left, float Top, float Right, floa
     /// <paramref name="world"/>, seen by <paramref name="camera"/>. A mesh reaching to the near plane
     /// or behind it projects without bound, so it is given the whole view.
     /// </summary>
-    public static ScreenBox Of(CameraRig camera, in Matrix4x4 world, float radius)
+    public static ScreenBounds Of(CameraRig camera, in Matrix4x4 world, float radius)
     {
         var view = camera.Viewport;
         var focal = view.Height * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
@@ -40,10 +40,10 @@ public readonly record struct ScreenBox(float Left, float Top, float Right, floa
             var local = new Vector3((corner & 1) == 0 ? -radius : radius, (corner & 2) == 0 ? -radius : radius, (corner & 4) == 0 ? -radius : radius);
             var offset = Vector3.Transform(local, world) - camera.Position;
             var depth = Vector3.Dot(offset, forward);
-            if (depth <= camera.NearClip) return new ScreenBox(view.X, view.Y, view.Right, view.Bottom);
+            if (depth <= camera.NearClip) return new ScreenBounds(view.X, view.Y, view.Right, view.Bottom);
             var x = centre.X + focal * Vector3.Dot(offset, right) / depth;
             var y = centre.Y - focal * Vector3.Dot(offset, up) / depth;
-            box = new ScreenBox(MathF.Min(box.Left, x), MathF.Min(box.Top, y), MathF.Max(box.Right, x), MathF.Max(box.Bottom, y));
+            box = new ScreenBounds(MathF.Min(box.Left, x), MathF.Min(box.Top, y), MathF.Max(box.Right, x), MathF.Max(box.Bottom, y));
         }
         return box;
     }
