@@ -12,9 +12,9 @@ namespace Quarry.Running;
 /// the level, the saves and settings, the world, making the sounds, laying out the font's glyphs
 /// and the meshes' triangles, reading the pictures kept from an earlier launch) runs on loading
 /// threads while the window opens; after it, the window's thread only loads what it draws with
-/// (shaders, meshes, the font's pictures) while the sound device opens. Whatever can refuse the start (no OpenGL 3.3, a bad level, a save folder
-/// that cannot be written) refuses before the window shows or a save is written: the window opens
-/// hidden and shows with the first frame.
+/// (shaders, meshes, the font's pictures) while the sound device opens. Whatever can refuse the
+/// start (no OpenGL 3.3, a bad level, a save folder that cannot be written) refuses before the
+/// window shows or a save is written: the window opens hidden and shows with the first frame.
 /// </summary>
 internal sealed class PlayStart : IDisposable
 {
