@@ -10,8 +10,19 @@ namespace Quarry.Engine;
 public abstract class Collider : Component
 {
     private Vector3 _center;
+    private bool _isZone;
 
-    public bool IsZone { get; set; }
+    public bool IsZone
+    {
+        get => _isZone;
+        set
+        {
+            if (_isZone == value) return;
+            _isZone = value;
+            // Which pairs it makes changes with it: the broad phase looks around it again.
+            Reshaped();
+        }
+    }
 
     /// <summary>
     /// For a round solid: how far beyond its core segment it counts as inside a zone; null, its
@@ -86,6 +97,12 @@ public abstract class Collider : Component
     internal int BodyListIndex = -1;
     /// <summary>Where the collider is filed in the broad phase.</summary>
     internal GridPlace Filed;
+    /// <summary>The pairs a collider with a body found at its last look around, kept while nothing
+    /// in its cells changes (see <see cref="SpatialGrid.Changes"/>).</summary>
+    internal List<ColliderPair>? NearPairs;
+    /// <summary>The grid's change count at that look; -1 before the first.</summary>
+    internal long PairsTakenAt = -1;
+    internal long PairsLargeChanges;
     /// <summary>The number of the latest query that looked at this collider, so each is tested once.</summary>
     internal int QueryMark;
     /// <summary>Bumped whenever physics hears of a change the shape depends on.</summary>

@@ -10,7 +10,8 @@ namespace Quarry.Engine;
 ///   take a fresh world shape, and so do the colliders of moving bodies, whose shapes are
 ///   stretched over the step's travel; every other collider keeps the shape it had, unvisited;</item>
 /// <item>a hash grid, which refiles only colliders whose boxes moved, finds the pairs whose
-///   stretched boxes meet (never all pairs);</item>
+///   stretched boxes meet (never all pairs); a collider with a body looks around again only when
+///   something in its cells changed since its last look, else it keeps the pairs it found then;</item>
 /// <item>bodies move in substeps short enough that nothing skips through a thin wall, and after
 ///   each substep solid contacts are pushed apart and lose the velocity into each other;</item>
 /// <item>zone pairs are tested at the bodies' final places and enters and leaves are delivered.</item>
@@ -32,6 +33,7 @@ public sealed partial class PhysicsWorld
     /// under 30, and a list that grows mid-play allocates in a quiet frame.</summary>
     internal const int PairRoom = 256;
     private const float SweepMargin = 0.05f;
+    private const int NearPairRoom = 32;
 
     private readonly World _world;
     private readonly SlotList<Collider, Collider.Listed> _colliders = new();
@@ -40,6 +42,8 @@ public sealed partial class PhysicsWorld
     // not the held and kinematic ones that make up most of a busy level.
     private readonly List<Body> _moving = new(PairRoom);
     private readonly List<Collider> _large = new();
+    // Bumped whenever a large collider comes, goes or reshapes: every collider meets the large ones.
+    private long _largeChanges;
     // Colliders whose shape is not finite (a NaN or infinite pose): filed nowhere, met by no body,
     // but still seen by queries.
     private readonly List<Collider> _unusable = new();
@@ -218,7 +222,9 @@ public sealed partial class PhysicsWorld
             }
             if (c.StepBody is not null)
             {
-                _withBody.Add(c);
+                // Made when the collider first has a body (for the level's, as it loads), with room
+                // for a crowd around it, so that looking around allocates nothing in play.
+                if (_withBody.Add(c)) c.NearPairs ??= new List<ColliderPair>(NearPairRoom);
                 c.StepFresh = true;
                 continue;
             }
@@ -278,21 +284,11 @@ public sealed partial class PhysicsWorld
             if (!c.StepUsable) continue;
             if (c.Filed.Kind == GridPlaceKind.Large)
             {
-                for (var j = 0; j < _colliders.Count; j++) Consider(c, _colliders[j]);
+                for (var j = 0; j < _colliders.Count; j++) Consider(c, _colliders[j], _candidates);
                 continue;
             }
-            _nearby.Clear();
-            _grid.Query(c.Filed.Cells, _nearby);
-            // A collider filed in several of the cells comes once for each: it is considered once.
-            var mark = StartQuery();
-            for (var j = 0; j < _nearby.Count; j++)
-            {
-                var y = _nearby[j];
-                if (y.QueryMark == mark) continue;
-                y.QueryMark = mark;
-                Consider(c, y);
-            }
-            for (var j = 0; j < _large.Count; j++) Consider(c, _large[j]);
+            if (!KeepsPairs(c)) LookAround(c);
+            _candidates.AddRange(c.NearPairs!);
         }
 
         _candidates.Sort();
@@ -304,6 +300,33 @@ public sealed partial class PhysicsWorld
             else _solidPairs.Add(pair);
         }
         LastCandidatePairs = _solidPairs.Count + _zonePairs.Count;
+    }
+
+    /// <summary>Whether the pairs the collider found at its last look still hold: neither it nor
+    /// anything filed in its cells, nor any large collider, changed since. Every change that
+    /// decides a pair (a shape, a body gained, lost, started or stopped, a zone flag, a collider
+    /// switched on or off) reshapes or refiles a collider, which marks its cells.</summary>
+    private bool KeepsPairs(Collider c) =>
+        c.PairsTakenAt >= 0 && c.PairsLargeChanges == _largeChanges && !_grid.ChangedAfter(c.Filed.Cells, c.PairsTakenAt);
+
+    private void LookAround(Collider c)
+    {
+        var pairs = c.NearPairs!;
+        pairs.Clear();
+        _nearby.Clear();
+        _grid.Query(c.Filed.Cells, _nearby);
+        // A collider filed in several of the cells comes once for each: it is considered once.
+        var mark = StartQuery();
+        for (var j = 0; j < _nearby.Count; j++)
+        {
+            var y = _nearby[j];
+            if (y.QueryMark == mark) continue;
+            y.QueryMark = mark;
+            Consider(c, y, pairs);
+        }
+        for (var j = 0; j < _large.Count; j++) Consider(c, _large[j], pairs);
+        c.PairsTakenAt = _grid.Changes;
+        c.PairsLargeChanges = _largeChanges;
     }
 
     /// <summary>Files the collider's new sweep box in the grid, or among the large ones, moving it only when its cells changed.</summary>
@@ -320,11 +343,21 @@ public sealed partial class PhysicsWorld
         }
         var cells = _grid.Range(c.SweepMin, c.SweepMax);
         var kind = _grid.Fits(cells) ? GridPlaceKind.Cells : GridPlaceKind.Large;
-        if (place.Kind == kind && (kind == GridPlaceKind.Large || place.Cells == cells)) return;
+        if (place.Kind == kind && (kind == GridPlaceKind.Large || place.Cells == cells))
+        {
+            // Filed where it was, but its neighbours' pairs with it may have changed.
+            if (kind == GridPlaceKind.Large) _largeChanges++;
+            else _grid.Reshaped(cells);
+            return;
+        }
         Unfile(c);
         place.Kind = kind;
         place.Cells = cells;
-        if (kind == GridPlaceKind.Large) _large.Add(c);
+        if (kind == GridPlaceKind.Large)
+        {
+            _large.Add(c);
+            _largeChanges++;
+        }
         else _grid.Insert(c, cells);
     }
 
@@ -332,17 +365,21 @@ public sealed partial class PhysicsWorld
     {
         ref var place = ref c.Filed;
         if (place.Kind == GridPlaceKind.Cells) _grid.Remove(c, place.Cells);
-        else if (place.Kind == GridPlaceKind.Large) _large.Remove(c);
+        else if (place.Kind == GridPlaceKind.Large)
+        {
+            _large.Remove(c);
+            _largeChanges++;
+        }
         else if (place.Kind == GridPlaceKind.Unusable) _unusable.Remove(c);
         place.Kind = GridPlaceKind.None;
     }
 
-    private void Consider(Collider x, Collider y)
+    private static void Consider(Collider x, Collider y, List<ColliderPair> into)
     {
         if (x == y || !y.StepUsable) return;
         // Two colliders with bodies meet in a cell both are filed in, so each finds the other:
-        // the one that looked around first has taken the pair.
-        if (y.BodyListIndex >= 0 && y.BodyListIndex < x.BodyListIndex) return;
+        // the one first switched on takes the pair.
+        if (y.BodyListIndex >= 0 && y.Id < x.Id) return;
         var bx = x.StepBody;
         var by = y.StepBody;
         if (bx == by) return;
@@ -354,7 +391,7 @@ public sealed partial class PhysicsWorld
             if (solid.StepBody is null) return;
         }
         else if (!Moves(bx) && !Moves(by)) return;
-        _candidates.Add(new ColliderPair(x, y));
+        into.Add(new ColliderPair(x, y));
     }
 
     private static bool Meet(Collider x, Collider y) =>
