@@ -11,6 +11,7 @@ public abstract class Collider : Component
 {
     private Vector3 _center;
     private bool _isZone;
+    private float? _zoneReach;
 
     public bool IsZone
     {
@@ -29,7 +30,17 @@ public abstract class Collider : Component
     /// whole shape. A character that sets a small reach is judged at its feet, where a person
     /// sees it stand, rather than by the edge of its body.
     /// </summary>
-    public float? ZoneReach { get; set; }
+    public float? ZoneReach
+    {
+        get => _zoneReach;
+        set
+        {
+            if (_zoneReach == value) return;
+            _zoneReach = value;
+            // Which zones it stands in may change with it: it is tested afresh.
+            Reshaped();
+        }
+    }
 
     /// <summary>Offset of the shape's centre in the object's own frame.</summary>
     public Vector3 Center
@@ -100,6 +111,10 @@ public abstract class Collider : Component
     /// <summary>The pairs a collider with a body found at its last look around, kept while nothing
     /// in its cells changes (see <see cref="SpatialGrid.Changes"/>).</summary>
     internal List<ColliderPair>? NearPairs;
+    /// <summary>Its zone pairs that overlapped at the end of the step they were last tested in.</summary>
+    internal List<ColliderPair>? NearOverlaps;
+    /// <summary><see cref="NearOverlaps"/> were tested since the last look around.</summary>
+    internal bool NearOverlapsKnown;
     /// <summary>The grid's change count at that look; -1 before the first.</summary>
     internal long PairsTakenAt = -1;
     internal long PairsLargeChanges;

@@ -14,7 +14,8 @@ namespace Quarry.Engine;
 ///   something in its cells changed since its last look, else it keeps the pairs it found then;</item>
 /// <item>bodies move in substeps short enough that nothing skips through a thin wall, and after
 ///   each substep solid contacts are pushed apart and lose the velocity into each other;</item>
-/// <item>zone pairs are tested at the bodies' final places and enters and leaves are delivered.</item>
+/// <item>zone pairs are tested at the bodies' final places, but for a collider that kept its pairs,
+///   whose zones overlap as they did after the last step, and enters and leaves are delivered.</item>
 /// </list>
 /// Pairs are visited in the order their colliders were first switched on, whatever order the
 /// grid met them in, so the same inputs give the same results.
@@ -52,7 +53,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _filed = new();
     private readonly List<ColliderPair> _candidates = new(PairRoom);
     private readonly List<ColliderPair> _solidPairs = new(PairRoom);
-    private readonly List<ColliderPair> _zonePairs = new(PairRoom);
+    // The pairs of large colliders with a body, which look at every collider each step.
+    private readonly List<ColliderPair> _largePairs = new(PairRoom);
     private readonly List<ColliderPair> _overlapping = new(PairRoom);
     // Colliders with a body somewhere above them: only they look for pairs, and only they can
     // need a fresh shape without anything having told physics so.
@@ -163,13 +165,40 @@ public sealed partial class PhysicsWorld
         }
         StoreBodyPositions();
 
-        _overlapping.Clear();
-        for (var i = 0; i < _zonePairs.Count; i++)
-        {
-            var pair = _zonePairs[i];
-            if (Contacts.Overlap(ZoneShape(pair.First), ZoneShape(pair.Second), out _, out _)) _overlapping.Add(pair);
-        }
+        FindOverlappingZones();
         _zones.Report(_overlapping);
+    }
+
+    /// <summary>This step's overlapping zone pairs, sorted. A collider that kept its pairs had
+    /// nothing in its cells move or reshape, so its zones overlap as they did after the last step.</summary>
+    private void FindOverlappingZones()
+    {
+        _overlapping.Clear();
+        for (var i = 0; i < _withBody.Count; i++)
+        {
+            var c = _withBody[i];
+            if (!c.StepUsable || c.Filed.Kind == GridPlaceKind.Large) continue;
+            var overlaps = c.NearOverlaps!;
+            if (!c.NearOverlapsKnown)
+            {
+                overlaps.Clear();
+                AddOverlapping(c.NearPairs!, overlaps);
+                c.NearOverlapsKnown = true;
+            }
+            _overlapping.AddRange(overlaps);
+        }
+        AddOverlapping(_largePairs, _overlapping);
+        _overlapping.Sort();
+    }
+
+    private static void AddOverlapping(List<ColliderPair> pairs, List<ColliderPair> into)
+    {
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
+            if (!pair.First.IsZone && !pair.Second.IsZone) continue;
+            if (Contacts.Overlap(ZoneShape(pair.First), ZoneShape(pair.Second), out _, out _)) into.Add(pair);
+        }
     }
 
     /// <summary>The shape a collider meets zones with: its own, or its core grown by its zone reach.</summary>
@@ -224,7 +253,11 @@ public sealed partial class PhysicsWorld
             {
                 // Made when the collider first has a body (for the level's, as it loads), with room
                 // for a crowd around it, so that looking around allocates nothing in play.
-                if (_withBody.Add(c)) c.NearPairs ??= new List<ColliderPair>(NearPairRoom);
+                if (_withBody.Add(c))
+                {
+                    c.NearPairs ??= new List<ColliderPair>(NearPairRoom);
+                    c.NearOverlaps ??= new List<ColliderPair>(NearPairRoom);
+                }
                 c.StepFresh = true;
                 continue;
             }
@@ -275,7 +308,7 @@ public sealed partial class PhysicsWorld
     {
         _candidates.Clear();
         _solidPairs.Clear();
-        _zonePairs.Clear();
+        _largePairs.Clear();
 
         // Every pair that matters has a body on at least one side, so only body colliders look around.
         for (var i = 0; i < _withBody.Count; i++)
@@ -284,22 +317,24 @@ public sealed partial class PhysicsWorld
             if (!c.StepUsable) continue;
             if (c.Filed.Kind == GridPlaceKind.Large)
             {
-                for (var j = 0; j < _colliders.Count; j++) Consider(c, _colliders[j], _candidates);
+                for (var j = 0; j < _colliders.Count; j++) Consider(c, _colliders[j], _largePairs);
                 continue;
             }
             if (!KeepsPairs(c)) LookAround(c);
             _candidates.AddRange(c.NearPairs!);
         }
+        _candidates.AddRange(_largePairs);
 
         _candidates.Sort();
+        var zonePairs = 0;
         for (var i = 0; i < _candidates.Count; i++)
         {
             var pair = _candidates[i];
             if (i > 0 && pair.SameAs(_candidates[i - 1])) continue;
-            if (pair.First.IsZone || pair.Second.IsZone) _zonePairs.Add(pair);
+            if (pair.First.IsZone || pair.Second.IsZone) zonePairs++;
             else _solidPairs.Add(pair);
         }
-        LastCandidatePairs = _solidPairs.Count + _zonePairs.Count;
+        LastCandidatePairs = _solidPairs.Count + zonePairs;
     }
 
     /// <summary>Whether the pairs the collider found at its last look still hold: neither it nor
@@ -313,6 +348,7 @@ public sealed partial class PhysicsWorld
     {
         var pairs = c.NearPairs!;
         pairs.Clear();
+        c.NearOverlapsKnown = false;
         _nearby.Clear();
         _grid.Query(c.Filed.Cells, _nearby);
         // A collider filed in several of the cells comes once for each: it is considered once.

@@ -12,6 +12,8 @@ internal static class ComponentKinds
 {
     private const int OwnBits = 63;
     private static readonly ConcurrentDictionary<Type, ulong> Bits = new();
+    // The same in the order met, walked without allocating when a search works out its kinds.
+    private static readonly List<(Type Type, ulong Bit)> Met = new();
     private static readonly Lock Gate = new();
     private static int _count;
 
@@ -27,6 +29,7 @@ internal static class ComponentKinds
             bit = 1UL << Math.Min(_count, OwnBits);
             // Counted before it is listed: whoever finds the type listed also sees the count grown.
             Volatile.Write(ref _count, _count + 1);
+            Met.Add((type, bit));
             Bits[type] = bit;
             return bit;
         }
@@ -39,8 +42,8 @@ internal static class ComponentKinds
         lock (Gate)
         {
             ulong kinds = 0;
-            foreach (var (known, bit) in Bits)
-                if (type.IsAssignableFrom(known)) kinds |= bit;
+            for (var i = 0; i < Met.Count; i++)
+                if (type.IsAssignableFrom(Met[i].Type)) kinds |= Met[i].Bit;
             return (kinds, _count);
         }
     }
