@@ -11,6 +11,7 @@ public abstract class Collider : Component
 {
     private Vector3 _center;
     private bool _isZone;
+    private bool _letsBodiesThrough;
     private float? _zoneReach;
 
     public bool IsZone
@@ -20,6 +21,22 @@ public abstract class Collider : Component
         {
             if (_isZone == value) return;
             _isZone = value;
+            // Which pairs it makes changes with it: the broad phase looks around it again.
+            Reshaped();
+        }
+    }
+
+    /// <summary>
+    /// A solid that meets zones and rays as any solid does but pushes no body aside, and no body
+    /// pushes it: a person in a crowd, whom the player walks through rather than round.
+    /// </summary>
+    public bool LetsBodiesThrough
+    {
+        get => _letsBodiesThrough;
+        set
+        {
+            if (_letsBodiesThrough == value) return;
+            _letsBodiesThrough = value;
             // Which pairs it makes changes with it: the broad phase looks around it again.
             Reshaped();
         }
