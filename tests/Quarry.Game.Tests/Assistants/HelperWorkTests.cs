@@ -63,6 +63,8 @@ public class HelperWorkTests
     {
         var doc = Customers.SaleLevel.Parse(Path.Combine(Customers.SaleLevel.RepoRoot, "levels", "main.json")).AsObject();
         var entry = Customers.SaleLevel.Component(doc, "AssistantDrop", nameof(DropStall));
+        // Only what the test gives: the shipped level's own till settings would hide the defaults.
+        foreach (var field in entry.Select(f => f.Key).Where(f => f != "type").ToList()) entry.Remove(field);
         foreach (var (field, value) in stall) entry[field] = value?.DeepClone();
         var level = LevelFile.Parse(doc.ToJsonString(), GameCatalog.Create(), "main.json");
         var world = new World(1, store ?? new MemoryStore());

@@ -88,9 +88,9 @@ public sealed class LabTests : IDisposable
     [Fact]
     public void The_assistants_mat_counts_each_bundle_once_as_laid_and_as_paid_and_when_its_price_was_made_up()
     {
-        // The assistant's pad made cheap, so that two crates make up its price.
+        // The assistant's pad made cheap, so that two crates of two bundles make up its price.
         var world = new World(1, new MemoryStore());
-        world.LoadLevel(LevelWithAssistantAt(20).Build);
+        world.LoadLevel(LevelWithAssistantAt(20, bundlesPerCrate: 2).Build);
         var look = new SceneLook();
         var first = new LevelRecord { Seed = 1, Index = 1 };
         look.StartLevel(world);
@@ -139,8 +139,8 @@ public sealed class LabTests : IDisposable
         }
     }
 
-    /// <summary>The shipped level with the assistant's pad at <paramref name="price"/>.</summary>
-    private LevelDefinition LevelWithAssistantAt(int price)
+    /// <summary>The shipped level with the assistant's pad at <paramref name="price"/> and each crate laying <paramref name="bundlesPerCrate"/> bundles.</summary>
+    private LevelDefinition LevelWithAssistantAt(int price, int bundlesPerCrate)
     {
         var root = JsonNode.Parse(File.ReadAllText(ShippedLevel))!;
         var pads = new List<JsonObject>();
@@ -149,6 +149,7 @@ public sealed class LabTests : IDisposable
             if (node is JsonArray array) foreach (var item in array) Walk(item);
             if (node is not JsonObject obj) return;
             if (obj["type"]?.GetValue<string>() == "BuyTrigger" && obj["unlockId"]?.GetValue<int>() == 4) pads.Add(obj);
+            if (obj["type"]?.GetValue<string>() == "DropStall") obj["bundlesPerCrate"] = bundlesPerCrate;
             foreach (var (_, value) in obj) Walk(value);
         }
         Walk(root);
