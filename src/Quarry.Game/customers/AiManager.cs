@@ -56,6 +56,11 @@ public sealed class AiManager : Component, ILevelChecked
                 ai.type = line.type;
                 line.customers.Add(ai);
             }
+            if (line.mood != EmojiType.none && customer.GetComponent<EmojiController>() is { } face)
+            {
+                face.emojiType = line.mood;
+                face.start = true;
+            }
             yield return Wait.Seconds(SpawnInterval);
         }
     }

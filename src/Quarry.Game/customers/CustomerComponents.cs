@@ -9,6 +9,9 @@ public sealed class CustomerComponents
     public StatueType type;
     public Transform? spawnPos;
     public List<Transform> queueHolders = new();
+    /// <summary>The mood the line's customers show from when they arrive until they reach the head
+    /// (where they grow impatient); none shows nothing until then.</summary>
+    public EmojiType mood;
     public List<CustomerAi> customers = new();
     public int currentQueueAvail;
     public CounterScript? myCounter;

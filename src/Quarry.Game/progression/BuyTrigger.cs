@@ -20,6 +20,9 @@ public sealed class BuyTrigger : Component
     public const float ReversedTimer = 1f;
     public const string PaidSuffix = " paid";
 
+    private static readonly Vector3 CaptionedIconAt = new(0f, 0.02f, -0.45f);
+    private static readonly Vector3 CaptionedIconSize = new(0.7f, 1f, 0.7f);
+
     private const int FirstTutorialLayer = 9;
     private const int LastTutorialLayer = 11;
 
@@ -27,6 +30,11 @@ public sealed class BuyTrigger : Component
     [Min(0)] public int price;
     public WorldLabel? priceText;
     public Image? fillBar;
+    /// <summary>What the pad buys, in a word or two written across it ("GARDEN"): the ghost beside a
+    /// pad can read as scenery, the word cannot. None leaves the unlock icon alone on the pad.</summary>
+    public string caption = "";
+    public WorldLabel? captionText;
+    public Transform? icon;
     public bool canBuy;
     public float timer = 1f;
 
@@ -49,7 +57,19 @@ public sealed class BuyTrigger : Component
     protected override void OnStart()
     {
         if (price == 0 && priceText is not null) priceText.Text = FreeText;
+        ShowCaption();
         RestorePaid();
+    }
+
+    /// <summary>The caption goes between the price and the icon, which steps down and shrinks to make room.</summary>
+    private void ShowCaption()
+    {
+        if (captionText is null) return;
+        captionText.Text = caption;
+        captionText.Enabled = caption.Length > 0;
+        if (caption.Length == 0 || icon is null) return;
+        icon.LocalPosition = CaptionedIconAt;
+        icon.LocalScale = CaptionedIconSize;
     }
 
     /// <summary>A pad paid in part before the last quit owes only the rest, and shows what it holds.</summary>

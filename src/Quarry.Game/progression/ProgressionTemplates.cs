@@ -21,7 +21,8 @@ public static class ProgressionTemplates
     private static readonly Rgba Skin = Rgba.FromHex(0xF1C27D);
 
     /// <summary>A "BuyArea" pad at the resting scale: zone, price label over a cash icon, fill bar,
-    /// an icon of what it unlocks and a dashed border. Levels set the tag, layer and price.</summary>
+    /// an unlock icon, a caption of what it unlocks and a dashed border. Levels set the tag, layer,
+    /// price and caption.</summary>
     public static readonly Template BuyZone = new("buyZone", () =>
     {
         var zone = new SceneObject("BuyZone") { Tag = ZoneTags.BuyArea };
@@ -46,7 +47,12 @@ public static class ProgressionTemplates
         priceObj.Transform.LocalPosition = new Vector3(0.2f, 0.3f, 1.05f);
         var price = priceObj.AddComponent(new WorldLabel { Size = 0.66f, Color = Rgba.White });
 
-        zone.AddComponent(new BuyTrigger { priceText = price, fillBar = bar });
+        var captionObj = zone.AddChild(new SceneObject("Caption"));
+        captionObj.Transform.LocalPosition = new Vector3(0f, 0.3f, 0.2f);
+        var caption = captionObj.AddComponent(new WorldLabel { Size = 0.4f, Color = Rgba.White });
+        caption.Enabled = false;
+
+        zone.AddComponent(new BuyTrigger { priceText = price, fillBar = bar, captionText = caption, icon = icon.Transform });
         zone.AddComponent(new FloorMarking { kind = MarkingKind.Buy });
         return zone;
     });

@@ -49,8 +49,27 @@ public class CustomerLineTests
         Assert.Equal(3, sale.World.Log.Count("Im here"));
         Assert.Same(line.customers[0], sale.Counter(Kind).currentCustomer);
         Assert.True(Emojis(line.customers[0]) > 0);
-        Assert.Equal(0, Emojis(line.customers[1]));
         Assert.Equal(0, sale.World.Log.Count("No such type: angry"));
+    }
+
+    [Theory]
+    [InlineData(EmojiType.love)]
+    [InlineData(EmojiType.naughty)]
+    [InlineData(EmojiType.none)]
+    public void A_line_the_level_gives_a_mood_shows_it_from_arrival_until_the_head_grows_impatient(EmojiType mood)
+    {
+        var sale = new SaleDriver(SaleLevel.Host(doc =>
+            SaleLevel.Component(doc, "Customers", "AiManager")["customerComponents"]![0]!["mood"] = mood.ToString()));
+        var line = sale.Line(Kind);
+        sale.Host.StepUntil(() => line.customers.Count == 5, 8);
+        sale.Host.StepSeconds(3);
+
+        Assert.Equal(EmojiType.angry, line.customers[0].emojis!.container!.Shown);
+        foreach (var waiting in line.customers.Skip(1))
+        {
+            Assert.Equal(mood, waiting.emojis!.container!.Shown);
+            Assert.Equal(mood != EmojiType.none, Emojis(waiting) > 0);
+        }
     }
 
     [Fact]
