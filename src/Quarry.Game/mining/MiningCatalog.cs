@@ -18,12 +18,8 @@ public static class MiningCatalog
     // Carried pieces should read as a chunky pile about as wide as the miner's back: a wider piece
     // hangs out beside him, where from above it looks like one lying on the ground by his feet.
     private const float PieceSize = 0.7f;
-    // A landed piece's centre: its underside meets the ground. The miner's touch
-    // reaches a piece at this height, so the level's pace hangs on it; keep it when resizing.
+    // A landed piece's centre: its underside meets the ground.
     private const float LandingHeight = 0.25f;
-    // The touch reach in metres, whatever the piece's size: walking by a piece within about a metre
-    // of it picks it up, as a person expects of a pile lying in their way.
-    private const float PieceReach = 1.15f;
     private const uint Stone = 0x8E8A85;
     private const uint PieceStone = 0xA39E97;
 
@@ -72,13 +68,14 @@ public static class MiningCatalog
         return root;
     }
 
-    /// <summary>A loose piece: a small faceted stone whose own zone is what the miner touches.</summary>
+    /// <summary>A loose piece: a small faceted stone. Its "Rock" zone covers the stone as drawn and marks
+    /// it loose for the guide and the level; the carry stack gathers it by its distance from the miner.</summary>
     private static SceneObject BuildPiece()
     {
         var piece = new SceneObject("RockPiece") { Tag = ZoneTags.Rock };
         piece.Transform.LocalScale = new Vector3(PieceSize);
         piece.AddComponent(new MeshRenderer { Shape = MeshShape.Rock, Material = new Material { Color = Rgba.FromHex(PieceStone) } });
-        piece.AddComponent(new SphereCollider { IsZone = true, Radius = PieceReach / PieceSize });
+        piece.AddComponent(new SphereCollider { IsZone = true, Radius = 0.5f });
         piece.AddComponent(new RockScript());
         piece.Shadow(0.5f);
         return piece;

@@ -82,6 +82,8 @@ public sealed partial class StackScript
         if (piece.IsDestroyed) return;
         TrySingle<ActionSounds>()?.PieceThrown();
         var t = piece.Transform;
+        // A piece gathered while the miner throws may still be jumping onto his back, in his space.
+        World.Tweens.KillAll(t);
         t.SetParent(crusher.Transform, keepWorldPose: true);
         var mouth = crusher.throwPos?.Position ?? crusher.Transform.Position;
         World.Tweens.JumpTo(t, mouth, ThrowJumpPower, 1, ThrowSeconds)

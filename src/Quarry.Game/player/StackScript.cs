@@ -62,7 +62,7 @@ public sealed partial class StackScript : Component
     protected override void OnFrame()
     {
         if (DebugKeys.Pressed(World, DebugKeys.DropStack)) Fall();
-        TakePiecesInReach();
+        GatherPieces();
         ServeFromTheRug();
     }
 
@@ -78,10 +78,6 @@ public sealed partial class StackScript : Component
     {
         switch (other.Tag)
         {
-            case ZoneTags.Rock:
-                if (Stack.Count < carryLimit) PickUp(other);
-                else ShowMaxPanel();
-                break;
             case ZoneTags.ThrowRocks: EnterThrowZone(other); break;
             case ZoneTags.HitTrigger: EnterHitZone(other); break;
             case ZoneTags.StatueTrigger: EnterStatueZone(other); break;
@@ -115,10 +111,10 @@ public sealed partial class StackScript : Component
     partial void LeaveCounter(Collider zone);
     partial void ServeFromTheRug();
 
-    private void PickUp(Collider zone)
+    private void PickUp(RockScript loose)
     {
-        var piece = zone.Owner;
-        zone.Enabled = false;
+        var piece = loose.Owner;
+        loose.Zone!.Enabled = false;
         World.Tweens.KillAll(piece.Transform);
         if (!Stack.Contains(piece)) Stack.Add(piece);
         TrySingle<ActionSounds>()?.PiecePicked(Stack.Count, carryLimit);

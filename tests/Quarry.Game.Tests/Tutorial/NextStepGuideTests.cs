@@ -104,7 +104,8 @@ public sealed class NextStepGuideTests
 
         Assert.True(yard.Cash > cash, $"no sale after {yard.World.Clock.Time:0} s; the pointer showed {string.Join(", ", seen)}");
         Assert.True(longest <= ComesWithin, $"stood {longest:0.0} s without a pointer");
-        NextStep[] loop = [NextStep.MineRock, NextStep.PickPieces, NextStep.ThrowPieces, NextStep.TakeStatue, NextStep.DeliverStatue];
+        // A rock burst with room on the back hands its pieces over by itself: none is left to point at.
+        NextStep[] loop = [NextStep.MineRock, NextStep.ThrowPieces, NextStep.TakeStatue, NextStep.DeliverStatue];
         Assert.Equal(loop.Order(), seen.Distinct().Order());
     }
 
@@ -301,7 +302,7 @@ public sealed class NextStepGuideTests
 
         Assert.True(yard.Cash > cash, $"no sale after {yard.World.Clock.Time:0} s; the bar read {string.Join(", ", read)}");
         Assert.Equal(ObjectiveManager.ObjectiveCount, yard.World.Store.GetInt(ObjectiveManager.CurrentObjectiveKey, 0));
-        string[] loop = ["Mine a rock", "Pick up the pieces", "Throw them into the crusher", "Take the statue", "Sell it at the counter"];
+        string[] loop = ["Mine a rock", "Throw them into the crusher", "Take the statue", "Sell it at the counter"];
         Assert.Equal(loop.Order(), read.Distinct().Order());
         Assert.DoesNotContain(TutorialYard.Texts[^1], read);
     }
