@@ -26,6 +26,7 @@ public sealed partial class Autopilot
     };
 
     private readonly List<UpgradeOptionScript> _rows = new();
+    private readonly List<Collider> _keptOff = new();
     private int _rowsLoads = -1;
 
     private void Choose(double now)
@@ -251,6 +252,22 @@ public sealed partial class Autopilot
     /// or is its kind's first this level, which calls that kind's customers to the counter.</summary>
     private bool Takes(Crusher crusher) =>
         !crusher.statueComplete && crusher.Percent < 100 && (_view.Demand(crusher.type) > 0 || _view.LineToCome(crusher.type));
+
+    /// <summary>
+    /// A crusher takes the whole stack the moment the miner's boots touch its tile, and one that shows
+    /// full finishes its statue there and then, hands empty or not, when nobody may have asked for it.
+    /// So every crusher's tile is ground to walk round but the one he is heading for: all of them while
+    /// he carries pieces, the ones showing full while he does not.
+    /// </summary>
+    private void KeepOffCrushersNotMeant()
+    {
+        var meant = _goal.Task == AutopilotTask.Throw ? _goal.Zone : null;
+        _keptOff.Clear();
+        foreach (var zone in _view.ThrowZones)
+            if (zone != meant && (_view.Carried > 0 || AutopilotView.CrusherOf(zone) is { statueComplete: false, Percent: >= 100 }))
+                _keptOff.Add(zone);
+        _ground.KeepOff(_keptOff);
+    }
 
     private int ThrowRank(Crusher crusher) => crusher.Percent * MostMadeCounted - Math.Min(_view.Made(crusher.type), MostMadeCounted - 1);
 

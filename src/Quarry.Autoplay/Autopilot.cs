@@ -84,8 +84,10 @@ public sealed partial class Autopilot
         if (!_goal.Active)
         {
             _view.LookBeforeChoosing(_world);
+            KeepOffCrushersNotMeant();
             Choose(now);
         }
+        KeepOffCrushersNotMeant();
         Act(now);
     }
 

@@ -6,7 +6,8 @@ namespace Quarry.Autoplay;
 /// <summary>
 /// Walks the miner somewhere the way a person steers a stick: plans a way round fences and
 /// machines on the walkable ground, then pushes toward the next corner, easing off near the end.
-/// When the miner stops moving though the stick is pushed, it sidesteps and plans again.
+/// When the miner stops moving though the stick is pushed, it sidesteps and plans again. A way
+/// that would cross a patch the ground keeps off bends round it, the short way.
 /// </summary>
 internal sealed class AutopilotSteering
 {
@@ -22,8 +23,14 @@ internal sealed class AutopilotSteering
 
     private const float SightRange = 14f;
     private const float CornerClearance = 0.2f;
+    // A way round a kept-off patch turns this far out from its corners, so the rounded turn stays off it.
+    private const float RoundOut = 0.15f;
+    // Each bend may meet another patch or a solid; a few rounds settle the ways a level has.
+    private const int MostBends = 6;
 
     private readonly List<Vector3> _corners = new();
+    private readonly List<Vector3> _bend = new();
+    private readonly List<Vector3> _leg = new();
     private readonly Chance _chance;
     private readonly AutopilotGround _ground;
     private int _next;
@@ -132,11 +139,52 @@ internal sealed class AutopilotSteering
             _corners.Add(target);
         }
         if (_corners.Count == 0) _corners.Add(target);
+        for (var bends = 0; bends < MostBends && BendRoundKeptOff(world); bends++) { }
         _next = _corners.Count > 1 ? 1 : 0;
         _planned = to;
         _plannedAt = now;
         _hasPlan = true;
         return complete;
+    }
+
+    /// <summary>
+    /// Bends the first stretch of the way that crosses a kept-off patch round it: from the last corner
+    /// before the patch to the first one past it, by the patch's corners, each new stretch that meets a
+    /// solid planned on the walkable grid. False when no stretch crosses one, or none can be bent.
+    /// A patch the way starts or ends on is not avoided: the miner is on it already, or must go there.
+    /// </summary>
+    private bool BendRoundKeptOff(World world)
+    {
+        if (_corners.Count < 2) return false;
+        foreach (var box in _ground.KeptOff)
+        {
+            if (box.Contains(_corners[0]) || box.Contains(_corners[^1])) continue;
+            var before = 0;
+            while (before + 1 < _corners.Count && !box.Contains(_corners[before + 1]) && !box.Crosses(_corners[before], _corners[before + 1])) before++;
+            if (before + 1 == _corners.Count) continue;
+            var past = before + 1;
+            while (box.Contains(_corners[past])) past++;
+            _bend.Clear();
+            box.WayRound(_corners[before], _corners[past], RoundOut, _bend);
+            if (_bend.Count == 0) continue;
+            _corners.RemoveRange(before + 1, past - before - 1);
+            _corners.InsertRange(before + 1, _bend);
+            PlanLegsRoundSolids(world, before, before + _bend.Count + 1);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Each stretch from corner <paramref name="first"/> to corner <paramref name="last"/> that meets
+    /// a solid is replaced by the walkable grid's way between its ends.</summary>
+    private void PlanLegsRoundSolids(World world, int first, int last)
+    {
+        for (var i = last - 1; i >= first; i--)
+        {
+            if (_ground.NoSolidOnLine(_corners[i], _corners[i + 1])) continue;
+            world.Navigation.CalculatePath(_corners[i], _corners[i + 1], _leg);
+            for (var k = _leg.Count - 2; k >= 1; k--) _corners.Insert(i + 1, _leg[k]);
+        }
     }
 
     /// <summary>

@@ -53,7 +53,7 @@ internal sealed class ValueBinder
         Shape.Rotation => Angles.FromEuler(Vector3(node)),
         Shape.Template => node.IsNull ? null : TemplateValue(node),
         Shape.Reference => node.IsNull ? null : Reference(node, type),
-        Shape.Array => ArrayValue(node, SettableTypes.Declared(type.GetElementType()!), limits),
+        Shape.Array => ArrayValue(node, type, limits),
         Shape.List => ListValue(node, type, limits),
         Shape.Record => RecordValue(node, type),
         Shape.Colour => Colour(node),
@@ -137,12 +137,15 @@ internal sealed class ValueBinder
         return _objects.Component(node, name, type);
     }
 
-    private Array ArrayValue(LevelNode node, [DynamicallyAccessedMembers(SettableTypes.Members)] Type element, NumberLimits? limits)
+    private Array ArrayValue(LevelNode node, Type arrayType, NumberLimits? limits)
     {
+        var element = SettableTypes.Declared(arrayType.GetElementType()!);
         // Checked before the items, so an empty list is refused alike.
         if (!Supported(element)) throw Unsupported(node, element);
         var items = node.Items("expected a list");
-        var array = Array.CreateInstance(element, items.Count);
+        // Made from the member's own array type, which a build compiled ahead of time holds; one
+        // made from the element type could be an array type it never compiled.
+        var array = Array.CreateInstanceFromArrayType(arrayType, items.Count);
         for (var i = 0; i < items.Count; i++) array.SetValue(Read(items[i], element, limits), i);
         return array;
     }

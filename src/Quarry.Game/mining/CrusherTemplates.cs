@@ -17,11 +17,15 @@ public static class CrusherTemplates
     public static readonly Rgba Dust = new(176, 160, 140);
 
     /// <summary>The tile round the hopper where a stack is thrown in (centre x, z and size): a walk's
-    /// width at either side with the deck, and at the back just what the boots of a miner walking into
-    /// the machine stand on, so it stays clear of a rock's swing zone behind; the front is the plinth's,
-    /// with a boot's width between them so the miner is never on both.</summary>
-    public static readonly Vector2 ThrowTileAt = new(0.375f, 0.3f);
-    public static readonly Vector2 ThrowTile = new(4.95f, 2.2f);
+    /// width at either side with the deck, and a metre beyond the machine's back. The camera looks at
+    /// the back from above the front, so the tall machine is drawn over the ground behind it and a
+    /// miner who stops a step short of its back looks pressed against it: coming down from the quarry,
+    /// that is where a person stops. The front is the plinth's, with a boot's width between them so
+    /// the miner is never on both. A stack carried past the back of one crusher to another would go
+    /// into the first, so the level sets its crushers in steps, each further one further up the
+    /// screen, and the way from the quarry to one passes behind the tiles of the others.</summary>
+    public static readonly Vector2 ThrowTileAt = new(0.375f, 0.675f);
+    public static readonly Vector2 ThrowTile = new(4.95f, 2.95f);
     /// <summary>The tile round the plinth where a finished statue is taken.</summary>
     public static readonly Vector2 StatueTileAt = new(0f, -2.65f);
     public static readonly Vector2 StatueTile = new(3f, 2.7f);

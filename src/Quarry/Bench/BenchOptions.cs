@@ -7,7 +7,8 @@ public sealed record BenchOptions(
     int Seed = 1,
     bool Window = false,
     int EngineFrames = BenchOptions.DefaultEngineFrames,
-    string? Lab = null)
+    string? Lab = null,
+    IReadOnlyList<string>? StartupOf = null)
 {
     public const int DefaultRuns = 3;
     public const int DefaultEngineFrames = 2000;

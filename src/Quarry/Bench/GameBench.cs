@@ -50,7 +50,7 @@ public static class GameBench
 
         var scaling = ScalingBench.Measure(level, options.Runs, options.Seed);
         Add(ScalingLine(scaling));
-        Add(StartupLine(StartupBench.Measure(options.Runs, options.Level)));
+        foreach (var startup in StartupBench.Measure(options.Runs, options.Level, options.StartupOf)) Add(StartupLine(startup));
         Add(DrawingLine(options, level));
         Add(LabLine(options));
 
@@ -105,14 +105,15 @@ public static class GameBench
             "cost grows no faster than the count", ScalingBench.Proportional(points));
     }
 
-    public static BenchLine StartupLine((IReadOnlyList<double>? Millis, IReadOnlyList<double>? BareMillis, string? Problem, string? Steps) measured)
+    public static BenchLine StartupLine(StartupTimes measured)
     {
+        var figure = measured.Program is null ? "start-up" : "start-up of " + measured.Program;
         var goal = Invariant($"at most {StartupBench.RatioGoal} times the bare raylib window, and under {StartupBench.GoalMs:N0} ms");
-        if (measured.Millis is not { } ms || measured.BareMillis is not { } bare) return BenchLine.Skip("start-up", "not measured: " + measured.Problem, goal);
+        if (measured.Millis is not { } ms || measured.BareMillis is not { } bare) return BenchLine.Skip(figure, "not measured: " + measured.Problem, goal);
         var median = Percentiles.Median(ms);
         var bareMedian = Percentiles.Median(bare);
         var ratio = median / bareMedian;
-        return BenchLine.Check("start-up", Invariant($"{median:F0} ms from launch to the first drawn frame, the bare raylib window {bareMedian:F0} ms: ratio {ratio:F2} (runs: {Runs(ms)} ms; bare: {Runs(bare)} ms; each step done at, median ms: {measured.Steps})"),
+        return BenchLine.Check(figure, Invariant($"{median:F0} ms from launch to the first drawn frame, the bare raylib window {bareMedian:F0} ms: ratio {ratio:F2} (runs: {Runs(ms)} ms; bare: {Runs(bare)} ms; each step done at, median ms: {measured.Steps})"),
             goal, ratio <= StartupBench.RatioGoal && median < StartupBench.GoalMs);
     }
 

@@ -22,37 +22,67 @@ public static partial class StartupBench
     public const int MinLaunches = 11;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    /// <summary>Launch times of the game and of the bare window in milliseconds, or null and why
-    /// not; and where the game's time went: the median time since launch at which each step of
-    /// the start was done, in the order they came. Each is launched <paramref name="runs"/> times,
-    /// and at least <see cref="MinLaunches"/>, in turns.</summary>
-    public static (IReadOnlyList<double>? Millis, IReadOnlyList<double>? BareMillis, string? Problem, string? Steps) Measure(int runs, string? level)
+    /// <summary>Launch times of this program and of each of <paramref name="others"/> (other builds,
+    /// to compare), each against its own bare window, all in turns so a change in the machine's load
+    /// falls on each alike; the first of the answers is this program's. Each is launched
+    /// <paramref name="runs"/> times, and at least <see cref="MinLaunches"/>. A program that fails
+    /// stops only its own timing.</summary>
+    public static IReadOnlyList<StartupTimes> Measure(int runs, string? level, IReadOnlyList<string>? others = null)
     {
         runs = Math.Max(runs, MinLaunches);
-        if (GameWindow.Problem() is { } problem) return (null, null, problem, null);
+        var programs = new List<string?> { null };
+        // A bare name would be looked for on the PATH.
+        programs.AddRange((others ?? []).Select(Path.GetFullPath));
+        if (GameWindow.Problem() is { } problem) return programs.Select(p => StartupTimes.Failed(p, problem)).ToList();
         var folder = Path.Combine(Path.GetTempPath(), "quarry-bench-" + Environment.ProcessId);
-        var times = new List<double>();
-        var bare = new List<double>();
-        var steps = new List<(string Step, List<double> Ms)>();
+        var timings = programs.Select(p => new Timing(p)).ToList();
         try
         {
             for (var i = 0; i < runs; i++)
-            {
-                var (ms, why) = Launch(folder, level, steps, bareWindow: false);
-                if (ms is null) return (null, null, why, null);
-                times.Add(ms.Value);
-                var (bareMs, bareWhy) = Launch(folder, level, steps, bareWindow: true);
-                if (bareMs is null) return (null, null, "the bare window: " + bareWhy, null);
-                bare.Add(bareMs.Value);
-            }
+                foreach (var timing in timings.Where(t => t.Problem is null))
+                    timing.LaunchBoth(folder, level);
         }
         finally
         {
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }
-        var summary = string.Join(", ", steps.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {Percentiles.Median(s.Ms):F0}")));
-        return (times, bare, null, summary);
+        return timings.Select(t => t.Result()).ToList();
+    }
+
+    /// <summary>One program's launches so far.</summary>
+    private sealed class Timing(string? program)
+    {
+        private readonly List<double> _times = [];
+        private readonly List<double> _bare = [];
+        private readonly List<(string Step, List<double> Ms)> _steps = [];
+
+        public string? Problem { get; private set; }
+
+        public void LaunchBoth(string folder, string? level)
+        {
+            var (ms, why) = Launch(program, folder, level, _steps, bareWindow: false);
+            if (ms is null)
+            {
+                Problem = why;
+                return;
+            }
+            _times.Add(ms.Value);
+            var (bareMs, bareWhy) = Launch(program, folder, level, _steps, bareWindow: true);
+            if (bareMs is null)
+            {
+                Problem = "the bare window: " + bareWhy;
+                return;
+            }
+            _bare.Add(bareMs.Value);
+        }
+
+        public StartupTimes Result()
+        {
+            if (Problem is { } problem) return StartupTimes.Failed(program, problem);
+            var summary = string.Join(", ", _steps.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Step} {Percentiles.Median(s.Ms):F0}")));
+            return new StartupTimes(program, _times, _bare, null, summary);
+        }
     }
 
     /// <summary>The program as the player starts it: the apphost beside this assembly, else through dotnet.</summary>
@@ -60,26 +90,40 @@ public static partial class StartupBench
     {
         var dir = AppContext.BaseDirectory;
         var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "quarry.exe" : "quarry");
-        var start = new ProcessStartInfo(File.Exists(apphost) ? apphost : "dotnet")
+        return File.Exists(apphost) ? Command(apphost, args) : Command("dotnet", [Path.Combine(dir, "quarry.dll"), .. args]);
+    }
+
+    /// <summary><paramref name="program"/> with <paramref name="args"/>, its output for the caller to read.</summary>
+    public static ProcessStartInfo Command(string program, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (!File.Exists(apphost)) start.ArgumentList.Add(Path.Combine(dir, "quarry.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         return start;
     }
 
-    private static (double? Ms, string? Problem) Launch(string folder, string? level, List<(string Step, List<double> Ms)> steps, bool bareWindow)
+    private static (double? Ms, string? Problem) Launch(string? program, string folder, string? level, List<(string Step, List<double> Ms)> steps, bool bareWindow)
     {
         var args = new List<string> { "--frames", "1", "--save-dir", folder };
         if (level is not null) args.AddRange(new[] { "--level", level });
-        var start = Command(args.ToArray());
+        var start = program is null ? Command(args.ToArray()) : Command(program, args);
         if (bareWindow) start.Environment[BareWindow.Variable] = "1";
         else start.Environment[StartupTrace.Variable] = "1";
         var clock = Stopwatch.StartNew();
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the program");
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException("could not start the program");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return (null, $"could not start {start.FileName}: {e.Message}");
+        }
+        using var started = process;
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data is null || TraceLine().Match(e.Data) is not { Success: true } m) return;

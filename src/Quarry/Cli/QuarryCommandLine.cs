@@ -196,12 +196,18 @@ public static class QuarryCommandLine
             Description = "Also time the balance lab's 1,000 seeds through three levels, with the lab's program here (src/Quarry.Lab/bin/Release/net10.0/quarry-lab.dll).",
             HelpName = "FILE",
         };
+        var startupOf = new Option<string[]>("--startup-of")
+        {
+            Description = "Also time the start-up of this program (another build's quarry, to compare), in turns with this one; may be given more than once.",
+            HelpName = "FILE",
+        };
+        startupOf.Validators.Add(ExistingFiles);
         var command = new Command("bench", "Measure the game against its budget: simulation speed, frame cost, allocations, scaling, start-up, with --window the drawing and with --lab the balance lab.")
         {
-            level, seed, runs, window, frames, lab,
+            level, seed, runs, window, frames, lab, startupOf,
         };
         command.SetAction(p => GameBench.Run(new BenchOptions(p.GetValue(level), p.GetValue(runs), p.GetValue(seed), p.GetValue(window),
-            p.GetValue(frames) ?? BenchOptions.DefaultEngineFrames, p.GetValue(lab)), output));
+            p.GetValue(frames) ?? BenchOptions.DefaultEngineFrames, p.GetValue(lab), p.GetValue(startupOf)), output));
         return command;
     }
 
@@ -320,11 +326,21 @@ public static class QuarryCommandLine
 
     private static void ExistingFile(OptionResult r)
     {
-        var path = Token(r);
-        if (path is null) return;
-        if (string.IsNullOrWhiteSpace(path)) r.AddError($"{r.Option.Name} needs the name of a file, not an empty one.");
-        else if (Directory.Exists(path)) r.AddError($"{r.Option.Name}: '{OneLine.Of(path)}' is a folder, not a file.");
-        else if (!File.Exists(path)) r.AddError($"{r.Option.Name}: no such file '{OneLine.Of(path)}'.");
+        if (Token(r) is { } path && NoFile(r.Option.Name, path) is { } problem) r.AddError(problem);
+    }
+
+    /// <summary>For an option given more than once: each is checked.</summary>
+    private static void ExistingFiles(OptionResult r)
+    {
+        foreach (var token in r.Tokens)
+            if (NoFile(r.Option.Name, token.Value) is { } problem) r.AddError(problem);
+    }
+
+    private static string? NoFile(string option, string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return $"{option} needs the name of a file, not an empty one.";
+        if (Directory.Exists(path)) return $"{option}: '{OneLine.Of(path)}' is a folder, not a file.";
+        return File.Exists(path) ? null : $"{option}: no such file '{OneLine.Of(path)}'.";
     }
 
     /// <summary>A file the run will write at its end: it must be named, and not be a folder, or the

@@ -1,4 +1,5 @@
 using System.Runtime;
+using System.Runtime.CompilerServices;
 
 namespace Quarry.Platform;
 
@@ -25,6 +26,8 @@ public static class JitProfile
     /// <summary>Uses and renews the note of the window's start-up; call first thing when the game is to play in a window.</summary>
     public static void Start()
     {
+        // A program compiled ahead of time has no compiler to note or to warm.
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
         var folder = Folder(Environment.GetEnvironmentVariable);
         if (folder is null) return;
         try

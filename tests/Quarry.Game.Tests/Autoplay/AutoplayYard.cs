@@ -24,13 +24,7 @@ internal static class AutoplayYard
             { "upgradeName": "PlayerSpeed", "UpgradeOption": [ { "price": 0, "value": 260 } ] },
             { "upgradeName": "PlayerCapacity", "UpgradeOption": [ { "price": 0, "value": 8 } ] },
             { "upgradeName": "CrushRockSpeed", "UpgradeOption": [ { "price": 0, "value": 0.4 } ] } ] } ] } ] },
-        { "name": "Player", "template": "miner", "position": [0, 0, -2], "components": [
-            { "type": "PlayerScript", "centerPos": "Player/CenterPos" },
-            { "type": "StackScript", "currentPosition": [0, 1.05, -0.55], "Threshold": [0, 0.36, 0], "canSway": true,
-              "maxPanel": "Player/MaxPanel", "statuePos": "Player/StatuePos", "pickAxe": "Player/Model/Torso/ArmR/PickAxe",
-              "stoneCrushParticles": "stone-crush" } ] },
-        { "name": "Controls", "components": [ { "type": "JoystickController", "rotateValue": 12 } ] },
-        { "name": "Hud", "template": "hud" },
+        {{Miner("[0, 0, -2]")}},
 
         { "name": "Rock 1", "template": "rock", "position": [-8, 0, 8] },
         { "name": "Rock 2", "template": "rock", "position": [-4, 0, 8] },
@@ -46,11 +40,30 @@ internal static class AutoplayYard
         { "name": "Fence 6", "template": "fence", "position": [11, 0, 4.5] },
         { "name": "Crusher", "template": "crusher-liberty", "position": [6, 0, 1] },
 
+        {{LibertyLine("[-6, 0, -9]", "[-12, 0, -12]")}}
+        {{extraObjects}}
+      ]
+    }
+    """;
+
+    /// <summary>The miner standing at <paramref name="at"/>, with his stack, the stick and the screen.</summary>
+    public static string Miner(string at) => $$"""
+        { "name": "Player", "template": "miner", "position": {{at}}, "components": [
+            { "type": "PlayerScript", "centerPos": "Player/CenterPos" },
+            { "type": "StackScript", "currentPosition": [0, 1.05, -0.55], "Threshold": [0, 0.36, 0], "canSway": true,
+              "maxPanel": "Player/MaxPanel", "statuePos": "Player/StatuePos", "pickAxe": "Player/Model/Torso/ArmR/PickAxe",
+              "stoneCrushParticles": "stone-crush" } ] },
+        { "name": "Controls", "components": [ { "type": "JoystickController", "rotateValue": 12 } ] },
+        { "name": "Hud", "template": "hud" }
+        """;
+
+    /// <summary>The Liberty customers' line: their counter at <paramref name="counterAt"/> with its six places, and their home.</summary>
+    public static string LibertyLine(string counterAt, string homeAt) => $$"""
         { "name": "Customers", "components": [ { "type": "AiManager", "customerPrefab": "customer", "homePos": "Home",
             "customerComponents": [ { "name": "Liberty", "type": "LIBERTY", "spawnPos": "Counter/Spawn", "myCounter": "Counter",
               "queueHolders": ["Counter/Slot 0", "Counter/Slot 1", "Counter/Slot 2", "Counter/Slot 3", "Counter/Slot 4", "Counter/Slot 5"] } ] } ] },
-        { "name": "Home", "position": [-12, 0, -12] },
-        { "name": "Counter", "template": "counter", "position": [-6, 0, -9], "children": [
+        { "name": "Home", "position": {{homeAt}} },
+        { "name": "Counter", "template": "counter", "position": {{counterAt}}, "children": [
             { "name": "Slot 0", "template": "queue-slot", "position": [0, 0, 1.4], "components": [ { "type": "QueueIndex", "index": 0 } ] },
             { "name": "Slot 1", "template": "queue-slot", "position": [0, 0, 2.6], "components": [ { "type": "QueueIndex", "index": 1 } ] },
             { "name": "Slot 2", "template": "queue-slot", "position": [0, 0, 3.8], "components": [ { "type": "QueueIndex", "index": 2 } ] },
@@ -58,10 +71,7 @@ internal static class AutoplayYard
             { "name": "Slot 4", "template": "queue-slot", "position": [0, 0, 6.2], "components": [ { "type": "QueueIndex", "index": 4 } ] },
             { "name": "Slot 5", "template": "queue-slot", "position": [0, 0, 7.4], "components": [ { "type": "QueueIndex", "index": 5 } ] },
             { "name": "Spawn", "position": [0, 0, 8.8] } ] }
-        {{extraObjects}}
-      ]
-    }
-    """;
+        """;
 
     /// <summary>A rock fenced in on every side, the nearest one to where the miner starts: there is no way to it.</summary>
     public const string PennedRock = """

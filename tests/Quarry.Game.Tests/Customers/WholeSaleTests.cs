@@ -42,6 +42,8 @@ public class WholeSaleTests
         var stack = host.Single<StackScript>();
         var crusher = host.Get<Crusher>("Liberty Crusher");
         var cash = host.Single<EconomyManager>();
+        // The walk is laid out round the machine, wherever the level puts it.
+        var at = crusher.Transform.Position;
         host.Step();
 
         // The rocks nearest the first crusher, as a player would pick them.
@@ -57,7 +59,7 @@ public class WholeSaleTests
                 var rock = world.Find(rocks.Dequeue());
                 if (rock?.GetComponentInChildren<ShatterRockScript>() is not { Shattered: false } shatter) continue;
                 var centre = rock.Transform.Position;
-                WalkTo(host, miner, centre + Vector3.Normalize(new Vector3(6, 0, 9.5f) - centre) * 1.5f);
+                WalkTo(host, miner, centre + Vector3.Normalize(at + new Vector3(2f, 0, 3.5f) - centre) * 1.5f);
                 Assert.True(host.StepUntil(() => shatter.Shattered, 5), $"{rock.Name} never broke");
                 host.StepSeconds(0.8);                           // the pieces land around it
             }
@@ -67,22 +69,22 @@ public class WholeSaleTests
                 var had = stack.Stack.Count;
                 WalkTo(host, miner, next.Transform.Position, reach: 0.1f, done: () => stack.Stack.Count > had);
             }
-            WalkTo(host, miner, 6.5f, 9.5f);                     // round the back of the machine
-            WalkTo(host, miner, 6.1f, 6f);                       // the deck beside it
+            WalkTo(host, miner, at.X + 2.5f, at.Z + 3.5f);       // round the back of the machine
+            WalkTo(host, miner, at.X + 2.1f, at.Z);              // the deck beside it
             Assert.True(host.StepUntil(() => stack.Stack.Count == 0, 3));
             host.StepSeconds(0.6);                               // the last piece lands
             if (crusher.value <= Crusher.Full + 0.01f) break;
-            WalkTo(host, miner, 6.5f, 9.5f);
+            WalkTo(host, miner, at.X + 2.5f, at.Z + 3.5f);
         }
         Assert.True(host.StepUntil(() => crusher.statueComplete, 3), $"the crusher shows {crusher.percentageText!.Text}");
 
-        WalkTo(host, miner, 6.8f, 2.5f);
-        WalkTo(host, miner, 4f, 2.5f);                           // in front of the plinth
+        WalkTo(host, miner, at.X + 2.8f, at.Z - 3.5f);
+        WalkTo(host, miner, at.X, at.Z - 3.5f);                  // in front of the plinth
         Assert.True(stack.isCarrying);
         var statue = stack.myStatue!;
         var start = cash.MainCash;
 
-        WalkTo(host, miner, 6.8f, 2.5f);
+        WalkTo(host, miner, at.X + 2.8f, at.Z - 3.5f);
         WalkTo(host, miner, 6.8f, -11.4f);
         var counter = host.Get<CounterScript>("Liberty Counter");
         Assert.True(host.StepUntil(() => counter.currentCustomer is not null, 10));

@@ -6,8 +6,9 @@ namespace Quarry.Tests.Release;
 
 /// <summary>
 /// The Linux release archive as a player gets it: built by the release command (self-contained,
-/// trimmed), unpacked into an empty folder far from the repository and played from there. The
-/// trimmed program must read the shipped level and play it exactly as the untrimmed one.
+/// compiled ahead of time into one native program), unpacked into an empty folder far from the
+/// repository and played from there. The native program must read the shipped level and play it
+/// exactly as the build the runtime compiles.
 /// </summary>
 public sealed class ReleaseArchiveTests : IDisposable
 {
@@ -16,7 +17,7 @@ public sealed class ReleaseArchiveTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void The_trimmed_archive_unpacked_elsewhere_plays_the_shipped_level_to_the_win_as_the_untrimmed_build_does()
+    public void The_native_archive_unpacked_elsewhere_plays_the_shipped_level_to_the_win_as_the_compiled_at_launch_build_does()
     {
         if (!OperatingSystem.IsLinux()) return;
         var dist = Path.Combine(_folder, "dist");
@@ -33,21 +34,24 @@ public sealed class ReleaseArchiveTests : IDisposable
         var program = Path.Combine(Assert.Single(Directory.GetDirectories(unpacked)), "quarry");
         foreach (var beside in new[] { "levels/main.json", "fonts/DejaVuSans.ttf", "fonts/DejaVuSans-Bold.ttf", "quarry.png", "LICENSE", "licences/raylib.txt", "quarry.desktop" })
             Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(program)!, beside)), $"{beside} is missing from the archive");
+        // A release that quietly fell back to the runtime's compiler would still play, only slower to start.
+        foreach (var compiled in new[] { "quarry.dll", "libclrjit.so", "libcoreclr.so" })
+            Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(program)!, compiled)), $"{compiled} is in the archive: it is not one native program");
 
         var (_, version) = Run(program, _folder, TimeSpan.FromMinutes(1), null, "--version");
         Assert.NotEqual("1.0.0", version.Trim());
         Assert.Equal($"quarry-{version.Trim()}-linux-x64.tar.gz", Path.GetFileName(archive));
 
-        var trimmedState = Path.Combine(_folder, "trimmed.json");
+        var nativeState = Path.Combine(_folder, "native.json");
         var (played, output) = Run(program, _folder, TimeSpan.FromMinutes(5), null,
-            "simulate", "--autoplay", "--until", "won", "--state", trimmedState);
+            "simulate", "--autoplay", "--until", "won", "--state", nativeState);
         Assert.True(played == 0, output);
         Assert.Contains("milestone: win at", output);
 
-        var untrimmedState = Path.Combine(_folder, "untrimmed.json");
-        var (code, _, error) = Reliability.QuarryChild.Run("simulate", "--autoplay", "--until", "won", "--state", untrimmedState);
+        var jitState = Path.Combine(_folder, "jit.json");
+        var (code, _, error) = Reliability.QuarryChild.Run("simulate", "--autoplay", "--until", "won", "--state", jitState);
         Assert.True(code == 0, error);
-        Assert.Equal(File.ReadAllText(untrimmedState), File.ReadAllText(trimmedState));
+        Assert.Equal(File.ReadAllBytes(jitState), File.ReadAllBytes(nativeState));
     }
 
     private static (int Code, string Output) Run(string file, string folder, TimeSpan timeout, (string, string)? variable, params string[] args)

@@ -104,4 +104,25 @@ public sealed class BenchTests
         Assert.Matches("(?m)^balance lab .*--lab FILE\\n +goal: .* -> skipped$", output);
         Assert.Matches("(?m)^bench: 7 figures, [0-7] goals missed$", output);
     }
+
+    [Window.WindowFact]
+    public void Another_build_timed_in_turns_that_never_draws_is_reported_apart_and_leaves_this_one_timed()
+    {
+        var times = StartupBench.Measure(1, null, ["/bin/true"]);
+
+        Assert.Equal(2, times.Count);
+        var own = times[0];
+        Assert.True(own.Problem is null, own.Problem);
+        Assert.Null(own.Program);
+        Assert.Equal(StartupBench.MinLaunches, own.Millis!.Count);
+        Assert.Equal(StartupBench.MinLaunches, own.BareMillis!.Count);
+        Assert.Contains("first frame", own.Steps);
+
+        var other = times[1];
+        Assert.Equal("/bin/true", other.Program);
+        Assert.Null(other.Millis);
+        var line = GameBench.StartupLine(other);
+        Assert.Equal(("start-up of /bin/true", Verdict.Skipped), (line.Figure, line.Verdict));
+        Assert.Contains("ended (code 0) without drawing a frame", line.Measured);
+    }
 }
