@@ -73,12 +73,12 @@ public sealed class LabTests : IDisposable
                 Assert.Contains(AutopilotMilestones.Zone(pad), bought);
             var kinds = play.SelectMany(l => l.Purchases).Select(p => p.Name).Where(n => n.StartsWith("upgrade ", StringComparison.Ordinal)).Select(n => n.Split(' ')[1]).ToHashSet();
             Assert.Equal(Enum.GetNames<UpgradeName>().Order(), kinds.Order());
-            // The helper's mat has paid back the helper's price within the three levels.
+            // The helper's mat has paid back the helper's price within the three levels, and brought less than the sales did.
             Assert.Contains(play, l => l.AssistantPaidBack is not null);
-            // The aim is four to eight minutes a level. Since the pieces fly onto the miner's back by
-            // themselves, a level played again on its upgrades comes in at about three and a quarter
-            // until the prices are set for it, so the guard stands at three minutes meanwhile.
-            foreach (var level in play) Assert.InRange(level.WinSeconds!.Value, 3 * 60, 8 * 60);
+            var fromSales = play.Sum(l => l.Sales.Sum()) * CustomerAi.Bundles * CustomerAi.BundleCash;
+            Assert.True(play.Sum(l => l.MatCash) < fromSales, $"seed {seed}: the mat paid {play.Sum(l => l.MatCash)}, the sales {fromSales}");
+            // The aim is four to eight minutes a level; the third, played on the most upgrades, comes in near four and a half.
+            foreach (var level in play) Assert.InRange(level.WinSeconds!.Value, 4 * 60, 8 * 60);
         }
         // A later level is no longer than the first for the middle seed; one seed's luck may differ.
         double Middle(int index) => plays.Select(p => p[index].WinSeconds!.Value).Order().ElementAt(plays.Length / 2);
