@@ -22,6 +22,7 @@ public sealed class DropStall : Component
     public const float PopSeconds = 0.25f;
     /// <summary>Ten layers: a pile much taller would stand over the helper.</summary>
     public const int DefaultMostOnTill = 40;
+    /// <summary>The most a level may set either figure to: a pile of 25 layers is already a tower.</summary>
     public const int MostBundles = 100;
     public const string TillBundleName = "Till Cash";
     public const string TillSuffix = " till";
