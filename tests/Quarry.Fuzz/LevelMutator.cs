@@ -105,6 +105,8 @@ public sealed class LevelMutator
         var objects = All(n => n is JsonObject o && o["name"] is JsonValue && n.Parent is JsonArray && NameOf(n.Parent) is "objects" or "children");
         if (objects.Count == 0) return;
         var owner = (JsonObject)Pick(objects);
+        // An earlier mutation may have made the list something else; that file is already under test.
+        if (owner["components"] is { } listed && listed is not JsonArray) return;
         var (type, numbers) = Addable[_random.Next(Addable.Length)];
         var component = new JsonObject { ["type"] = type };
         var field = numbers[_random.Next(numbers.Length)];

@@ -22,11 +22,18 @@ public static class MinerTemplate
     private const uint Wood = 0x9C6B3C;
     private const uint Steel = 0xA7B1BC;
     private const uint Eyes = 0x2B2D42;
+    private const uint RingColour = 0xFFFFFF;
 
     /// <summary>Where the first carried piece sits on the back, and the step up to the next: against
     /// the pack from the shoulders up, so the pile reads as carried, not as pieces lying behind him.</summary>
     public static readonly Vector3 StackStart = new(0f, 1.2f, -0.55f);
     public static readonly Vector3 StackStep = new(0f, 0.33f, 0f);
+
+    // The signs over his head stand on world height, and the camera looks down on him steeply (a metre
+    // up shows as about 0.4 m up the screen), so they stand high enough to clear his helmet and each
+    // other on the screen, each sign about 0.6 m tall.
+    private const float CountHeight = 2.95f;
+    private const float MaxHeight = 4.6f;
 
     public static readonly Template Template = new(Name, Build);
 
@@ -51,6 +58,7 @@ public static class MinerTemplate
         // Zones judge the miner by his boots, where a person sees him stand, not by the edge of his body.
         root.AddComponent(new CapsuleCollider { Radius = 0.38f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f), ZoneReach = FloorTile.Footprint });
         root.Shadow(0.55f);
+        FootRing(root);
 
         var model = root.Pivot("Model", Vector3.Zero);
         var (legL, legR) = (Leg(model, "LegL", -0.15f), Leg(model, "LegR", 0.15f));
@@ -75,7 +83,7 @@ public static class MinerTemplate
         stack.trail = trail;
         stack.hitPos = hitPos.Transform;
         stack.maxPanel = maxPanel;
-        var count = root.Pivot("StackCount", new Vector3(0f, 2.45f, 0f));
+        var count = root.Pivot("StackCount", new Vector3(0f, CountHeight, 0f));
         var countLabel = count.AddComponent(new WorldLabel { Text = "", Size = 0.58f, Color = Rgba.White });
         count.SetActive(false);
         root.AddComponent(new StackSigns { stack = stack, counter = countLabel });
@@ -110,6 +118,28 @@ public static class MinerTemplate
             .AddEvent(length * MinerRig.StrikeAt, "HitFrame", stack.GenParticles)
             .AddEvent(length * 0.7f, "TrailOff", stack.TurnOffTrail);
         animator.PlayWhile(AnimatorParameters.Hit, MinerRig.SwingClip);
+    }
+
+    /// <summary>How far out the ring picture's line reaches, outer edge, as a share of the picture's width.</summary>
+    public const float RingPictureReach = 0.485f;
+    /// <summary>How far the inner of the ring's two lines sits inside the outer one, in metres.</summary>
+    private const float RingInset = 0.07f;
+
+    /// <summary>
+    /// A bright ring on the ground round his boots, as far out as the zones reach: from above, his body
+    /// is drawn over ground a step beyond where he stands, so the ring is what shows a person where
+    /// his feet are against a tile's edge (touching it, he is on the tile). It hangs from the root,
+    /// not the model, so it lies flat whatever pose the body is in.
+    /// </summary>
+    private static void FootRing(SceneObject root)
+    {
+        // Two lines side by side, so the ring stays a clear band on the pale path too.
+        foreach (var (name, reach) in new[] { ("FootRing", FloorTile.Footprint), ("FootRingInner", FloorTile.Footprint - RingInset) })
+        {
+            var across = 2f * reach / RingPictureReach;
+            var ring = root.Add(name, MeshShape.Plane, RingColour, new Vector3(0f, 0.03f, 0f), new Vector3(across, 1f, across));
+            ring.GetRequired<MeshRenderer>().Material.SetTexture(Material.MainTexture, "ring");
+        }
     }
 
     private static SceneObject Leg(SceneObject model, string name, float x)
@@ -172,7 +202,7 @@ public static class MinerTemplate
     private static SceneObject MaxPanel(SceneObject root)
     {
         // Above the stack counter, which stays up under it while the stack is full.
-        var panel = root.Pivot("MaxPanel", new Vector3(0f, 3.1f, 0f));
+        var panel = root.Pivot("MaxPanel", new Vector3(0f, MaxHeight, 0f));
         panel.AddComponent(new WorldLabel { Text = "MAX", Size = 0.6f, Color = Rgba.FromHex(0xFF3B30) });
         panel.Transform.LocalScale = Vector3.Zero;
         panel.SetActive(false);

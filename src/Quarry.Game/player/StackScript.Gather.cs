@@ -18,8 +18,9 @@ public sealed partial class StackScript
     /// How far round the miner's feet, on the ground, a loose piece is gathered. Two lengths set it:
     /// the miner swings at a rock from at most <see cref="MiningCatalog.HitReach"/> (2.3 m) from its
     /// centre, where its pieces start from, so all four are in reach as the rock bursts; and a piece
-    /// lying up to 2.5 m up the screen from his feet is drawn against his body from the game's
-    /// camera (behind his head, at the camera's nearest), and must never look touching him and stay.
+    /// drawn against his body from the game's camera (behind his head lies about 1.35 m up the
+    /// screen from his feet, 2.5 m under the shallow view the level once had) must never look
+    /// touching him and stay.
     /// </summary>
     public const float GatherReach = 2.6f;
 

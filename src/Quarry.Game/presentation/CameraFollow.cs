@@ -18,9 +18,12 @@ public sealed class CameraFollow : Component
 
     /// <summary>The followed object; the player when the level leaves it empty.</summary>
     public Transform? target;
-    public Vector3 offset = new(0f, 11f, -8.5f);
-    /// <summary>Where on the target the camera looks, above its feet.</summary>
-    public Vector3 lookOffset = new(0f, 1f, 1.2f);
+    /// <summary>Where the camera stands against the target's feet: high enough to look down at about 60°
+    /// (70° from his boots), so his body, brim to boots, is drawn over barely more than a metre of
+    /// ground beyond where he stands, and a person sees whether his feet are on a tile.</summary>
+    public Vector3 offset = new(0f, 18f, -6.5f);
+    /// <summary>Where on the target the camera looks, above its feet and ahead, up the screen.</summary>
+    public Vector3 lookOffset = new(0f, 1f, 3f);
     /// <summary>How quickly the camera closes the gap: the fraction left after one second is e^-smoothing.</summary>
     public float smoothing = 6f;
     /// <summary>How quickly the camera takes up the target's walking speed, as <see cref="smoothing"/>.</summary>

@@ -74,8 +74,9 @@ public class PickUpReachTests(ITestOutputHelper output)
                 farthest = MathF.Max(farthest, new Vector2(x, z).Length());
             }
         output.WriteLine($"{touching.Count} spots drawn touching him, the farthest {farthest:0.00} m from his feet");
-        // Behind his head from this camera lies well beyond his feet.
-        Assert.True(farthest > 2f, $"the touching pieces reach only {farthest:0.00} m");
+        // Behind his head from this camera lies beyond his feet: over a metre in the steep view
+        // (over two in the flatter one before it), so the spots reach past any stepping distance.
+        Assert.True(farthest > 1.2f, $"the touching pieces reach only {farthest:0.00} m");
 
         yard.Host.Step(2);
 

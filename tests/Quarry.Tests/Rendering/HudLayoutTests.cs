@@ -87,9 +87,6 @@ public sealed class HudLayoutTests
         return new PixelRect(x, y, MathF.Max(a.Right, b.Right) - x, MathF.Max(a.Bottom, b.Bottom) - y);
     }
 
-    private static bool Overlap(PixelRect a, PixelRect b) =>
-        a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
-
     [Theory]
     [MemberData(nameof(Windows))]
     public void Every_heads_up_piece_is_inside_apart_and_readable(int width, int height, bool banner)
@@ -111,7 +108,7 @@ public sealed class HudLayoutTests
         }
         for (var i = 0; i < pieces.Count; i++)
             for (var j = i + 1; j < pieces.Count; j++)
-                Assert.False(Overlap(pieces[i].Box, pieces[j].Box), $"{pieces[i].Name} {pieces[i].Box} overlaps {pieces[j].Name} {pieces[j].Box}");
+                Assert.False(ScreenBox.Overlap(pieces[i].Box, pieces[j].Box), $"{pieces[i].Name} {pieces[i].Box} overlaps {pieces[j].Name} {pieces[j].Box}");
         if (banner)
             foreach (var size in AdvertPainter.BannerTextSizes(AdvertLayout.Banner(width, height, BannerEdge.Bottom).Height))
                 Assert.True(size >= ReadablePixels, $"the banner's text is {size:F1} px high");
@@ -157,8 +154,8 @@ public sealed class HudLayoutTests
         var rig = new CameraRig();
         rig.Look(host.World.Screen.MainCamera, host.World.Screen.FreeArea);
         // The miner with a few pieces or a statue above his head, and the desk with its manager behind it.
-        var miner = Seen(rig, OnTheDeskMat + new Vector3(-0.45f, 0f, -0.3f), OnTheDeskMat + new Vector3(0.45f, 2.4f, 0.3f));
-        var desk = Seen(rig, new Vector3(-10.1f, 0f, -5.2f), new Vector3(-7.9f, 1.9f, -3.55f));
+        var miner = ScreenBox.Seen(rig, OnTheDeskMat + new Vector3(-0.45f, 0f, -0.3f), OnTheDeskMat + new Vector3(0.45f, 2.4f, 0.3f));
+        var desk = ScreenBox.Seen(rig, new Vector3(-10.1f, 0f, -5.2f), new Vector3(-7.9f, 1.9f, -3.55f));
         var card = host.World.Screen.ComputeRect(panel.GetRequired<ScreenRect>());
         var free = host.World.Screen.FreeArea;
 
@@ -167,23 +164,8 @@ public sealed class HudLayoutTests
         // Below about 400 px of view the card's rows, at the smallest text a player can read, are
         // taller than the room above his head: there it docks at the top and covers his head.
         if (free.Height < SmallestClearView) return;
-        Assert.False(Overlap(card, miner), $"the card {card} covers the miner {miner}");
-        Assert.False(Overlap(card, desk), $"the card {card} covers the desk {desk}");
-    }
-
-    /// <summary>The box on the screen round a box in the world, from its eight corners.</summary>
-    private static PixelRect Seen(CameraRig rig, Vector3 low, Vector3 high)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? low.X : high.X, (i & 2) == 0 ? low.Y : high.Y, (i & 4) == 0 ? low.Z : high.Z);
-            var p = rig.WorldToScreen(corner);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        return new PixelRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        Assert.False(ScreenBox.Overlap(card, miner), $"the card {card} covers the miner {miner}");
+        Assert.False(ScreenBox.Overlap(card, desk), $"the card {card} covers the desk {desk}");
     }
 
     [Theory]

@@ -51,11 +51,13 @@ public sealed class SightLineTests
     }
 
     [Theory]
-    [InlineData(0f, 2f, -3f, 1f, 3f, 1f, true)]    // a post between the camera and him
+    // The camera looks down steeply: a post three metres in front of him stands below its line; two metres does not.
+    [InlineData(0f, 2f, -2f, 1f, 3f, 1f, true)]    // a post between the camera and him
+    [InlineData(0f, 2f, -3.5f, 1f, 3f, 1f, false)] // the same post farther down the screen, short of the line
     [InlineData(0f, 1f, -1.5f, 2f, 2f, 1f, true)]  // a crusher right in front of the camera's view of him
     [InlineData(6f, 2f, -3f, 1f, 3f, 1f, false)]   // off to the side
     [InlineData(0f, 2f, 3f, 1f, 3f, 1f, false)]    // behind him, up the screen
-    [InlineData(0f, 12f, -4f, 1f, 1f, 1f, false)]  // above the camera's line
+    [InlineData(0f, 15f, -4f, 1f, 1f, 1f, false)]  // above the camera's line
     [InlineData(0.2f, 1.5f, -0.5f, 0.15f, 3f, 0.15f, true)]  // a lamp post he brushes past, right in front of him
     [InlineData(1.4f, 1.5f, -2f, 0.15f, 3f, 0.15f, false)]   // a lamp post beside the line, its sphere across it
     [InlineData(2.2f, 1f, -1.5f, 3f, 2f, 2f, false)]         // a machine beside him, not in front of him
@@ -73,7 +75,7 @@ public sealed class SightLineTests
     [Fact]
     public void The_stack_on_his_back_stays_solid_where_it_covers_him_while_a_post_in_the_way_fades()
     {
-        var post = new Vector3(0f, 2f, -3f);
+        var post = new Vector3(0f, 2f, -2f);
         var queue = Collect(post, new Vector3(1f, 3f, 1f));
         Assert.Equal(255, AlphaAt(queue, new Vector3(0, 2.5f, -0.8f)));
         Assert.Equal(SightLine.SeenThrough, AlphaAt(queue, post));
@@ -82,7 +84,7 @@ public sealed class SightLineTests
     [Fact]
     public void The_figures_own_parts_are_listed_for_his_outline_and_nothing_else_is()
     {
-        var queue = Collect(new Vector3(0f, 2f, -3f), new Vector3(1f, 3f, 1f));
+        var queue = Collect(new Vector3(0f, 2f, -2f), new Vector3(1f, 3f, 1f));
         var items = queue.Items;
         var listed = new List<Vector3>();
         foreach (var i in queue.Figure) listed.Add(items[i].World.Translation);
