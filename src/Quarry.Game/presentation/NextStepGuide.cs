@@ -158,7 +158,7 @@ public sealed class NextStepGuide : Component
     /// <summary>The next useful thing for a miner standing at <paramref name="at"/>, as the level stood at the
     /// last look: what moves the game on first, from the sale back to the rock (a statue in hand to its
     /// counter, a finished statue to take, a full stack to a crusher that takes it, pieces to pick up, what
-    /// is carried to throw), then a pad or an upgrade the cash covers. Cash lying about comes only when it
+    /// is carried to throw, a rock to mine while the level has no sale yet), then a pad or an upgrade the cash covers. Cash lying about comes only when it
     /// would pay for one; else only when there is no rock left to mine.</summary>
     public (NextStep Step, Collider? Zone) Choose(Vector3 at)
     {
@@ -176,6 +176,9 @@ public sealed class NextStepGuide : Component
         if (full && crusher is not null) return (NextStep.ThrowPieces, crusher);
         if (!full && Nearest(at, ZoneTags.Rock, null) is { } piece) return (NextStep.PickPieces, piece);
         if (carried > 0 && crusher is not null) return (NextStep.ThrowPieces, crusher);
+        // Until the level's first sale the loop comes first: new players sent round the pads with a
+        // statue half made reached the counter minutes later than those who finished it.
+        if (TrySingle<UiManager>() is { SoldThisLevel: false } && MineRock(at, stack) is { Zone: not null } loop) return loop;
         if (CheapestPad(at, cash) is { } pad) return (NextStep.BuyPad, pad);
         if (UpgradeAffordable(cash) && Nearest(at, ZoneTags.Manager, null) is { } desk) return (NextStep.VisitDesk, desk);
         var cashZone = Nearest(at, ZoneTags.Cash, HasCash) ?? Nearest(at, ZoneTags.CashTrigger, HasCash);

@@ -113,6 +113,9 @@ public sealed class UiManager : Component
     /// <summary>True once the win panel is up.</summary>
     public bool Won => winPanel is { ActiveSelf: true };
 
+    /// <summary>The level bar has moved: a statue has been sold on this level.</summary>
+    public bool SoldThisLevel => fillBarStone is { FillAmount: > 0f };
+
     private void RaiseBar(float step, bool checkWin)
     {
         if (fillBarStone is null) return;

@@ -167,8 +167,11 @@ public sealed class NextStepGuideTests
         { "a statue done at the crusher", true, NextStep.TakeStatue },
         { "a statue carried, a customer waiting", true, NextStep.DeliverStatue },
         { "nothing carried, rocks standing", true, NextStep.MineRock },
-        { "a pad the cash lying about would pay for", true, NextStep.CollectCash },
-        { "a pad the cash covers", true, NextStep.BuyPad },
+        { "a pad the cash lying about would pay for, a sale made", true, NextStep.CollectCash },
+        { "a pad the cash covers, a sale made", true, NextStep.BuyPad },
+        // Before the level's first sale a rock to mine comes before a pad: the statue is finished first.
+        { "a pad the cash covers", true, NextStep.MineRock },
+        { "a pad the cash covers", false, NextStep.MineRock },
         { "every rock mined", true, NextStep.CollectCash },
     };
 
@@ -177,7 +180,7 @@ public sealed class NextStepGuideTests
     public void The_next_step_is_read_from_how_things_stand(string state, bool cashLying, NextStep expected)
     {
         // The yard starts with the game's starting cash; the pad asks for that, or for a little more.
-        var price = state == "a pad the cash lying about would pay for" ? EconomyManager.StartingCash + 10 : EconomyManager.StartingCash;
+        var price = state.StartsWith("a pad the cash lying about would pay for", StringComparison.Ordinal) ? EconomyManager.StartingCash + 10 : EconomyManager.StartingCash;
         var pad = $$""", { "name": "Pad", "template": "buyZone", "position": [12, 0, -12], "components": [ { "type": "BuyTrigger", "price": {{price}} } ] }""";
         var yard = new Yard(moreObjects: state.StartsWith("a pad", StringComparison.Ordinal) ? pad : "");
         var crusher = yard.World.Find("Crusher")!.GetRequired<Crusher>();
@@ -188,6 +191,7 @@ public sealed class NextStepGuideTests
             var feet = yard.Pc.Transform.Position;
             foreach (var x in new[] { -2.6f, -3.2f }) yard.World.Spawn(loose, feet + new Vector3(x, 0f, -1.5f), Quaternion.Identity);
         }
+        if (state.EndsWith("a sale made", StringComparison.Ordinal)) yard.World.Singles.Get<UiManager>().fillBarStone!.FillAmount = UiManager.BarStep;
         switch (state)
         {
             case "a full stack, the crusher's statue waiting":
