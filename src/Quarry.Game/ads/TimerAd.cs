@@ -89,14 +89,16 @@ public sealed class TimerAd : Component
         _sinceShown += dt;
     }
 
-    /// <summary>The miner stands still, idle (no swing, no throw), with nothing in hand, no pad taking
-    /// his cash and none coming to him: a sale's bills or a counter's bundles still landing.</summary>
+    /// <summary>The miner stands still, idle (no swing, no throw), with nothing in hand, the upgrade card
+    /// shut, no pad taking his cash and none coming to him: a sale's bills or a counter's bundles still landing.</summary>
     private bool AtRest()
     {
         var cash = TrySingle<EconomyManager>()?.MainCash;
         var cashMoved = cash != _cashSeen;
         _cashSeen = cash;
         if (World.Input.TouchHeld || cashMoved) return false;
+        // A player reading the upgrade card is choosing, not resting: an advert would take his click.
+        if (TrySingle<UiManager>() is { PanelOpen: true }) return false;
         if (TrySingle<PlayerScript>() is { } player && player.playerState != PlayerState.IDLE) return false;
         if (TrySingle<StackScript>() is { } stack && (stack.Stack.Count > 0 || stack.isCarrying)) return false;
         return !AnyPadDraining();

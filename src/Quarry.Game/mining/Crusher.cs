@@ -47,6 +47,8 @@ public sealed class Crusher : Component
     // The fill tween now running and the target it heads for.
     private Tween? fillTween;
     private float fillTarget;
+    // Thrown pieces still in the air: they count toward the statue before they land.
+    private int piecesComing;
 
     /// <summary>How full a fill value shows a statue, 0 (empty) to 1 (full): the one reading of the
     /// fill scale, for the label here and for the statue's own figure.</summary>
@@ -57,6 +59,12 @@ public sealed class Crusher : Component
 
     /// <summary>The shown fill has come down to where the statue counts as done, a little short of full.</summary>
     public bool IsFull => (double)fillValue <= CompleteAt;
+
+    /// <summary>How many more pieces the statue in production takes to be full, counting those on their way.</summary>
+    public int PiecesWanted => Math.Max(0, (int)MathF.Ceiling((value - (float)CompleteAt) / PieceFill - 1e-3f) - piecesComing);
+
+    /// <summary>A piece has been thrown at the mouth and will land there.</summary>
+    public void PieceComing() => piecesComing++;
 
     protected override void OnStart()
     {
@@ -97,6 +105,7 @@ public sealed class Crusher : Component
         TrySingle<ActionSounds>()?.CrusherWorking();
         if (crushEffect is not null) Spawn(crushEffect, piece.Transform.Position, Quaternion.Identity);
         value -= PieceFill;
+        piecesComing = Math.Max(0, piecesComing - 1);
         World.Destroy(piece);
     }
 

@@ -2,7 +2,8 @@ using Quarry.Engine;
 
 namespace Quarry.Game.Player;
 
-/// <summary>Throwing the carried pieces into a crusher, one every 0.1 s from the top of the stack.</summary>
+/// <summary>Throwing the carried pieces into a crusher, one every 0.1 s from the top of the stack,
+/// as many as the statue still takes.</summary>
 public sealed partial class StackScript
 {
     public const float ThrowInterval = 0.1f;
@@ -57,7 +58,10 @@ public sealed partial class StackScript
             crusher.StopDischarge();
             return false;
         }
-        if (Stack.Count > 0) ThrowTop(crusher);
+        // Pieces the statue cannot use stay on his back for the next one. A full machine still takes
+        // the one throw that completes it (that piece lands in the next statue if it is taken at
+        // once), and with completion disarmed it goes on taking them past full, as it always has.
+        if (Stack.Count > 0 && (!once || crusher.IsFull || crusher.PiecesWanted > 0)) ThrowTop(crusher);
         else StartRoutine(InactiveParticles(crusher));
         return true;
     }
@@ -86,6 +90,7 @@ public sealed partial class StackScript
         World.Tweens.KillAll(t);
         t.SetParent(crusher.Transform, keepWorldPose: true);
         var mouth = crusher.throwPos?.Position ?? crusher.Transform.Position;
+        crusher.PieceComing();
         World.Tweens.JumpTo(t, mouth, ThrowJumpPower, 1, ThrowSeconds)
             .WhenStarted(() => RockSpin(t))
             .WhenDone(() => crusher.LandPiece(piece, stoneCrushParticles));

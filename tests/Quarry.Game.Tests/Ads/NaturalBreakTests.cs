@@ -125,6 +125,21 @@ public class NaturalBreakTests
         Assert.Equal(1, Shown(service));
     }
 
+    /// <summary>A player reading the upgrade card stands still with empty hands, but his next click is a purchase.</summary>
+    [Fact]
+    public void The_upgrade_card_open_keeps_the_advert_waiting_until_it_shuts()
+    {
+        var (sale, service) = Level();
+        var ui = sale.Host.Single<UiManager>();
+        ui.OpenPanel();
+        sale.Host.StepSeconds(2.5 + TimerAd.BreakSeconds * 2);
+        Assert.Equal(0, Shown(service));
+
+        ui.ClosePanel();
+        sale.Host.StepSeconds(TimerAd.BreakSeconds + 0.5);
+        Assert.Equal(1, Shown(service));
+    }
+
     [Fact]
     public void The_win_panel_is_a_break_whatever_the_miner_holds()
     {

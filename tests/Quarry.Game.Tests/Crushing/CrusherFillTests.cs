@@ -72,6 +72,25 @@ public class CrusherFillTests
         Assert.False(crusher.dischargeParticles!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(18, 6, 4)]
+    [InlineData(19, 1, 0)]
+    [InlineData(0, 6, 0)]
+    [InlineData(15, 5, 0)]
+    public void Pieces_the_statue_cannot_use_stay_on_the_back(int landed, int carried, int left)
+    {
+        var sale = Ready();
+        var crusher = sale.Crusher(Kind);
+        sale.Fill(Kind, landed);
+        sale.GivePieces(carried);
+
+        sale.ThrowZone(Kind);
+        sale.Host.StepSeconds(2.5);
+
+        Assert.Equal(left, sale.Stack.Stack.Count);
+        Assert.Equal(landed + carried >= 20, crusher.statueComplete);
+    }
+
     [Fact]
     public void While_completion_is_disarmed_pieces_keep_filling_past_full_at_100_percent()
     {
