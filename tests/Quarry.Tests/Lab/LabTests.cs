@@ -77,7 +77,7 @@ public sealed class LabTests : IDisposable
             Assert.Contains(play, l => l.AssistantPaidBack is not null);
             var fromSales = play.Sum(l => l.Sales.Sum()) * CustomerAi.Bundles * CustomerAi.BundleCash;
             Assert.True(play.Sum(l => l.MatCash) < fromSales, $"seed {seed}: the mat paid {play.Sum(l => l.MatCash)}, the sales {fromSales}");
-            // The aim is four to eight minutes a level; the third, played on the most upgrades, comes in near four and a half.
+            // The aim is four to eight minutes a level; the later ones, played on their upgrades, come in at four and a half to five.
             foreach (var level in play) Assert.InRange(level.WinSeconds!.Value, 4 * 60, 8 * 60);
         }
         // A later level is no longer than the first for the middle seed; one seed's luck may differ.
