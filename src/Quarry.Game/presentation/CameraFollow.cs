@@ -21,7 +21,7 @@ public sealed class CameraFollow : Component
     /// <summary>Where the camera stands against the target's feet: high enough to look down at about 60°
     /// (70° from his boots), so his body, brim to boots, is drawn over barely more than a metre of
     /// ground beyond where he stands, and a person sees whether his feet are on a tile.</summary>
-    public Vector3 offset = new(0f, 18f, -6.5f);
+    public Vector3 offset = new(0f, 21.9f, -8.7f);
     /// <summary>Where on the target the camera looks, above its feet and ahead, up the screen.</summary>
     public Vector3 lookOffset = new(0f, 1f, 3f);
     /// <summary>How quickly the camera closes the gap: the fraction left after one second is e^-smoothing.</summary>

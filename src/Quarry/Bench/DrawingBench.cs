@@ -67,27 +67,35 @@ public static class DrawingBench
 
         var game = new List<double>();
         var plain = new List<double>();
+        // Frames where something covers the miner also draw his outline through it; timed apart too.
+        var covered = new List<double>();
+        List<double>? IfCovered() => view.Queue.Covers.Length > 0 && view.Queue.Figure.Length > 0 ? covered : null;
         for (var b = 0; b < Blocks; b++)
         {
-            Time(GameFrame, game);
+            Time(GameFrame, game, IfCovered);
             Time(BareLoopFrame, plain);
         }
 
         var g = game.ToArray();
         var p = plain.ToArray();
+        var c = covered.ToArray();
         Array.Sort(g);
         Array.Sort(p);
+        Array.Sort(c);
         return new DrawingResult(Percentiles.Of(g, 0.5), Percentiles.Of(g, 0.99), Percentiles.Of(p, 0.5), Percentiles.Of(p, 0.99),
-            g.Length, bare.MeshCopies, bare.Texts, bare.Panels, world.Clock.Time);
+            g.Length, bare.MeshCopies, bare.Texts, bare.Panels, world.Clock.Time, c.Length, Percentiles.Of(c, 0.5));
     }
 
-    private static void Time(Action frame, List<double> into)
+    /// <summary>A block of frames, each timed into <paramref name="into"/> and also into the list <paramref name="alsoInto"/> names after it, if any.</summary>
+    private static void Time(Action frame, List<double> into, Func<List<double>?>? alsoInto = null)
     {
         for (var i = 0; i < BlockFrames; i++)
         {
             var start = Stopwatch.GetTimestamp();
             frame();
-            into.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            into.Add(ms);
+            alsoInto?.Invoke()?.Add(ms);
         }
     }
 }

@@ -126,7 +126,7 @@ public static class GameBench
         if (GameWindow.Problem() is { } problem) return BenchLine.Skip("drawing overhead", "not measured: " + problem, goal);
         var r = DrawingBench.Measure(level, options.Seed);
         return BenchLine.Check("drawing overhead", Invariant(
-                $"1280x720 at {r.GameSeconds:F0} s of play, {r.Frames} frames each: game p50 {r.GameP50:F2} ms, p99 {r.GameP99:F2} ms ({r.Fps:F0} fps); bare loop p50 {r.BareP50:F2} ms, p99 {r.BareP99:F2} ms ({r.MeshCopies} mesh copies, {r.Panels} screen panels and pictures, {r.Texts} texts); ratio {r.Ratio:F2}; drawn by {GameWindow.Renderer ?? "an unnamed renderer"}, {(GameWindow.SmoothEdges ? "4x multisampled" : "not multisampled (a software renderer)")}"),
+                $"1280x720 at {r.GameSeconds:F0} s of play, {r.Frames} frames each: game p50 {r.GameP50:F2} ms, p99 {r.GameP99:F2} ms ({r.Fps:F0} fps), the miner covered and his outline drawn through in {r.CoveredFrames} of them (p50 {r.CoveredP50:F2} ms); bare loop p50 {r.BareP50:F2} ms, p99 {r.BareP99:F2} ms ({r.MeshCopies} mesh copies, {r.Panels} screen panels and pictures, {r.Texts} texts); ratio {r.Ratio:F2}; drawn by {GameWindow.Renderer ?? "an unnamed renderer"}, {(GameWindow.SmoothEdges ? "4x multisampled" : "not multisampled (a software renderer)")}"),
             goal, r.Ratio <= DrawingBench.RatioGoal && r.Fps >= DrawingBench.FpsGoal);
     }
 

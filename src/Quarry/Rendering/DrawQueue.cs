@@ -18,6 +18,7 @@ public sealed class DrawQueue
     private LineRenderer[] _lines = new LineRenderer[16];
     private ParticleEffect[] _effects = new ParticleEffect[64];
     private int[] _figure = new int[64];
+    private int[] _covers = new int[64];
 
     public int ItemCount { get; private set; }
     public int ShadowCount { get; private set; }
@@ -25,6 +26,7 @@ public sealed class DrawQueue
     public int LineCount { get; private set; }
     public int EffectCount { get; private set; }
     public int FigureCount { get; private set; }
+    public int CoverCount { get; private set; }
 
     public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, ItemCount);
     public ReadOnlySpan<ShadowBlob> Shadows => _shadows.AsSpan(0, ShadowCount);
@@ -33,6 +35,8 @@ public sealed class DrawQueue
     public ReadOnlySpan<ParticleEffect> Effects => _effects.AsSpan(0, EffectCount);
     /// <summary>Which items are the followed figure's own parts (his body and what he carries), by index.</summary>
     public ReadOnlySpan<int> Figure => _figure.AsSpan(0, FigureCount);
+    /// <summary>Which items stand between the camera and the followed figure, covering him, by index.</summary>
+    public ReadOnlySpan<int> Covers => _covers.AsSpan(0, CoverCount);
 
     public void Clear()
     {
@@ -45,6 +49,7 @@ public sealed class DrawQueue
         LineCount = 0;
         EffectCount = 0;
         FigureCount = 0;
+        CoverCount = 0;
     }
 
     /// <summary>Marks the item added last as one of the followed figure's parts.</summary>
@@ -53,6 +58,14 @@ public sealed class DrawQueue
         if (ItemCount == 0) return;
         if (FigureCount == _figure.Length) Array.Resize(ref _figure, _figure.Length * 2);
         _figure[FigureCount++] = ItemCount - 1;
+    }
+
+    /// <summary>Marks the item added last as covering the followed figure.</summary>
+    public void MarkCover()
+    {
+        if (ItemCount == 0) return;
+        if (CoverCount == _covers.Length) Array.Resize(ref _covers, _covers.Length * 2);
+        _covers[CoverCount++] = ItemCount - 1;
     }
 
     public void Add(MeshKind shape, in Matrix4x4 world, Color tint, int variant = 0, string? picture = null, Vector2 pictureOffset = default)

@@ -23,6 +23,7 @@ public sealed class SceneCollector
     public const float GhostClearest = 5f;
 
     private SightLine _sight;
+    private DrawQueue? _queue;
     private Vector3? _figure;
     private Transform? _figureTransform;
     private bool _underFigure;
@@ -35,7 +36,7 @@ public sealed class SceneCollector
         queue.Clear();
         _figureTransform = FollowedTransform(world);
         _figure = _figureTransform?.Position;
-        ObstaclesSeenThrough = 0;
+        _queue = queue;
         _sight = new SightLine(camera?.Position ?? default, camera is null ? null : _figure);
         _unlocks = world.Singles.TryGet<UnlockManager>();
         _ghostAlpha = 0;
@@ -48,7 +49,7 @@ public sealed class SceneCollector
 
     /// <summary>How many pieces of the last frame stood between the camera and the figure and were drawn
     /// see-through (what the figure carries never is).</summary>
-    public int ObstaclesSeenThrough { get; private set; }
+    public int ObstaclesSeenThrough => _queue?.CoverCount ?? 0;
 
     /// <summary>The figure the main camera follows, if it follows one.</summary>
     private static Transform? FollowedTransform(World world)
@@ -157,12 +158,10 @@ public sealed class SceneCollector
         // carries stays solid: a faint stack reads as an empty back, and players walk to the
         // crusher with nothing, or back to the quarry with a full load.
         var standing = kind is not (MeshKind.Plane or MeshKind.Square);
-        if (!_underFigure && standing && tint.A > SightLine.SeenThrough && _sight.Blocks(world))
-        {
-            tint.A = SightLine.SeenThrough;
-            ObstaclesSeenThrough++;
-        }
+        var covers = !_underFigure && standing && tint.A > SightLine.SeenThrough && _sight.Blocks(world);
+        if (covers) tint.A = SightLine.SeenThrough;
         queue.Add(kind, world, tint, variant, picture, material.TextureOffset);
+        if (covers) queue.MarkCover();
         if (_underFigure && standing && _figure is not null) queue.MarkFigure();
     }
 

@@ -33,13 +33,14 @@ public sealed class SceneRenderer
     public const float SeenThroughShare = 0.45f;
     // How far the figure's parts reach in front of their middles, at most.
     private const float FigureDepth = 1.5f;
-    private DepthOrder[] _figure = new DepthOrder[64];
+    private readonly FigureOutline _outline;
 
     public SceneRenderer(MeshLibrary meshes, LitShader shader, SpriteTextures pictures)
     {
         _meshes = meshes;
         _shader = shader;
         _pictures = pictures;
+        _outline = new FigureOutline(meshes.Radius);
     }
 
     public SceneLighting Lighting { get; } = new();
@@ -123,33 +124,34 @@ public sealed class SceneRenderer
     }
 
     /// <summary>
-    /// The followed figure once more over everything, faint and in his own colours, so his outline
-    /// shows through a machine, a prop or his own stack standing in front of him. Each part is
+    /// The followed figure once more over what covers him, faint and in his own colours, so his
+    /// outline shows through a machine, a prop or a post standing in front of him. Each part is
     /// pulled along its lines of sight to a sliver of its distance from the camera: it covers the
     /// same pixels, now in front of the whole scene, and his parts still hide one another as they
-    /// did. Drawn nearest first with depth kept, each pixel takes only his nearest part, once:
-    /// where nothing covers him that is the colour already there, and nothing changes.
+    /// did. Drawn nearest first by their middles with depth kept, a pixel mostly takes only his
+    /// nearest part, once (where a part with the nearer middle lies behind another, both blend
+    /// there: a faint tint, which a depth-only pass first would cure at about a quarter more of the pass's
+    /// cost). Only the parts that meet what covers him are drawn, and only within its screen box.
     /// </summary>
     private void DrawFigureThrough(DrawQueue queue, CameraRig camera)
     {
-        var parts = queue.Figure;
-        if (parts.Length == 0) return;
-        if (_figure.Length < parts.Length) _figure = new DepthOrder[parts.Length * 2];
+        var order = _outline.Pick(queue, camera);
+        if (order.Length == 0) return;
         var items = queue.Items;
-        for (var i = 0; i < parts.Length; i++) _figure[i] = new DepthOrder(camera.DepthOf(items[parts[i]].World.Translation), parts[i]);
-        var order = _figure.AsSpan(0, parts.Length);
-        DepthOrder.Sort(order, farthestFirst: false);
         var eye = camera.Position;
         var nearest = MathF.Max(order[0].Depth - FigureDepth, 0.1f);
         // Close enough to beat everything in front of him, still beyond the near plane.
         var share = Math.Clamp(camera.NearClip * 2f / nearest, 1e-3f, 1f);
         var pull = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateScale(share) * Matrix4x4.CreateTranslation(eye);
+        var box = _outline.Covered;
+        var (left, top) = ((int)MathF.Floor(box.Left), (int)MathF.Floor(box.Top));
+        Raylib.BeginScissorMode(left, top, (int)MathF.Ceiling(box.Right) - left, (int)MathF.Ceiling(box.Bottom) - top);
         foreach (var entry in order)
         {
             ref readonly var item = ref items[entry.Index];
-            if (item.Picture is not null) continue;
             DrawOne(item with { World = item.World * pull, Tint = item.Tint with { A = (byte)(item.Tint.A * SeenThroughShare) } }, Vector3.Zero);
         }
+        Raylib.EndScissorMode();
     }
 
     /// <summary>Pictures are painted into textures, which cannot happen inside the 3D pass.</summary>

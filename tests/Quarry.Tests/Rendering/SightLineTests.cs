@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quarry.Engine;
-using Quarry.Game.Presentation;
 using Quarry.Rendering;
 
 namespace Quarry.Tests.Rendering;
@@ -8,40 +6,9 @@ namespace Quarry.Tests.Rendering;
 /// <summary>What stands between the follow camera and the miner is drawn see-through; nothing else is.</summary>
 public sealed class SightLineTests
 {
-    private static readonly Rgba Stone = new(150, 150, 150);
-
     /// <summary>The miner at the origin with a body part and a carried piece on his back, the camera behind and above him, and one box.</summary>
-    private static DrawQueue Collect(Vector3 boxAt, Vector3 boxSize)
-    {
-        var world = new World();
-        world.LoadLevel(w =>
-        {
-            var miner = new SceneObject("Miner");
-            var body = miner.AddChild(Box("Body", new Vector3(0, 1, 0), new Vector3(0.5f, 1.6f, 0.4f)));
-            var piece = miner.AddChild(Box("Piece", new Vector3(0, 2.5f, -0.8f), new Vector3(0.5f)));
-            w.Spawn(miner);
-            w.Spawn(Box("Box", boxAt, boxSize));
-            var camera = new SceneObject("Main Camera");
-            camera.AddComponent(new Camera());
-            camera.AddComponent(new CameraFollow { target = miner.Transform });
-            w.Spawn(camera);
-        });
-        world.Step(1f / 60f);
-        var rig = new CameraRig();
-        rig.Look(world.Screen.MainCamera);
-        var queue = new DrawQueue();
-        new SceneCollector().Collect(world, queue, rig);
-        return queue;
-    }
-
-    private static SceneObject Box(string name, Vector3 at, Vector3 size)
-    {
-        var o = new SceneObject(name);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalScale = size;
-        o.AddComponent(new MeshRenderer { Shape = MeshShape.Box, Material = new Material { Color = Stone } });
-        return o;
-    }
+    private static DrawQueue Collect(Vector3 boxAt, Vector3 boxSize) =>
+        CoveredFigure.Collect([(new Vector3(0, 1, 0), new Vector3(0.5f, 1.6f, 0.4f)), (new Vector3(0, 2.5f, -0.8f), new Vector3(0.5f))], (boxAt, boxSize)).Queue;
 
     private static byte AlphaAt(DrawQueue queue, Vector3 at)
     {
