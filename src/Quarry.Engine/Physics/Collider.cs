@@ -14,6 +14,12 @@ public abstract class Collider : Component
     public bool IsZone { get; set; }
 
     /// <summary>
+    /// A solid that meets zones and rays as any solid does but pushes no body aside, and no body
+    /// pushes it: a person in a crowd, whom the player walks through rather than round.
+    /// </summary>
+    public bool LetsBodiesThrough { get; set; }
+
+    /// <summary>
     /// For a round solid: how far beyond its core segment it counts as inside a zone; null, its
     /// whole shape. A character that sets a small reach is judged at its feet, where a person
     /// sees it stand, rather than by the edge of its body.

@@ -353,7 +353,7 @@ public sealed partial class PhysicsWorld
             var solid = x.IsZone ? y : x;
             if (solid.StepBody is null) return;
         }
-        else if (!Moves(bx) && !Moves(by)) return;
+        else if ((!Moves(bx) && !Moves(by)) || x.LetsBodiesThrough || y.LetsBodiesThrough) return;
         _candidates.Add(new ColliderPair(x, y));
     }
 

@@ -59,7 +59,8 @@ public static class CustomerTemplates
         root.AddComponent(new NavAgent { Speed = 3f, Acceleration = 10f, StoppingDistance = 0.05f, Radius = 0.3f });
         root.AddComponent(new Animator());
         root.AddComponent(new Body { IsKinematic = true, UseGravity = false });
-        root.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.7f, Center = new Vector3(0, 0.85f, 0) });
+        // The miner walks through a queue: a line across his way stopped him dead in front of the counter.
+        root.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.7f, Center = new Vector3(0, 0.85f, 0), LetsBodiesThrough = true });
         root.AddComponent(new BlobShadow { Radius = 0.45f });
 
         var model = root.AddChild(new SceneObject("Model"));

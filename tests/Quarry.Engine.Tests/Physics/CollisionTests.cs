@@ -143,6 +143,25 @@ public class CollisionTests
         Assert.True(pushed.Transform.Position.X >= pusher.Transform.Position.X + 1f - 1e-3f);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_solid_that_lets_bodies_through_stops_no_walker_yet_still_meets_zones(bool through, bool passes)
+    {
+        var walker = Ball("walker", new(-2, 0, 0), 0.4f, velocity: new(3, 0, 0), gravity: false);
+        var bystander = Ball("bystander", Vector3.Zero, 0.4f, gravity: false);
+        BodyOf(bystander).IsKinematic = true;
+        bystander.GetRequired<SphereCollider>().LetsBodiesThrough = through;
+        var zone = Box("zone", Vector3.Zero, new(2, 2, 2), zone: true);
+        var log = zone.AddComponent(new ZoneLog());
+        var world = Level(walker, bystander, zone);
+
+        Run(world, 60);
+
+        Assert.Equal(passes, walker.Transform.Position.X > 1f);
+        Assert.Contains("zone enter bystander", log.Lines);
+    }
+
     private sealed class ApproxVector(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;

@@ -13,8 +13,8 @@ public sealed class TileEdgeTests
 {
     // The first pad (1, 4), 3 m at its resting scale: its near (screen-bottom) edge.
     private static readonly Vector3 PadNearEdge = new(1f, 0f, 4f - 1.5f * PlayerScript.RestingZoneScale);
-    // The desk stands at (-9, -4) turned round, its 3 m mat north of it: the mat's west side, halfway along.
-    private static readonly Vector3 DeskMatSide = new(-10.5f, 0f, -2.4f);
+    // The desk stands at (-9, -4) facing the camera, its 3 m mat south of it: the mat's west side, halfway along.
+    private static readonly Vector3 DeskMatSide = new(-10.5f, 0f, -5.6f);
 
     [Theory]
     [InlineData("pad", -0.35f, false)]

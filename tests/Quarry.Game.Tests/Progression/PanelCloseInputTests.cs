@@ -23,7 +23,7 @@ public sealed class PanelCloseInputTests
         host.Get("DeskSet").SetActive(true);
         var miner = host.Single<PlayerScript>().Transform;
         host.HoldStick(0f, 0f);
-        miner.Position = new Vector3(-9f, 0f, -2.4f);
+        miner.Position = new Vector3(-9f, 0f, -5.6f);
         host.Step(3);
         host.Release();
         host.StepSeconds(1);
