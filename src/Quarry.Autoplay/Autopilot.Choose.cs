@@ -190,7 +190,7 @@ public sealed partial class Autopilot
     private bool MatWorthTheWalk(Collider zone)
     {
         if (AutopilotView.MatCash(zone) is not { } lying || lying == 0) return false;
-        if (lying >= DropStall.MostOnTill * PlayerScript.CounterBundleCash) return true;
+        if (AutopilotView.MatFull(zone)) return true;
         var cash = _view.FreeCash;
         return NextPrice(cash) is { } price && cash + lying >= price;
     }

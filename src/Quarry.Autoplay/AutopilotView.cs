@@ -190,11 +190,15 @@ internal sealed class AutopilotView
     }
 
     /// <summary>The cash lying on the helper's mat, if <paramref name="zone"/> is that mat.</summary>
-    public static int? MatCash(Collider zone)
-    {
-        if (zone.Tag != ZoneTags.CashTrigger || zone.Owner.GetComponentInParent<DropStall>() is not { pile: { } pile }) return null;
-        return pile.ChildCount * PlayerScript.CounterBundleCash;
-    }
+    public static int? MatCash(Collider zone) =>
+        MatOf(zone) is { pile: { } pile } ? pile.ChildCount * PlayerScript.CounterBundleCash : null;
+
+    /// <summary>Whether the helper's mat lies as full as its stall lets it, where the helper's crates pay nothing more.</summary>
+    public static bool MatFull(Collider zone) =>
+        MatOf(zone) is { pile: { } pile } stall && pile.ChildCount > 0 && pile.ChildCount >= stall.mostOnTill;
+
+    private static DropStall? MatOf(Collider zone) =>
+        zone.Tag == ZoneTags.CashTrigger ? zone.Owner.GetComponentInParent<DropStall>() : null;
 
     public static Crusher? CrusherOf(Collider zone) => zone.Owner.GetComponentInParent<Crusher>();
 

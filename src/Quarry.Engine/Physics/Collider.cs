@@ -10,21 +10,54 @@ namespace Quarry.Engine;
 public abstract class Collider : Component
 {
     private Vector3 _center;
+    private bool _isZone;
+    private bool _letsBodiesThrough;
+    private float? _zoneReach;
 
-    public bool IsZone { get; set; }
+    public bool IsZone
+    {
+        get => _isZone;
+        set
+        {
+            if (_isZone == value) return;
+            _isZone = value;
+            // Which pairs it makes changes with it: the broad phase looks around it again.
+            Reshaped();
+        }
+    }
 
     /// <summary>
     /// A solid that meets zones and rays as any solid does but pushes no body aside, and no body
     /// pushes it: a person in a crowd, whom the player walks through rather than round.
     /// </summary>
-    public bool LetsBodiesThrough { get; set; }
+    public bool LetsBodiesThrough
+    {
+        get => _letsBodiesThrough;
+        set
+        {
+            if (_letsBodiesThrough == value) return;
+            _letsBodiesThrough = value;
+            // Which pairs it makes changes with it: the broad phase looks around it again.
+            Reshaped();
+        }
+    }
 
     /// <summary>
     /// For a round solid: how far beyond its core segment it counts as inside a zone; null, its
     /// whole shape. A character that sets a small reach is judged at its feet, where a person
     /// sees it stand, rather than by the edge of its body.
     /// </summary>
-    public float? ZoneReach { get; set; }
+    public float? ZoneReach
+    {
+        get => _zoneReach;
+        set
+        {
+            if (_zoneReach == value) return;
+            _zoneReach = value;
+            // Which zones it stands in may change with it: it is tested afresh.
+            Reshaped();
+        }
+    }
 
     /// <summary>Offset of the shape's centre in the object's own frame.</summary>
     public Vector3 Center
@@ -92,6 +125,16 @@ public abstract class Collider : Component
     internal int BodyListIndex = -1;
     /// <summary>Where the collider is filed in the broad phase.</summary>
     internal GridPlace Filed;
+    /// <summary>The pairs a collider with a body found at its last look around, kept while nothing
+    /// in its cells changes (see <see cref="SpatialGrid.Changes"/>).</summary>
+    internal List<ColliderPair>? NearPairs;
+    /// <summary>Its zone pairs that overlapped at the end of the step they were last tested in.</summary>
+    internal List<ColliderPair>? NearOverlaps;
+    /// <summary><see cref="NearOverlaps"/> were tested since the last look around.</summary>
+    internal bool NearOverlapsKnown;
+    /// <summary>The grid's change count at that look; -1 before the first.</summary>
+    internal long PairsTakenAt = -1;
+    internal long PairsLargeChanges;
     /// <summary>The number of the latest query that looked at this collider, so each is tested once.</summary>
     internal int QueryMark;
     /// <summary>Bumped whenever physics hears of a change the shape depends on.</summary>

@@ -10,10 +10,12 @@ namespace Quarry.Engine;
 ///   take a fresh world shape, and so do the colliders of moving bodies, whose shapes are
 ///   stretched over the step's travel; every other collider keeps the shape it had, unvisited;</item>
 /// <item>a hash grid, which refiles only colliders whose boxes moved, finds the pairs whose
-///   stretched boxes meet (never all pairs);</item>
+///   stretched boxes meet (never all pairs); a collider with a body looks around again only when
+///   something in its cells changed since its last look, else it keeps the pairs it found then;</item>
 /// <item>bodies move in substeps short enough that nothing skips through a thin wall, and after
 ///   each substep solid contacts are pushed apart and lose the velocity into each other;</item>
-/// <item>zone pairs are tested at the bodies' final places and enters and leaves are delivered.</item>
+/// <item>zone pairs are tested at the bodies' final places, but for a collider that kept its pairs,
+///   whose zones overlap as they did after the last step, and enters and leaves are delivered.</item>
 /// </list>
 /// Pairs are visited in the order their colliders were first switched on, whatever order the
 /// grid met them in, so the same inputs give the same results.
@@ -32,6 +34,7 @@ public sealed partial class PhysicsWorld
     /// under 30, and a list that grows mid-play allocates in a quiet frame.</summary>
     internal const int PairRoom = 256;
     private const float SweepMargin = 0.05f;
+    private const int NearPairRoom = 32;
 
     private readonly World _world;
     private readonly SlotList<Collider, Collider.Listed> _colliders = new();
@@ -40,6 +43,8 @@ public sealed partial class PhysicsWorld
     // not the held and kinematic ones that make up most of a busy level.
     private readonly List<Body> _moving = new(PairRoom);
     private readonly List<Collider> _large = new();
+    // Bumped whenever a large collider comes, goes or reshapes: every collider meets the large ones.
+    private long _largeChanges;
     // Colliders whose shape is not finite (a NaN or infinite pose): filed nowhere, met by no body,
     // but still seen by queries.
     private readonly List<Collider> _unusable = new();
@@ -48,7 +53,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _filed = new();
     private readonly List<ColliderPair> _candidates = new(PairRoom);
     private readonly List<ColliderPair> _solidPairs = new(PairRoom);
-    private readonly List<ColliderPair> _zonePairs = new(PairRoom);
+    // The pairs of large colliders with a body, which look at every collider each step.
+    private readonly List<ColliderPair> _largePairs = new(PairRoom);
     private readonly List<ColliderPair> _overlapping = new(PairRoom);
     // Colliders with a body somewhere above them: only they look for pairs, and only they can
     // need a fresh shape without anything having told physics so.
@@ -159,13 +165,40 @@ public sealed partial class PhysicsWorld
         }
         StoreBodyPositions();
 
-        _overlapping.Clear();
-        for (var i = 0; i < _zonePairs.Count; i++)
-        {
-            var pair = _zonePairs[i];
-            if (Contacts.Overlap(ZoneShape(pair.First), ZoneShape(pair.Second), out _, out _)) _overlapping.Add(pair);
-        }
+        FindOverlappingZones();
         _zones.Report(_overlapping);
+    }
+
+    /// <summary>This step's overlapping zone pairs, sorted. A collider that kept its pairs had
+    /// nothing in its cells move or reshape, so its zones overlap as they did after the last step.</summary>
+    private void FindOverlappingZones()
+    {
+        _overlapping.Clear();
+        for (var i = 0; i < _withBody.Count; i++)
+        {
+            var c = _withBody[i];
+            if (!c.StepUsable || c.Filed.Kind == GridPlaceKind.Large) continue;
+            var overlaps = c.NearOverlaps!;
+            if (!c.NearOverlapsKnown)
+            {
+                overlaps.Clear();
+                AddOverlapping(c.NearPairs!, overlaps);
+                c.NearOverlapsKnown = true;
+            }
+            _overlapping.AddRange(overlaps);
+        }
+        AddOverlapping(_largePairs, _overlapping);
+        _overlapping.Sort();
+    }
+
+    private static void AddOverlapping(List<ColliderPair> pairs, List<ColliderPair> into)
+    {
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            var pair = pairs[i];
+            if (!pair.First.IsZone && !pair.Second.IsZone) continue;
+            if (Contacts.Overlap(ZoneShape(pair.First), ZoneShape(pair.Second), out _, out _)) into.Add(pair);
+        }
     }
 
     /// <summary>The shape a collider meets zones with: its own, or its core grown by its zone reach.</summary>
@@ -218,7 +251,13 @@ public sealed partial class PhysicsWorld
             }
             if (c.StepBody is not null)
             {
-                _withBody.Add(c);
+                // Made when the collider first has a body (for the level's, as it loads), with room
+                // for a crowd around it, so that looking around allocates nothing in play.
+                if (_withBody.Add(c))
+                {
+                    c.NearPairs ??= new List<ColliderPair>(NearPairRoom);
+                    c.NearOverlaps ??= new List<ColliderPair>(NearPairRoom);
+                }
                 c.StepFresh = true;
                 continue;
             }
@@ -269,7 +308,7 @@ public sealed partial class PhysicsWorld
     {
         _candidates.Clear();
         _solidPairs.Clear();
-        _zonePairs.Clear();
+        _largePairs.Clear();
 
         // Every pair that matters has a body on at least one side, so only body colliders look around.
         for (var i = 0; i < _withBody.Count; i++)
@@ -278,32 +317,52 @@ public sealed partial class PhysicsWorld
             if (!c.StepUsable) continue;
             if (c.Filed.Kind == GridPlaceKind.Large)
             {
-                for (var j = 0; j < _colliders.Count; j++) Consider(c, _colliders[j]);
+                for (var j = 0; j < _colliders.Count; j++) Consider(c, _colliders[j], _largePairs);
                 continue;
             }
-            _nearby.Clear();
-            _grid.Query(c.Filed.Cells, _nearby);
-            // A collider filed in several of the cells comes once for each: it is considered once.
-            var mark = StartQuery();
-            for (var j = 0; j < _nearby.Count; j++)
-            {
-                var y = _nearby[j];
-                if (y.QueryMark == mark) continue;
-                y.QueryMark = mark;
-                Consider(c, y);
-            }
-            for (var j = 0; j < _large.Count; j++) Consider(c, _large[j]);
+            if (!KeepsPairs(c)) LookAround(c);
+            _candidates.AddRange(c.NearPairs!);
         }
+        _candidates.AddRange(_largePairs);
 
         _candidates.Sort();
+        var zonePairs = 0;
         for (var i = 0; i < _candidates.Count; i++)
         {
             var pair = _candidates[i];
             if (i > 0 && pair.SameAs(_candidates[i - 1])) continue;
-            if (pair.First.IsZone || pair.Second.IsZone) _zonePairs.Add(pair);
+            if (pair.First.IsZone || pair.Second.IsZone) zonePairs++;
             else _solidPairs.Add(pair);
         }
-        LastCandidatePairs = _solidPairs.Count + _zonePairs.Count;
+        LastCandidatePairs = _solidPairs.Count + zonePairs;
+    }
+
+    /// <summary>Whether the pairs the collider found at its last look still hold: neither it nor
+    /// anything filed in its cells, nor any large collider, changed since. Every change that
+    /// decides a pair (a shape, a body gained, lost, started or stopped, a zone flag, a collider
+    /// switched on or off) reshapes or refiles a collider, which marks its cells.</summary>
+    private bool KeepsPairs(Collider c) =>
+        c.PairsTakenAt >= 0 && c.PairsLargeChanges == _largeChanges && !_grid.ChangedAfter(c.Filed.Cells, c.PairsTakenAt);
+
+    private void LookAround(Collider c)
+    {
+        var pairs = c.NearPairs!;
+        pairs.Clear();
+        c.NearOverlapsKnown = false;
+        _nearby.Clear();
+        _grid.Query(c.Filed.Cells, _nearby);
+        // A collider filed in several of the cells comes once for each: it is considered once.
+        var mark = StartQuery();
+        for (var j = 0; j < _nearby.Count; j++)
+        {
+            var y = _nearby[j];
+            if (y.QueryMark == mark) continue;
+            y.QueryMark = mark;
+            Consider(c, y, pairs);
+        }
+        for (var j = 0; j < _large.Count; j++) Consider(c, _large[j], pairs);
+        c.PairsTakenAt = _grid.Changes;
+        c.PairsLargeChanges = _largeChanges;
     }
 
     /// <summary>Files the collider's new sweep box in the grid, or among the large ones, moving it only when its cells changed.</summary>
@@ -320,11 +379,21 @@ public sealed partial class PhysicsWorld
         }
         var cells = _grid.Range(c.SweepMin, c.SweepMax);
         var kind = _grid.Fits(cells) ? GridPlaceKind.Cells : GridPlaceKind.Large;
-        if (place.Kind == kind && (kind == GridPlaceKind.Large || place.Cells == cells)) return;
+        if (place.Kind == kind && (kind == GridPlaceKind.Large || place.Cells == cells))
+        {
+            // Filed where it was, but its neighbours' pairs with it may have changed.
+            if (kind == GridPlaceKind.Large) _largeChanges++;
+            else _grid.Reshaped(cells);
+            return;
+        }
         Unfile(c);
         place.Kind = kind;
         place.Cells = cells;
-        if (kind == GridPlaceKind.Large) _large.Add(c);
+        if (kind == GridPlaceKind.Large)
+        {
+            _large.Add(c);
+            _largeChanges++;
+        }
         else _grid.Insert(c, cells);
     }
 
@@ -332,17 +401,21 @@ public sealed partial class PhysicsWorld
     {
         ref var place = ref c.Filed;
         if (place.Kind == GridPlaceKind.Cells) _grid.Remove(c, place.Cells);
-        else if (place.Kind == GridPlaceKind.Large) _large.Remove(c);
+        else if (place.Kind == GridPlaceKind.Large)
+        {
+            _large.Remove(c);
+            _largeChanges++;
+        }
         else if (place.Kind == GridPlaceKind.Unusable) _unusable.Remove(c);
         place.Kind = GridPlaceKind.None;
     }
 
-    private void Consider(Collider x, Collider y)
+    private static void Consider(Collider x, Collider y, List<ColliderPair> into)
     {
         if (x == y || !y.StepUsable) return;
         // Two colliders with bodies meet in a cell both are filed in, so each finds the other:
-        // the one that looked around first has taken the pair.
-        if (y.BodyListIndex >= 0 && y.BodyListIndex < x.BodyListIndex) return;
+        // the one first switched on takes the pair.
+        if (y.BodyListIndex >= 0 && y.Id < x.Id) return;
         var bx = x.StepBody;
         var by = y.StepBody;
         if (bx == by) return;
@@ -354,7 +427,7 @@ public sealed partial class PhysicsWorld
             if (solid.StepBody is null) return;
         }
         else if ((!Moves(bx) && !Moves(by)) || x.LetsBodiesThrough || y.LetsBodiesThrough) return;
-        _candidates.Add(new ColliderPair(x, y));
+        into.Add(new ColliderPair(x, y));
     }
 
     private static bool Meet(Collider x, Collider y) =>

@@ -13,6 +13,9 @@ internal sealed class ShapeWatch
     private readonly List<Collider> _stale = new(PhysicsWorld.PairRoom);
     private readonly List<Transform> _touched = new(PhysicsWorld.PairRoom);
     private int _touchRound = 1;
+    // The kinds of component that are colliders, and how many types were known when they were found.
+    private ulong _colliderKinds;
+    private int _colliderKindsFrom = -1;
 
     public ShapeWatch(World world) => _world = world;
 
@@ -85,6 +88,9 @@ internal sealed class ShapeWatch
     /// count, which costs a look but never misses a collider.</summary>
     private int CollidersBelow(Transform t)
     {
+        // A subtree that never held a collider (most animated parts) needs no count.
+        if (_colliderKindsFrom != ComponentKinds.Count) (_colliderKinds, _colliderKindsFrom) = ComponentKinds.Matching(typeof(Collider));
+        if ((t.Owner.KindsBelow & _colliderKinds) == 0) return 0;
         var version = _world.TreeVersion;
         if (t.ColliderTreeVersion == version) return t.CollidersInTree;
         var count = 0;

@@ -10,6 +10,8 @@ namespace Quarry.Engine;
 /// A cell keeps its list once made, emptied or not, so its list keeps the room its busiest moment
 /// needed; every cell of the level as loaded gets one at once, with room to spare, so walkers and
 /// piles met in play find their cells ready rather than growing them in a quiet frame.
+/// Each cell also remembers when anything filed in it last changed (<see cref="Changes"/>), so a
+/// collider can tell that nothing around it moved since it last looked.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -25,11 +27,15 @@ internal sealed class SpatialGrid
     /// <summary>At most this many cells are made ready at load: enough for a level a few hundred metres across.</summary>
     public const int MostCellsReady = 8192;
 
-    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly Dictionary<long, GridCell> _cells = new();
     private readonly float _cellSize;
     // Every cell ever filed lies inside; grown, never shrunk, so a ray can skip the empty world around it.
     private CellRange _everFiled;
     private bool _anyFiled;
+
+    /// <summary>Counts every change to what is filed: a collider filed, taken out, or reshaped
+    /// where it stands. A cell keeps the count of its latest change.</summary>
+    public long Changes { get; private set; }
 
     public SpatialGrid(float cellSize, int maxCellsPerItem)
     {
@@ -53,8 +59,8 @@ internal sealed class SpatialGrid
                 {
                     // Room to spare above what the level put there: among a field of rocks a cell
                     // already holds a dozen before the miner and the broken pieces arrive.
-                    var bucket = BucketAt(Key(x, y, z));
-                    bucket.EnsureCapacity(bucket.Count + CellRoom);
+                    var items = CellAt(Key(x, y, z)).Items;
+                    items.EnsureCapacity(items.Count + CellRoom);
                 }
     }
 
@@ -81,27 +87,35 @@ internal sealed class SpatialGrid
                 Math.Max(r.HiX, _everFiled.HiX), Math.Max(r.HiY, _everFiled.HiY), Math.Max(r.HiZ, _everFiled.HiZ))
             : r;
         _anyFiled = true;
-        for (var x = r.LoX; x <= r.HiX; x++)
-            for (var y = r.LoY; y <= r.HiY; y++)
-                for (var z = r.LoZ; z <= r.HiZ; z++)
-                    BucketAt(Key(x, y, z)).Add(item);
-    }
-
-    private List<Collider> BucketAt(long key)
-    {
-        if (_cells.TryGetValue(key, out var bucket)) return bucket;
-        bucket = new List<Collider>(CellRoom);
-        _cells.Add(key, bucket);
-        return bucket;
-    }
-
-    public void Remove(Collider item, in CellRange r)
-    {
+        var change = ++Changes;
         for (var x = r.LoX; x <= r.HiX; x++)
             for (var y = r.LoY; y <= r.HiY; y++)
                 for (var z = r.LoZ; z <= r.HiZ; z++)
                 {
-                    if (!_cells.TryGetValue(Key(x, y, z), out var bucket)) continue;
+                    var cell = CellAt(Key(x, y, z));
+                    cell.Items.Add(item);
+                    cell.LastChange = change;
+                }
+    }
+
+    private GridCell CellAt(long key)
+    {
+        if (_cells.TryGetValue(key, out var cell)) return cell;
+        cell = new GridCell();
+        _cells.Add(key, cell);
+        return cell;
+    }
+
+    public void Remove(Collider item, in CellRange r)
+    {
+        var change = ++Changes;
+        for (var x = r.LoX; x <= r.HiX; x++)
+            for (var y = r.LoY; y <= r.HiY; y++)
+                for (var z = r.LoZ; z <= r.HiZ; z++)
+                {
+                    if (!_cells.TryGetValue(Key(x, y, z), out var cell)) continue;
+                    cell.LastChange = change;
+                    var bucket = cell.Items;
                     var at = bucket.IndexOf(item);
                     if (at < 0) continue;
                     // Order inside a cell does not matter: pairs are sorted before use.
@@ -110,18 +124,47 @@ internal sealed class SpatialGrid
                 }
     }
 
+    /// <summary>An item filed in the range changed its shape without changing cells.</summary>
+    public void Reshaped(in CellRange r)
+    {
+        var change = ++Changes;
+        for (var x = r.LoX; x <= r.HiX; x++)
+            for (var y = r.LoY; y <= r.HiY; y++)
+                for (var z = r.LoZ; z <= r.HiZ; z++)
+                    if (_cells.TryGetValue(Key(x, y, z), out var cell))
+                        cell.LastChange = change;
+    }
+
+    /// <summary>Whether anything was filed, taken out or reshaped in the range after change number <paramref name="since"/>.</summary>
+    public bool ChangedAfter(in CellRange r, long since)
+    {
+        for (var x = r.LoX; x <= r.HiX; x++)
+            for (var y = r.LoY; y <= r.HiY; y++)
+                for (var z = r.LoZ; z <= r.HiZ; z++)
+                    if (_cells.TryGetValue(Key(x, y, z), out var cell) && cell.LastChange > since)
+                        return true;
+        return false;
+    }
+
     /// <summary>Adds the items of every cell the range covers; an item in several cells comes several times.</summary>
     public void Query(in CellRange r, List<Collider> into)
     {
         for (var x = r.LoX; x <= r.HiX; x++)
             for (var y = r.LoY; y <= r.HiY; y++)
                 for (var z = r.LoZ; z <= r.HiZ; z++)
-                    if (_cells.TryGetValue(Key(x, y, z), out var bucket))
-                        into.AddRange(bucket);
+                    if (_cells.TryGetValue(Key(x, y, z), out var cell))
+                        into.AddRange(cell.Items);
     }
 
     /// <summary>The items filed in one cell, or null for a cell never used. Not to be changed.</summary>
-    public List<Collider>? At(int x, int y, int z) => _cells.TryGetValue(Key(x, y, z), out var bucket) ? bucket : null;
+    public List<Collider>? At(int x, int y, int z) => _cells.TryGetValue(Key(x, y, z), out var cell) ? cell.Items : null;
+
+    private sealed class GridCell
+    {
+        public readonly List<Collider> Items = new(CellRoom);
+        /// <summary>The number of the latest change to what is filed here.</summary>
+        public long LastChange;
+    }
 
     private int Cell(float v) => (int)Math.Clamp(MathF.Floor(v * _inverseCell), -CoordLimit, CoordLimit);
 

@@ -23,7 +23,11 @@ public abstract class Component
         // Looked up as the component is made, with the level or a copy being built, never
         // later in a quiet frame that merely switches it on.
         (TicksFrame, TicksPhysics) = TickHooks.Of(GetType());
+        Kind = ComponentKinds.Of(GetType());
     }
+
+    /// <summary>The bit of this component's type among <see cref="ComponentKinds"/>.</summary>
+    internal ulong Kind { get; }
 
     /// <summary>Overrides the frame hook: the world walks it in the frame tick.</summary>
     internal bool TicksFrame { get; }

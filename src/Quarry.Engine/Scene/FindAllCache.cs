@@ -26,16 +26,29 @@ internal sealed class FindAllCache
         var answer = (FoundList<T>)found;
         if (answer.Stale)
         {
+            if (answer.KindsFrom != ComponentKinds.Count) (answer.Kinds, answer.KindsFrom) = ComponentKinds.Matching(typeof(T));
             var list = answer.Items;
             list.Clear();
             foreach (var root in roots)
-                if (!root.IsDestroyed) root.GetComponentsInChildren(list, includeInactive);
+                if (!root.IsDestroyed) Collect(root, list, includeInactive, answer.Kinds);
             answer.Stale = false;
             if (includeInactive) _freshWithInactive++;
             else _freshActiveOnly++;
         }
         into.Clear();
         into.AddRange(answer.Items);
+    }
+
+    /// <summary>What <see cref="SceneObject.GetComponentsInChildren"/> finds, passing over each
+    /// subtree that holds none of <paramref name="kinds"/>.</summary>
+    private static void Collect<T>(SceneObject obj, List<T> into, bool includeInactive, ulong kinds) where T : class
+    {
+        if ((obj.KindsBelow & kinds) == 0 || (!includeInactive && !obj.ActiveSelf)) return;
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if ((components[i].Kind & kinds) != 0 && components[i] is T match) into.Add(match);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].Owner, into, includeInactive, kinds);
     }
 
     /// <summary>The components at and below <paramref name="obj"/> joined, left or moved in the tree

@@ -12,4 +12,9 @@ internal abstract class FoundComponents
     public bool Stale { get; set; } = true;
 
     public abstract bool Matches(Component c);
+
+    /// <summary>The kinds of component the answer may hold, and how many types were known when
+    /// they were worked out.</summary>
+    public ulong Kinds;
+    public int KindsFrom = -1;
 }

@@ -23,6 +23,20 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
     public bool IsSpawned => World is not null && !IsDestroyed;
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> ComponentList => _components;
+
+    /// <summary>The kinds of component (<see cref="ComponentKinds"/>) at or below this object, and
+    /// perhaps a few more: a kind is added when a component or a child joins, never taken away, so
+    /// a kind missing here is nowhere below.</summary>
+    internal ulong KindsBelow;
+
+    /// <summary>Adds kinds to this object and every object above it.</summary>
+    internal void AddKindsBelow(ulong kinds)
+    {
+        // Each object holds all its children's kinds: above the first that has them, all do.
+        for (var t = Transform; t is not null && (t.Owner.KindsBelow & kinds) != kinds; t = t.Parent)
+            t.Owner.KindsBelow |= kinds;
+    }
 
     public bool ActiveSelf => _activeSelf;
 
@@ -53,6 +67,7 @@ public sealed class SceneObject
         if (component.Owner is not null) throw new InvalidOperationException("A component belongs to one object.");
         component.Attach(this);
         _components.Add(component);
+        AddKindsBelow(component.Kind);
         World?.TreeChanged();
         World?.Found.Touched(component);
         if (component is Body) World?.Physics.BodiesMoved(this);

@@ -155,6 +155,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        parent?.Owner.AddKindsBelow(Owner.KindsBelow);
         if (keepWorldPose)
         {
             Position = position;

@@ -7,7 +7,9 @@ namespace Quarry.Game.Assistants;
 /// Where the helper's crates are sold: each crate unloaded here lays <see cref="bundlesPerCrate"/>
 /// bundles of cash on the stall's till, a counter's cash pile that the miner collects by walking
 /// into it, 5 a bundle. The pile grows in rows of <see cref="PileWidth"/> by <see cref="PileDepth"/>
-/// up to <see cref="MostOnTill"/> bundles; crates sold while the till is that full pay nothing more.
+/// up to <see cref="mostOnTill"/> bundles; crates sold while the till is that full pay nothing more.
+/// What a crate pays and the till's most are the level's, as they decide how much of the income the
+/// helper brings beside the sales.
 /// The bundles still lying on the till are saved under the stall's name and " till", so a quit
 /// loses none of them and a restart lays them out again; one taken off it is gone at take-off.
 /// </summary>
@@ -18,12 +20,15 @@ public sealed class DropStall : Component
     public const float BundleGap = 0.5f;
     public const float LayerHeight = 0.17f;
     public const float PopSeconds = 0.25f;
-    /// <summary>A pile taller than this would stand over the helper; the miner collects long before.</summary>
-    public const int MostOnTill = 40;
+    /// <summary>Ten layers: a pile much taller would stand over the helper.</summary>
+    public const int DefaultMostOnTill = 40;
+    /// <summary>The most a level may set either figure to: a pile of 25 layers is already a tower.</summary>
+    public const int MostBundles = 100;
     public const string TillBundleName = "Till Cash";
     public const string TillSuffix = " till";
 
-    public int bundlesPerCrate = 2;
+    [Range(0, MostBundles)] public int bundlesPerCrate = 2;
+    [Range(0, MostBundles)] public int mostOnTill = DefaultMostOnTill;
     public Template? bundlePrefab;
     public Transform? pile;
     public CounterScript? till;
@@ -35,9 +40,11 @@ public sealed class DropStall : Component
 
     protected override void OnStart()
     {
-        var kept = Math.Clamp(World.Store.GetInt(TillKey, 0), 0, MostOnTill);
+        var stored = World.Store.GetInt(TillKey, 0);
+        var kept = Math.Clamp(stored, 0, mostOnTill);
         for (var i = 0; i < kept; i++) Lay(pop: false);
-        _saved = kept;
+        // A save from a level whose till held more is put right at the first frame.
+        _saved = stored;
     }
 
     // The pile's own children are the bundles still lying there: a bundle taken flies as the miner's.
@@ -54,7 +61,7 @@ public sealed class DropStall : Component
     public void TakeCrate()
     {
         if (bundlePrefab is null || pile is null || till is null) return;
-        for (var k = 0; k < bundlesPerCrate && till.generatedCash.Count < MostOnTill; k++) Lay(pop: true);
+        for (var k = 0; k < bundlesPerCrate && till.generatedCash.Count < mostOnTill; k++) Lay(pop: true);
     }
 
     private void Lay(bool pop)

@@ -88,6 +88,52 @@ public class FindAllTests
         }
     }
 
+    /// <summary>One component type for each type argument: enough of them to share the kinds'
+    /// last bit.</summary>
+    private sealed class Nest<T> : Component
+    {
+    }
+
+    [Fact]
+    public void Types_beyond_the_kinds_with_a_bit_of_their_own_are_still_found_and_only_where_they_are()
+    {
+        var types = new List<Type>();
+        var argument = typeof(Mark);
+        for (var i = 0; i < 70; i++)
+        {
+            argument = typeof(Nest<>).MakeGenericType(argument);
+            types.Add(argument);
+        }
+        var world = new World();
+        var parents = new List<SceneObject>();
+        world.LoadLevel(w =>
+        {
+            for (var i = 0; i < 10; i++) parents.Add(w.Spawn(new SceneObject($"p{i}")));
+        });
+        // Each type sits in a child of its own, one level down, some under inactive parents.
+        for (var i = 0; i < types.Count; i++)
+        {
+            var child = new SceneObject($"c{i}");
+            child.AddComponent((Component)Activator.CreateInstance(types[i])!);
+            world.Spawn(child, parents[i % parents.Count].Transform);
+        }
+        parents[3].SetActive(false);
+
+        foreach (var inactive in new[] { true, false })
+        {
+            Assert.Equal(Walk<Component>(world, inactive), world.FindAll<Component>(inactive));
+            foreach (var i in new[] { 0, 62, 63, 64, 69 })
+            {
+                var found = new List<Component>();
+                var method = typeof(World).GetMethod(nameof(World.FindAll), [typeof(bool)])!.MakeGenericMethod(types[i]);
+                found.AddRange(((System.Collections.IEnumerable)method.Invoke(world, [inactive])!).Cast<Component>());
+                var expected = Walk<Component>(world, inactive).Where(c => c.GetType() == types[i]).ToList();
+                Assert.Equal(expected, found);
+                Assert.Equal(inactive || i % parents.Count != 3 ? 1 : 0, found.Count);
+            }
+        }
+    }
+
     [Fact]
     public void A_list_kept_from_frame_to_frame_holds_only_the_latest_answer()
     {

@@ -92,7 +92,7 @@ public class BroadPhaseTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Colliders_that_move_turn_grow_change_parent_or_gain_a_body_between_steps_are_seen_and_bounded_where_they_are_now(int seed)
+    public void Colliders_that_move_turn_grow_change_parent_gain_a_body_turn_zone_or_switch_off_between_steps_are_seen_and_bounded_where_they_are_now(int seed)
     {
         var rng = new Random(seed);
         var inside = new HashSet<string>();
@@ -121,7 +121,7 @@ public class BroadPhaseTests
             for (var k = 0; k < 6; k++)
             {
                 var leaf = leaves[rng.Next(leaves.Count)];
-                switch (rng.Next(6))
+                switch (rng.Next(8))
                 {
                     case 0: parents[rng.Next(parents.Count)].Transform.LocalPosition += new Vector3(Next(rng, -2, 2), 0, Next(rng, -2, 2)); break;
                     case 1: parents[rng.Next(parents.Count)].Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Next(rng, -1, 1)); break;
@@ -135,12 +135,19 @@ public class BroadPhaseTests
                             case CapsuleCollider capsule: capsule.Height *= Next(rng, 0.7f, 1.4f); break;
                         }
                         break;
-                    default:
+                    case 5:
                         if (leaf.GetComponent<Body>() is null) leaf.AddComponent<Body>().IsKinematic = true;
+                        break;
+                    case 6: leaf.GetRequired<Collider>().IsZone ^= true; break;
+                    default:
+                        // Switched off, its pairs end without a leave; switched on again inside a zone, it enters.
+                        var collider = leaf.GetRequired<Collider>();
+                        collider.Enabled ^= true;
+                        if (!collider.Enabled) inside.RemoveWhere(key => key.Split('|').Contains(leaf.Name));
                         break;
                 }
             }
-            var colliders = leaves.Select(o => o.GetRequired<Collider>()).ToArray();
+            var colliders = leaves.Select(o => o.GetRequired<Collider>()).Where(c => c.Enabled).ToArray();
             foreach (var c in colliders)
             {
                 var fresh = c.Describe();

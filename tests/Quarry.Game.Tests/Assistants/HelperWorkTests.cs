@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Quarry.Engine;
 
 namespace Quarry.Game.Tests.Assistants;
@@ -57,13 +58,55 @@ public class HelperWorkTests
         Assert.Equal(ZoneTags.CashTrigger, zone.Tag);
     }
 
-    [Fact]
-    public void The_till_stops_growing_at_its_most()
+    /// <summary>The shipped level with the helper's stall set as <paramref name="stall"/> says, its till holding what <paramref name="store"/> kept.</summary>
+    private static (World World, DropStall Stall) ShippedStall(JsonObject stall, MemoryStore? store = null)
     {
-        var yard = new WorkerYard(stock: 0, limit: 0, carryLimit: 3, walk: false);
-        var stall = yard.Host.Get<DropStall>("AssistantDrop");
-        for (var i = 0; i < DropStall.MostOnTill; i++) stall.TakeCrate();
-        Assert.Equal(DropStall.MostOnTill, yard.Till.generatedCash.Count);
+        var doc = Customers.SaleLevel.Parse(Path.Combine(Customers.SaleLevel.RepoRoot, "levels", "main.json")).AsObject();
+        var entry = Customers.SaleLevel.Component(doc, "AssistantDrop", nameof(DropStall));
+        // Only what the test gives: the shipped level's own till settings would hide the defaults.
+        foreach (var field in entry.Select(f => f.Key).Where(f => f != "type").ToList()) entry.Remove(field);
+        foreach (var (field, value) in stall) entry[field] = value?.DeepClone();
+        var level = LevelFile.Parse(doc.ToJsonString(), GameCatalog.Create(), "main.json");
+        var world = new World(1, store ?? new MemoryStore());
+        world.LoadLevel(level.Build);
+        world.Step(1f / 60f);
+        return (world, world.Find("AssistantDrop")!.GetRequired<DropStall>());
+    }
+
+    [Theory]
+    // Said nothing: two bundles a crate, up to forty.
+    [InlineData("{}", 30, 40)]
+    [InlineData("""{ "bundlesPerCrate": 1, "mostOnTill": 6 }""", 4, 4)]
+    [InlineData("""{ "bundlesPerCrate": 1, "mostOnTill": 6 }""", 9, 6)]
+    // The last crate before the most pays only what still fits.
+    [InlineData("""{ "bundlesPerCrate": 3, "mostOnTill": 7 }""", 3, 7)]
+    [InlineData("""{ "bundlesPerCrate": 0 }""", 5, 0)]
+    public void A_crate_pays_and_the_till_holds_what_the_level_says(string stall, int crates, int lying)
+    {
+        var (_, drop) = ShippedStall(JsonNode.Parse(stall)!.AsObject());
+        for (var i = 0; i < crates; i++) drop.TakeCrate();
+        Assert.Equal(lying, drop.till!.generatedCash.Count);
+        Assert.Equal(lying, drop.pile!.ChildCount);
+    }
+
+    [Fact]
+    public void A_till_kept_fuller_than_the_level_now_allows_lays_out_only_its_most()
+    {
+        var store = new MemoryStore();
+        store.SetInt("AssistantDrop" + DropStall.TillSuffix, 30);
+        var (world, drop) = ShippedStall(new JsonObject { ["mostOnTill"] = 8 }, store);
+        Assert.Equal(8, drop.till!.generatedCash.Count);
+        world.Step(1f / 60f);
+        Assert.Equal(8, store.GetInt(drop.TillKey));
+    }
+
+    [Theory]
+    [InlineData("mostOnTill", 101)]
+    [InlineData("bundlesPerCrate", -1)]
+    public void The_level_may_not_set_the_till_out_of_its_bounds(string field, int value)
+    {
+        var e = Assert.Throws<LevelFileException>(() => ShippedStall(new JsonObject { [field] = value }));
+        Assert.EndsWith($".{field}: value out of range (0..{DropStall.MostBundles})", e.Message);
     }
 
     [Fact]

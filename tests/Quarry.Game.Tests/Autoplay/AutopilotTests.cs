@@ -27,18 +27,21 @@ public sealed class AutopilotTests
     }
 
     /// <summary>The helper's stall in the far corner of the yard, away from the miner's round, its till holding what a save kept on it.</summary>
-    private const string HelperStall = """, { "name": "AssistantDrop", "template": "assistantDrop", "position": [11, 0, -11] }""";
+    private static string HelperStall(string settings) =>
+        $$""", { "name": "AssistantDrop", "template": "assistantDrop", "position": [11, 0, -11], "components": [ { "type": "DropStall"{{settings}} } ] }""";
 
     [Theory]
     // Full: the helper's crates pay nothing more until it is emptied, so it is worth the walk at once.
-    [InlineData(DropStall.MostOnTill, true)]
+    [InlineData("", DropStall.DefaultMostOnTill, true)]
+    [InlineData(""", "mostOnTill": 6""", 6, true)]
     // A few bundles, and nothing in the yard to buy with them: left for later.
-    [InlineData(4, false)]
-    public void Empties_the_helpers_mat_when_it_is_full_and_leaves_a_few_bundles_lying(int kept, bool emptied)
+    [InlineData("", 4, false)]
+    [InlineData(""", "mostOnTill": 6""", 4, false)]
+    public void Empties_the_helpers_mat_when_it_is_full_and_leaves_a_few_bundles_lying(string stall, int kept, bool emptied)
     {
         var store = new MemoryStore();
         store.SetInt("AssistantDrop" + DropStall.TillSuffix, kept);
-        var world = AutoplayYard.World(store: store, extraObjects: HelperStall);
+        var world = AutoplayYard.World(store: store, extraObjects: HelperStall(stall));
         var pilot = new Autopilot(world);
         var economy = world.Singles.Get<EconomyManager>();
         var till = world.Find("AssistantDrop")!.GetRequired<DropStall>().till!;

@@ -73,12 +73,12 @@ public sealed class LabTests : IDisposable
                 Assert.Contains(AutopilotMilestones.Zone(pad), bought);
             var kinds = play.SelectMany(l => l.Purchases).Select(p => p.Name).Where(n => n.StartsWith("upgrade ", StringComparison.Ordinal)).Select(n => n.Split(' ')[1]).ToHashSet();
             Assert.Equal(Enum.GetNames<UpgradeName>().Order(), kinds.Order());
-            // The helper's mat has paid back the helper's price within the three levels.
+            // The helper's mat has paid back the helper's price within the three levels, and brought less than the sales did.
             Assert.Contains(play, l => l.AssistantPaidBack is not null);
-            // The aim is four to eight minutes a level. Since the pieces fly onto the miner's back by
-            // themselves, a level played again on its upgrades comes in at about three and a quarter
-            // until the prices are set for it, so the guard stands at three minutes meanwhile.
-            foreach (var level in play) Assert.InRange(level.WinSeconds!.Value, 3 * 60, 8 * 60);
+            var fromSales = play.Sum(l => l.Sales.Sum()) * CustomerAi.Bundles * CustomerAi.BundleCash;
+            Assert.True(play.Sum(l => l.MatCash) < fromSales, $"seed {seed}: the mat paid {play.Sum(l => l.MatCash)}, the sales {fromSales}");
+            // The aim is four to eight minutes a level; the later ones, played on their upgrades, come in at four and a half to five.
+            foreach (var level in play) Assert.InRange(level.WinSeconds!.Value, 4 * 60, 8 * 60);
         }
         // A later level is no longer than the first for the middle seed; one seed's luck may differ.
         double Middle(int index) => plays.Select(p => p[index].WinSeconds!.Value).Order().ElementAt(plays.Length / 2);
@@ -89,9 +89,9 @@ public sealed class LabTests : IDisposable
     [Fact]
     public void The_assistants_mat_counts_each_bundle_once_as_laid_and_as_paid_and_when_its_price_was_made_up()
     {
-        // The assistant's pad made cheap, so that two crates make up its price.
+        // The assistant's pad made cheap, so that two crates of two bundles make up its price.
         var world = new World(1, new MemoryStore());
-        world.LoadLevel(LevelWithAssistantAt(20).Build);
+        world.LoadLevel(LevelWithAssistantAt(20, bundlesPerCrate: 2).Build);
         var look = new SceneLook();
         var first = new LevelRecord { Seed = 1, Index = 1 };
         look.StartLevel(world);
@@ -140,8 +140,8 @@ public sealed class LabTests : IDisposable
         }
     }
 
-    /// <summary>The shipped level with the assistant's pad at <paramref name="price"/>.</summary>
-    private LevelDefinition LevelWithAssistantAt(int price)
+    /// <summary>The shipped level with the assistant's pad at <paramref name="price"/> and each crate laying <paramref name="bundlesPerCrate"/> bundles.</summary>
+    private LevelDefinition LevelWithAssistantAt(int price, int bundlesPerCrate)
     {
         var root = JsonNode.Parse(File.ReadAllText(ShippedLevel))!;
         var pads = new List<JsonObject>();
@@ -150,6 +150,7 @@ public sealed class LabTests : IDisposable
             if (node is JsonArray array) foreach (var item in array) Walk(item);
             if (node is not JsonObject obj) return;
             if (obj["type"]?.GetValue<string>() == "BuyTrigger" && obj["unlockId"]?.GetValue<int>() == 4) pads.Add(obj);
+            if (obj["type"]?.GetValue<string>() == "DropStall") obj["bundlesPerCrate"] = bundlesPerCrate;
             foreach (var (_, value) in obj) Walk(value);
         }
         Walk(root);

@@ -34,7 +34,7 @@ public sealed class BadSaveTests : IDisposable
         { "a folder in its place", true, "it is a folder, not a file" },
         { "a named pipe in its place", false, "it is a named pipe, not a file" },
         { "no read permission", true, "it cannot be opened (Access to the path" },
-        { "an upgrade level past its table", true, "the value of \"MAIN_LEVEL_PlayerSpeed\" is 2147483647, outside what the game can reach (0 to 5)" },
+        { "an upgrade level past its table", true, "the value of \"MAIN_LEVEL_PlayerSpeed\" is 2147483647, outside what the game can reach (0 to 3)" },
         { "a negative balance", false, "the value of \"MainCash\" is -2147483648, outside what the game can reach (0 to 2147483647)" },
         { "a level number below 1", true, "the value of \"Level\" is -5, outside what the game can reach (1 to 2147483647)" },
         { "a link to a file elsewhere", true, "it is a link, not a file" },
