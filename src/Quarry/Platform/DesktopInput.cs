@@ -12,6 +12,8 @@ public sealed class DesktopInput : IDisposable
     private readonly RawClicks? _raw = RawClicks.Open();
     private readonly QuickClicks _quick = new();
     private PointerRead _pointer;
+    private Vector2 _lastPosition;
+    private bool _seen;
 
     /// <summary>Reads the mouse for this frame; call it once a frame, before <see cref="Update"/>.</summary>
     public PointerRead ReadPointer()
@@ -20,9 +22,27 @@ public sealed class DesktopInput : IDisposable
         _raw?.Drain(_quick);
         // A click elsewhere on the desktop is heard too: only one over the window, while it has the focus, is the game's.
         var quick = _quick.Take(down) && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
-        _pointer = new PointerRead(Raylib.GetMousePosition(), down, Raylib.IsMouseButtonPressed(MouseButton.Left), quick);
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var position = Raylib.GetMousePosition();
+        _pointer = new PointerRead(PressPoint(position, pressed), down, pressed, quick);
+        _lastPosition = position;
+        _seen = true;
         return _pointer;
     }
+
+    /// <summary>The farthest a mouse is taken to travel between two frames while its button goes down.</summary>
+    public const float MostPressTravel = 200f;
+
+    /// <summary>
+    /// Where a press landed. The button and the cursor are read once a frame, so a drag begun at
+    /// once reads as a press already at its far end, and the stick, centred there, would not move
+    /// the miner; the mouse went down where it last rested. A jump farther than a hand moves in a
+    /// frame is a touch landing somewhere new, and counts where it is read.
+    /// </summary>
+    public static Vector2 PressPoint(Vector2 now, bool pressed, Vector2 last, bool lastSeen) =>
+        pressed && lastSeen && Vector2.Distance(now, last) <= MostPressTravel ? last : now;
+
+    private Vector2 PressPoint(Vector2 now, bool pressed) => PressPoint(now, pressed, _lastPosition, _seen);
 
     /// <summary>Feeds this frame's devices and returns what it fed; with <paramref name="pointerTaken"/> the mouse
     /// counts as lifted (something drawn over the game has it), while keys and the pad still reach the game.</summary>
