@@ -158,7 +158,8 @@ public sealed class NextStepGuide : Component
     /// <summary>The next useful thing for a miner standing at <paramref name="at"/>, as the level stood at the
     /// last look: what moves the game on first, from the sale back to the rock (a statue in hand to its
     /// counter, a finished statue to take, a full stack to a crusher that takes it, pieces to pick up, what
-    /// is carried to throw, a rock to mine while the level has no sale yet), then a pad or an upgrade the cash covers. Cash lying about comes only when it
+    /// is carried to throw, a rock to mine while the level has no sale yet or a statue is half made), then a pad or an
+    /// upgrade the cash covers. Cash lying about comes only when it
     /// would pay for one; else only when there is no rock left to mine.</summary>
     public (NextStep Step, Collider? Zone) Choose(Vector3 at)
     {
@@ -176,9 +177,10 @@ public sealed class NextStepGuide : Component
         if (full && crusher is not null) return (NextStep.ThrowPieces, crusher);
         if (!full && Nearest(at, ZoneTags.Rock, null) is { } piece) return (NextStep.PickPieces, piece);
         if (carried > 0 && crusher is not null) return (NextStep.ThrowPieces, crusher);
-        // Until the level's first sale the loop comes first: new players sent round the pads with a
-        // statue half made reached the counter minutes later than those who finished it.
-        if (TrySingle<UiManager>() is { SoldThisLevel: false } && MineRock(at, stack) is { Zone: not null } loop) return loop;
+        // The loop comes first until the level's first sale, and later while a statue is half made: new
+        // players sent round the pads and the desk with a statue begun reached the counter minutes later
+        // than those who finished it, and shopped with the cash of the sale it brought.
+        if ((TrySingle<UiManager>() is { SoldThisLevel: false } || StatueUnderWay()) && MineRock(at, stack) is { Zone: not null } loop) return loop;
         if (CheapestPad(at, cash) is { } pad) return (NextStep.BuyPad, pad);
         if (UpgradeAffordable(cash) && Nearest(at, ZoneTags.Manager, null) is { } desk) return (NextStep.VisitDesk, desk);
         var cashZone = Nearest(at, ZoneTags.Cash, HasCash) ?? Nearest(at, ZoneTags.CashTrigger, HasCash);
@@ -187,6 +189,17 @@ public sealed class NextStepGuide : Component
         var rock = MineRock(at, stack);
         if (rock.Zone is null && cashZone is not null) return (NextStep.CollectCash, cashZone);
         return rock;
+    }
+
+    /// <summary>A crusher, as the last look found it, holds a statue begun and not yet full.</summary>
+    private bool StatueUnderWay()
+    {
+        foreach (var zone in _colliders)
+            if (zone is { IsZone: true, Tag: ZoneTags.ThrowRocks } && zone.IsActiveAndEnabled
+                && zone.Owner.GetComponentInParent<Crusher>() is { statueComplete: false } crusher
+                && crusher.value < Crusher.Empty - Crusher.PieceFill / 2f && crusher.PiecesWanted > 0)
+                return true;
+        return false;
     }
 
     /// <summary>A pad or an upgrade that <paramref name="cash"/> would pay for.</summary>

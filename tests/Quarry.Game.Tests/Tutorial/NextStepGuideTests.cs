@@ -172,6 +172,8 @@ public sealed class NextStepGuideTests
         // Before the level's first sale a rock to mine comes before a pad: the statue is finished first.
         { "a pad the cash covers", true, NextStep.MineRock },
         { "a pad the cash covers", false, NextStep.MineRock },
+        // After it, a statue half made is finished before the cash goes on a pad.
+        { "a pad the cash covers, a statue half made, a sale made", false, NextStep.MineRock },
         { "every rock mined", true, NextStep.CollectCash },
     };
 
@@ -192,6 +194,7 @@ public sealed class NextStepGuideTests
             foreach (var x in new[] { -2.6f, -3.2f }) yard.World.Spawn(loose, feet + new Vector3(x, 0f, -1.5f), Quaternion.Identity);
         }
         if (state.EndsWith("a sale made", StringComparison.Ordinal)) yard.World.Singles.Get<UiManager>().fillBarStone!.FillAmount = UiManager.BarStep;
+        if (state.Contains("a statue half made", StringComparison.Ordinal)) crusher.value = Crusher.Empty - 10 * Crusher.PieceFill;
         switch (state)
         {
             case "a full stack, the crusher's statue waiting":
