@@ -75,7 +75,7 @@ public sealed class TimerAd : Component
     /// been made, and neither a deal nor an advert is recent. With no miner in the level nothing can be interrupted.</summary>
     public bool AtABreak() =>
         TrySingle<UiManager>() is { Won: true } || TrySingle<PlayerScript>() is null
-        || (_resting >= BreakSeconds - Slack && _barSeen > 0f && _sinceDeal >= AfterADeal && _sinceShown >= Apart);
+        || (_resting >= BreakSeconds - Slack && TrySingle<UiManager>() is { SoldThisLevel: true } && _sinceDeal >= AfterADeal && _sinceShown >= Apart);
 
     private void WatchDeals(float dt)
     {

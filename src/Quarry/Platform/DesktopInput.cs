@@ -12,8 +12,7 @@ public sealed class DesktopInput : IDisposable
     private readonly RawClicks? _raw = RawClicks.Open();
     private readonly QuickClicks _quick = new();
     private PointerRead _pointer;
-    private Vector2 _lastPosition;
-    private bool _seen;
+    private Vector2? _lastPosition;
 
     /// <summary>Reads the mouse for this frame; call it once a frame, before <see cref="Update"/>.</summary>
     public PointerRead ReadPointer()
@@ -24,9 +23,8 @@ public sealed class DesktopInput : IDisposable
         var quick = _quick.Take(down) && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var position = Raylib.GetMousePosition();
-        _pointer = new PointerRead(PressPoint(position, pressed), down, pressed, quick);
+        _pointer = new PointerRead(PressPoint(position, pressed, _lastPosition), down, pressed, quick);
         _lastPosition = position;
-        _seen = true;
         return _pointer;
     }
 
@@ -39,10 +37,8 @@ public sealed class DesktopInput : IDisposable
     /// the miner; the mouse went down where it last rested. A jump farther than a hand moves in a
     /// frame is a touch landing somewhere new, and counts where it is read.
     /// </summary>
-    public static Vector2 PressPoint(Vector2 now, bool pressed, Vector2 last, bool lastSeen) =>
-        pressed && lastSeen && Vector2.Distance(now, last) <= MostPressTravel ? last : now;
-
-    private Vector2 PressPoint(Vector2 now, bool pressed) => PressPoint(now, pressed, _lastPosition, _seen);
+    public static Vector2 PressPoint(Vector2 now, bool pressed, Vector2? last) =>
+        pressed && last is { } before && Vector2.Distance(now, before) <= MostPressTravel ? before : now;
 
     /// <summary>Feeds this frame's devices and returns what it fed; with <paramref name="pointerTaken"/> the mouse
     /// counts as lifted (something drawn over the game has it), while keys and the pad still reach the game.</summary>

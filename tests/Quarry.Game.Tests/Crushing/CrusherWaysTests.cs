@@ -15,10 +15,7 @@ public sealed class CrusherWaysTests
     [Fact]
     public void The_way_from_the_quarry_to_each_crusher_passes_no_other_crushers_tile()
     {
-        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
-        host.Step();
-        foreach (var unlocked in host.Single<UnlockManager>().unlockObjects) unlocked.SetActive(true);
-        host.Step();
+        var host = Level.ShippedLevel.AllUnlocked();
         var tiles = host.World.FindAll<Collider>(includeInactive: false).Where(z => z.IsZone && z.Tag == ZoneTags.ThrowRocks).ToList();
         var floor = host.Get("Quarry Floor").Transform;
         var (centre, half) = (floor.Position, new Vector2(floor.LocalScale.X, floor.LocalScale.Z) / 2f);

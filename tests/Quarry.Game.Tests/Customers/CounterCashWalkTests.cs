@@ -27,10 +27,7 @@ public sealed class CounterCashWalkTests
     [MemberData(nameof(Walks))]
     public void Walking_straight_at_the_cash_on_a_counter_takes_it(string name, int side)
     {
-        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
-        host.Step();
-        foreach (var unlocked in host.Single<UnlockManager>().unlockObjects) unlocked.SetActive(true);
-        host.Step();
+        var host = Level.ShippedLevel.AllUnlocked();
         var counter = host.Get<CounterScript>(name);
         if (counter.generatedCash.Count == 0)
         {

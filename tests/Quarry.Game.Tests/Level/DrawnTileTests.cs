@@ -33,10 +33,7 @@ public sealed class DrawnTileTests
     [Fact]
     public void Every_drawn_tile_holds_the_miner_on_it_and_not_beyond_it()
     {
-        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
-        host.Step();
-        foreach (var unlocked in host.Single<UnlockManager>().unlockObjects) unlocked.SetActive(true);
-        host.Step();
+        var host = ShippedLevel.AllUnlocked();
         var miner = host.Single<PlayerScript>();
         var watch = miner.Owner.AddComponent(new ZoneWatch());
         var faults = new List<string>();

@@ -17,10 +17,7 @@ public sealed class LooseCashPlacesTests
     [Fact]
     public void Loose_cash_lies_clear_of_the_customer_lines_and_of_anything_solid()
     {
-        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
-        host.Step();
-        foreach (var unlocked in host.Single<UnlockManager>().unlockObjects) unlocked.SetActive(true);
-        host.Step();
+        var host = ShippedLevel.AllUnlocked();
         var colliders = host.World.FindAll<Collider>(includeInactive: false);
         var slots = colliders.Where(c => c.Tag == ZoneTags.QueueTrigger).ToList();
         var solids = colliders.Where(c => !c.IsZone && c.AttachedBody is null).ToList();

@@ -1,0 +1,17 @@
+using Quarry.Engine;
+
+namespace Quarry.Game.Tests.Level;
+
+/// <summary>The level the game ships, loaded headless for tests that walk over all of it.</summary>
+internal static class ShippedLevel
+{
+    /// <summary>The shipped level after its first frame, with everything it can unlock already unlocked.</summary>
+    public static HeadlessHost AllUnlocked()
+    {
+        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
+        host.Step();
+        foreach (var unlocked in host.Single<UnlockManager>().unlockObjects) unlocked.SetActive(true);
+        host.Step();
+        return host;
+    }
+}
