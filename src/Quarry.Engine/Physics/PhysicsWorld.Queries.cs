@@ -188,8 +188,8 @@ public sealed partial class PhysicsWorld
         return c.QueryShape;
     }
 
-    private static bool Touches(in WorldShape probe, in WorldShape shape) =>
-        shape.BoundsOverlap(probe) && Contacts.Overlap(probe, shape, out _, out _);
+    // The contact test rules out shapes whose boxes do not meet before it looks closer.
+    private static bool Touches(in WorldShape probe, in WorldShape shape) => Contacts.Overlap(probe, shape, out _, out _);
 
     private static void Cast(Collider c, in WorldShape shape, Vector3 origin, Vector3 dir, float maxDistance,
         ref bool found, ref float nearest, ref RayHit hit)

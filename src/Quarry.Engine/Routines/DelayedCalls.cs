@@ -3,8 +3,6 @@ namespace Quarry.Engine;
 /// <summary>Operations called once after a game-time delay, dropped if their owner's object is gone.</summary>
 public sealed class DelayedCalls
 {
-    private const double Slack = 1e-6;
-
     private struct Entry
     {
         public Component? Owner;
@@ -40,7 +38,7 @@ public sealed class DelayedCalls
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
-            if (_clock.Frame > e.Frame && _clock.Time + Slack >= e.Due)
+            if (_clock.Frame > e.Frame && TweenTime.Reached(_clock.Time, e.Due))
             {
                 _due.Add(e);
                 _entries.RemoveAt(i);

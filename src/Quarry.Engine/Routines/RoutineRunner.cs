@@ -6,9 +6,6 @@ namespace Quarry.Engine;
 /// </summary>
 public sealed class RoutineRunner
 {
-    // Time sums drift by a few ulps; this keeps a 0.1 s wait at 60 frames a second to six frames.
-    private const double Slack = 1e-6;
-
     // Made with the world: the most routines a level runs at once is first reached in the middle
     // of play (a busy moment of workers, customers and pads), where making room would allocate.
     private const int Stocked = 64;
@@ -112,8 +109,8 @@ public sealed class RoutineRunner
         if (_clock.Frame <= r.WaitFrame) return false;
         return r.WaitKind switch
         {
-            WaitKind.Seconds => _clock.Time + Slack >= r.ResumeAt,
-            WaitKind.RealSeconds => _clock.RealTime + Slack >= r.ResumeAt,
+            WaitKind.Seconds => TweenTime.Reached(_clock.Time, r.ResumeAt),
+            WaitKind.RealSeconds => TweenTime.Reached(_clock.RealTime, r.ResumeAt),
             _ => true,
         };
     }

@@ -47,8 +47,6 @@ public sealed class Crusher : Component
     // The fill tween now running and the target it heads for.
     private Tween? fillTween;
     private float fillTarget;
-    // Thrown pieces still in the air: they count toward the statue before they land.
-    private int piecesComing;
 
     /// <summary>How full a fill value shows a statue, 0 (empty) to 1 (full): the one reading of the
     /// fill scale, for the label here and for the statue's own figure.</summary>
@@ -61,10 +59,19 @@ public sealed class Crusher : Component
     public bool IsFull => (double)fillValue <= CompleteAt;
 
     /// <summary>How many more pieces the statue in production takes to be full, counting those on their way.</summary>
-    public int PiecesWanted => Math.Max(0, (int)MathF.Ceiling((value - (float)CompleteAt) / PieceFill - 1e-3f) - piecesComing);
+    public int PiecesWanted => Math.Max(0, (int)MathF.Ceiling((value - (float)CompleteAt) / PieceFill - 1e-3f) - PiecesInTheAir());
 
-    /// <summary>A piece has been thrown at the mouth and will land there.</summary>
-    public void PieceComing() => piecesComing++;
+    /// <summary>A statue has been begun and is not yet full: what the miner should finish before shopping.</summary>
+    public bool StatueBegun => !statueComplete && value < Empty - PieceFill / 2f && PiecesWanted > 0;
+
+    // A thrown piece flies as the machine's child until it lands in the mouth and is gone.
+    private int PiecesInTheAir()
+    {
+        var n = 0;
+        for (var i = 0; i < Transform.ChildCount; i++)
+            if (Transform.GetChild(i).Owner is { IsDestroyed: false, Tag: ZoneTags.Rock }) n++;
+        return n;
+    }
 
     protected override void OnStart()
     {
@@ -105,7 +112,6 @@ public sealed class Crusher : Component
         TrySingle<ActionSounds>()?.CrusherWorking();
         if (crushEffect is not null) Spawn(crushEffect, piece.Transform.Position, Quaternion.Identity);
         value -= PieceFill;
-        piecesComing = Math.Max(0, piecesComing - 1);
         World.Destroy(piece);
     }
 

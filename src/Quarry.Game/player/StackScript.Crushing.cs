@@ -90,7 +90,6 @@ public sealed partial class StackScript
         World.Tweens.KillAll(t);
         t.SetParent(crusher.Transform, keepWorldPose: true);
         var mouth = crusher.throwPos?.Position ?? crusher.Transform.Position;
-        crusher.PieceComing();
         World.Tweens.JumpTo(t, mouth, ThrowJumpPower, 1, ThrowSeconds)
             .WhenStarted(() => RockSpin(t))
             .WhenDone(() => crusher.LandPiece(piece, stoneCrushParticles));

@@ -25,6 +25,7 @@ public sealed class FloorMarking : Component
     public MarkingKind kind;
 
     private Collider? zone;
+    private CounterScript? counter;
     private Transform? miner;
     private int inside;
     private bool stepped;
@@ -46,6 +47,7 @@ public sealed class FloorMarking : Component
     protected override void OnStart()
     {
         zone = FindZone();
+        counter = Owner.GetComponentInParent<CounterScript>();
         miner = TrySingle<PlayerScript>()?.Transform;
     }
 
@@ -55,7 +57,7 @@ public sealed class FloorMarking : Component
     /// <summary>Loose cash waits while its zone is on (it goes off once picked up); a counter's or a till's while bundles lie on it.</summary>
     private bool CashWaits() =>
         zone is { IsActiveAndEnabled: true }
-        && (zone.Tag != ZoneTags.CashTrigger || Owner.GetComponentInParent<CounterScript>() is { generatedCash.Count: > 0 });
+        && (zone.Tag != ZoneTags.CashTrigger || counter is { generatedCash.Count: > 0 });
 
     protected override void OnZoneEnter(Collider other)
     {

@@ -180,13 +180,13 @@ public sealed class NextStepGuide : Component
         // The loop comes first until the level's first sale, and later while a statue is half made: new
         // players sent round the pads and the desk with a statue begun reached the counter minutes later
         // than those who finished it, and shopped with the cash of the sale it brought.
-        if ((TrySingle<UiManager>() is { SoldThisLevel: false } || StatueUnderWay()) && MineRock(at, stack) is { Zone: not null } loop) return loop;
+        var rock = MineRock(at, stack);
+        if (rock.Zone is not null && (TrySingle<UiManager>() is { SoldThisLevel: false } || StatueUnderWay())) return rock;
         if (CheapestPad(at, cash) is { } pad) return (NextStep.BuyPad, pad);
         if (UpgradeAffordable(cash) && Nearest(at, ZoneTags.Manager, null) is { } desk) return (NextStep.VisitDesk, desk);
         var cashZone = Nearest(at, ZoneTags.Cash, HasCash) ?? Nearest(at, ZoneTags.CashTrigger, HasCash);
         if (cashZone is not null && PaysForSomething(at, cash + CashWaiting()))
             return (NextStep.CollectCash, cashZone);
-        var rock = MineRock(at, stack);
         if (rock.Zone is null && cashZone is not null) return (NextStep.CollectCash, cashZone);
         return rock;
     }
@@ -196,8 +196,7 @@ public sealed class NextStepGuide : Component
     {
         foreach (var zone in _colliders)
             if (zone is { IsZone: true, Tag: ZoneTags.ThrowRocks } && zone.IsActiveAndEnabled
-                && zone.Owner.GetComponentInParent<Crusher>() is { statueComplete: false } crusher
-                && crusher.value < Crusher.Empty - Crusher.PieceFill / 2f && crusher.PiecesWanted > 0)
+                && zone.Owner.GetComponentInParent<Crusher>() is { StatueBegun: true })
                 return true;
         return false;
     }

@@ -72,8 +72,7 @@ public sealed class DrawnTileTests
     [InlineData(true)]
     public void No_two_places_that_set_what_the_miner_does_overlap(bool allBought)
     {
-        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
-        host.Step();
+        var host = ShippedLevel.Started();
         if (allBought)
         {
             // Everything unlocked, and the pads that bought it gone, as a purchase leaves them.

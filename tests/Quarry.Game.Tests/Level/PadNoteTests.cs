@@ -8,8 +8,7 @@ public sealed class PadNoteTests
     [Fact]
     public void Every_pad_of_the_shipped_level_names_what_it_unlocks()
     {
-        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
-        host.Step();
+        var host = ShippedLevel.Started();
         var pads = host.World.FindAll<BuyTrigger>(includeInactive: true);
 
         Assert.NotEmpty(pads);
@@ -45,8 +44,7 @@ public sealed class PadNoteTests
     [Fact]
     public void A_pad_that_only_opens_another_pad_says_so()
     {
-        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
-        host.Step();
+        var host = ShippedLevel.Started();
         var unlocks = host.Single<UnlockManager>();
         var opensPads = host.World.FindAll<BuyTrigger>()
             .Where(pad => unlocks.UnlockObject(pad.unlockId)?.GetComponent<BuyTrigger>() is not null)

@@ -26,8 +26,7 @@ public sealed class TileEdgeTests
     [InlineData("desk", 0.3f, true)]
     public void Stopping_at_a_places_edge_lights_it_exactly_when_it_acts(string place, float inside, bool on)
     {
-        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
-        host.Step();
+        var host = ShippedLevel.Started();
         var pad = host.World.FindAll<BuyTrigger>().Single(p => p.Name == "BuyCrusher1");
         var desk = host.Get("ManagerDesk");
         if (place == "desk") host.Get("DeskSet").SetActive(true);
@@ -57,8 +56,7 @@ public sealed class TileEdgeTests
     [InlineData(4.8f)]
     public void Walking_into_the_back_of_the_crusher_throws(float x)
     {
-        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
-        host.Step();
+        var host = ShippedLevel.Started();
         host.Get("Crusher1Set").SetActive(true);
         var player = host.Single<PlayerScript>();
         player.Transform.Position = new Vector3(x, 0f, 9f);

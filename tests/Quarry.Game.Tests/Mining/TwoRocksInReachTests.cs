@@ -60,8 +60,7 @@ public sealed class TwoRocksInReachTests
     /// <summary>The shipped level with the miner put, finger lifted, where two rocks' swing zones meet and nothing solid stands.</summary>
     private static (HeadlessHost, ShatterRockScript, ShatterRockScript, Vector3) BetweenTwoRocks()
     {
-        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
-        host.Step();
+        var host = Level.ShippedLevel.Started();
         var rocks = host.World.FindAll<ShatterRockScript>();
         foreach (var a in rocks)
             foreach (var b in rocks)

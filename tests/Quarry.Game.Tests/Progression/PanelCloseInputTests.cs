@@ -18,8 +18,7 @@ public sealed class PanelCloseInputTests
     [InlineData(1.0)]
     public void Drags_after_the_X_walk_the_miner(double after)
     {
-        var host = new HeadlessHost(LevelFile.Load(Soak.SoakRun.LevelPath()).Build);
-        host.Step();
+        var host = Level.ShippedLevel.Started();
         host.Get("DeskSet").SetActive(true);
         var miner = host.Single<PlayerScript>().Transform;
         host.HoldStick(0f, 0f);

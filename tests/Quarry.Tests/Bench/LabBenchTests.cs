@@ -23,7 +23,8 @@ public sealed class LabBenchTests
         var (runs, problem) = LabBench.Measure(lab, runs: 2, level: null, seeds: 2, levels: 1);
         Assert.True(runs is not null, problem);
         Assert.Equal(2, runs.Count);
-        Assert.All(runs, r => Assert.True(r.Seconds > 0 && r.ProcessorSeconds > 0 && r.PausedSeconds >= 0, r.ToString()));
+        // The lab prints its times to a tenth: a quick enough machine may print 0.0.
+        Assert.All(runs, r => Assert.True(r.Seconds >= 0 && r.ProcessorSeconds >= 0 && r.PausedSeconds >= 0, r.ToString()));
     }
 
     [Fact]
